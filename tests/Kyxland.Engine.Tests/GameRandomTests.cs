@@ -1,0 +1,35 @@
+namespace Kyxland.Engine.Tests;
+
+public class GameRandomTests
+{
+    [Theory]
+    [InlineData(-5, 5)]
+    [InlineData(6, 8)]
+    [InlineData(0, 1000)]
+    public void IntStaysInHalfOpenRange(int min, int max)
+    {
+        var source = new SeededRandomSource(42);
+        for (var i = 0; i < 2000; i++)
+        {
+            var v = source.NextInt(min, max);
+            Assert.InRange(v, min, max - 1);
+        }
+    }
+
+    [Fact]
+    public void FloatAllowsReversedBoundsAndReachesBothEnds()
+    {
+        var saved = GameRandom.Source;
+        try
+        {
+            GameRandom.Source = new ScriptedRandomSource().Units(0f, 1f, 0.5f);
+            Assert.Equal(2f, GameRandom.Float(2f, 1f));
+            Assert.Equal(1f, GameRandom.Float(2f, 1f));
+            Assert.Equal(1.5f, GameRandom.Float(1f, 2f));
+        }
+        finally
+        {
+            GameRandom.Source = saved;
+        }
+    }
+}
