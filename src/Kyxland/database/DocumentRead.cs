@@ -116,31 +116,25 @@ public static class DocumentRead
     /// The value split at commas; the first <paramref name="count"/> parts, each trimmed, as reals.
     /// Fewer parts is a document failure; parts after them are ignored.
     /// </summary>
-    public static float[] FloatParts(string value, int count, XmlElement at, string name)
-    {
-        var parts = value.Split(',');
-        if (parts.Length < count)
-        {
-            throw new DocumentException(at, Quote(name, value) + " has " + parts.Length + " part(s); " + count + " are required");
-        }
-        var result = new float[count];
-        for (var i = 0; i < count; i++) result[i] = ParseFloat(parts[i], at, name);
-        return result;
-    }
+    public static float[] FloatParts(string value, int count, XmlElement at, string name) =>
+        Parts(value, count, at, name, ParseFloat);
 
     /// <summary>
     /// The value split at commas; the first <paramref name="count"/> parts, each trimmed, as integers.
     /// Fewer parts is a document failure; parts after them are ignored.
     /// </summary>
-    public static int[] IntParts(string value, int count, XmlElement at, string name)
+    public static int[] IntParts(string value, int count, XmlElement at, string name) =>
+        Parts(value, count, at, name, ParseInt);
+
+    private static T[] Parts<T>(string value, int count, XmlElement at, string name, Func<string, XmlElement?, string, T> parse)
     {
         var parts = value.Split(',');
         if (parts.Length < count)
         {
             throw new DocumentException(at, Quote(name, value) + " has " + parts.Length + " part(s); " + count + " are required");
         }
-        var result = new int[count];
-        for (var i = 0; i < count; i++) result[i] = ParseInt(parts[i], at, name);
+        var result = new T[count];
+        for (var i = 0; i < count; i++) result[i] = parse(parts[i], at, name);
         return result;
     }
 
