@@ -1,0 +1,155 @@
+using System.Xml;
+using Kyxland.Database;
+
+namespace Kyxland.Tests.Database;
+
+public class DocumentReadTests
+{
+    private const string Ns = "xmlns:my=\"urn:kyx\"";
+
+    private static XmlElement Record(string attributesAndBody) =>
+        (XmlElement)DocumentXml.Parse($"<my:Root {Ns}><my:Rec {attributesAndBody}</my:Rec></my:Root>").FirstChild!;
+
+    [Theory]
+    [InlineData("my:A=\" x y \">", "x y", " x y ")]
+    [InlineData("my:A=\"\">", "", "")]
+    [InlineData(">", "", "")]
+    public void AttributeByNameIsTrimmedAndMissingReadsEmpty(string rec, string trimmed, string raw)
+    {
+        var e = Record(rec);
+        Assert.Equal(trimmed, e.Text("my:A"));
+        Assert.Equal(raw, e.RawText("my:A"));
+    }
+
+    [Fact]
+    public void NamesCarryThePrefixAndAreCaseSensitive()
+    {
+        var e = Record("my:Level=\"3\" my:level=\"9\">");
+        Assert.Equal(3, e.Int("my:Level"));
+        Assert.Equal("", e.Text("Level"));
+    }
+
+    [Theory]
+    [InlineData("my:N=\" 5 \">", 5)]
+    [InlineData("my:N=\"-12\">", -12)]
+    public void RequiredIntegerByName(string rec, int expected) => Assert.Equal(expected, Record(rec).Int("my:N"));
+
+    [Theory]
+    [InlineData(">")]
+    [InlineData("my:N=\"\">")]
+    [InlineData("my:N=\"3.0\">")]
+    [InlineData("my:N=\"abc\">")]
+    public void RequiredIntegerByNameFailsNamingElementAndAttribute(string rec)
+    {
+        var failure = Assert.Throws<DocumentException>(() => Record(rec).Int("my:N"));
+        Assert.Equal("my:Root[1]/my:Rec[1]", failure.Element);
+        Assert.Contains("\"my:N\"", failure.Problem);
+    }
+
+    [Fact]
+    public void BooleanAndRealByName()
+    {
+        var e = Record("my:B=\" TRUE \" my:F=\"0.5\">");
+        Assert.True(e.Bool("my:B"));
+        Assert.Equal(0.5f, e.Float("my:F"));
+        Assert.Throws<DocumentException>(() => Record("my:B=\"1\">").Bool("my:B"));
+    }
+
+    [Theory]
+    [InlineData("my:F=\" 2.5 \">", 2.5f)]
+    [InlineData("my:F=\"\">", null)]
+    [InlineData(">", null)]
+    public void OptionalRealIsTakenOnlyWhenPresentAndNotEmpty(string rec, float? expected) =>
+        Assert.Equal(expected, Record(rec).OptionalFloat("my:F"));
+
+    [Fact]
+    public void OptionalRealOfBlanksIsAFailure() =>
+        Assert.Throws<DocumentException>(() => Record("my:F=\"  \">").OptionalFloat("my:F"));
+
+    [Fact]
+    public void WalkSkipsEmptyValuesKeepsOrderAndLeavesValuesUntrimmed()
+    {
+        var e = Record("my:B=\" b \" my:Empty=\"\" my:A=\" 7 \">");
+        var walked = e.WalkAttributes().Select(a => (a.Name, a.Value)).ToList();
+        Assert.Equal(new[] { ("my:B", " b "), ("my:A", " 7 ") }, walked);
+        Assert.Equal(7, e.WalkAttributes().Last().Int());
+    }
+
+    [Fact]
+    public void WalkedNumberThatDoesNotParseNamesTheAttribute()
+    {
+        var attribute = Record("my:Lv=\"x\">").WalkAttributes().Single();
+        var failure = Assert.Throws<DocumentException>(() => attribute.Int());
+        Assert.Contains("my:Lv", failure.Problem);
+        Assert.Equal("my:Root[1]/my:Rec[1]", failure.Element);
+    }
+
+    [Theory]
+    [InlineData("><my:C>  text  </my:C>", "  text  ")]
+    [InlineData("><my:C></my:C>", null)]
+    [InlineData("><my:C/>", null)]
+    [InlineData("><my:C>   </my:C>", null)]
+    [InlineData("><my:C><!--note--></my:C>", "note")]
+    public void NodeTextIsTheFirstChildsValueUntrimmed(string rec, string? expected) =>
+        Assert.Equal(expected, Record(rec).Elements("my:C").Single().NodeText());
+
+    [Fact]
+    public void ElementsPassOverOtherNodesStrictElementsRefuseThem()
+    {
+        var e = Record("><my:A/><!-- c --><my:B/><?pi x?><my:A/>");
+        Assert.Equal(new[] { "my:A", "my:B", "my:A" }, e.Elements().Select(x => x.Name));
+        Assert.Equal(2, e.Elements("my:A").Count());
+        var failure = Assert.Throws<DocumentException>(() => e.StrictElements().ToList());
+        Assert.Equal("my:Root[1]/my:Rec[1]/(comment)", failure.Element);
+    }
+
+    [Fact]
+    public void WhitespaceBetweenElementsIsDropped()
+    {
+        var e = Record(">\n   <my:A/>\n   <my:B/>\n");
+        Assert.Equal(2, e.StrictElements().Count());
+    }
+
+    [Theory]
+    [InlineData("0.5, 1 ,2", new[] { 0.5f, 1f, 2f })]
+    [InlineData("1,2,3,4", new[] { 1f, 2f, 3f })]
+    public void FloatPartsTakeTheFirstPartsTrimmed(string value, float[] expected) =>
+        Assert.Equal(expected, DocumentRead.FloatParts(value, 3, Record(">"), "my:Growth"));
+
+    [Theory]
+    [InlineData("0.5,1")]
+    [InlineData("")]
+    [InlineData("1,,2")]
+    public void FloatPartsFailOnTooFewOrEmptyParts(string value) =>
+        Assert.Throws<DocumentException>(() => DocumentRead.FloatParts(value, 3, Record(">"), "my:Growth"));
+
+    [Fact]
+    public void IntListParsesEveryPart()
+    {
+        Assert.Equal(new[] { 3, 7 }, DocumentRead.IntList("3, 7", Record(">"), "my:FrameIndexs"));
+        Assert.Throws<DocumentException>(() => DocumentRead.IntList("3,,7", Record(">"), "my:FrameIndexs"));
+        Assert.Equal(new[] { 5, 9 }, DocumentRead.IntParts("5,9,11", 2, Record(">"), "my:Cost"));
+    }
+
+    [Fact]
+    public void LevelValuesAppendInDocumentOrderAndTheTagIsTrimmed()
+    {
+        var e = Record("my:StrIndex=\" dmg \"><my:Value my:ValueData=\"1.5\"/><my:Other my:ValueData=\"9\"/><my:Value my:ValueData=\" 2 \"/>");
+        var floats = new List<float> { 0f };
+        DocumentRead.AppendLevelFloats(e, floats);
+        Assert.Equal(new[] { 0f, 1.5f, 2f }, floats);
+        Assert.Equal("dmg", DocumentRead.LevelTag(e));
+        var texts = new List<string>();
+        DocumentRead.AppendLevelTexts(e, texts);
+        Assert.Equal(new[] { "1.5", "2" }, texts);
+        Assert.Throws<DocumentException>(() => DocumentRead.AppendLevelInts(e, new List<int>()));
+    }
+
+    [Fact]
+    public void FailurePathNamesPositionsAndTheRecordId()
+    {
+        var root = DocumentXml.Parse($"<my:Root {Ns}><my:S my:SkillID=\"a\"/><my:S my:SkillID=\"b\"><my:T/><my:T/></my:S></my:Root>");
+        var second = root.Elements().Last().Elements().Last();
+        Assert.Equal("my:Root[1]/my:S[2]{my:SkillID=\"b\"}/my:T[2]", DocumentException.DescribeNode(second));
+    }
+}
