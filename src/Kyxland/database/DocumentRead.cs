@@ -1,4 +1,5 @@
 using System.Xml;
+using Kyxland.GameData;
 
 namespace Kyxland.Database;
 
@@ -177,6 +178,51 @@ public static class DocumentRead
     public static void AppendLevelTexts(XmlElement element, List<string> values)
     {
         foreach (var value in element.Elements("my:Value")) values.Add(value.Text("my:ValueData"));
+    }
+
+    /// <summary>A per-level value element that makes a new integer value: its tag and its levels.</summary>
+    public static KyxTextInt MakeTextInt(XmlElement element)
+    {
+        var value = new KyxTextInt();
+        FillTextInt(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that makes a new real value: its tag and its levels.</summary>
+    public static KyxTextFloat MakeTextFloat(XmlElement element)
+    {
+        var value = new KyxTextFloat();
+        FillTextFloat(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that makes a new text value: its tag and its levels.</summary>
+    public static KyxTextString MakeTextString(XmlElement element)
+    {
+        var value = new KyxTextString();
+        FillTextString(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextInt(XmlElement element, KyxTextInt value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelInts(element, value.values);
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextFloat(XmlElement element, KyxTextFloat value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelFloats(element, value.values);
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextString(XmlElement element, KyxTextString value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelTexts(element, value.values);
     }
 
     // ---- value forms ----

@@ -1,5 +1,6 @@
 using System.Xml;
 using Kyxland.Database;
+using Kyxland.GameData;
 
 namespace Kyxland.Tests.Database;
 
@@ -151,5 +152,40 @@ public class DocumentReadTests
         var root = DocumentXml.Parse($"<my:Root {Ns}><my:S my:SkillID=\"a\"/><my:S my:SkillID=\"b\"><my:T/><my:T/></my:S></my:Root>");
         var second = root.Elements().Last().Elements().Last();
         Assert.Equal("my:Root[1]/my:S[2]{my:SkillID=\"b\"}/my:T[2]", DocumentException.DescribeNode(second));
+    }
+}
+
+public class LevelValueReadTests
+{
+    private static XmlElement Element(string xml) =>
+        (XmlElement)DocumentXml.Parse($"<my:R xmlns:my=\"u\">{xml}</my:R>").FirstChild!;
+
+    [Fact]
+    public void MakeCreatesAFreshValueEachTime()
+    {
+        var first = DocumentRead.MakeTextInt(Element("<my:V my:StrIndex=\"a\"><my:Value my:ValueData=\"1\"/><my:Value my:ValueData=\"2\"/></my:V>"));
+        var second = DocumentRead.MakeTextInt(Element("<my:V><my:Value my:ValueData=\"3\"/></my:V>"));
+        Assert.Equal("a", first.replace_tag);
+        Assert.Equal(new[] { 1, 2 }, first.values);
+        Assert.Equal("", second.replace_tag);
+        Assert.Equal(new[] { 3 }, second.values);
+    }
+
+    [Fact]
+    public void FillAppendsToTheSameListAndTheLaterTagWins()
+    {
+        var value = new KyxTextFloat();
+        DocumentRead.FillTextFloat(Element("<my:V my:StrIndex=\"t1\"><my:Value my:ValueData=\"0.5\"/></my:V>"), value);
+        DocumentRead.FillTextFloat(Element("<my:V my:StrIndex=\"t2\"><my:Value my:ValueData=\"1.5\"/></my:V>"), value);
+        Assert.Equal("t2", value.replace_tag);
+        Assert.Equal(new[] { 0.5f, 1.5f }, value.values);
+    }
+
+    [Fact]
+    public void TextLevelsAreTrimmedAndAnEmptyElementMakesAnEmptyList()
+    {
+        var texts = DocumentRead.MakeTextString(Element("<my:V><my:Value my:ValueData=\" imp \"/></my:V>"));
+        Assert.Equal(new[] { "imp" }, texts.values);
+        Assert.Empty(DocumentRead.MakeTextFloat(Element("<my:V/>")).values);
     }
 }
