@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Xml;
 using Kyxland.GameData;
 
@@ -137,6 +138,27 @@ public static class DocumentRead
         var result = new T[count];
         for (var i = 0; i < count; i++) result[i] = parse(parts[i], at, name);
         return result;
+    }
+
+    /// <summary>
+    /// A 3D vector attribute by name: x,y,z, each part trimmed; parts after the third are ignored.
+    /// Missing or empty gives the zero vector, or a document failure when the vector is required.
+    /// </summary>
+    public static Vector3 Vector3(this XmlElement element, string name, bool required = false)
+    {
+        var value = element.Text(name);
+        if (value.Length == 0 && !required) return System.Numerics.Vector3.Zero;
+        var parts = FloatParts(value, 3, element, name);
+        return new Vector3(parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero vector.</summary>
+    public static Vector2 Vector2(this XmlElement element, string name)
+    {
+        var value = element.Text(name);
+        if (value.Length == 0) return System.Numerics.Vector2.Zero;
+        var parts = FloatParts(value, 2, element, name);
+        return new Vector2(parts[0], parts[1]);
     }
 
     /// <summary>The value split at commas, every part an integer (an empty part is a document failure).</summary>

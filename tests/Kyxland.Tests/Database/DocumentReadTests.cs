@@ -189,3 +189,34 @@ public class LevelValueReadTests
         Assert.Empty(DocumentRead.MakeTextFloat(Element("<my:V/>")).values);
     }
 }
+
+public class VectorReadTests
+{
+    private static XmlElement Element(string attributes) =>
+        (XmlElement)DocumentXml.Parse($"<my:R xmlns:my=\"u\"><my:E {attributes}/></my:R>").FirstChild!;
+
+    [Theory]
+    [InlineData("my:V=\" 1 , 2,3 \"", 1f, 2f, 3f)]
+    [InlineData("my:V=\"1,2,3,4\"", 1f, 2f, 3f)]
+    [InlineData("my:V=\"\"", 0f, 0f, 0f)]
+    [InlineData("", 0f, 0f, 0f)]
+    public void Vector3TakesThreePartsOrTheZeroVector(string attributes, float x, float y, float z) =>
+        Assert.Equal(new System.Numerics.Vector3(x, y, z), Element(attributes).Vector3("my:V"));
+
+    [Theory]
+    [InlineData("my:V=\"1,2\"", false)]
+    [InlineData("my:V=\"1,,3\"", false)]
+    [InlineData("", true)]
+    public void Vector3WithTooFewPartsOrMissingWhenRequiredFails(string attributes, bool required) =>
+        Assert.Throws<DocumentException>(() => Element(attributes).Vector3("my:V", required));
+
+    [Theory]
+    [InlineData("my:V=\"4,5,6\"", 4f, 5f)]
+    [InlineData("", 0f, 0f)]
+    public void Vector2TakesTwoParts(string attributes, float x, float y) =>
+        Assert.Equal(new System.Numerics.Vector2(x, y), Element(attributes).Vector2("my:V"));
+
+    [Fact]
+    public void Vector2WithOnePartFails() =>
+        Assert.Throws<DocumentException>(() => Element("my:V=\"4\"").Vector2("my:V"));
+}
