@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly IRandomSource _previousRandom;
     private readonly IClock _previousClock;
     private readonly Action<LogLevel, string> _previousLogSink;
+    private readonly ResourceStore _previousResources;
     private readonly MouseTouchTracker _mouse = new();
     private readonly List<Touch> _injected = new();
     private readonly List<(Key Key, bool Down)> _keys = new();
@@ -33,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
         _previousRandom = GameRandom.Source;
         _previousClock = Time.Clock;
         _previousLogSink = Log.Sink;
+        _previousResources = Resources.Store;
 
         Log.Sink = (level, text) =>
         {
@@ -40,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             Options.LogSink?.Invoke(level, text);
         };
         GameRandom.Seed(Options.Seed);
+        Resources.Store = Options.Resources ?? ResourceStore.Empty;
         Clock = new ManualClock();
         World = new World(Clock);
         World.ErrorRaised += (error, place) => _errors.Add((error, place));
@@ -190,6 +193,7 @@ public sealed class HeadlessHost : IDisposable
             Time.Clock = _previousClock;
             Time.TimeScale = 1f;
             Log.Sink = _previousLogSink;
+            Resources.Store = _previousResources;
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed class HeadlessHostOptions
     /// <summary>When true, an exception thrown by game code during a frame is rethrown after the frame.</summary>
     public bool RethrowErrors { get; init; } = true;
 
+    /// <summary>The resources game code reads; empty when not given.</summary>
+    public ResourceStore? Resources { get; init; }
+
     /// <summary>Also receives every log line (they are always kept in <see cref="HeadlessHost.LogLines"/>).</summary>
     public Action<LogLevel, string>? LogSink { get; init; }
 }
