@@ -90,6 +90,9 @@ public sealed partial class KyxEquipment
         public int Compare(KyxEquipment? a, KyxEquipment? b) => a == null || b == null ? 0 : a.require_level - b.require_level;
     }
 
+    /// <summary>Key of the equipment documents, from the key settings.</summary>
+    public static string ESK => KyxKeys.EquipmentESK;
+
     /// <summary>Grade names, one per grade in declaration order.</summary>
     public static readonly string[] EquipmentGradeStr = { "Inferior", "normal", "superior", "magic", "rare", "ex_rar", "iap" };
 

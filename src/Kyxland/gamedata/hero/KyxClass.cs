@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>
@@ -21,6 +23,9 @@ public sealed class KyxClass
         TWO_HAND_ANIMATION = 1,
         DUAL_ANIMATION = 2,
     }
+
+    /// <summary>Key of the hero class documents, from the key settings.</summary>
+    public static string CSK => KyxKeys.ClassCSK;
 
     /// <summary>Identifier.</summary>
     public string class_id = "";

@@ -54,6 +54,9 @@ public sealed class KyxPuppetProfile
     /// <summary>Number of gear slots.</summary>
     public const int ArmsCount = 10;
 
+    /// <summary>Key of the profile documents, from the key settings.</summary>
+    public static string PSK => KyxKeys.PuppetProfilePSK;
+
     /// <summary>Identifier.</summary>
     public string profile_id = "";
     /// <summary>Display name.</summary>
