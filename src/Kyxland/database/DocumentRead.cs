@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Xml;
+using Kyxland.GameData;
 
 namespace Kyxland.Database;
 
@@ -138,6 +140,27 @@ public static class DocumentRead
         return result;
     }
 
+    /// <summary>
+    /// A 3D vector attribute by name: x,y,z, each part trimmed; parts after the third are ignored.
+    /// Missing or empty gives the zero vector, or a document failure when the vector is required.
+    /// </summary>
+    public static Vector3 Vector3(this XmlElement element, string name, bool required = false)
+    {
+        var value = element.Text(name);
+        if (value.Length == 0 && !required) return System.Numerics.Vector3.Zero;
+        var parts = FloatParts(value, 3, element, name);
+        return new Vector3(parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero vector.</summary>
+    public static Vector2 Vector2(this XmlElement element, string name)
+    {
+        var value = element.Text(name);
+        if (value.Length == 0) return System.Numerics.Vector2.Zero;
+        var parts = FloatParts(value, 2, element, name);
+        return new Vector2(parts[0], parts[1]);
+    }
+
     /// <summary>The value split at commas, every part an integer (an empty part is a document failure).</summary>
     public static List<int> IntList(string value, XmlElement at, string name)
     {
@@ -177,6 +200,51 @@ public static class DocumentRead
     public static void AppendLevelTexts(XmlElement element, List<string> values)
     {
         foreach (var value in element.Elements("my:Value")) values.Add(value.Text("my:ValueData"));
+    }
+
+    /// <summary>A per-level value element that makes a new integer value: its tag and its levels.</summary>
+    public static KyxTextInt MakeTextInt(XmlElement element)
+    {
+        var value = new KyxTextInt();
+        FillTextInt(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that makes a new real value: its tag and its levels.</summary>
+    public static KyxTextFloat MakeTextFloat(XmlElement element)
+    {
+        var value = new KyxTextFloat();
+        FillTextFloat(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that makes a new text value: its tag and its levels.</summary>
+    public static KyxTextString MakeTextString(XmlElement element)
+    {
+        var value = new KyxTextString();
+        FillTextString(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextInt(XmlElement element, KyxTextInt value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelInts(element, value.values);
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextFloat(XmlElement element, KyxTextFloat value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelFloats(element, value.values);
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextString(XmlElement element, KyxTextString value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelTexts(element, value.values);
     }
 
     // ---- value forms ----
