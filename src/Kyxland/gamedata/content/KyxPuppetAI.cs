@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxPuppetAI
 {
+    /// <summary>Key of the AI documents, from the build's key settings.</summary>
+    public static string ASK => KyxKeys.PuppetAIASK;
+
     /// <summary>Automatic revival of the puppet.</summary>
     public sealed class AutoRevive
     {
