@@ -1,0 +1,53 @@
+using System.Xml;
+using Kyxland.GameData;
+
+namespace Kyxland.Database;
+
+// The record dictionaries of the hero side, their lookups, and storing read records. Keys are compared
+// exactly; records are only ever added, at start-up, so each dictionary enumerates in the order of adding.
+// The records are shared by every caller: whoever changes one works on a clone.
+public sealed partial class KyxMain
+{
+    /// <summary>Passive skills by id.</summary>
+    public Dictionary<string, KyxPassiveSkill> KyxPassiveSkillManager = new();
+
+    /// <summary>Active skills by id.</summary>
+    public Dictionary<string, KyxActiveSkill> KyxActiveSkillManager = new();
+
+    /// <summary>True when a passive skill has the id.</summary>
+    public bool CheckPassiveSkillID(string? skill_id) => skill_id != null && KyxPassiveSkillManager.ContainsKey(skill_id);
+
+    /// <summary>The shared passive skill of the id, or none.</summary>
+    public KyxPassiveSkill? GetPassiveSkill(string? skill_id) => Find(KyxPassiveSkillManager, skill_id);
+
+    /// <summary>True when an active skill has the id.</summary>
+    public bool CheckActiveSkillID(string? skill_id) => skill_id != null && KyxActiveSkillManager.ContainsKey(skill_id);
+
+    /// <summary>The shared active skill of the id, or none.</summary>
+    public KyxActiveSkill? GetActiveSkill(string? skill_id) => Find(KyxActiveSkillManager, skill_id);
+
+    private static T? Find<T>(Dictionary<string, T> records, string? id) where T : class =>
+        id != null && records.TryGetValue(id, out var record) ? record : null;
+
+    /// <summary>Inserts a record under its identifier; an identifier already present is a document failure.</summary>
+    internal static void AddRecord<T>(Dictionary<string, T> records, string id, T record, XmlElement element)
+    {
+        if (!records.TryAdd(id, record))
+        {
+            throw new DocumentException(element, "the identifier \"" + id + "\" is already defined");
+        }
+    }
+
+    /// <summary>Builds a skill's description tag table; a tag used twice in one skill is a document failure.</summary>
+    internal static void BuildReplaceTags(KyxSkillBasic skill, XmlElement element)
+    {
+        try
+        {
+            skill.CreateReplaceTags();
+        }
+        catch (InvalidDataException e)
+        {
+            throw new DocumentException(element, e.Message);
+        }
+    }
+}
