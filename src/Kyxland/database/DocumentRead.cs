@@ -116,6 +116,16 @@ public static class DocumentRead
         return text is null ? null : ParseInt(text, element, "text");
     }
 
+    /// <summary>Appends the node text of each child with the name, passing over children without text.</summary>
+    public static void AppendNodeTexts(XmlElement parent, string childName, List<string> lines)
+    {
+        foreach (var child in parent.Elements(childName))
+        {
+            var text = child.NodeText();
+            if (!string.IsNullOrEmpty(text)) lines.Add(text);
+        }
+    }
+
     // ---- lists and vectors ----
 
     /// <summary>

@@ -32,11 +32,7 @@ internal static class ActiveSkillDocument
                     (skill.skill_triggers ??= new()).Add(ActiveTriggerDocument.Read(child));
                     break;
                 case "my:Description":
-                    foreach (var content in child.Elements("my:Content"))
-                    {
-                        var line = content.NodeText();
-                        if (!string.IsNullOrEmpty(line)) skill.description.Add(line);
-                    }
+                    AppendNodeTexts(child, "my:Content", skill.description);
                     break;
             }
         }

@@ -39,11 +39,7 @@ public sealed partial class KyxMain
                     foreach (var trigger in child.Elements("my:TriggerDetial")) skill.passive_triggers.Add(ReadPassiveTrigger(trigger));
                     break;
                 case "my:Description":
-                    foreach (var content in child.Elements("my:Content"))
-                    {
-                        var line = content.NodeText();
-                        if (!string.IsNullOrEmpty(line)) skill.description.Add(line);
-                    }
+                    AppendNodeTexts(child, "my:Content", skill.description);
                     break;
             }
         }
