@@ -1,0 +1,30 @@
+using Kyxland.GameData;
+using Kyxland.Profile;
+
+namespace Kyxland.Database;
+
+// The treasure documents: one treasure per child of the document element.
+public sealed partial class KyxMain
+{
+    /// <summary>Treasures by id.</summary>
+    public Dictionary<string, KyxTreasure> KyxTreasureManager = new();
+
+    /// <summary>Reads every document of the treasure folder.</summary>
+    public void LoadKyxTreasureBatch(string folder_path) => ReadFolder(folder_path, LoadKyxTreasureFromFile);
+
+    /// <summary>Reads one treasure document into <see cref="KyxTreasureManager"/>.</summary>
+    public void LoadKyxTreasureFromFile(string file_path) =>
+        ReadDocument(file_path, KyxKeys.TreasureTSK, root =>
+        {
+            foreach (var element in Records(root))
+            {
+                var treasure = new KyxTreasure
+                {
+                    treasure_id = element.Text("my:TreasureID"),
+                    big_chest = element.Bool("my:BigBox"),
+                };
+                GearLootDocument.ReadLoots(element, treasure.Loots);
+                if (treasure.treasure_id.Length > 0) AddRecord(KyxTreasureManager, treasure.treasure_id, treasure, element);
+            }
+        });
+}
