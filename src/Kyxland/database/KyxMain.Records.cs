@@ -29,6 +29,23 @@ public sealed partial class KyxMain
     private static T? Find<T>(Dictionary<string, T> records, string? id) where T : class =>
         id != null && records.TryGetValue(id, out var record) ? record : null;
 
+    /// <summary>
+    /// Reads a folder document whose every child of the document element is one record: a record
+    /// that the reader drops (none) or whose identifier is empty is not stored; the others are inserted.
+    /// </summary>
+    internal void ReadRecordDocument<T>(string path, string key, Dictionary<string, T> records, Func<XmlElement, T?> read, Func<T, string?> idOf)
+        where T : class =>
+        ReadDocument(path, key, root =>
+        {
+            foreach (var element in Records(root))
+            {
+                var record = read(element);
+                if (record is null) continue;
+                var id = idOf(record);
+                if (!string.IsNullOrEmpty(id)) AddRecord(records, id, record, element);
+            }
+        });
+
     /// <summary>Inserts a record under its identifier; an identifier already present is a document failure.</summary>
     internal static void AddRecord<T>(Dictionary<string, T> records, string id, T record, XmlElement element)
     {

@@ -11,12 +11,5 @@ public sealed partial class KyxMain
 
     /// <summary>Reads one active skill document into <see cref="KyxActiveSkillManager"/>; <paramref name="diagnose"/> changes nothing.</summary>
     public void LoadKyxActiveSkillFromFile(string file_path, bool diagnose) =>
-        ReadDocument(file_path, KyxKeys.ActiveSkillASK, root =>
-        {
-            foreach (var element in Records(root))
-            {
-                var skill = ActiveSkillDocument.Read(element);
-                if (skill is not null) AddRecord(KyxActiveSkillManager, skill.skill_id, skill, element);
-            }
-        });
+        ReadRecordDocument(file_path, KyxKeys.ActiveSkillASK, KyxActiveSkillManager, ActiveSkillDocument.Read, skill => skill.skill_id);
 }

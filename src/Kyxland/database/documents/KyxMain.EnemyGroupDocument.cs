@@ -13,14 +13,7 @@ public sealed partial class KyxMain
 
     /// <summary>Reads one enemy group document into <see cref="KyxEnemyGroupManager"/>; <paramref name="diagnose"/> changes nothing.</summary>
     public void LoadKyxEnemyGroupFromFile(string file_path, bool diagnose) =>
-        ReadDocument(file_path, KyxKeys.EnemyGroupESK, root =>
-        {
-            foreach (var element in Records(root))
-            {
-                var group = ReadEnemyGroup(element);
-                if (group.group_id!.Length > 0) AddRecord(KyxEnemyGroupManager, group.group_id, group, element);
-            }
-        });
+        ReadRecordDocument(file_path, KyxKeys.EnemyGroupESK, KyxEnemyGroupManager, ReadEnemyGroup, group => group.group_id);
 
     private static KyxEnemyGroup ReadEnemyGroup(XmlElement element)
     {

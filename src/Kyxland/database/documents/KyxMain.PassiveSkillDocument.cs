@@ -13,14 +13,7 @@ public sealed partial class KyxMain
 
     /// <summary>Reads one passive skill document into <see cref="KyxPassiveSkillManager"/>.</summary>
     public void LoadKyxPassiveSkillFromFile(string file_path) =>
-        ReadDocument(file_path, KyxKeys.PassiveSkillPSK, root =>
-        {
-            foreach (var element in Records(root))
-            {
-                var skill = ReadPassiveSkill(element);
-                if (skill is not null) AddRecord(KyxPassiveSkillManager, skill.skill_id, skill, element);
-            }
-        });
+        ReadRecordDocument(file_path, KyxKeys.PassiveSkillPSK, KyxPassiveSkillManager, ReadPassiveSkill, skill => skill.skill_id);
 
     private static KyxPassiveSkill? ReadPassiveSkill(XmlElement element)
     {

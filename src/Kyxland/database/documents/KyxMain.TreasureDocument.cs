@@ -1,3 +1,4 @@
+using System.Xml;
 using Kyxland.GameData;
 using Kyxland.Profile;
 
@@ -14,17 +15,16 @@ public sealed partial class KyxMain
 
     /// <summary>Reads one treasure document into <see cref="KyxTreasureManager"/>.</summary>
     public void LoadKyxTreasureFromFile(string file_path) =>
-        ReadDocument(file_path, KyxKeys.TreasureTSK, root =>
+        ReadRecordDocument(file_path, KyxKeys.TreasureTSK, KyxTreasureManager, ReadTreasure, treasure => treasure.treasure_id);
+
+    private static KyxTreasure ReadTreasure(XmlElement element)
+    {
+        var treasure = new KyxTreasure
         {
-            foreach (var element in Records(root))
-            {
-                var treasure = new KyxTreasure
-                {
-                    treasure_id = element.Text("my:TreasureID"),
-                    big_chest = element.Bool("my:BigBox"),
-                };
-                GearLootDocument.ReadLoots(element, treasure.Loots);
-                if (treasure.treasure_id.Length > 0) AddRecord(KyxTreasureManager, treasure.treasure_id, treasure, element);
-            }
-        });
+            treasure_id = element.Text("my:TreasureID"),
+            big_chest = element.Bool("my:BigBox"),
+        };
+        GearLootDocument.ReadLoots(element, treasure.Loots);
+        return treasure;
+    }
 }
