@@ -54,9 +54,38 @@ public class DocumentLoadBenchmarks
         return main.KyxActiveSkillManager.Count + main.KyxEnemyGroupManager.Count;
     }
 
+    /// <summary>The pipeline's share: deciphering and parsing every document, no records built.</summary>
+    [Benchmark]
+    public int DecipherAndParseOnly()
+    {
+        var elements = 0;
+        foreach (var (path, text) in texts)
+        {
+            var folder = folderKeyOf.Keys.FirstOrDefault(path.StartsWith);
+            elements += DocumentXml.Parse(XXTEAUtils.Decrypt(text, folder is null ? KyxMain.ConfigKey : folderKeyOf[folder])!).ChildNodes.Count;
+        }
+        return elements;
+    }
+
+    /// <summary>The cipher's share alone.</summary>
+    [Benchmark]
+    public int DecipherOnly()
+    {
+        var chars = 0;
+        foreach (var (path, text) in texts)
+        {
+            var folder = folderKeyOf.Keys.FirstOrDefault(path.StartsWith);
+            chars += XXTEAUtils.Decrypt(text, folder is null ? KyxMain.ConfigKey : folderKeyOf[folder])!.Length;
+        }
+        return chars;
+    }
+
+    private readonly Dictionary<string, string> folderKeyOf = new(StringComparer.Ordinal);
+
     private void AddFolder(KyxMain main, string plainFolder, string key, int records, Func<int, string> record)
     {
         var folder = main.DocumentFolderPath(plainFolder);
+        folderKeyOf[folder + "/"] = key;
         var names = new List<string>();
         for (var d = 0; d < DocumentsPerFolder; d++)
         {
@@ -72,8 +101,8 @@ public class DocumentLoadBenchmarks
 
     private static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">\n" + body + "</my:Root>\n";
 
-    private static string Levels(string tag, int count, float start) =>
-        $" my:StrIndex=\"{tag}\">" + string.Concat(Enumerable.Range(0, count).Select(i => $"<my:Value my:ValueData=\"{(start + i * 1.5f).ToString(CultureInfo.InvariantCulture)}\"/>"));
+    private static string Levels(string tag, int count, float start, float step = 1.5f) =>
+        $" my:StrIndex=\"{tag}\">" + string.Concat(Enumerable.Range(0, count).Select(i => $"<my:Value my:ValueData=\"{(start + i * step).ToString(CultureInfo.InvariantCulture)}\"/>"));
 
     private static string ActiveSkill(int i)
     {
@@ -82,7 +111,7 @@ public class DocumentLoadBenchmarks
         {
             triggers.Append($"""
                 <my:ActiveTrigger my:LockFrame="false" my:Delay="0.1" my:CameraShake="0.2" my:PuppetShake="false" my:Emplacement="false" my:Independence="false">
-                  <my:Duration><my:DurCount{Levels($"n{t}", 10, 1)}</my:DurCount><my:DurInterval{Levels("", 10, 0.5f)}</my:DurInterval></my:Duration>
+                  <my:Duration><my:DurCount{Levels($"n{t}", 10, 1, 1)}</my:DurCount><my:DurInterval{Levels("", 10, 0.5f)}</my:DurInterval></my:Duration>
                   <my:Effect my:EffectName="fx_{i}_{t}" my:EffectType="0" my:Faction="1" my:BindPosition="true" my:Offset="0,1,0" my:AutoSize="false" my:Delay="0" my:MountPoint="hand" my:AddPuppetRadius="false"><my:EffectSfx>sfx_hit</my:EffectSfx></my:Effect>
                   <my:Range my:RangeFaction="2" my:IncludeDefaultTarget="true"><my:ValueStruct{Levels("", 10, 3)}</my:ValueStruct>
                     <my:ShapeConfig><my:Config my:RangeShape="0" my:RangeSize="3,3" my:ShapeOrigin="0" my:AddPuppetRadius="true" my:V2Offset="0,0"/></my:ShapeConfig></my:Range>
