@@ -58,5 +58,11 @@ internal sealed class RulesTestScope : IDisposable
         KyxDungeonModelPreset.ResetForTests();
         DungeonNpcConfig.ResetForTests();
         KyxBattlePreset.ResetForTests();
+        KyxHowTo.ResetForTests();
+        KyxTexts.ResetForTests();
+        KyxTavern.ResetForTests();
+        KyxStoryManager.ResetForTests();
+        KyxTutorialTeam.ResetForTests();
+        KyxTutorialHintCfg.ResetForTests();
     }
 }

@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>An active skill: costs, cool-downs and distances per level, and the triggers its cast fires.</summary>
@@ -11,6 +13,9 @@ public sealed class KyxActiveSkill : KyxSkillBasic
         TAP_FRIEND_EXCLUDE_ME = 2,
         PROMPT = 3,
     }
+
+    /// <summary>Key of the active skill documents, from the key settings.</summary>
+    public static string ASK => KyxKeys.ActiveSkillASK;
 
     /// <summary>How the skill is aimed.</summary>
     public ActiveType active_type = ActiveType.TAP_ENEMY;

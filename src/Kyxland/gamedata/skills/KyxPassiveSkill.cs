@@ -1,8 +1,13 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>A passive skill: triggers that change a hero's properties while the skill is slotted.</summary>
 public sealed class KyxPassiveSkill : KyxSkillBasic
 {
+    /// <summary>Key of the passive skill documents, from the key settings.</summary>
+    public static string PSK => KyxKeys.PassiveSkillPSK;
+
     /// <summary>The skill's triggers in document order.</summary>
     public List<KyxPassiveTriggerComplex> passive_triggers = new();
 
