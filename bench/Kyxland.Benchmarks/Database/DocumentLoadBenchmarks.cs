@@ -22,7 +22,6 @@ public class DocumentLoadBenchmarks
     private const int DocumentsPerFolder = 8;
 
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<string>> folders = new(StringComparer.Ordinal);
 
     [GlobalSetup]
     public void Setup()
@@ -35,8 +34,7 @@ public class DocumentLoadBenchmarks
         AddFolder(main, "KyxEnemyGroupsCfg", KyxKeys.EnemyGroupESK, EnemyGroups, EnemyGroup);
         AddFolder(main, "KyxTreasure", KyxKeys.TreasureTSK, Treasures, Treasure);
         texts[main.SingleDocumentPath("Kyxfanpai")] = XXTEAUtils.Encrypt(Doc(DrawRule()), KyxMain.ConfigKey);
-        DocumentTexts.LoadText = path => texts.GetValueOrDefault(path);
-        DocumentTexts.ListTexts = folder => folders.TryGetValue(folder, out var names) ? names : Array.Empty<string>();
+        Resources.Store = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value)));
     }
 
     [IterationSetup]
@@ -86,17 +84,13 @@ public class DocumentLoadBenchmarks
     {
         var folder = main.DocumentFolderPath(plainFolder);
         folderKeyOf[folder + "/"] = key;
-        var names = new List<string>();
         for (var d = 0; d < DocumentsPerFolder; d++)
         {
             var body = new StringBuilder();
             for (var i = d; i < records; i += DocumentsPerFolder) body.Append(record(i));
             var name = KyxResourcePaths.EncipheredName(plainFolder + d);
-            names.Add(name);
             texts[folder + "/" + name] = XXTEAUtils.Encrypt(Doc(body.ToString()), key);
         }
-        names.Sort(StringComparer.Ordinal);
-        folders[folder] = names;
     }
 
     private static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">\n" + body + "</my:Root>\n";

@@ -37,7 +37,7 @@ public sealed partial class KyxMain
     /// </summary>
     internal void ReadDocument(string path, string key, Action<XmlElement> read)
     {
-        var text = DocumentTexts.LoadText(path);
+        var text = Resources.LoadText(path);
         if (text is null)
         {
             ReportAbsent(path, "missing");
@@ -59,7 +59,7 @@ public sealed partial class KyxMain
     /// </summary>
     internal void ReadFolder(string folderPath, Action<string> loadFile)
     {
-        var names = DocumentTexts.ListTexts(folderPath);
+        var names = Resources.ListTexts(folderPath);
         if (names.Count == 0)
         {
             ReportAbsent(folderPath, "missing or empty folder");

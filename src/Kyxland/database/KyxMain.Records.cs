@@ -3,32 +3,10 @@ using Kyxland.GameData;
 
 namespace Kyxland.Database;
 
-// The record dictionaries of the hero side, their lookups, and storing read records. Keys are compared
-// exactly; records are only ever added, at start-up, so each dictionary enumerates in the order of adding.
-// The records are shared by every caller: whoever changes one works on a clone.
+// Storing read records. Keys are compared exactly; records are only ever added, at start-up, so each
+// dictionary enumerates in the order of adding. The dictionaries and lookups live in the area files.
 public sealed partial class KyxMain
 {
-    /// <summary>Passive skills by id.</summary>
-    public Dictionary<string, KyxPassiveSkill> KyxPassiveSkillManager = new();
-
-    /// <summary>Active skills by id.</summary>
-    public Dictionary<string, KyxActiveSkill> KyxActiveSkillManager = new();
-
-    /// <summary>True when a passive skill has the id.</summary>
-    public bool CheckPassiveSkillID(string? skill_id) => skill_id != null && KyxPassiveSkillManager.ContainsKey(skill_id);
-
-    /// <summary>The shared passive skill of the id, or none.</summary>
-    public KyxPassiveSkill? GetPassiveSkill(string? skill_id) => Find(KyxPassiveSkillManager, skill_id);
-
-    /// <summary>True when an active skill has the id.</summary>
-    public bool CheckActiveSkillID(string? skill_id) => skill_id != null && KyxActiveSkillManager.ContainsKey(skill_id);
-
-    /// <summary>The shared active skill of the id, or none.</summary>
-    public KyxActiveSkill? GetActiveSkill(string? skill_id) => Find(KyxActiveSkillManager, skill_id);
-
-    private static T? Find<T>(Dictionary<string, T> records, string? id) where T : class =>
-        id != null && records.TryGetValue(id, out var record) ? record : null;
-
     /// <summary>
     /// Reads a folder document whose every child of the document element is one record: a record
     /// that the reader drops (none) or whose identifier is empty is not stored; the others are inserted.

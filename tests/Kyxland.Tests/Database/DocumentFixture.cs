@@ -5,22 +5,19 @@ using Kyxland.Profile;
 namespace Kyxland.Tests.Database;
 
 /// <summary>
-/// A fresh database over an in-memory resource tree of hand-written documents, enciphered with
+/// A fresh database over an in-memory resource store of hand-written documents, enciphered with
 /// the real cipher under the real keys and named as the content builder names them.
 /// </summary>
 internal sealed class DocumentFixture : IDisposable
 {
     private readonly SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string> previousSink = Log.Sink;
-    private readonly Func<string, string?> previousLoad = DocumentTexts.LoadText;
-    private readonly Func<string, IReadOnlyList<string>> previousList = DocumentTexts.ListTexts;
+    private readonly ResourceStore previousStore = Resources.Store;
 
     public DocumentFixture()
     {
         KyxMain.ResetForTests();
         Main = KyxMain.Instance;
-        DocumentTexts.LoadText = path => texts.GetValueOrDefault(path);
-        DocumentTexts.ListTexts = ListTexts;
         Log.Sink = (level, text) => { if (level == LogLevel.Warning) Warnings.Add(text); };
     }
 
@@ -36,7 +33,7 @@ internal sealed class DocumentFixture : IDisposable
     public string AddToFolder(string plainFolder, string plainName, string key, string xml)
     {
         var folder = Main.DocumentFolderPath(plainFolder);
-        texts[folder + "/" + KyxResourcePaths.EncipheredName(plainName)] = XXTEAUtils.Encrypt(xml, key);
+        AddRaw(folder + "/" + KyxResourcePaths.EncipheredName(plainName), XXTEAUtils.Encrypt(xml, key));
         return folder;
     }
 
@@ -44,28 +41,20 @@ internal sealed class DocumentFixture : IDisposable
     public string AddSingle(string plainName, string xml)
     {
         var path = Main.SingleDocumentPath(plainName);
-        texts[path] = XXTEAUtils.Encrypt(xml, KyxMain.ConfigKey);
+        AddRaw(path, XXTEAUtils.Encrypt(xml, KyxMain.ConfigKey));
         return path;
     }
 
     /// <summary>Puts a resource text as it stands, enciphered or not.</summary>
-    public void AddRaw(string path, string text) => texts[path] = text;
-
-    private IReadOnlyList<string> ListTexts(string folder)
+    public void AddRaw(string path, string text)
     {
-        var prefix = folder + "/";
-        var names = new List<string>();
-        foreach (var path in texts.Keys)
-        {
-            if (path.StartsWith(prefix, StringComparison.Ordinal) && path.IndexOf('/', prefix.Length) < 0) names.Add(path[prefix.Length..]);
-        }
-        return names;
+        texts[path] = text;
+        Resources.Store = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value)));
     }
 
     public void Dispose()
     {
-        DocumentTexts.LoadText = previousLoad;
-        DocumentTexts.ListTexts = previousList;
+        Resources.Store = previousStore;
         Log.Sink = previousSink;
         KyxMain.ResetForTests();
     }

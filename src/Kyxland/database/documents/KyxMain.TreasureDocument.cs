@@ -7,9 +7,6 @@ namespace Kyxland.Database;
 // The treasure documents: one treasure per child of the document element.
 public sealed partial class KyxMain
 {
-    /// <summary>Treasures by id.</summary>
-    public Dictionary<string, KyxTreasure> KyxTreasureManager = new();
-
     /// <summary>Reads every document of the treasure folder.</summary>
     public void LoadKyxTreasureBatch(string folder_path) => ReadFolder(folder_path, LoadKyxTreasureFromFile);
 
