@@ -10,7 +10,7 @@ public sealed partial class KyxMain
     /// <summary>The 25 configuration documents in start-up order.</summary>
     public static readonly IReadOnlyList<StartupDocument> StartupDocuments =
     [
-        new(1, "Kyxclass_equipments", SingleDocument, "LoadKyxImplicitPopedomFromFile", null),
+        new(1, "Kyxclass_equipments", SingleDocument, nameof(LoadKyxImplicitPopedomFromFile), (main, path) => main.LoadKyxImplicitPopedomFromFile(path)),
         new(2, "KyxClassCfg", DocumentFolder, "LoadKyxClassesBatch", null),
         new(3, "KyxEquipmentCfg", DocumentFolder, "LoadKyxEquipmentsBatch", null),
         new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path)),
