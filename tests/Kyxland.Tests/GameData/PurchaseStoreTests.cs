@@ -78,6 +78,25 @@ public class PurchaseStoreTests
     }
 
     [Fact]
+    public void PurchaseTabListsTheBestUsableItemOfEachPartInRankOrder()
+    {
+        using var f = new ShopFixture();
+        Ranks(f.Shop);
+        f.Gear("iap_boots", Grade.IAP, 20, Type.BOOTS, Class.PLATE);
+        f.Gear("iap_leather_helm", Grade.IAP, 30, Type.HELM, Class.LEATHER);
+        f.Gear("iap_helm", Grade.IAP, 20, Type.HELM, Class.PLATE);
+        f.Gear("iap_necklace_low", Grade.IAP, 10, Type.ACCESSORY, Class.NECKLACE);
+        f.Gear("iap_necklace", Grade.IAP, 20, Type.ACCESSORY, Class.NECKLACE);
+        f.Gear("iap_staff", Grade.IAP, 20, Type.TWO_HAND, Class.STAFF);
+        f.Gear("iap_axe", Grade.IAP, 20, Type.ONE_HAND, Class.AXE);
+        f.Gear("rare_axe", Grade.RARE, 25, Type.ONE_HAND, Class.AXE);
+        var hero = new KyxProfileInstance { puppet_class = Kyxland.Database.KyxMain.Instance.GetClass("warrior"), puppet_level = 10 };
+        f.Shop.RefreshIAPEquipByPuppet(hero);
+        Assert.Equal(new[] { "iap_axe", "iap_helm", "iap_boots", "iap_necklace" }, f.Shop.GetCurrentStore(true, 0).Select(e => e.equipment_id));
+        Assert.Same(Kyxland.Database.KyxMain.Instance.GetEquipment("iap_axe"), f.Shop.CurrentIAPShopStore[0]);
+    }
+
+    [Fact]
     public void FighterIsOfferedTheBestRareShield()
     {
         using var f = new ShopFixture();

@@ -36,6 +36,26 @@ public sealed partial class KyxShopRuleEx
     }
 
     /// <summary>
+    /// Rebuilds the purchase-gear list for a hero: every purchase-grade item the hero can use (armour
+    /// only in the class of the hero's default armour), the highest level of each part, sorted by rank.
+    /// </summary>
+    public void RefreshIAPEquipByPuppet(KyxProfileInstance profileInstance)
+    {
+        CurrentIAPShopStore.Clear();
+        var db = KyxMain.Instance;
+        var armorClass = profileInstance.puppet_class == null ? null : db.GetEquipment(profileInstance.puppet_class.default_armor)?.equipment_class;
+        var working = new List<KyxEquipment>();
+        foreach (var equipment in db.KyxEquipmentManager.Values)
+        {
+            if (equipment.equipment_grade != KyxEquipment.EquipmentGrade.IAP) continue;
+            if (!equipment.IsEquipmentUseable(profileInstance)) continue;
+            if (IsAmorEquipment(equipment.equipment_class) && equipment.equipment_class != armorClass) continue;
+            UpdateEquipList(equipment, ref working);
+        }
+        CurrentIAPShopStore.AddRange(SortIAPEquipments(working));
+    }
+
+    /// <summary>
     /// Adds an item to a working list holding one item per part: it takes the place of the first item
     /// of its part when its required level is strictly higher, is dropped when not, and is appended
     /// when no item is of its part.
