@@ -2,7 +2,8 @@ using Kyxland.GameData;
 
 namespace Kyxland.Database;
 
-// The dungeon side of the database: enemy groups, dungeons and the exploration under way.
+// The dungeon side of the database: enemy groups, dungeons and the exploration under way, the loot
+// tables and treasures, the AI and transform settings of puppets, and the helm set-ups.
 public sealed partial class KyxMain
 {
     /// <summary>Enemy groups by id; the shared records carry the spawn phases' draw state.</summary>
@@ -24,4 +25,29 @@ public sealed partial class KyxMain
 
     /// <summary>The dungeon ids in the order they were added.</summary>
     public List<string> GetDungeonKeys() => new(KyxDungeonManager.Keys);
+
+    /// <summary>The AI of puppets that have none of their own; none when the documents define no default.</summary>
+    public KyxPuppetAI? DefaultPuppetAI;
+
+    /// <summary>AI settings by puppet profile id.</summary>
+    public Dictionary<string, KyxPuppetAI> KyxAIManager = new();
+
+    /// <summary>The transform set-up of models without one of their own.</summary>
+    public KyxPuppetTransformCfg? DefaultPuppetTransform;
+
+    /// <summary>Transform set-ups by model name.</summary>
+    public Dictionary<string, KyxPuppetTransformCfg> PuppetTransformManager = new();
+
+    /// <summary>Custom loot tables by id.</summary>
+    public Dictionary<string, KyxCustomLoot> KyxCustomLootManager = new();
+
+    /// <summary>Treasures by id.</summary>
+    public Dictionary<string, KyxTreasure> KyxTreasureManager = new();
+
+    /// <summary>By helm model name, which face parts the helm leaves visible.</summary>
+    public Dictionary<string, KyxHelmConfig> KyxHelmConfigManager = new();
+
+    /// <summary>The AI of that profile id, else <see cref="DefaultPuppetAI"/>.</summary>
+    public KyxPuppetAI? GetPuppetAI(string? puppet_id) =>
+        puppet_id != null && KyxAIManager.TryGetValue(puppet_id, out var ai) ? ai : DefaultPuppetAI;
 }

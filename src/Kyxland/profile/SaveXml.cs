@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
+using Kyxland.Database;
 
 namespace Kyxland.Profile;
 
@@ -14,31 +15,36 @@ internal static class SaveXml
     /// <summary>The XML declaration line every save text starts with.</summary>
     public const string Declaration = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n";
 
-    /// <summary>Parser settings for every save text and for text from outside: no DTD, no resolver, bounded size.</summary>
-    public static readonly XmlReaderSettings ReaderSettings = new()
-    {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreComments = true,
-        IgnoreProcessingInstructions = true,
-        MaxCharactersInDocument = 64L * 1024 * 1024,
-    };
-
     /// <summary>The root element of a save text; a text that is not well-formed XML fails.</summary>
     public static XmlElement ParseRoot(string text, string part)
     {
         try
         {
-            var document = new XmlDocument { XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
-            document.Load(reader);
-            return document.DocumentElement ?? throw new SaveFormatException(part + ": the text has no root element.");
+            return DocumentXml.Parse(text);
         }
-        catch (XmlException e)
+        catch (DocumentException e)
         {
-            throw new SaveFormatException(part + ": the text is not well-formed XML (" + e.Message + ").", e);
+            throw new SaveFormatException(part + ": the text is " + e.Problem + ".", e);
         }
     }
+
+    /// <summary>The plain text of an enciphered save text; a text that is not Base64 or does not decipher fails.</summary>
+    public static string Decipher(string text, string key, string part)
+    {
+        string? plain;
+        try
+        {
+            plain = XXTEAUtils.Decrypt(text, key);
+        }
+        catch (FormatException)
+        {
+            throw new SaveFormatException(part + ": the text is not in the enciphered form (not Base64).");
+        }
+        return plain ?? throw new SaveFormatException(part + ": the text does not decipher under its key.");
+    }
+
+    /// <summary>The root element of an enciphered save text.</summary>
+    public static XmlElement ParseEnciphered(string text, string key, string part) => ParseRoot(Decipher(text, key, part), part);
 
     /// <summary>The element children of a node, in document order.</summary>
     public static IEnumerable<XmlElement> Children(XmlNode node)
@@ -55,7 +61,7 @@ internal static class SaveXml
     /// <summary>A decimal 32-bit integer; blanks around it are allowed.</summary>
     public static int ToInt(string text, string where)
     {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        if (DocumentNumbers.TryParseInt(text, out var value)) return value;
         throw Bad(where, text, "a whole number");
     }
 
@@ -69,14 +75,14 @@ internal static class SaveXml
     /// <summary>A finite 32-bit float in decimal or exponent notation.</summary>
     public static float ToFloat(string text, string where)
     {
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)) return value;
+        if (DocumentNumbers.TryParseFloat(text, out var value)) return value;
         throw Bad(where, text, "a number");
     }
 
     /// <summary>"True" or "False" in any letter case.</summary>
     public static bool ToBool(string text, string where)
     {
-        if (bool.TryParse(text, out var value)) return value;
+        if (DocumentNumbers.TryParseBool(text, out var value)) return value;
         throw Bad(where, text, "True or False");
     }
 

@@ -95,7 +95,8 @@ public static partial class Utils
     /// <summary>An object read from XML text written by <see cref="SerializeObject{T}"/>; no DTD is honoured.</summary>
     public static T? DeserializeObject<T>(string xml)
     {
-        using var reader = XmlReader.Create(new StringReader(xml), SaveXml.ReaderSettings);
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(xml), settings);
         return (T?)new XmlSerializer(typeof(T)).Deserialize(reader);
     }
 

@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxDungeon
 {
+    /// <summary>Key of the dungeon documents, from the build's key settings.</summary>
+    public static string DSK => KyxKeys.DungeonDSK;
+
     /// <summary>Id of the dungeon; its key in the database.</summary>
     public string? dungeon_id;
     /// <summary>The dungeon's display name.</summary>

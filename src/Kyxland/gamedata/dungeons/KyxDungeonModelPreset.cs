@@ -1,8 +1,13 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>The table of map model presets of towns and floors, by preset id. One table for the run.</summary>
 public sealed class KyxDungeonModelPreset
 {
+    /// <summary>Key of the dungeon model preset documents, from the build's key settings.</summary>
+    public static string MSK => KyxKeys.DungeonModelPresetMSK;
+
     private static KyxDungeonModelPreset? instance;
 
     /// <summary>One map model preset.</summary>

@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxDungeonProgerssManager
 {
+    /// <summary>Key of the dungeon progress documents, from the build's key settings.</summary>
+    public static string PSK => KyxKeys.DungeonProgressPSK;
+
     private static KyxDungeonProgerssManager? instance;
 
     /// <summary>The progress of one level of a dungeon.</summary>

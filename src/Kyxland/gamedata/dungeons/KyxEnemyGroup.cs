@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.GameData;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxEnemyGroup
 {
+    /// <summary>Key of the enemy group documents, from the build's key settings.</summary>
+    public static string ESK => KyxKeys.EnemyGroupESK;
+
     /// <summary>Id of the group; its key in the database.</summary>
     public string? group_id;
     /// <summary>Up to three loot entries, rolled on a victory over the group.</summary>
