@@ -44,6 +44,9 @@ public static class Time
     /// <summary>Scaled seconds accumulated over all frames.</summary>
     public static double ScaledTime { get; internal set; }
 
+    /// <summary>The longest frame time counted, in real seconds; a longer frame counts as this.</summary>
+    public static float MaximumDeltaTime { get; set; } = 0.1f;
+
     /// <summary>Frames started since the engine began.</summary>
     public static int FrameCount { get; internal set; }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Xml;
+using Kyxland.GameData;
 
 namespace Kyxland.Database;
 
@@ -22,6 +24,10 @@ public static class DocumentRead
 
     /// <summary>A required integer attribute.</summary>
     public static int Int(this XmlElement element, string name) => ParseInt(element.Text(name), element, name);
+
+    /// <summary>A required enumeration attribute, given as its integer and stored without a range test.</summary>
+    public static T Enum<T>(this XmlElement element, string name) where T : struct, System.Enum =>
+        (T)System.Enum.ToObject(typeof(T), element.Int(name));
 
     /// <summary>A required real attribute.</summary>
     public static float Float(this XmlElement element, string name) => ParseFloat(element.Text(name), element, name);
@@ -110,6 +116,16 @@ public static class DocumentRead
         return text is null ? null : ParseInt(text, element, "text");
     }
 
+    /// <summary>Appends the node text of each child with the name, passing over children without text.</summary>
+    public static void AppendNodeTexts(XmlElement parent, string childName, List<string> lines)
+    {
+        foreach (var child in parent.Elements(childName))
+        {
+            var text = child.NodeText();
+            if (!string.IsNullOrEmpty(text)) lines.Add(text);
+        }
+    }
+
     // ---- lists and vectors ----
 
     /// <summary>
@@ -136,6 +152,27 @@ public static class DocumentRead
         var result = new T[count];
         for (var i = 0; i < count; i++) result[i] = parse(parts[i], at, name);
         return result;
+    }
+
+    /// <summary>
+    /// A 3D vector attribute by name: x,y,z, each part trimmed; parts after the third are ignored.
+    /// Missing or empty gives the zero vector, or a document failure when the vector is required.
+    /// </summary>
+    public static Vector3 Vector3(this XmlElement element, string name, bool required = false)
+    {
+        var value = element.Text(name);
+        if (value.Length == 0 && !required) return System.Numerics.Vector3.Zero;
+        var parts = FloatParts(value, 3, element, name);
+        return new Vector3(parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero vector.</summary>
+    public static Vector2 Vector2(this XmlElement element, string name)
+    {
+        var value = element.Text(name);
+        if (value.Length == 0) return System.Numerics.Vector2.Zero;
+        var parts = FloatParts(value, 2, element, name);
+        return new Vector2(parts[0], parts[1]);
     }
 
     /// <summary>The value split at commas, every part an integer (an empty part is a document failure).</summary>
@@ -177,6 +214,51 @@ public static class DocumentRead
     public static void AppendLevelTexts(XmlElement element, List<string> values)
     {
         foreach (var value in element.Elements("my:Value")) values.Add(value.Text("my:ValueData"));
+    }
+
+    /// <summary>A per-level value element that makes a new integer value: its tag and its levels.</summary>
+    public static KyxTextInt MakeTextInt(XmlElement element)
+    {
+        var value = new KyxTextInt();
+        FillTextInt(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that makes a new real value: its tag and its levels.</summary>
+    public static KyxTextFloat MakeTextFloat(XmlElement element)
+    {
+        var value = new KyxTextFloat();
+        FillTextFloat(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that makes a new text value: its tag and its levels.</summary>
+    public static KyxTextString MakeTextString(XmlElement element)
+    {
+        var value = new KyxTextString();
+        FillTextString(element, value);
+        return value;
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextInt(XmlElement element, KyxTextInt value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelInts(element, value.values);
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextFloat(XmlElement element, KyxTextFloat value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelFloats(element, value.values);
+    }
+
+    /// <summary>A per-level value element that fills a value made earlier: sets its tag and appends its levels.</summary>
+    public static void FillTextString(XmlElement element, KyxTextString value)
+    {
+        value.replace_tag = LevelTag(element);
+        AppendLevelTexts(element, value.values);
     }
 
     // ---- value forms ----

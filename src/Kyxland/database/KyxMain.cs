@@ -41,14 +41,36 @@ public sealed partial class KyxMain
     /// <summary>The database; the first call creates it.</summary>
     public static KyxMain Instance => instance ??= new KyxMain();
 
-    /// <summary>UI scale factor, 1 or 2, fixed for the run.</summary>
-    public int HD_SIZE = 1;
+    /// <summary>Store flavours of the build.</summary>
+    public enum ANDROID_PLATFORM
+    {
+        AMAZON = 0,
+        GOOGLE_PLAY = 1,
+    }
+
+    /// <summary>Store flavour of the build; start-up sets it, the options and purchase screens read it.</summary>
+    public ANDROID_PLATFORM AndroidPlatform = ANDROID_PLATFORM.AMAZON;
+
+    /// <summary>Set when a battle against a boss is lost; the dungeon screen reads and clears it.</summary>
+    public bool bDefeatedByBoss;
+
+    /// <summary>When true, the dungeon and battle scenes open their pause page when the app goes to the background.</summary>
+    public bool TriggerApplicationPause;
 
     /// <summary>The scene that the next switch loads; -1 for the new-game story.</summary>
     public int LoadingScene;
 
     /// <summary>The scene now shown.</summary>
     public int CurrentScene;
+
+    /// <summary>UI scale factor, 1 or 2, fixed for the run.</summary>
+    public int HD_SIZE = 1;
+
+    /// <summary>The kind of battle the battle scene is about to run.</summary>
+    public ArenaBattleType BattleType = ArenaBattleType.DUNGEON_BATTLE;
+
+    /// <summary>Common skill cool-down of the online-arena AI, from the formula document.</summary>
+    public float fPVPAI_commonCD;
 
     /// <summary>
     /// The game's one chance test: a window of width p at a random place in [0, 1].

@@ -1,5 +1,6 @@
 using System.Xml;
 using Kyxland.Database;
+using Kyxland.GameData;
 
 namespace Kyxland.Tests.Database;
 
@@ -152,4 +153,70 @@ public class DocumentReadTests
         var second = root.Elements().Last().Elements().Last();
         Assert.Equal("my:Root[1]/my:S[2]{my:SkillID=\"b\"}/my:T[2]", DocumentException.DescribeNode(second));
     }
+}
+
+public class LevelValueReadTests
+{
+    private static XmlElement Element(string xml) =>
+        (XmlElement)DocumentXml.Parse($"<my:R xmlns:my=\"u\">{xml}</my:R>").FirstChild!;
+
+    [Fact]
+    public void MakeCreatesAFreshValueEachTime()
+    {
+        var first = DocumentRead.MakeTextInt(Element("<my:V my:StrIndex=\"a\"><my:Value my:ValueData=\"1\"/><my:Value my:ValueData=\"2\"/></my:V>"));
+        var second = DocumentRead.MakeTextInt(Element("<my:V><my:Value my:ValueData=\"3\"/></my:V>"));
+        Assert.Equal("a", first.replace_tag);
+        Assert.Equal(new[] { 1, 2 }, first.values);
+        Assert.Equal("", second.replace_tag);
+        Assert.Equal(new[] { 3 }, second.values);
+    }
+
+    [Fact]
+    public void FillAppendsToTheSameListAndTheLaterTagWins()
+    {
+        var value = new KyxTextFloat();
+        DocumentRead.FillTextFloat(Element("<my:V my:StrIndex=\"t1\"><my:Value my:ValueData=\"0.5\"/></my:V>"), value);
+        DocumentRead.FillTextFloat(Element("<my:V my:StrIndex=\"t2\"><my:Value my:ValueData=\"1.5\"/></my:V>"), value);
+        Assert.Equal("t2", value.replace_tag);
+        Assert.Equal(new[] { 0.5f, 1.5f }, value.values);
+    }
+
+    [Fact]
+    public void TextLevelsAreTrimmedAndAnEmptyElementMakesAnEmptyList()
+    {
+        var texts = DocumentRead.MakeTextString(Element("<my:V><my:Value my:ValueData=\" imp \"/></my:V>"));
+        Assert.Equal(new[] { "imp" }, texts.values);
+        Assert.Empty(DocumentRead.MakeTextFloat(Element("<my:V/>")).values);
+    }
+}
+
+public class VectorReadTests
+{
+    private static XmlElement Element(string attributes) =>
+        (XmlElement)DocumentXml.Parse($"<my:R xmlns:my=\"u\"><my:E {attributes}/></my:R>").FirstChild!;
+
+    [Theory]
+    [InlineData("my:V=\" 1 , 2,3 \"", 1f, 2f, 3f)]
+    [InlineData("my:V=\"1,2,3,4\"", 1f, 2f, 3f)]
+    [InlineData("my:V=\"\"", 0f, 0f, 0f)]
+    [InlineData("", 0f, 0f, 0f)]
+    public void Vector3TakesThreePartsOrTheZeroVector(string attributes, float x, float y, float z) =>
+        Assert.Equal(new System.Numerics.Vector3(x, y, z), Element(attributes).Vector3("my:V"));
+
+    [Theory]
+    [InlineData("my:V=\"1,2\"", false)]
+    [InlineData("my:V=\"1,,3\"", false)]
+    [InlineData("", true)]
+    public void Vector3WithTooFewPartsOrMissingWhenRequiredFails(string attributes, bool required) =>
+        Assert.Throws<DocumentException>(() => Element(attributes).Vector3("my:V", required));
+
+    [Theory]
+    [InlineData("my:V=\"4,5,6\"", 4f, 5f)]
+    [InlineData("", 0f, 0f)]
+    public void Vector2TakesTwoParts(string attributes, float x, float y) =>
+        Assert.Equal(new System.Numerics.Vector2(x, y), Element(attributes).Vector2("my:V"));
+
+    [Fact]
+    public void Vector2WithOnePartFails() =>
+        Assert.Throws<DocumentException>(() => Element("my:V=\"4\"").Vector2("my:V"));
 }

@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Kyxland.Engine;
+
+/// <summary>
+/// Runs the engine without a window or sound: a fixed frame step on a manual clock and a seeded
+/// random generator. Tests register or boot scenes, step frames, press and drag the pointer or
+/// inject touches at device points, and read the state. Disposing restores every global it replaced.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly World? _previousWorld;
+    private readonly IRandomSource _previousRandom;
+    private readonly IClock _previousClock;
+    private readonly Action<LogLevel, string> _previousLogSink;
+    private readonly ResourceStore _previousResources;
+    private readonly AppStorage? _previousStorage;
+    private readonly SettingsStore _previousSettings;
+    private readonly string? _temporaryFolder;
+    private readonly MouseTouchTracker _mouse = new();
+    private readonly List<Touch> _injected = new();
+    private readonly List<(Key Key, bool Down)> _keys = new();
+    private readonly List<(Exception Error, string Place)> _errors = new();
+    private Vector2 _pointer;
+    private bool _held;
+    private bool _pressed;
+    private bool _released;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _disposed;
+
+    /// <summary>Starts a headless engine and makes it the running one.</summary>
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        Options = options ?? new HeadlessHostOptions();
+        if (Options.DataFolder is null) _temporaryFolder = Directory.CreateTempSubdirectory("kyxland-headless-").FullName;
+        Storage = AppStorage.Open(Options.DataFolder ?? _temporaryFolder!);
+        _previousWorld = World.Current;
+        _previousRandom = GameRandom.Source;
+        _previousClock = Time.Clock;
+        _previousLogSink = Log.Sink;
+        _previousResources = Resources.Store;
+        _previousStorage = AppStorage.CurrentOrNull;
+        _previousSettings = Settings.Store;
+
+        Log.Sink = (level, text) =>
+        {
+            LogLines.Add((level, text));
+            Options.LogSink?.Invoke(level, text);
+        };
+        GameRandom.Seed(Options.Seed);
+        Resources.Store = Options.Resources ?? ResourceStore.Empty;
+        AppStorage.Current = Storage;
+        Settings.Store = SettingsStore.Open(Storage);
+        Clock = new ManualClock();
+        World = new World(Clock);
+        World.ErrorRaised += (error, place) => _errors.Add((error, place));
+        World.Current = World;
+        Lifecycle = new AppLifecycle(World);
+    }
+
+    /// <summary>The options the host was started with.</summary>
+    public HeadlessHostOptions Options { get; }
+
+    /// <summary>The engine.</summary>
+    public World World { get; }
+
+    /// <summary>The real-time clock; each frame moves it by <see cref="HeadlessHostOptions.FrameStep"/>.</summary>
+    public ManualClock Clock { get; }
+
+    /// <summary>The data folder.</summary>
+    public AppStorage Storage { get; }
+
+    /// <summary>Pause and quit.</summary>
+    public AppLifecycle Lifecycle { get; }
+
+    /// <summary>Every log line since the host started.</summary>
+    public List<(LogLevel Level, string Text)> LogLines { get; } = new();
+
+    /// <summary>Exceptions thrown by game code that were not rethrown (with <see cref="HeadlessHostOptions.RethrowErrors"/> off).</summary>
+    public IReadOnlyList<(Exception Error, string Place)> Errors => _errors;
+
+    /// <summary>Registers a scene builder.</summary>
+    public void RegisterScene(int index, Action<Scene> build) => World.Scenes.Register(index, build);
+
+    /// <summary>Builds scene <paramref name="index"/> at once, as the app does at launch.</summary>
+    public void Boot(int index)
+    {
+        World.Boot(index);
+        ThrowCollectedErrors();
+    }
+
+    /// <summary>Runs frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunOneFrame();
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var end = Clock.Seconds + seconds - 1e-9;
+        while (Clock.Seconds < end) RunOneFrame();
+    }
+
+    /// <summary>Presses the pointer (finger 0) at a device point; seen by the next frame.</summary>
+    public void PointerDown(Vector2 point)
+    {
+        _pointer = point;
+        _pressed = true;
+        _held = true;
+    }
+
+    /// <summary>Moves the pointer; seen by the next frame.</summary>
+    public void PointerMove(Vector2 point) => _pointer = point;
+
+    /// <summary>Releases the pointer; seen by the next frame.</summary>
+    public void PointerUp()
+    {
+        _released = true;
+        _held = false;
+    }
+
+    /// <summary>A tap: press in one frame, release in the next (two frames run).</summary>
+    public void Tap(Vector2 point)
+    {
+        PointerDown(point);
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>Adds a touch to the next frame as it is, for any finger and phase.</summary>
+    public void InjectTouch(Touch touch) => _injected.Add(touch);
+
+    /// <summary>Presses a key in the next frame (it stays held until released).</summary>
+    public void PressKey(Key key) => _keys.Add((key, true));
+
+    /// <summary>Releases a key in the next frame.</summary>
+    public void ReleaseKey(Key key) => _keys.Add((key, false));
+
+    /// <summary>Gives or takes the window's focus, between frames.</summary>
+    public void SetFocus(bool focused)
+    {
+        _focused = focused;
+        Lifecycle.Update(_focused, _minimised);
+    }
+
+    /// <summary>Minimises or restores the window, between frames.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        _minimised = minimised;
+        Lifecycle.Update(_focused, _minimised);
+    }
+
+    /// <summary>Closes the app as the window's close button does: pause, then quit.</summary>
+    public void Close()
+    {
+        Lifecycle.Close();
+        ThrowCollectedErrors();
+    }
+
+    private void RunOneFrame()
+    {
+        Clock.Advance(Options.FrameStep);
+        var input = World.Input;
+        input.BeginFrame();
+        _mouse.Update(new PointerSample(_pointer, _pressed, _held, _released, DeviceScreen.Bounds.Contains(_pointer), _focused), Clock.Seconds, input);
+        _pressed = false;
+        _released = false;
+        foreach (var touch in _injected) input.AddTouch(touch);
+        _injected.Clear();
+        foreach (var (key, down) in _keys)
+        {
+            if (down) input.PressKey(key);
+            else input.ReleaseKey(key);
+        }
+        _keys.Clear();
+        World.RunFrame();
+        ThrowCollectedErrors();
+    }
+
+    private void ThrowCollectedErrors()
+    {
+        if (!Options.RethrowErrors || _errors.Count == 0) return;
+        var errors = _errors.ToArray();
+        _errors.Clear();
+        if (errors.Length == 1) throw new EngineCallbackException(errors[0].Place, errors[0].Error);
+        throw new AggregateException("Game code threw during the frame.", Array.ConvertAll(errors, e => (Exception)new EngineCallbackException(e.Place, e.Error)));
+    }
+
+    /// <summary>Quits the world if still running and restores the globals.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            if (!World.IsShutDown) World.Shutdown();
+        }
+        finally
+        {
+            World.Current = _previousWorld;
+            GameRandom.Source = _previousRandom;
+            Time.Clock = _previousClock;
+            Time.TimeScale = 1f;
+            Log.Sink = _previousLogSink;
+            Resources.Store = _previousResources;
+            AppStorage.Restore(_previousStorage);
+            Settings.Store = _previousSettings;
+            if (_temporaryFolder is not null) TryDeleteFolder(_temporaryFolder);
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder left behind is harmless.
+        }
+    }
+}

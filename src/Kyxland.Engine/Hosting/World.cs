@@ -1,0 +1,276 @@
+using System.Reflection;
+
+namespace Kyxland.Engine;
+
+/// <summary>
+/// The running engine: every live object, the scenes, the routines and scheduled calls, and the
+/// frame loop. A host creates one, makes it <see cref="Current"/>, and calls <see cref="RunFrame"/>
+/// once per frame after feeding input; app pause and quit come from the host between frames.
+/// </summary>
+public sealed class World
+{
+    private readonly List<EngineSystem> _systems = new();
+    private readonly List<SceneObject> _snapshot = new();
+    private double _lastClockSeconds;
+    private double _fixedAccumulator;
+    private long _nextSerial;
+    private SceneObject? _lastObject;
+
+    /// <summary>Creates a world on the given real-time clock; the time values start afresh.</summary>
+    public World(IClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        Time.Reset(clock);
+        _lastClockSeconds = clock.Seconds;
+        Routines = new RoutineScheduler(this);
+        Calls = new CallScheduler(this);
+        Dispatch = new ComponentDispatch(this);
+        Destroys = new DestroyQueue(this);
+        Scenes = new SceneLoader(this);
+    }
+
+    /// <summary>The world that game code talks to; set by the host.</summary>
+    public static World? Current { get; set; }
+
+    /// <summary>Fixed-step length in scaled seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>The scene registry and loads.</summary>
+    public SceneLoader Scenes { get; }
+
+    /// <summary>The input of the current frame, filled by the host.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>True while the app is paused (in the background).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised for every exception a callback, routine or builder threw; it has already been logged.</summary>
+    public event Action<Exception, string>? ErrorRaised;
+
+    internal RoutineScheduler Routines { get; }
+    internal CallScheduler Calls { get; }
+    internal ComponentDispatch Dispatch { get; }
+    internal DestroyQueue Destroys { get; }
+    internal SceneObject? FirstObject { get; private set; }
+
+    /// <summary>The scene new objects join.</summary>
+    internal Scene TargetScene => Scenes.Building ?? Scenes.Active;
+
+    /// <summary>Live routines, for diagnostics and benchmarks.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Pending scheduled calls.</summary>
+    public int ScheduledCallCount => Calls.Count;
+
+    internal static World Require() =>
+        Current ?? throw new InvalidOperationException("No engine world is running: start a host (HeadlessHost in tests) first.");
+
+    /// <summary>Adds a frame module; modules run in the order added.</summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first added module of type <typeparamref name="T"/>.</summary>
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T match) return match;
+        }
+        return null;
+    }
+
+    /// <summary>Builds scene <paramref name="index"/> now, before the first frame.</summary>
+    public void Boot(int index) => Scenes.LoadNow(index);
+
+    /// <summary>
+    /// Runs one frame: time, start phase, fixed steps, per-frame steps, due calls, routines, modules,
+    /// late steps, the destroy sweep and pending scene loads. The host polls input before and renders after.
+    /// </summary>
+    public void RunFrame()
+    {
+        if (IsShutDown) throw new InvalidOperationException("The world has shut down.");
+        AdvanceTime();
+        Dispatch.RunStartPhase();
+        RunFixedSteps();
+        Dispatch.RunFramePhase();
+        Calls.RunPhase();
+        Routines.RunPhase();
+        foreach (var system in _systems) system.AfterRoutines();
+        foreach (var system in _systems) system.BeforeLateFrame();
+        Dispatch.RunLatePhase();
+        Destroys.Sweep();
+        Scenes.ApplyPending();
+        Dispatch.Compact();
+        foreach (var system in _systems) system.AfterFrame();
+    }
+
+    private void AdvanceTime()
+    {
+        var now = Time.Clock.Seconds;
+        var raw = Math.Max(0.0, now - _lastClockSeconds);
+        _lastClockSeconds = now;
+        var unscaled = (float)Math.Min(raw, Time.MaximumDeltaTime);
+        var scale = Time.TimeScale;
+        Time.FrameTimeScale = scale;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.DeltaTime = unscaled * scale;
+        Time.ScaledTime += Time.DeltaTime;
+        Time.FrameCount++;
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        if (_fixedAccumulator < FixedStep) return;
+        var steps = (int)(_fixedAccumulator / FixedStep);
+        _fixedAccumulator -= steps * (double)FixedStep;
+        if (!Dispatch.HasFixedStep) return;
+        for (var i = 0; i < steps; i++) Dispatch.RunFixedStep();
+    }
+
+    /// <summary>Tells the components of active objects that the app pauses or resumes; between frames.</summary>
+    public void SendAppPause(bool paused)
+    {
+        if (IsShutDown) return;
+        IsPaused = paused;
+        TakeSnapshot();
+        foreach (var o in _snapshot)
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.Created || c.TornDown) continue;
+                try { c.InvokeAppPause(paused); }
+                catch (Exception ex) { ReportError(ex, c, "OnAppPause"); }
+            }
+        }
+        _snapshot.Clear();
+    }
+
+    /// <summary>
+    /// Quits: every created component hears <c>OnAppQuit</c>, then every object goes with its teardown
+    /// steps, kept objects included. The host sends the app pause before this.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        TakeSnapshot();
+        foreach (var o in _snapshot)
+        {
+            if (!o.IsAlive) continue;
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.Created || c.TornDown) continue;
+                try { c.InvokeAppQuit(); }
+                catch (Exception ex) { ReportError(ex, c, "OnAppQuit"); }
+            }
+        }
+        _snapshot.Clear();
+        Scenes.UnloadEverything();
+        foreach (var system in _systems) system.OnShutdown();
+        IsShutDown = true;
+    }
+
+    private void TakeSnapshot()
+    {
+        _snapshot.Clear();
+        for (var o = FirstObject; o is not null; o = o.RegistryNext) _snapshot.Add(o);
+    }
+
+    internal long NextSerial() => ++_nextSerial;
+
+    internal void Register(SceneObject o)
+    {
+        o.RegistryPrevious = _lastObject;
+        if (_lastObject is null) FirstObject = o;
+        else _lastObject.RegistryNext = o;
+        _lastObject = o;
+    }
+
+    private void Unregister(SceneObject o)
+    {
+        if (o.RegistryPrevious is null) FirstObject = o.RegistryNext;
+        else o.RegistryPrevious.RegistryNext = o.RegistryNext;
+        if (o.RegistryNext is null) _lastObject = o.RegistryPrevious;
+        else o.RegistryNext.RegistryPrevious = o.RegistryPrevious;
+        o.RegistryPrevious = null;
+        o.RegistryNext = null;
+    }
+
+    /// <summary>Runs <c>OnCreate</c> for components not yet created in an active subtree, in pre-order.</summary>
+    internal void CreatePending(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy) return;
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Created && c.IsAlive && root.ActiveInHierarchy) c.RunCreate(this);
+        }
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++) CreatePending(children[i]);
+    }
+
+    /// <summary>Tears an object down now: routines and calls first, then components in add order, then children depth-first.</summary>
+    internal void TearDownObject(SceneObject o)
+    {
+        if (!o.IsAlive || o.TearingDown) return;
+        TearDownTree(o);
+        o.Unlink();
+    }
+
+    private void TearDownTree(SceneObject o)
+    {
+        o.TearingDown = true;
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].StopAllRoutines();
+            Calls.CancelAll(components[i]);
+        }
+        for (var i = 0; i < components.Count; i++) components[i].RunTeardown(this);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsAlive && !children[i].TearingDown) TearDownTree(children[i]);
+        }
+        o.ClearActiveForTeardown();
+        Unregister(o);
+        foreach (var c in components)
+        {
+            Dispatch.NoteRemoved(c);
+            c.MarkDestroyed();
+        }
+        o.MarkDestroyed();
+    }
+
+    /// <summary>Removes one component now, with its teardown step.</summary>
+    internal void TearDownComponent(Component c)
+    {
+        if (c.TornDown) return;
+        c.RunTeardown(this);
+        Dispatch.NoteRemoved(c);
+        c.MarkDestroyed();
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>Logs an exception thrown by game code and tells the listeners.</summary>
+    internal void ReportError(Exception ex, Component? where, string step)
+    {
+        if (ex is TargetInvocationException { InnerException: { } inner }) ex = inner;
+        var place = where is null ? step : $"{where.GetType().Name}.{step} on \"{where.SceneObject.Name}\"";
+        Log.Error($"{place}: {ex}");
+        ErrorRaised?.Invoke(ex, place);
+    }
+}

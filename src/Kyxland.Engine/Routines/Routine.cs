@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Kyxland.Engine;
+
+/// <summary>
+/// A running routine: a C# iterator hosted by a component. Yield <c>null</c> for the next frame,
+/// <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>, another
+/// <see cref="Routine"/> to wait for its end, or an iterator to run it as a nested routine.
+/// </summary>
+public sealed class Routine
+{
+    internal enum WaitKind { NextFrame, Scaled, Real, Until, Routine }
+
+    internal Routine(Component host, string? name, IEnumerator body)
+    {
+        Host = host;
+        Name = name;
+        Body = body;
+    }
+
+    /// <summary>The component that hosts the routine.</summary>
+    public Component Host { get; }
+
+    /// <summary>The name it was started under, or null.</summary>
+    public string? Name { get; }
+
+    /// <summary>True until the routine has ended or been stopped.</summary>
+    public bool IsRunning => !Finished;
+
+    internal IEnumerator Body { get; }
+    internal bool Finished { get; set; }
+    internal bool Stopped { get; set; }
+    internal bool Executing { get; set; }
+    internal WaitKind Wait { get; set; }
+    internal int YieldFrame { get; set; }
+    internal double WaitStart { get; set; }
+    internal float WaitAmount { get; set; }
+    internal Func<bool>? WaitCondition { get; set; }
+    internal Routine? WaitTarget { get; set; }
+}

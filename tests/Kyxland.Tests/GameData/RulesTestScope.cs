@@ -1,0 +1,79 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.Profile;
+
+namespace Kyxland.Tests.GameData;
+
+/// <summary>
+/// Swaps in a scripted random source and a manual clock, and gives the database and the rule
+/// holders fresh instances; everything is put back on dispose.
+/// </summary>
+internal sealed class RulesTestScope : IDisposable
+{
+    private readonly IRandomSource _oldSource = GameRandom.Source;
+    private readonly IClock _oldClock = Time.Clock;
+
+    public ScriptedRandomSource Random { get; } = new();
+    public ManualClock Clock { get; } = new();
+
+    public RulesTestScope()
+    {
+        GameRandom.Source = Random;
+        Time.Clock = Clock;
+        ResetSingletons();
+    }
+
+    /// <summary>Queues the two unit draws of a lottery that passes for any odds above 0.</summary>
+    public RulesTestScope Pass()
+    {
+        Random.Units(0f, 0f);
+        return this;
+    }
+
+    /// <summary>Queues the two unit draws of a lottery that fails for any odds below 1.</summary>
+    public RulesTestScope Fail()
+    {
+        Random.Units(0f, 1f);
+        return this;
+    }
+
+    /// <summary>Adds an equipment template to the database.</summary>
+    public KyxEquipment Gear(string id, KyxEquipment.EquipmentGrade grade, int level = 1,
+        KyxEquipment.EquipmentType type = KyxEquipment.EquipmentType.ONE_HAND, KyxEquipment.EquipmentClass itemClass = KyxEquipment.EquipmentClass.AXE)
+    {
+        var gear = new KyxEquipment { equipment_id = id, equipment_grade = grade, require_level = level, equipment_type = type, equipment_class = itemClass };
+        KyxMain.Instance.KyxEquipmentManager.Add(id, gear);
+        return gear;
+    }
+
+    /// <summary>Moves the clock to an absolute reading.</summary>
+    public void At(double seconds) => Clock.Advance(seconds - Clock.Seconds);
+
+    public void Dispose()
+    {
+        GameRandom.Source = _oldSource;
+        Time.Clock = _oldClock;
+        ResetSingletons();
+    }
+
+    private static void ResetSingletons()
+    {
+        KyxMain.ResetForTests();
+        KyxGamer.ResetForTests();
+        KyxBattleRule.ResetForTests();
+        KyxRespawnRule.ResetForTests();
+        KyxDungeonProgerssManager.ResetForTests();
+        KyxDungeonModelPreset.ResetForTests();
+        DungeonNpcConfig.ResetForTests();
+        KyxBattlePreset.ResetForTests();
+        KyxHowTo.ResetForTests();
+        KyxTexts.ResetForTests();
+        KyxTavern.ResetForTests();
+        KyxStoryManager.ResetForTests();
+        KyxTutorialTeam.ResetForTests();
+        KyxTutorialHintCfg.ResetForTests();
+        KyxLootFromula.ResetForTests();
+        KyxFormulas.ResetForTests();
+    }
+}
