@@ -1,16 +1,27 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Services;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Profile;
 
-/// <summary>A fresh profile over a fresh save folder, with the log captured; everything is reset afterwards.</summary>
+/// <summary>
+/// A fresh profile and database over a fresh save folder, with a manual clock and the log captured;
+/// everything is reset afterwards.
+/// </summary>
 public sealed class GamerScope : IDisposable
 {
+    private readonly IClock savedClock = Time.Clock;
+
     public GamerScope()
     {
-        KyxGamer.ResetForTests();
-        TAudioManager.ResetForTests();
+        ResetSingletons();
+        Time.Clock = Clock;
     }
+
+    public ManualClock Clock { get; } = new();
 
     public TempSaveFolder Folder { get; } = new();
 
@@ -29,11 +40,37 @@ public sealed class GamerScope : IDisposable
     /// <summary>The files moved aside as damaged.</summary>
     public string[] Aside() => Folder.Files().Where(f => f.Contains(Utils.DamagedMark, StringComparison.Ordinal)).ToArray();
 
+    /// <summary>Adds a dungeon of the given floors, each with the given spawner ids and chest count.</summary>
+    public KyxDungeon AddDungeon(string id, params (int[] Spawners, int Chests)[] floors)
+    {
+        var dungeon = new KyxDungeon { dungeon_id = id };
+        for (var f = 0; f < floors.Length; f++)
+        {
+            var floor = new KyxDungeonFloor { floor_index = f + 1 };
+            foreach (var spawner in floors[f].Spawners)
+                floor.floor_spawners[spawner] = new KyxDungeonFloorSpawner { spawner_id = spawner, spawn_interval = 300f, bShowCDTime = true };
+            for (var c = 0; c < floors[f].Chests; c++) floor.floor_treasures.Add(new KyxDungeonFloorTreasureChest { spawn_interval = 600f });
+            dungeon.dungeon_floors.Add(floor);
+        }
+        dungeon.DungeonFloorsTimeInit();
+        KyxMain.Instance.KyxDungeonManager[id] = dungeon;
+        return dungeon;
+    }
+
     public void Dispose()
     {
         Log.Dispose();
         Folder.Dispose();
+        Time.Clock = savedClock;
+        ResetSingletons();
+    }
+
+    private static void ResetSingletons()
+    {
         KyxGamer.ResetForTests();
+        KyxMain.ResetForTests();
+        KyxDungeonProgerssManager.ResetForTests();
+        KyxIapDiscount.ResetForTests();
         TAudioManager.ResetForTests();
     }
 }
