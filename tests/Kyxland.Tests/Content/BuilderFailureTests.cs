@@ -75,7 +75,7 @@ public class BuilderFailureTests
         fixture.Replace("docs/KyxOthersCfg/Text_UI.xml", "<my:MessageBoxContents>", "<my:MessageBoxContents><!-- would shift every box -->");
         var report = fixture.Build();
         Assert.True(report.Succeeded, ContentFixture.Describe(report));
-        var tree = new ResourceTree(fixture.Output);
+        var tree = Kyxland.Engine.ResourceStore.Open(fixture.Output);
         var plain = Kyxland.Profile.XXTEAUtils.Decrypt(tree.LoadText(Kyxland.Database.KyxResourcePaths.SingleDocument("Text_UI"))!, Kyxland.Profile.KyxKeys.Sk(Kyxland.Profile.KyxGamer.SK.CFG))!;
         Assert.DoesNotContain("<!--", plain);
         Assert.Equal(31, System.Xml.Linq.XDocument.Parse(plain).Root!.Elements().First().Nodes().OfType<System.Xml.Linq.XElement>().Count());

@@ -45,7 +45,7 @@ public class IncrementalBuildTests
         var report = fixture.Build();
         Assert.True(report.Succeeded, ContentFixture.Describe(report));
         Assert.Equal(1, report.Written!.Removed);
-        Assert.Single(new ResourceTree(fixture.Output).ListTexts(Kyxland.Database.KyxResourcePaths.DocumentFolder("KyxTreasure")));
+        Assert.Single(Kyxland.Engine.ResourceStore.Open(fixture.Output).ListTexts(Kyxland.Database.KyxResourcePaths.DocumentFolder("KyxTreasure")));
     }
 
     [Fact]

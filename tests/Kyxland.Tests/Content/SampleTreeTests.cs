@@ -2,17 +2,18 @@ using System.Globalization;
 using System.Text.Json;
 using System.Xml.Linq;
 using Kyxland.Database;
+using Kyxland.Engine;
 using Kyxland.Profile;
 
 namespace Kyxland.Tests.Content;
 
 /// <summary>
 /// The tree built beside the tests holds every sample under its enciphered path; loading it by path
-/// and deciphering it gives the plain source back.
+/// through the engine's resource store and deciphering it gives the plain source back.
 /// </summary>
 public class SampleTreeTests
 {
-    private static readonly ResourceTree Tree = ResourceTree.BesideTests();
+    private static readonly ResourceStore Tree = ResourceStore.Open(ResourceStore.DefaultRoot);
 
     public static TheoryData<string, string> FolderKinds => new()
     {
