@@ -14,6 +14,9 @@ public sealed class HeadlessHost : IDisposable
     private readonly IClock _previousClock;
     private readonly Action<LogLevel, string> _previousLogSink;
     private readonly ResourceStore _previousResources;
+    private readonly AppStorage? _previousStorage;
+    private readonly SettingsStore _previousSettings;
+    private readonly string? _temporaryFolder;
     private readonly MouseTouchTracker _mouse = new();
     private readonly List<Touch> _injected = new();
     private readonly List<(Key Key, bool Down)> _keys = new();
@@ -30,11 +33,15 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         Options = options ?? new HeadlessHostOptions();
+        if (Options.DataFolder is null) _temporaryFolder = Directory.CreateTempSubdirectory("kyxland-headless-").FullName;
+        Storage = AppStorage.Open(Options.DataFolder ?? _temporaryFolder!);
         _previousWorld = World.Current;
         _previousRandom = GameRandom.Source;
         _previousClock = Time.Clock;
         _previousLogSink = Log.Sink;
         _previousResources = Resources.Store;
+        _previousStorage = AppStorage.CurrentOrNull;
+        _previousSettings = Settings.Store;
 
         Log.Sink = (level, text) =>
         {
@@ -43,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
         };
         GameRandom.Seed(Options.Seed);
         Resources.Store = Options.Resources ?? ResourceStore.Empty;
+        AppStorage.Current = Storage;
+        Settings.Store = SettingsStore.Open(Storage);
         Clock = new ManualClock();
         World = new World(Clock);
         World.ErrorRaised += (error, place) => _errors.Add((error, place));
@@ -58,6 +67,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The real-time clock; each frame moves it by <see cref="HeadlessHostOptions.FrameStep"/>.</summary>
     public ManualClock Clock { get; }
+
+    /// <summary>The data folder.</summary>
+    public AppStorage Storage { get; }
 
     /// <summary>Pause and quit.</summary>
     public AppLifecycle Lifecycle { get; }
@@ -89,6 +101,18 @@ public sealed class HeadlessHost : IDisposable
     {
         var end = Clock.Seconds + seconds - 1e-9;
         while (Clock.Seconds < end) RunOneFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; returns how many ran.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var frames = 1; frames <= maxFrames; frames++)
+        {
+            RunOneFrame();
+            if (condition()) return frames;
+        }
+        throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
 
     /// <summary>Presses the pointer (finger 0) at a device point; seen by the next frame.</summary>
@@ -132,6 +156,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _focused = focused;
         Lifecycle.Update(_focused, _minimised);
+        ThrowCollectedErrors();
     }
 
     /// <summary>Minimises or restores the window, between frames.</summary>
@@ -139,6 +164,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _minimised = minimised;
         Lifecycle.Update(_focused, _minimised);
+        ThrowCollectedErrors();
     }
 
     /// <summary>Closes the app as the window's close button does: pause, then quit.</summary>
@@ -194,6 +220,21 @@ public sealed class HeadlessHost : IDisposable
             Time.TimeScale = 1f;
             Log.Sink = _previousLogSink;
             Resources.Store = _previousResources;
+            AppStorage.Restore(_previousStorage);
+            Settings.Store = _previousSettings;
+            if (_temporaryFolder is not null) TryDeleteFolder(_temporaryFolder);
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder left behind is harmless.
         }
     }
 }

@@ -15,6 +15,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The resources game code reads; empty when not given.</summary>
     public ResourceStore? Resources { get; init; }
 
+    /// <summary>The data folder; null gives a fresh temporary folder that is deleted with the host.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Also receives every log line (they are always kept in <see cref="HeadlessHost.LogLines"/>).</summary>
     public Action<LogLevel, string>? LogSink { get; init; }
 }

@@ -25,6 +25,10 @@ public static class DocumentRead
     /// <summary>A required integer attribute.</summary>
     public static int Int(this XmlElement element, string name) => ParseInt(element.Text(name), element, name);
 
+    /// <summary>A required enumeration attribute, given as its integer and stored without a range test.</summary>
+    public static T Enum<T>(this XmlElement element, string name) where T : struct, System.Enum =>
+        (T)System.Enum.ToObject(typeof(T), element.Int(name));
+
     /// <summary>A required real attribute.</summary>
     public static float Float(this XmlElement element, string name) => ParseFloat(element.Text(name), element, name);
 
@@ -110,6 +114,23 @@ public static class DocumentRead
     {
         var text = element.NodeText();
         return text is null ? null : ParseInt(text, element, "text");
+    }
+
+    /// <summary>Appends the element's node text when it has a child node.</summary>
+    public static void AppendNodeText(this XmlElement element, List<string> texts)
+    {
+        var text = element.NodeText();
+        if (text is not null) texts.Add(text);
+    }
+
+    /// <summary>Appends the node text of each child with the name, passing over children without text.</summary>
+    public static void AppendNodeTexts(XmlElement parent, string childName, List<string> lines)
+    {
+        foreach (var child in parent.Elements(childName))
+        {
+            var text = child.NodeText();
+            if (!string.IsNullOrEmpty(text)) lines.Add(text);
+        }
     }
 
     // ---- lists and vectors ----

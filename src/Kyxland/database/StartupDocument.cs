@@ -4,10 +4,10 @@ namespace Kyxland.Database;
 public enum DocumentKind
 {
     /// <summary>One resource in the folder of single documents, deciphered with the key-table entry CFG.</summary>
-    Single,
+    SingleDocument,
 
     /// <summary>A folder whose every text resource is one document of the kind, with the kind's own key.</summary>
-    Folder,
+    DocumentFolder,
 }
 
 /// <summary>One step of the start-up's document reading: which document, of which kind, read by which loader.</summary>

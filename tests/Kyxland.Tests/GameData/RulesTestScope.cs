@@ -38,6 +38,15 @@ internal sealed class RulesTestScope : IDisposable
         return this;
     }
 
+    /// <summary>Adds an equipment template to the database.</summary>
+    public KyxEquipment Gear(string id, KyxEquipment.EquipmentGrade grade, int level = 1,
+        KyxEquipment.EquipmentType type = KyxEquipment.EquipmentType.ONE_HAND, KyxEquipment.EquipmentClass itemClass = KyxEquipment.EquipmentClass.AXE)
+    {
+        var gear = new KyxEquipment { equipment_id = id, equipment_grade = grade, require_level = level, equipment_type = type, equipment_class = itemClass };
+        KyxMain.Instance.KyxEquipmentManager.Add(id, gear);
+        return gear;
+    }
+
     /// <summary>Moves the clock to an absolute reading.</summary>
     public void At(double seconds) => Clock.Advance(seconds - Clock.Seconds);
 
@@ -64,5 +73,8 @@ internal sealed class RulesTestScope : IDisposable
         KyxStoryManager.ResetForTests();
         KyxTutorialTeam.ResetForTests();
         KyxTutorialHintCfg.ResetForTests();
+        KyxLootFromula.ResetForTests();
+        KyxFormulas.ResetForTests();
+        KyxShopRuleEx.ResetForTests();
     }
 }

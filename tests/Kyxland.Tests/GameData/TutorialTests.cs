@@ -1,4 +1,5 @@
 using Kyxland.Database;
+using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Hint = Kyxland.GameData.KyxTutorialHintCfg.DamaoHintData.HintCondition;
@@ -65,6 +66,43 @@ public class TutorialHintTests
         Assert.Throws<DocumentException>(() => Read(HintXml(3, 0, "<my:hintstrings>end</my:hintstrings>") + bad + HintXml(1, 0)));
         Assert.NotNull(KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0));
         Assert.Null(KyxTutorialHintCfg.NeedsToShowDamao(Hint.Start, 0));
+    }
+}
+
+public class TutorialHintDocumentTests
+{
+    private const string Path = "Kyxland/docs/hints";
+
+    private static void Store(string text)
+    {
+        Resources.Store = ResourceStore.FromMemory([ResourceEntry.Text(Path, text)]);
+    }
+
+    [Fact]
+    public void LoadConfigReadsTheEncipheredDocument()
+    {
+        using var scope = new RulesTestScope();
+        var previous = Resources.Store;
+        try
+        {
+            var xml = "<my:root xmlns:my=\"urn:k\"><my:hint my:triggertype=\"3\" my:enemywave=\"0\" my:damaotype=\"1\"><my:hintstrings>Well done</my:hintstrings></my:hint></my:root>";
+            Store(XXTEAUtils.Encrypt(xml, KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
+            KyxTutorialHintCfg.LoadConfig(Path);
+            Assert.Equal("Well done", KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0)!._nHintStrings[0]);
+
+            KyxTutorialHintCfg.LoadConfig("Kyxland/docs/missing");
+
+            Store("not*base64");
+            var failure = Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path));
+            Assert.Equal(Path, failure.Document);
+            Store(XXTEAUtils.Encrypt("<my:root", KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
+            Assert.Equal(Path, Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path)).Document);
+            Assert.NotNull(KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0));
+        }
+        finally
+        {
+            Resources.Store = previous;
+        }
     }
 }
 

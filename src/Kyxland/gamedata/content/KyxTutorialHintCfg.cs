@@ -1,5 +1,7 @@
 using System.Xml;
 using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Profile;
 
 namespace Kyxland.GameData;
 
@@ -48,6 +50,34 @@ public sealed class KyxTutorialHintCfg
             if (matches) return hint;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Reads the hint document at the resource path and appends its hints. A missing resource reads
+    /// nothing; a document that does not decipher or parse, or holds a bad hint, is a document failure.
+    /// </summary>
+    public static void LoadConfig(string path)
+    {
+        var text = Resources.LoadText(path);
+        if (text == null) return;
+        string? plain;
+        try
+        {
+            plain = XXTEAUtils.Decrypt(text, KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]);
+        }
+        catch (FormatException e)
+        {
+            throw new DocumentException(path, "", "the resource text is not enciphered text", e);
+        }
+        if (plain == null) throw new DocumentException(path, "", "the resource text does not decipher");
+        try
+        {
+            ReadHints(DocumentXml.Parse(plain));
+        }
+        catch (DocumentException e)
+        {
+            throw e.InDocument(path);
+        }
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Kyxland.Database;
+
 namespace Kyxland.GameData;
 
 /// <summary>
@@ -24,4 +26,30 @@ public sealed class EnemyGroupBattleData
     public int RetreatMulct;
     /// <summary>The group's phases: the group record's own list, so draws advance the group.</summary>
     public List<KyxEnemyGroupSpawnPhase>? spawn_phases;
+
+    /// <summary>
+    /// Estimates the gold fine for fleeing: the battle's basic gold times the kills required, plus for
+    /// every enemy the phases would send the gold its profile adds, times the retreat factor. The draws
+    /// are real: they advance the group's phases, and every call draws anew. A draw that finds no
+    /// enemy, or an enemy without a profile, adds nothing.
+    /// </summary>
+    public void EstimateRetreatMulct()
+    {
+        var gold = KyxFormulas.GetGoldBonus(group_level);
+        var fine = gold * kill_require;
+        if (spawn_phases != null)
+        {
+            foreach (var phase in spawn_phases)
+            {
+                for (var i = 0; i < phase.phase_spawn_count; i++)
+                {
+                    var enemy = phase.DrawAnEnemySpawner();
+                    var profile = enemy == null ? null : KyxMain.Instance.GetProfile(enemy.enemy_id);
+                    if (profile == null) continue;
+                    fine += KyxFormulas.RoundToInt(gold * (profile.percent_bonus[1] - 1f)) + profile.fixed_bonus[1];
+                }
+            }
+        }
+        RetreatMulct = KyxFormulas.RoundToInt(fine * KyxBattleRule.Instance.RetreatMulctCoe);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kyxland.Engine;
 
 namespace Kyxland.GameData;
 
@@ -22,6 +23,8 @@ public sealed class ExploringDungeon
     {
         /// <summary>Where the marker stands.</summary>
         public Vector3 spawner_position;
+        /// <summary>The group model placed on the marker; none while the marker is free.</summary>
+        public SceneObject? spawner_gameobj;
         /// <summary>Lower bound in degrees of the random turn of a group placed here.</summary>
         public float random_rotation_minY;
         /// <summary>Upper bound in degrees of that turn.</summary>

@@ -23,6 +23,8 @@ public sealed class KyxDungeonFloorTreasureChest
     public float spawn_start_time;
     /// <summary>A roll has succeeded and the chest waits to be opened.</summary>
     public bool SpawnedChest;
+    /// <summary>The chest's scene object while the dungeon shows it.</summary>
+    public SceneObject? chest_obj;
     /// <summary>The marker chosen by the successful roll.</summary>
     public int SpawnPoint;
 
@@ -64,10 +66,12 @@ public sealed class KyxDungeonFloorTreasureChest
         spawn_start_time = Time.RealTimeSinceStartup;
     }
 
-    /// <summary>Starts a new wait once the chest has been looted.</summary>
+    /// <summary>Starts a new wait once the chest has been looted; its scene object goes at once.</summary>
     public void Respawn()
     {
         SpawnedChest = false;
         spawn_start_time = Time.RealTimeSinceStartup;
+        if (EngineObject.Exists(chest_obj)) chest_obj!.DestroyNow();
+        chest_obj = null;
     }
 }

@@ -1,0 +1,186 @@
+using System.Text;
+
+namespace Kyxland.Engine;
+
+/// <summary>
+/// The app's data folder: whole files by name, written atomically (a temporary file, flushed, then
+/// renamed over the old one), so a failed or interrupted write never damages what was saved.
+/// </summary>
+public sealed class AppStorage
+{
+    /// <summary>The folder name under the user's data home.</summary>
+    public const string AppFolderName = "kyxland";
+
+    /// <summary>The sub-folder for screen captures.</summary>
+    public const string AvatarFolder = "Avatar";
+
+    private const string PartialSuffix = ".partial";
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static AppStorage? _current;
+
+    private AppStorage(string folder) => Folder = folder;
+
+    /// <summary>The storage game code uses; set by the host.</summary>
+    public static AppStorage Current
+    {
+        get => _current ?? throw new InvalidOperationException("No data folder is open: the host sets AppStorage.Current at start-up.");
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Puts back a previous storage (possibly none); for hosts that restore globals.</summary>
+    internal static void Restore(AppStorage? previous) => _current = previous;
+
+    /// <summary>The current storage, or null.</summary>
+    internal static AppStorage? CurrentOrNull => _current;
+
+    /// <summary>True when a host has opened a data folder.</summary>
+    public static bool IsOpen => _current is not null;
+
+    /// <summary>The full path of the data folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>$XDG_DATA_HOME/kyxland, or ~/.local/share/kyxland when the variable is unset or not absolute.</summary>
+    public static string DefaultFolder()
+    {
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(dataHome, AppFolderName);
+    }
+
+    /// <summary>
+    /// Opens (and creates) a data folder and checks that it can be written; removes what an
+    /// interrupted write left behind.
+    /// </summary>
+    public static AppStorage Open(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.GetFullPath(folder);
+        try
+        {
+            Directory.CreateDirectory(full);
+            Directory.CreateDirectory(Path.Combine(full, AvatarFolder));
+            var probe = Path.Combine(full, ".write-test" + PartialSuffix);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            foreach (var stale in Directory.EnumerateFiles(full, "*" + PartialSuffix)) File.Delete(stale);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StorageException($"The data folder \"{full}\" cannot be used: {ex.Message}", ex);
+        }
+        return new AppStorage(full);
+    }
+
+    /// <summary>The full path of a file; names may hold sub-folders but never leave the data folder.</summary>
+    public string PathOf(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (Path.IsPathRooted(name) || name.Contains('\\') || name.Contains('\0'))
+            throw new ArgumentException($"\"{name}\" is not a file name inside the data folder.", nameof(name));
+        foreach (var part in name.Split('/'))
+        {
+            if (part is "" or "." or "..") throw new ArgumentException($"\"{name}\" is not a file name inside the data folder.", nameof(name));
+        }
+        return Path.Combine(Folder, name);
+    }
+
+    /// <summary>True when the file exists.</summary>
+    public bool Exists(string name) => File.Exists(PathOf(name));
+
+    /// <summary>Writes the whole text as UTF-8 without a byte-order mark, replacing the file atomically.</summary>
+    public void WriteText(string name, string text, bool keepBackup = false) =>
+        WriteBytes(name, Utf8NoBom.GetBytes(text ?? throw new ArgumentNullException(nameof(text))), keepBackup);
+
+    /// <summary>
+    /// Writes the whole file atomically. With <paramref name="keepBackup"/> the previous file is kept
+    /// as name + ".bak". On failure the old file is untouched and a <see cref="StorageException"/> says why.
+    /// </summary>
+    public void WriteBytes(string name, ReadOnlySpan<byte> content, bool keepBackup = false)
+    {
+        var path = PathOf(name);
+        var temp = path + PartialSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            if (keepBackup && File.Exists(path)) File.Replace(temp, path, path + ".bak", ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw new StorageException($"Cannot write \"{path}\": {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>The whole text of the file (a byte-order mark is honoured), or null when it does not exist.</summary>
+    public string? ReadText(string name)
+    {
+        var bytes = ReadBytes(name);
+        if (bytes is null) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The whole file, or null when it does not exist.</summary>
+    public byte[]? ReadBytes(string name)
+    {
+        var path = PathOf(name);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"Cannot read \"{path}\": {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Deletes the file if it exists.</summary>
+    public void Delete(string name)
+    {
+        var path = PathOf(name);
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"Cannot delete \"{path}\": {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Moves a file aside to a free name with the given suffix (for damaged files); returns the new name.</summary>
+    public string MoveAside(string name, string suffix)
+    {
+        var path = PathOf(name);
+        var target = path + suffix;
+        for (var n = 2; File.Exists(target); n++) target = path + suffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"Cannot move \"{path}\" aside: {ex.Message}", ex);
+        }
+        return name + target[path.Length..];
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The partial file is removed at the next start-up.
+        }
+    }
+}

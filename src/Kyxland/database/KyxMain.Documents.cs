@@ -1,0 +1,101 @@
+using System.Xml;
+using Kyxland.Engine;
+using Kyxland.Profile;
+
+namespace Kyxland.Database;
+
+// The document pipeline: resource paths from enciphered names, loading, deciphering and parsing,
+// and the naming of a failure by its document.
+public sealed partial class KyxMain
+{
+    private readonly Dictionary<string, string> documentNames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedAbsent = new(StringComparer.Ordinal);
+
+    /// <summary>The folder of a document kind with its plain name, remembered so that failures can name it.</summary>
+    public string DocumentFolderPath(string plainFolder)
+    {
+        var path = KyxResourcePaths.DocumentFolder(plainFolder);
+        documentNames[path] = plainFolder;
+        return path;
+    }
+
+    /// <summary>The path of a single document with its plain name, remembered so that failures can name it.</summary>
+    public string SingleDocumentPath(string plainName)
+    {
+        var path = KyxResourcePaths.SingleDocument(plainName);
+        documentNames[path] = plainName;
+        return path;
+    }
+
+    /// <summary>The key of the single documents and image-cell tables: entry CFG of the key table.</summary>
+    public static string ConfigKey => KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG];
+
+    /// <summary>
+    /// Reads one document: loads its text, deciphers it with the key, parses it and hands the document
+    /// element to the reader. A missing document is skipped with one warning in the log. Any failure,
+    /// here or in the reader, passes on as a <see cref="DocumentException"/> naming this document.
+    /// </summary>
+    internal void ReadDocument(string path, string key, Action<XmlElement> read)
+    {
+        var text = Resources.LoadText(path);
+        if (text is null)
+        {
+            ReportAbsent(path, "missing");
+            return;
+        }
+        try
+        {
+            read(DocumentXml.Parse(Decipher(text, key)));
+        }
+        catch (DocumentException e)
+        {
+            throw e.InDocument(DescribeDocument(path));
+        }
+    }
+
+    /// <summary>
+    /// Reads every text resource of a folder, in the order the engine lists them, with the file loader
+    /// and the path folder + "/" + name. A missing or empty folder loads nothing and is logged once.
+    /// </summary>
+    internal void ReadFolder(string folderPath, Action<string> loadFile)
+    {
+        var names = Resources.ListTexts(folderPath);
+        if (names.Count == 0)
+        {
+            ReportAbsent(folderPath, "missing or empty folder");
+            return;
+        }
+        foreach (var name in names)
+        {
+            var path = folderPath + "/" + name;
+            if (documentNames.TryGetValue(folderPath, out var folder)) documentNames[path] = folder + "/" + name;
+            loadFile(path);
+        }
+    }
+
+    /// <summary>The records of a folder document: every child of the document element, each of which must be an element.</summary>
+    internal static IEnumerable<XmlElement> Records(XmlElement root) => root.StrictElements();
+
+    private static string Decipher(string text, string key)
+    {
+        string? plain;
+        try
+        {
+            plain = XXTEAUtils.Decrypt(text, key);
+        }
+        catch (FormatException e)
+        {
+            throw new DocumentException(null, "", "the resource text does not decipher: " + e.Message, e);
+        }
+        return plain ?? throw new DocumentException(null, "", "the resource text does not decipher with this document's key");
+    }
+
+    private string DescribeDocument(string path) =>
+        documentNames.TryGetValue(path, out var plain) ? "\"" + plain + "\" (" + path + ")" : path;
+
+    private void ReportAbsent(string path, string what)
+    {
+        if (!reportedAbsent.Add(path)) return;
+        Log.Warning("Configuration document " + DescribeDocument(path) + ": " + what + "; skipped");
+    }
+}

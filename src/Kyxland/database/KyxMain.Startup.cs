@@ -1,0 +1,60 @@
+using static Kyxland.Database.DocumentKind;
+
+namespace Kyxland.Database;
+
+// The order in which start-up reads the configuration documents. The only fixed constraints are that
+// the dungeon documents precede the spawner start-up and that every document precedes the save; the
+// order below is the one the start-up keeps within them.
+public sealed partial class KyxMain
+{
+    /// <summary>The 25 configuration documents in start-up order.</summary>
+    public static readonly IReadOnlyList<StartupDocument> StartupDocuments =
+    [
+        new(1, "Kyxclass_equipments", SingleDocument, nameof(LoadKyxImplicitPopedomFromFile), (main, path) => main.LoadKyxImplicitPopedomFromFile(path)),
+        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path)),
+        new(3, "KyxEquipmentCfg", DocumentFolder, nameof(LoadKyxEquipmentsBatch), (main, path) => main.LoadKyxEquipmentsBatch(path)),
+        new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path)),
+        new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path)),
+        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path)),
+        new(7, "KyxAIConfig", DocumentFolder, "LoadKyxPuppetAIBatch", null),
+        new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path)),
+        new(9, "KyxDungeonsCfg", DocumentFolder, "LoadKyxDungeonBatch", null),
+        new(10, "KyxCustomLoot", DocumentFolder, "LoadKyxCustomLootBatch", null),
+        new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path)),
+        new(12, "KyxNpcCfg", DocumentFolder, "LoadKyxDungeonNpcConfigBatch", null),
+        new(13, "KyxDungeonProgress", DocumentFolder, "LoadKyxDungeonProgressBatch", null),
+        new(14, "Kyxgongshi", SingleDocument, "LoadKyxFormula", null),
+        new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
+        new(16, "helmconfig", SingleDocument, "LoadKyxHelmConfig", null),
+        new(17, "KyxPuppetTransformCfg", SingleDocument, "LoadKyxPuppetTransforms", null),
+        new(18, "Kyxlvzhuangguize", SingleDocument, nameof(LoadKyxMagicPower), (main, path) => main.LoadKyxMagicPower(path)),
+        new(19, "Kyxguyongshangdian", SingleDocument, "LoadKyxTavern", null),
+        new(20, "Text_UI", SingleDocument, "LoadKyxTexts", null),
+        new(21, "story", SingleDocument, "LoadKyxStory", null),
+        new(22, "tutorialhints", SingleDocument, "LoadTutorialHins", null),
+        new(23, "KyxDungeonModelCfg", DocumentFolder, "LoadKyxDungeonModelPresetBatch", null),
+        new(24, "Kyxstartingpoint", SingleDocument, "LoadKyxBattlePosition", null),
+        new(25, "HowTo", SingleDocument, "LoadKyxHowTo", null),
+    ];
+
+    /// <summary>The resource path of a start-up document: its folder, or its single-document path.</summary>
+    public string StartupDocumentPath(StartupDocument document) =>
+        document.Kind == DocumentFolder ? DocumentFolderPath(document.PlainName) : SingleDocumentPath(document.PlainName);
+
+    /// <summary>
+    /// Reads every configuration document in start-up order and then starts the dungeons' spawners.
+    /// A document failure passes out of here as a <see cref="DocumentException"/>, and nothing after
+    /// the failing document is read.
+    /// </summary>
+    public void LoadConfigurationDocuments()
+    {
+        foreach (var document in StartupDocuments)
+        {
+            document.Load?.Invoke(this, StartupDocumentPath(document));
+        }
+        StartSpawners();
+    }
+
+    /// <summary>Re-rolls every spawner and makes every spawner and chest timer ready, after the dungeon documents.</summary>
+    partial void StartSpawners();
+}

@@ -1,0 +1,83 @@
+namespace Kyxland.Engine.Tests;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kyx-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void ValuesRoundTripThroughTheFileWrittenOnEverySet()
+    {
+        var storage = AppStorage.Open(_folder);
+        var settings = SettingsStore.Open(storage);
+        settings.SetInt("MusicOff", 1);
+        settings.SetFloat("Volume", 0.1f);
+        settings.SetString("Name", "Kyx \"quoted\"");
+        settings.SetInt("Gone", 5);
+        settings.DeleteKey("Gone");
+
+        var again = SettingsStore.Open(storage);
+        Assert.Equal(1, again.GetInt("MusicOff"));
+        Assert.Equal(0.1f, again.GetFloat("Volume"));
+        Assert.Equal("Kyx \"quoted\"", again.GetString("Name"));
+        Assert.False(again.HasKey("Gone"));
+        Assert.Equal(0, again.GetInt("SoundOff"));
+    }
+
+    [Fact]
+    public void AKeyAnswersOnlyForItsOwnType()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetFloat("x", 2.5f);
+        Assert.Equal(7, settings.GetInt("x", 7));
+        Assert.Equal("d", settings.GetString("x", "d"));
+        Assert.Equal(2.5f, settings.GetFloat("x"));
+    }
+
+    [Fact]
+    public void DamagedFileIsMovedAsideAndSettingsStartEmpty()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder });
+        File.WriteAllText(host.Storage.PathOf(SettingsStore.FileName), "{ not json");
+        var settings = SettingsStore.Open(host.Storage);
+        Assert.False(settings.HasKey("MusicOff"));
+        Assert.Equal("{ not json", File.ReadAllText(host.Storage.PathOf(SettingsStore.FileName + ".damaged")));
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("damaged"));
+    }
+
+    [Fact]
+    public void DeviceIdIsMadeOnceKeptAcrossRunsAndNeverLogged()
+    {
+        string first;
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder }))
+        {
+            first = DeviceId.Get();
+            Assert.True(Guid.TryParse(first, out _));
+            Assert.Equal(first, DeviceId.Get());
+            Assert.DoesNotContain(host.LogLines, l => l.Text.Contains(first));
+        }
+        using (new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder }))
+        {
+            Assert.Equal(first, DeviceId.Get());
+        }
+        Assert.Equal("000000000000", DeviceId.MacAddress);
+    }
+
+    [Fact]
+    public void RunLogWritesLinesVerbatimAndKeepsThePreviousRun()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        using (var first = RunLog.Open(_folder, output, error)) first.Write(LogLevel.Info, "first run");
+        using (var log = RunLog.Open(_folder, output, error))
+        {
+            log.Write(LogLevel.Info, "path:/x");
+            log.Write(LogLevel.Warning, "careful");
+        }
+        Assert.Equal("path:/x\ncareful\n", File.ReadAllText(Path.Combine(_folder, RunLog.FileName)));
+        Assert.Equal("first run\n", File.ReadAllText(Path.Combine(_folder, RunLog.PreviousFileName)));
+        Assert.Contains("careful", error.ToString());
+        Assert.DoesNotContain("careful", output.ToString());
+    }
+}

@@ -1,0 +1,61 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Profile;
+
+namespace Kyxland.Tests.Database;
+
+/// <summary>
+/// A fresh database over an in-memory resource store of hand-written documents, enciphered with
+/// the real cipher under the real keys and named as the content builder names them.
+/// </summary>
+internal sealed class DocumentFixture : IDisposable
+{
+    private readonly SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
+    private readonly Action<LogLevel, string> previousSink = Log.Sink;
+    private readonly ResourceStore previousStore = Resources.Store;
+
+    public DocumentFixture()
+    {
+        KyxMain.ResetForTests();
+        Main = KyxMain.Instance;
+        Log.Sink = (level, text) => { if (level == LogLevel.Warning) Warnings.Add(text); };
+    }
+
+    public KyxMain Main { get; }
+
+    /// <summary>Warnings the database logged.</summary>
+    public List<string> Warnings { get; } = new();
+
+    /// <summary>A document text: the body inside a root element that declares the "my" prefix.</summary>
+    public static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">" + body + "</my:Root>";
+
+    /// <summary>Adds a document of a folder kind; returns the folder's path.</summary>
+    public string AddToFolder(string plainFolder, string plainName, string key, string xml)
+    {
+        var folder = Main.DocumentFolderPath(plainFolder);
+        AddRaw(folder + "/" + KyxResourcePaths.EncipheredName(plainName), XXTEAUtils.Encrypt(xml, key));
+        return folder;
+    }
+
+    /// <summary>Adds a single document; returns its path.</summary>
+    public string AddSingle(string plainName, string xml)
+    {
+        var path = Main.SingleDocumentPath(plainName);
+        AddRaw(path, XXTEAUtils.Encrypt(xml, KyxMain.ConfigKey));
+        return path;
+    }
+
+    /// <summary>Puts a resource text as it stands, enciphered or not.</summary>
+    public void AddRaw(string path, string text)
+    {
+        texts[path] = text;
+        Resources.Store = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value)));
+    }
+
+    public void Dispose()
+    {
+        Resources.Store = previousStore;
+        Log.Sink = previousSink;
+        KyxMain.ResetForTests();
+    }
+}
