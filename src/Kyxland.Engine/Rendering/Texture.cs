@@ -17,7 +17,7 @@ public abstract class Texture : Asset
     public int Height { get; }
 
     /// <summary>Sampling between texels.</summary>
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
 
     /// <summary>True to repeat outside 0–1; false (the default) clamps to the edge.</summary>
     public bool Repeat { get; set; }

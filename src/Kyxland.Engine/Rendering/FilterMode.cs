@@ -1,7 +1,7 @@
 namespace Kyxland.Engine;
 
 /// <summary>How a texture is sampled between texels.</summary>
-public enum TextureFilter
+public enum FilterMode
 {
     /// <summary>Linear between texels (the default).</summary>
     Bilinear,
