@@ -86,6 +86,30 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// Builds a tree of objects with creation held back, then runs <c>OnCreate</c> for the whole tree
+    /// in pre-order before returning, so that every creation step sees the complete tree.
+    /// </summary>
+    public SceneObject BuildTree(Func<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        CreationDeferred++;
+        SceneObject root;
+        try
+        {
+            root = build();
+        }
+        finally
+        {
+            CreationDeferred--;
+        }
+        if (CreationDeferred == 0) CreatePending(root);
+        return root;
+    }
+
+    /// <summary>Above 0 while a tree is being built: creation steps wait for the tree to be complete.</summary>
+    internal int CreationDeferred { get; private set; }
+
     /// <summary>Builds scene <paramref name="index"/> now, before the first frame.</summary>
     public void Boot(int index) => Scenes.LoadNow(index);
 
@@ -212,7 +236,7 @@ public sealed class World
     /// <summary>Runs <c>OnCreate</c> for components not yet created in an active subtree, in pre-order.</summary>
     internal void CreatePending(SceneObject root)
     {
-        if (!root.ActiveInHierarchy) return;
+        if (!root.ActiveInHierarchy || CreationDeferred > 0) return;
         var components = root.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {

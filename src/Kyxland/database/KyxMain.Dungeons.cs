@@ -3,7 +3,8 @@ using Kyxland.GameData;
 namespace Kyxland.Database;
 
 // The dungeon side of the database: enemy groups, dungeons and the exploration under way, the loot
-// tables and treasures, the AI and transform settings of puppets, and the helm set-ups.
+// tables and treasures, the AI and transform settings of puppets, the helm set-ups, and the equipment
+// the shop offers by level.
 public sealed partial class KyxMain
 {
     /// <summary>Enemy groups by id; the shared records carry the spawn phases' draw state.</summary>
@@ -50,4 +51,18 @@ public sealed partial class KyxMain
     /// <summary>The AI of that profile id, else <see cref="DefaultPuppetAI"/>.</summary>
     public KyxPuppetAI? GetPuppetAI(string? puppet_id) =>
         puppet_id != null && KyxAIManager.TryGetValue(puppet_id, out var ai) ? ai : DefaultPuppetAI;
+
+    /// <summary>
+    /// A new list of the shared equipment templates whose required level lies in the closed range,
+    /// in table order; empty when the range is reversed.
+    /// </summary>
+    public List<KyxEquipment> GetAllEquipmentInLevelRange(int nLowLevel, int nHighLevel)
+    {
+        var result = new List<KyxEquipment>();
+        foreach (var equipment in KyxEquipmentManager.Values)
+        {
+            if (equipment.require_level >= nLowLevel && equipment.require_level <= nHighLevel) result.Add(equipment);
+        }
+        return result;
+    }
 }

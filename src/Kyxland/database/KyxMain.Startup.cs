@@ -11,11 +11,11 @@ public sealed partial class KyxMain
     public static readonly IReadOnlyList<StartupDocument> StartupDocuments =
     [
         new(1, "Kyxclass_equipments", SingleDocument, nameof(LoadKyxImplicitPopedomFromFile), (main, path) => main.LoadKyxImplicitPopedomFromFile(path)),
-        new(2, "KyxClassCfg", DocumentFolder, "LoadKyxClassesBatch", null),
-        new(3, "KyxEquipmentCfg", DocumentFolder, "LoadKyxEquipmentsBatch", null),
+        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path)),
+        new(3, "KyxEquipmentCfg", DocumentFolder, nameof(LoadKyxEquipmentsBatch), (main, path) => main.LoadKyxEquipmentsBatch(path)),
         new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path)),
         new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path)),
-        new(6, "KyxPuppetProfileCfg", DocumentFolder, "LoadKyxPuppetProfilesBatch", null),
+        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path)),
         new(7, "KyxAIConfig", DocumentFolder, "LoadKyxPuppetAIBatch", null),
         new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path)),
         new(9, "KyxDungeonsCfg", DocumentFolder, "LoadKyxDungeonBatch", null),
@@ -27,7 +27,7 @@ public sealed partial class KyxMain
         new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
         new(16, "helmconfig", SingleDocument, "LoadKyxHelmConfig", null),
         new(17, "KyxPuppetTransformCfg", SingleDocument, "LoadKyxPuppetTransforms", null),
-        new(18, "Kyxlvzhuangguize", SingleDocument, "LoadKyxMagicPower", null),
+        new(18, "Kyxlvzhuangguize", SingleDocument, nameof(LoadKyxMagicPower), (main, path) => main.LoadKyxMagicPower(path)),
         new(19, "Kyxguyongshangdian", SingleDocument, "LoadKyxTavern", null),
         new(20, "Text_UI", SingleDocument, "LoadKyxTexts", null),
         new(21, "story", SingleDocument, "LoadKyxStory", null),

@@ -134,7 +134,7 @@ public class ActiveSkillTests
             skill_id = "s",
             skill_triggers = new() { new ActiveSkillTrigger { trigger_interval = Values("t", 1f), trigger_lifecycle = Values("t", 2f) } },
         };
-        Assert.Throws<InvalidDataException>(skill.CreateReplaceTags);
+        Assert.Contains("'t' twice", Assert.Throws<Kyxland.Database.DocumentException>(skill.CreateReplaceTags).Message);
     }
 
     [Fact]

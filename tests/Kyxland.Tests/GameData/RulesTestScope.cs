@@ -75,5 +75,6 @@ internal sealed class RulesTestScope : IDisposable
         KyxTutorialHintCfg.ResetForTests();
         KyxLootFromula.ResetForTests();
         KyxFormulas.ResetForTests();
+        KyxShopRuleEx.ResetForTests();
     }
 }

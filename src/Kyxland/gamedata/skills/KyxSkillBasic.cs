@@ -1,4 +1,5 @@
 using System.Collections;
+using Kyxland.Database;
 
 namespace Kyxland.GameData;
 
@@ -48,6 +49,6 @@ public partial class KyxSkillBasic
     {
         if (tag.Length == 0) return;
         if (!replace_tags.TryAdd(tag, values))
-            throw new InvalidDataException($"Skill '{skill_id}' uses the description tag '{tag}' twice.");
+            throw new DocumentException(null, "", $"skill '{skill_id}' uses the description tag '{tag}' twice");
     }
 }

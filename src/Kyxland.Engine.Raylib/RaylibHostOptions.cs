@@ -1,0 +1,20 @@
+namespace Kyxland.Engine.Raylib;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Kyxland";
+
+    /// <summary>Start in full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the device screen as a PNG here after the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The scene built at launch.</summary>
+    public int BootScene { get; init; }
+}

@@ -1,0 +1,96 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kyxland.ContentBuilder.Art;
+using Kyxland.ContentBuilder.Fonts;
+using Kyxland.ContentBuilder.Sources;
+using Kyxland.Profile;
+
+namespace Kyxland.ContentBuilder.Output;
+
+/// <summary>Turns loaded content into build units: one per enciphered source, atlas, font size and plain file.</summary>
+internal static class UnitPlanner
+{
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>The units of the content, in a stable order.</summary>
+    public static List<BuildUnit> Plan(ContentSet set)
+    {
+        var units = new List<BuildUnit>();
+        var version = BuilderVersion();
+        var fileHashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        string HashOf(string file) => fileHashes.TryGetValue(file, out var h) ? h : fileHashes[file] = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
+
+        foreach (var source in set.Enciphered)
+            units.Add(Enciphered(source));
+        foreach (var atlas in set.Atlases)
+            units.Add(Atlas(atlas, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
+        foreach (var face in set.Fonts)
+            units.Add(Font(face, Fingerprint(version, "font", face.ResourceStem, HashOf(face.RecipeFile), HashOf(face.TtfFile))));
+        foreach (var plain in set.PlainFiles)
+            units.Add(Plain(plain));
+        return units;
+    }
+
+    private static BuildUnit Enciphered(EncipheredSource source)
+    {
+        var planned = new[] { new PlannedResource(source.LogicalPath, ResourceKind.Text, source.File) };
+        return new BuildUnit("doc:" + source.LogicalPath, planned, () =>
+        {
+            var key = source.Folder.Key();
+            var data = Utf8.GetBytes(XXTEAUtils.Encrypt(source.PlainText, key));
+            return new[]
+            {
+                new ResourceEntry(source.LogicalPath, ResourceKind.Text, data, source.File, ".txt")
+                {
+                    PlainText = source.PlainText, Key = key, IsXml = source is XmlDocumentSource,
+                },
+            };
+        });
+    }
+
+    private static BuildUnit Atlas(AtlasSource atlas, string fingerprint)
+    {
+        var planned = new List<PlannedResource> { new(atlas.TexturePath, ResourceKind.Texture, atlas.File) };
+        planned.AddRange(atlas.MaterialPaths.Select(m => new PlannedResource(m, ResourceKind.Material, atlas.File)));
+        return new BuildUnit("atlas:" + atlas.Recipe.Texture, planned, () =>
+        {
+            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKind.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout), atlas.File, ".png") };
+            var material = Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, atlas.TexturePath, MaterialJson.WhiteTint));
+            entries.AddRange(atlas.MaterialPaths.Select(m => new ResourceEntry(m, ResourceKind.Material, material, atlas.File, ".json")));
+            return entries;
+        }) { Fingerprint = fingerprint };
+    }
+
+    private static BuildUnit Font(FontFace face, string fingerprint)
+    {
+        var planned = new[]
+        {
+            new PlannedResource(face.TexturePath, ResourceKind.Texture, face.RecipeFile),
+            new PlannedResource(face.MaterialPath, ResourceKind.Material, face.RecipeFile),
+            new PlannedResource(face.MetricsPath, ResourceKind.Text, face.RecipeFile),
+        };
+        return new BuildUnit("font:" + face.ResourceStem, planned, () =>
+        {
+            var font = FontRasterizer.Rasterize(face);
+            return new[]
+            {
+                new ResourceEntry(face.TexturePath, ResourceKind.Texture, font.Png, face.RecipeFile, ".png"),
+                new ResourceEntry(face.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, face.TexturePath, MaterialJson.WhiteTint)), face.RecipeFile, ".json"),
+                new ResourceEntry(face.MetricsPath, ResourceKind.Text, Utf8.GetBytes(font.Metrics), face.RecipeFile, ".txt"),
+            };
+        }) { Fingerprint = fingerprint };
+    }
+
+    private static BuildUnit Plain(PlainFileSource plain)
+    {
+        var planned = new[] { new PlannedResource(plain.LogicalPath, plain.Kind, plain.File) };
+        return new BuildUnit("plain:" + plain.LogicalPath, planned, () =>
+            new[] { new ResourceEntry(plain.LogicalPath, plain.Kind, File.ReadAllBytes(plain.File), plain.File, plain.Extension) });
+    }
+
+    private static string Fingerprint(params string[] parts) =>
+        Convert.ToHexString(SHA256.HashData(Utf8.GetBytes(string.Join("\n", parts))));
+
+    private static string BuilderVersion() =>
+        typeof(UnitPlanner).Assembly.ManifestModule.ModuleVersionId + "/" + typeof(XXTEAUtils).Assembly.ManifestModule.ModuleVersionId;
+}

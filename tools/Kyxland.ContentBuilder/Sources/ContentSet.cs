@@ -1,0 +1,40 @@
+using Kyxland.ContentBuilder.Art;
+using Kyxland.ContentBuilder.Fonts;
+
+namespace Kyxland.ContentBuilder.Sources;
+
+/// <summary>Everything loaded from a content folder, checked for form, before anything is built.</summary>
+internal sealed class ContentSet
+{
+    /// <summary>The content folder.</summary>
+    public required string Root { get; init; }
+
+    /// <summary>Configuration and layout documents.</summary>
+    public List<XmlDocumentSource> Documents { get; } = new();
+
+    /// <summary>Hand-written image-cell and portal-map tables.</summary>
+    public List<CellTableSource> CellTables { get; } = new();
+
+    /// <summary>Clip indexes.</summary>
+    public List<AnimationIndexSource> AnimationIndexes { get; } = new();
+
+    /// <summary>Atlas recipes, each with its generated table.</summary>
+    public List<AtlasSource> Atlases { get; } = new();
+
+    /// <summary>Bitmap fonts to build.</summary>
+    public List<FontFace> Fonts { get; } = new();
+
+    /// <summary>Files copied to plain paths.</summary>
+    public List<PlainFileSource> PlainFiles { get; } = new();
+
+    /// <summary>Every image-cell table, hand-written or generated.</summary>
+    public IEnumerable<CellTableSource> AllCellTables => CellTables.Concat(Atlases.Select(a => a.Table));
+
+    /// <summary>Every source that becomes an enciphered resource.</summary>
+    public IEnumerable<EncipheredSource> Enciphered =>
+        Documents.Cast<EncipheredSource>().Concat(AllCellTables).Concat(AnimationIndexes);
+
+    /// <summary>The documents of one folder.</summary>
+    public IEnumerable<XmlDocumentSource> DocumentsIn(string plainFolder) =>
+        Documents.Where(d => d.Folder.PlainName == plainFolder);
+}

@@ -1,0 +1,34 @@
+using Kyxland.ContentBuilder.Output;
+
+namespace Kyxland.ContentBuilder.Sources;
+
+/// <summary>
+/// A file copied as it stands to a plain path: the path below content/plain without its
+/// kind's extension is the resource path.
+/// </summary>
+internal sealed record PlainFileSource(string File, string LogicalPath, string Kind, string Extension)
+{
+    private static readonly (string Suffix, string Kind)[] Suffixes =
+    {
+        (".material.json", ResourceKind.Material),
+        (".template.json", ResourceKind.Template),
+        (".clip.json", ResourceKind.Clip),
+        (".model.json", ResourceKind.Model),
+        (".png", ResourceKind.Texture),
+        (".wav", ResourceKind.Sound),
+        (".ogg", ResourceKind.Sound),
+        (".txt", ResourceKind.Text),
+    };
+
+    /// <summary>The resource of a file at a path relative to content/plain, or null when its extension names no kind.</summary>
+    public static PlainFileSource? FromPath(string file, string relativePath)
+    {
+        var path = relativePath.Replace('\\', '/');
+        foreach (var (suffix, kind) in Suffixes)
+        {
+            if (path.EndsWith(suffix, StringComparison.Ordinal))
+                return new PlainFileSource(file, path[..^suffix.Length], kind, Path.GetExtension(path));
+        }
+        return null;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Kyxland.ContentBuilder.Diagnostics;
+using Kyxland.ContentBuilder.Output;
+using Kyxland.ContentBuilder.Sources;
+using Kyxland.ContentBuilder.Validation;
+
+namespace Kyxland.ContentBuilder;
+
+/// <summary>
+/// Builds the resource tree from a content folder: load and check the sources, validate, produce
+/// every resource (taking unchanged atlases and fonts from the cache), write the tree and the
+/// manifest, then read everything back as a self-check.
+/// </summary>
+internal static class TreeBuilder
+{
+    /// <summary>The outcome of a run.</summary>
+    public sealed record Report(ContentDiagnostics Diagnostics, int Resources, int UnitsBuilt, int UnitsReused, TreeWriter.Stats? Written, TimeSpan Elapsed)
+    {
+        /// <summary>True when no error was found.</summary>
+        public bool Succeeded => !Diagnostics.HasErrors;
+    }
+
+    /// <summary>Loads and validates the content without writing anything.</summary>
+    public static Report Validate(string contentDir)
+    {
+        var clock = Stopwatch.StartNew();
+        var diagnostics = new ContentDiagnostics();
+        var (_, units) = LoadAndCheck(contentDir, diagnostics);
+        return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed);
+    }
+
+    /// <summary>Builds the tree into the output folder.</summary>
+    public static Report Build(string contentDir, string outDir, string? cacheFile)
+    {
+        var clock = Stopwatch.StartNew();
+        var diagnostics = new ContentDiagnostics();
+        outDir = Path.GetFullPath(outDir);
+        var (_, units) = LoadAndCheck(contentDir, diagnostics);
+        if (!TreeWriter.IsWritableTree(outDir))
+            diagnostics.Error("KYX070", outDir, "", "the output folder holds other files and no manifest; refusing to write a resource tree over it");
+        if (diagnostics.HasErrors) return new Report(diagnostics, 0, 0, 0, null, clock.Elapsed);
+
+        var cache = BuildCache.Open(cacheFile);
+        var files = new List<(ResourceEntry Entry, string Stored)>();
+        var perUnit = new List<(BuildUnit Unit, List<(ResourceEntry, string)> Files)>();
+        int built = 0, reused = 0;
+        foreach (var unit in units)
+        {
+            var entries = cache.TryReuse(unit, outDir);
+            if (entries is null)
+            {
+                entries = unit.Produce();
+                if (unit.Fingerprint != null) built++;
+            }
+            else
+            {
+                reused++;
+            }
+            var stored = entries.Select(e => (e, TreeWriter.StoredName(e.LogicalPath, e.Kind, e.Extension))).ToList();
+            files.AddRange(stored);
+            perUnit.Add((unit, stored));
+        }
+        var written = TreeWriter.Write(outDir, files, diagnostics);
+        SelfCheck.Run(outDir, files, diagnostics);
+        foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
+        cache.KeepOnly(units.Select(u => u.Id));
+        if (!diagnostics.HasErrors) cache.Save();
+        return new Report(diagnostics, files.Count, built, reused, written, clock.Elapsed);
+    }
+
+    private static (ContentSet Content, List<BuildUnit> Units) LoadAndCheck(string contentDir, ContentDiagnostics diagnostics)
+    {
+        var content = ContentLoader.Load(contentDir, diagnostics);
+        var units = UnitPlanner.Plan(content);
+        var planned = units.SelectMany(u => u.Planned).ToList();
+        PathChecks.Run(planned, diagnostics);
+        // Rules over content that failed to load would only repeat the load errors in other words.
+        if (!diagnostics.HasErrors) ContentRules.Run(content, planned, diagnostics);
+        return (content, units);
+    }
+}

@@ -1,0 +1,19 @@
+using Kyxland.ContentBuilder.Diagnostics;
+using Kyxland.ContentBuilder.Output;
+using Kyxland.ContentBuilder.Sources;
+
+namespace Kyxland.ContentBuilder.Validation;
+
+/// <summary>The validator: every rule, run in order over the loaded content.</summary>
+internal static class ContentRules
+{
+    /// <summary>Every rule the validator runs.</summary>
+    public static readonly IReadOnlyList<ContentRule> All = StructuralRules.All.Concat(LayoutRules.All).ToList();
+
+    /// <summary>Runs every rule.</summary>
+    public static void Run(ContentSet content, IEnumerable<PlannedResource> planned, ContentDiagnostics diagnostics)
+    {
+        var context = new RuleContext(content, planned, diagnostics);
+        foreach (var rule in All) rule.Check(context);
+    }
+}
