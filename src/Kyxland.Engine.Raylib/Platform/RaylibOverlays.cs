@@ -4,6 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace Kyxland.Engine.Raylib;
 
+// The engine has a Color of its own; in this file the name means raylib's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Draws the platform overlays above everything else on the device screen: the text entry and the
 /// simulated ad's count-down. Called inside the device screen's texture mode, after the game's drawing.
