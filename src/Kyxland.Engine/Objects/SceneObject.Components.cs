@@ -35,7 +35,7 @@ public sealed partial class SceneObject
         }
         component.Attach(this, World?.NextSerial() ?? 0);
         _components.Add(component);
-        if (_activeInHierarchy && World is not null) component.RunCreate(World);
+        if (_activeInHierarchy && World is { CreationDeferred: 0 }) component.RunCreate(World);
         return component;
     }
 

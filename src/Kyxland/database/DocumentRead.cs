@@ -116,6 +116,13 @@ public static class DocumentRead
         return text is null ? null : ParseInt(text, element, "text");
     }
 
+    /// <summary>Appends the element's node text when it has a child node.</summary>
+    public static void AppendNodeText(this XmlElement element, List<string> texts)
+    {
+        var text = element.NodeText();
+        if (text is not null) texts.Add(text);
+    }
+
     /// <summary>Appends the node text of each child with the name, passing over children without text.</summary>
     public static void AppendNodeTexts(XmlElement parent, string childName, List<string> lines)
     {
