@@ -87,7 +87,7 @@ public sealed class RaylibWindowHost
 
             BeginTextureMode(target);
             PaintDeviceScreen(World);
-            RaylibOverlays.Draw(PlatformServices.Of(World));
+            RaylibOverlays.Draw(World);
             EndTextureMode();
 
             BeginDrawing();
