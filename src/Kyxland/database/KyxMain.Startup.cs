@@ -23,7 +23,7 @@ public sealed partial class KyxMain
         new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path)),
         new(12, "KyxNpcCfg", DocumentFolder, "LoadKyxDungeonNpcConfigBatch", null),
         new(13, "KyxDungeonProgress", DocumentFolder, "LoadKyxDungeonProgressBatch", null),
-        new(14, "Kyxgongshi", SingleDocument, "LoadKyxFormula", null),
+        new(14, "Kyxgongshi", SingleDocument, nameof(LoadKyxFormula), (main, path) => main.LoadKyxFormula(path)),
         new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
         new(16, "helmconfig", SingleDocument, "LoadKyxHelmConfig", null),
         new(17, "KyxPuppetTransformCfg", SingleDocument, "LoadKyxPuppetTransforms", null),

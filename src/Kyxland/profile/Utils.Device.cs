@@ -52,6 +52,9 @@ public static partial class Utils
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 
+    /// <summary>The text of a text resource, or the empty text when there is none.</summary>
+    public static string GetTextAsset(string name) => Resources.LoadText(name) ?? "";
+
     /// <summary>True with probability <paramref name="rate"/>, drawn as a window around a random centre.</summary>
     public static bool ProbabilityIsRandomHit(float rate)
     {
