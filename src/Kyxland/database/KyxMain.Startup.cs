@@ -19,7 +19,7 @@ public sealed partial class KyxMain
         new(7, "KyxAIConfig", DocumentFolder, "LoadKyxPuppetAIBatch", null),
         new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path)),
         new(9, "KyxDungeonsCfg", DocumentFolder, "LoadKyxDungeonBatch", null),
-        new(10, "KyxCustomLoot", DocumentFolder, "LoadKyxCustomLootBatch", null),
+        new(10, "KyxCustomLoot", DocumentFolder, nameof(LoadKyxCustomLootBatch), (main, path) => main.LoadKyxCustomLootBatch(path)),
         new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path)),
         new(12, "KyxNpcCfg", DocumentFolder, "LoadKyxDungeonNpcConfigBatch", null),
         new(13, "KyxDungeonProgress", DocumentFolder, "LoadKyxDungeonProgressBatch", null),
