@@ -4,6 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace Kyxland.Engine.Raylib;
 
+// The engine has a Color of its own; in this file the name means raylib's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// The desktop host: a resizable raylib window running the engine at 60 frames a second. The game
 /// draws into the 1136 × 640 device screen, which is letterboxed into the window; the mouse becomes

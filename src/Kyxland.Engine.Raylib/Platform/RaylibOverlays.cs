@@ -4,6 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace Kyxland.Engine.Raylib;
 
+// The engine has a Color of its own; in this file the name means raylib's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Draws what the engine's own layers show above the game's cameras on the device screen: the
 /// retained-mode widgets, then the simulated ad's count-down and the text entry on top. Called inside
