@@ -3,7 +3,7 @@ namespace Kyxland.Engine;
 /// <summary>
 /// A handler bound by name, as a scene binds a widget's event: the method <see cref="Method"/> is
 /// called on every component of <see cref="Target"/> that has it (public or not), looked up at the
-/// time of the call. A missing target or method is silent; an exception is logged and dropped.
+/// time of the call. A missing target or method is silent; an exception is logged as a warning and dropped.
 /// </summary>
 public sealed record WidgetHandler(SceneObject Target, string Method)
 {
@@ -18,24 +18,7 @@ public sealed record WidgetHandler(SceneObject Target, string Method)
 
     private void Call(Type? argumentType, object? argument)
     {
-        if (!EngineObject.Exists(Target)) return;
-        object?[]? args = argumentType is null ? null : [argument];
-        var components = Target.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsAlive) continue;
-            var method = MethodsByName.Find(component.GetType(), Method, argumentType);
-            if (method is null) continue;
-            try
-            {
-                method.Invoke(component, args);
-            }
-            catch (System.Reflection.TargetInvocationException ex)
-            {
-                Log.Error($"{component.GetType().Name}.{Method} failed: {ex.InnerException ?? ex}");
-            }
-        }
+        if (EngineObject.Exists(Target)) Target.CallByName(Method, argumentType, argumentType is null ? null : [argument]);
     }
 
     /// <summary>Calls every handler of a list without an argument.</summary>
