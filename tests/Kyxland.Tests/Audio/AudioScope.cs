@@ -35,13 +35,11 @@ public sealed class AudioScope : IDisposable
     /// <summary>A new object with an audio source.</summary>
     public AudioSource Source(string name = "Speaker") => new SceneObject(name).AddComponent<AudioSource>();
 
-    /// <summary>Registers a template under "SoundEvent/" + name.</summary>
-    public SoundEventTemplate Template(string eventName, Action<SceneObject> build)
+    /// <summary>Registers a code template under "SoundEvent/" + name and answers its prototype.</summary>
+    public SceneObject Template(string eventName, Action<SceneObject> build)
     {
-        var slash = eventName.LastIndexOf('/');
-        var template = new SoundEventTemplate(eventName[(slash + 1)..], build);
-        SoundEventTemplate.Register(SoundEventTemplate.Folder + eventName, template);
-        return template;
+        Templates.Register(SoundEventTemplates.Folder + eventName, build);
+        return SoundEventTemplates.Load(eventName)!;
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
@@ -59,6 +57,7 @@ public sealed class AudioScope : IDisposable
     private static void ResetAudio()
     {
         TAudioManager.ResetForTests();
-        SoundEventTemplate.ResetForTests();
+        SoundEventTemplates.Register();
+        Templates.ResetForTests();
     }
 }
