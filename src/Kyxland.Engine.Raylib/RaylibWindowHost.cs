@@ -90,7 +90,7 @@ public sealed class RaylibWindowHost
 
             BeginTextureMode(target);
             PaintDeviceScreen(World);
-            RaylibOverlays.Draw(PlatformServices.Of(World));
+            RaylibOverlays.Draw(World);
             EndTextureMode();
 
             BeginDrawing();
