@@ -56,6 +56,9 @@ public sealed class RaylibWindowHost
         SetTargetFPS(60);
         var target = LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        World.AddSystem(new AudioSystem(RaylibAudioDevice.Open()));
+        var services = PlatformServices.Of(World);
+        services.Screen = new RaylibScreenSource(() => target);
         try
         {
             World.Boot(_options.BootScene);
@@ -87,6 +90,7 @@ public sealed class RaylibWindowHost
 
             BeginTextureMode(target);
             PaintDeviceScreen(World);
+            RaylibOverlays.Draw(World);
             EndTextureMode();
 
             BeginDrawing();
@@ -113,6 +117,11 @@ public sealed class RaylibWindowHost
         {
             if (IsKeyPressed(raylibKey)) input.PressKey(key);
             if (IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+        var entry = PlatformServices.Of(World).TextEntry;
+        for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
+        {
+            if (c < char.MaxValue) entry.Type((char)c);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Xml;
 using System.Xml.Linq;
 
 namespace Kyxland.Engine;
@@ -48,7 +47,7 @@ internal sealed class TemplateReader
     public static SceneObject Read(string xml, string source, string defaultName, Func<string, SceneObject?> loadTemplate, Action<SceneObject>? onRoot = null)
     {
         var reader = new TemplateReader(source, loadTemplate);
-        var document = Parse(xml, source);
+        var document = XmlResources.Parse(xml, source);
         var top = document.Root!;
         if (top.Name.LocalName != "template") throw reader.Error(top, "the document element must be <template>");
         var objects = top.Elements().ToList();
@@ -64,21 +63,6 @@ internal sealed class TemplateReader
         {
             if (reader._root is { IsAlive: true } root) root.DestroyNow();
             throw;
-        }
-    }
-
-    private static XDocument Parse(string xml, string source)
-    {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
-        try
-        {
-            using var text = new StringReader(xml);
-            using var xmlReader = XmlReader.Create(text, settings);
-            return XDocument.Load(xmlReader, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException ex)
-        {
-            throw new TemplateException($"{source}: not a well-formed document: {ex.Message}", ex);
         }
     }
 
@@ -273,9 +257,5 @@ internal sealed class TemplateReader
 
     private static string? Attribute(XElement element, string name) => element.Attribute(name)?.Value;
 
-    private TemplateException Error(XElement element, string message)
-    {
-        var line = ((IXmlLineInfo)element).HasLineInfo() ? $", line {((IXmlLineInfo)element).LineNumber}" : "";
-        return new TemplateException($"{_source}{line}, <{element.Name.LocalName}>: {message}");
-    }
+    private ResourceFormatException Error(XElement element, string message) => XmlResources.Error(_source, element, message);
 }

@@ -14,6 +14,8 @@ public static class TemplateValues
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
     private static readonly object Gate = new();
 
+    static TemplateValues() => Loaders[typeof(AnimationClip)] = Clips.Load;
+
     /// <summary>Adds a parser for values of type <typeparamref name="T"/>; it throws <see cref="FormatException"/> on bad text.</summary>
     public static void RegisterParser<T>(Func<string, T> parse) where T : notnull
     {

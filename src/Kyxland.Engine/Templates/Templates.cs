@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Kyxland.Engine;
 
@@ -52,14 +51,14 @@ public static class Templates
             _cachedStore = store;
         }
         if (Cache.TryGetValue(path, out var cached)) return cached is { IsAlive: true } ? cached : null;
-        if (!Building.Add(path)) throw new TemplateException($"The template \"{path}\" contains itself.");
+        if (!Building.Add(path)) throw new ResourceFormatException($"The template \"{path}\" contains itself.");
         try
         {
             var prototype = Build(path, store);
             Cache[path] = prototype;
             return prototype;
         }
-        catch (TemplateException ex) when (Building.Count == 1)
+        catch (ResourceFormatException ex) when (Building.Count == 1)
         {
             Log.Error(ex.Message);
             Cache[path] = null;
@@ -117,7 +116,7 @@ public static class Templates
 
     /// <summary>
     /// Reads a template document into a new dormant prototype that is not cached; throws
-    /// <see cref="TemplateException"/> naming <paramref name="source"/> and the line. For validators and tests.
+    /// <see cref="ResourceFormatException"/> naming <paramref name="source"/> and the line. For validators and tests.
     /// </summary>
     public static SceneObject Parse(string document, string source, string defaultName = "Object") =>
         TemplateReader.Read(document, source, defaultName, Load);
@@ -154,18 +153,17 @@ public static class Templates
             {
                 factory(root);
             }
-            catch (Exception ex) when (ex is not TemplateException)
+            catch (Exception ex) when (ex is not ResourceFormatException)
             {
                 Cache.Remove(path);
                 root.DestroyNow();
-                throw new TemplateException($"The factory of template \"{path}\" failed: {ex.Message}", ex);
+                throw new ResourceFormatException($"The factory of template \"{path}\" failed: {ex.Message}", ex);
             }
             return root;
         }
         var bytes = store.LoadBytes(path, ResourceKinds.Template);
         if (bytes is null) return null;
-        var text = Encoding.UTF8.GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes);
-        return TemplateReader.Read(text, $"template \"{path}\"", name, Load, root => Cache[path] = root);
+        return TemplateReader.Read(XmlResources.Text(bytes), $"template \"{path}\"", name, Load, root => Cache[path] = root);
     }
 
     private static SceneObject Place(SceneObject original, SceneObject? parent, Vector3 position, Quaternion rotation, Vector3 scale, bool world)

@@ -78,6 +78,12 @@ public static partial class Utils
     public static string PhotoKey() =>
         DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture) + GameRandom.Int(1, 10000).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Captures the screen as "TempPhoto.png" in the capture folder; failures are logged and ignored.</summary>
+    public static void AvataTakeTempPhoto() => ScreenCapture.SaveToAvatarFolder("TempPhoto");
+
+    /// <summary>Captures the screen as key + "_photo.png" in the "Avatar/" folder; failures are logged and ignored.</summary>
+    public static void AvataTakePhoto(string key) => ScreenCapture.SaveToAvatarFolder(key + "_photo");
+
     /// <summary>The UTF-8 bytes as text.</summary>
     public static string UTF8ByteArrayToString(byte[] characters) => Encoding.UTF8.GetString(characters);
 

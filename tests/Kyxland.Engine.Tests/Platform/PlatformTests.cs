@@ -82,7 +82,7 @@ public sealed class PlatformTests : IDisposable
         Assert.False(Engine.Platform.IsReachable);
     }
 
-    public sealed class Receiver : Component
+    public sealed class WebViewReceiver : Component
     {
         public List<(int Frame, string Url)> Failures { get; } = new();
 
@@ -92,7 +92,7 @@ public sealed class PlatformTests : IDisposable
     [Fact]
     public void WebViewLoadsFailInALaterFrameByNameOnTheReceiver()
     {
-        var receiver = new SceneObject("WebViewReceiver").AddComponent<Receiver>();
+        var receiver = new SceneObject("WebViewReceiver").AddComponent<WebViewReceiver>();
         WebView.ReceiverObjectName = "WebViewReceiver";
         WebView.Show();
         _host.Step();

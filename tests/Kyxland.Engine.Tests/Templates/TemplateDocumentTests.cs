@@ -84,7 +84,7 @@ public class TemplateDocumentTests : TemplateTest
     [MemberData(nameof(BrokenDocuments))]
     public void BrokenDocumentsAreRejectedNamingSourceAndPlace(string document, string expected)
     {
-        var error = Assert.Throws<TemplateException>(() => Templates.Parse(document, "test.xml"));
+        var error = Assert.Throws<ResourceFormatException>(() => Templates.Parse(document, "test.xml"));
         Assert.StartsWith("test.xml", error.Message);
         Assert.Contains(expected, error.Message);
     }
