@@ -355,25 +355,9 @@ public sealed class ParticleEmitter : Renderer
         return keys[^1].Color;
     }
 
-    // The camera whose view the quads face: the main camera when it sees this layer, else the first that does.
-    private (Vector3 Right, Vector3 Up) FacingAxes()
-    {
-        var layerBit = 1 << SceneObject.Layer;
-        var camera = Camera.Main;
-        if (camera is null || (camera.CullingMask & layerBit) == 0)
-        {
-            camera = null;
-            if (SceneObject.World?.GetSystem<RenderSystem>() is { } render)
-            {
-                foreach (var c in render.Cameras)
-                {
-                    if (c.IsActiveAndEnabled && (c.CullingMask & layerBit) != 0) { camera = c; break; }
-                }
-            }
-        }
-        if (camera is null) return (Vector3.UnitX, Vector3.UnitY);
-        return (camera.Transform.Right, camera.Transform.Up);
-    }
+    // The quads face the camera that views the emitter.
+    private (Vector3 Right, Vector3 Up) FacingAxes() =>
+        Billboard.ViewerOf(SceneObject) is { } camera ? (camera.Transform.Right, camera.Transform.Up) : (Vector3.UnitX, Vector3.UnitY);
 
     private void GrowBuffers(int count)
     {
