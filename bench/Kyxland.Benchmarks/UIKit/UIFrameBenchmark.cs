@@ -103,7 +103,7 @@ public class UIFrameBenchmark
             for (var t = 0; t < TextsPerLayer; t++)
             {
                 var text = new UIText { Enable = false };
-                text.Set(font, t % 2 == 0 ? words : line, KyxMain.Instance.CommonFontColor.ToColor());
+                text.Set(font, t % 2 == 0 ? words : line, KyxMain.Instance.CommonFontColor);
                 text.CharacterSpacing = 2;
                 text.LineSpacing = -2;
                 text.AutoLine = false;

@@ -1,56 +1,66 @@
-using System.Globalization;
 using Kyxland.Engine;
 using Kyxland.GameData;
-using Kyxland.Profile;
 
 namespace Kyxland.Database;
 
-// The reader of the image-cell tables that screens load into their cell dictionaries.
+// The image-cell tables: enciphered tab-separated lines "name<TAB>texture<TAB>x,y,width,height\n",
+// read by screens when they open.
 public sealed partial class KyxMain
 {
     /// <summary>
-    /// Adds the cells of one enciphered image-cell table to the dictionary: one line per cell, each ended by a
-    /// line feed, "name TAB texture TAB x,y,width,height". Nothing happens without a dictionary or a resource.
-    /// A line with an empty name or a name already present is dropped (the first definition stays), but must
-    /// still be well formed. A malformed line is a <see cref="DocumentException"/>; the lines before it stay.
+    /// Adds the cells of one table to the caller's dictionary. A name that is empty or already in the
+    /// dictionary keeps the cell there, so tables read earlier win. Nothing is read without a
+    /// dictionary; a missing table is logged once and adds nothing. A malformed line is a
+    /// <see cref="DocumentException"/> naming the table and the line; the cells before it stay.
     /// </summary>
-    public static void LoadKyxImageCell(Dictionary<string, KyxImageCell>? cells, string path)
+    public void LoadKyxImageCell(ref Dictionary<string, KyxImageCell>? cells, string file_path)
     {
         if (cells is null) return;
-        var text = Resources.LoadText(path);
-        if (text is null) return;
-        var plain = XXTEAUtils.Decrypt(text, KyxKeys.Sk(KyxGamer.SK.CFG))
-            ?? throw new DocumentException(path, "", "the image-cell table does not decipher");
-        ReadImageCells(cells, plain, path);
+        var text = Resources.LoadText(file_path);
+        if (text is null)
+        {
+            ReportAbsent(file_path, "missing");
+            return;
+        }
+        try
+        {
+            ReadImageCells(Decipher(text, ConfigKey), cells);
+        }
+        catch (DocumentException e)
+        {
+            throw e.InDocument(DescribeDocument(file_path));
+        }
     }
 
-    /// <summary>Adds the cells of a deciphered image-cell table text; the rules of <see cref="LoadKyxImageCell"/>.</summary>
-    private static void ReadImageCells(Dictionary<string, KyxImageCell> cells, string text, string source)
+    private static void ReadImageCells(string table, Dictionary<string, KyxImageCell> cells)
     {
         var start = 0;
-        var lineNumber = 0;
-        while (start < text.Length)
+        for (var line = 1; start < table.Length; line++)
         {
-            lineNumber++;
-            var end = text.IndexOf('\n', start);
-            if (end < 0) throw new DocumentException(source, $"line {lineNumber}", "the last line has no closing line feed");
-            var line = text.Substring(start, end - start);
+            var end = table.IndexOf('\n', start);
+            if (end < 0) throw new DocumentException(null, "line " + line, "the last line has no line feed");
+            var cell = ReadImageCell(table[start..end], line);
             start = end + 1;
-            var tab1 = line.IndexOf('\t');
-            var tab2 = tab1 < 0 ? -1 : line.IndexOf('\t', tab1 + 1);
-            if (tab2 < 0) throw new DocumentException(source, $"line {lineNumber}", $"\"{line}\" lacks its two tabs");
-            var name = line[..tab1];
-            var texture = line[(tab1 + 1)..tab2];
-            var numbers = line[(tab2 + 1)..].Trim().Split(',');
-            if (numbers.Length < 4) throw new DocumentException(source, $"line {lineNumber}", $"\"{line}\" lacks its four numbers");
-            var rect = new float[4];
-            for (var i = 0; i < 4; i++)
-            {
-                if (!float.TryParse(numbers[i], NumberStyles.Float, CultureInfo.InvariantCulture, out rect[i]))
-                    throw new DocumentException(source, $"line {lineNumber}", $"\"{numbers[i]}\" is not a number");
-            }
-            if (name.Length == 0 || cells.ContainsKey(name)) continue;
-            cells.Add(name, new KyxImageCell(name, texture, rect[0], rect[1], rect[2], rect[3]));
+            if (cell.cell_name.Length > 0) cells.TryAdd(cell.cell_name, cell);
         }
+    }
+
+    // Name and texture as written; the rectangle part trimmed (with a carriage return) and its first four numbers read.
+    private static KyxImageCell ReadImageCell(string line, int number)
+    {
+        var where = "line " + number;
+        var parts = line.Split('\t', 3);
+        if (parts.Length < 3) throw new DocumentException(null, where, "\"" + line + "\" does not have name, texture and rectangle separated by tabs");
+        var rectangle = parts[2].Trim().Split(',');
+        if (rectangle.Length < 4) throw new DocumentException(null, where, "the rectangle \"" + parts[2].Trim() + "\" has fewer than four numbers");
+        var values = new float[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (!DocumentNumbers.TryParseFloat(rectangle[i], out values[i]))
+            {
+                throw new DocumentException(null, where, "the rectangle \"" + parts[2].Trim() + "\" holds \"" + rectangle[i] + "\", which is not a real number");
+            }
+        }
+        return new KyxImageCell(parts[0], parts[1], values[0], values[1], values[2], values[3]);
     }
 }

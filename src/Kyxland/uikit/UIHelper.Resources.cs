@@ -15,7 +15,7 @@ public partial class UIHelper
     /// <summary>Loads each named image-cell table into the screen's cells; a missing table is skipped.</summary>
     public void AddImageCellIndexer(string[] cell_configs)
     {
-        foreach (var name in cell_configs) KyxMain.LoadKyxImageCell(UIImageCellIndexer, KyxResourcePaths.ImageCellTable(name));
+        foreach (var name in cell_configs) LoadCellTable(KyxResourcePaths.ImageCellTable(name));
     }
 
     /// <summary>Loads the item icon tables "UI_Icons0_cell", "UI_Icons1_cell", … up to the first one missing.</summary>
@@ -53,7 +53,13 @@ public partial class UIHelper
             var path = KyxResourcePaths.ImageCellTable(prefix + n.ToString(CultureInfo.InvariantCulture) + "_cell");
             // The tables are numbered without gaps: the first missing number ends the series.
             if (Resources.LoadText(path) is null) return;
-            KyxMain.LoadKyxImageCell(UIImageCellIndexer, path);
+            LoadCellTable(path);
         }
+    }
+
+    private void LoadCellTable(string path)
+    {
+        Dictionary<string, KyxImageCell>? cells = UIImageCellIndexer;
+        KyxMain.Instance.LoadKyxImageCell(ref cells, path);
     }
 }

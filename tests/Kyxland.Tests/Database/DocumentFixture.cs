@@ -39,6 +39,13 @@ internal sealed class DocumentFixture : IDisposable
         return folder;
     }
 
+    /// <summary>Adds documents of a folder kind named d0, d1, …, whole document texts; returns the folder's path.</summary>
+    public string AddFolder(string plainFolder, string key, params string[] xmls)
+    {
+        for (var i = 0; i < xmls.Length; i++) AddToFolder(plainFolder, "d" + i, key, xmls[i]);
+        return Main.DocumentFolderPath(plainFolder);
+    }
+
     /// <summary>Adds a single document; returns its path.</summary>
     public string AddSingle(string plainName, string xml)
     {

@@ -16,9 +16,7 @@ public class DungeonDocumentTests
 
     private static KyxMain Load(DocumentFixture fixture, params string[] documents)
     {
-        string folder = fixture.Main.DocumentFolderPath("KyxDungeonsCfg");
-        for (var i = 0; i < documents.Length; i++) fixture.AddToFolder("KyxDungeonsCfg", "d" + i, KyxDungeon.DSK, documents[i]);
-        fixture.Main.LoadKyxDungeonBatch(folder);
+        fixture.Main.LoadKyxDungeonBatch(fixture.AddFolder("KyxDungeonsCfg", KyxDungeon.DSK, documents));
         return fixture.Main;
     }
 
@@ -117,9 +115,7 @@ public class DungeonDocumentTests
 
     private static KyxDungeonProgerssManager LoadProgress(DocumentFixture fixture, params string[] bodies)
     {
-        string folder = fixture.Main.DocumentFolderPath("KyxDungeonProgress");
-        for (var i = 0; i < bodies.Length; i++) fixture.AddToFolder("KyxDungeonProgress", "p" + i, KyxDungeonProgerssManager.PSK, DocumentFixture.Doc(bodies[i]));
-        fixture.Main.LoadKyxDungeonProgressBatch(folder);
+        fixture.Main.LoadKyxDungeonProgressBatch(fixture.AddFolder("KyxDungeonProgress", KyxDungeonProgerssManager.PSK, bodies.Select(DocumentFixture.Doc).ToArray()));
         return KyxDungeonProgerssManager.Instance;
     }
 

@@ -30,7 +30,7 @@ public sealed class DemoScreen : UIHelper
         Title = Text(board, KyxMain.GameFont2Name, 13, "Kyxland UI toolkit", new Rect(20, 262, 440, 30), UIText.enAlignStyle.center, Color.White);
         Paragraph = Text(board, KyxMain.GameFont1Name, 9,
             "Sprites batch into one mesh per layer. Touches go from the top layer down to the first control that takes them.",
-            new Rect(44, 96, 250, 80), UIText.enAlignStyle.left, main.CommonFontColor.ToColor());
+            new Rect(44, 96, 250, 80), UIText.enAlignStyle.left, main.CommonFontColor);
         Text(board, KyxMain.GameFont1Name, 7, "right aligned, game font 1 at 7 pt", new Rect(44, 70, 392, 20), UIText.enAlignStyle.right, Color.White);
 
         Play = Button<UIClickButton>(front, "anniu1", "anniu2", new Rect(44, 190, 150, 44));
