@@ -70,6 +70,8 @@ public sealed class AudioScope : IDisposable
         SoundEventTemplates.Register();
         Templates.ResetForTests();
         TAudioEffectRandom.ResetForTests();
+        KyxAudioManager.ResetForTests();
+        DeveloperKeys.Enabled = false;
         TAudioLimitTimeAndCount.ResetForTests();
     }
 }
