@@ -372,13 +372,7 @@ public sealed class ParticleEmitter : Renderer
             _uvs[4 * q + 1] = new Vector2(1, 0);
             _uvs[4 * q + 2] = new Vector2(1, 1);
             _uvs[4 * q + 3] = new Vector2(0, 1);
-            var v = 4 * q;
-            _indices[6 * q] = v;
-            _indices[6 * q + 1] = v + 1;
-            _indices[6 * q + 2] = v + 2;
-            _indices[6 * q + 3] = v;
-            _indices[6 * q + 4] = v + 2;
-            _indices[6 * q + 5] = v + 3;
+            QuadIndices.Write(_indices, q);
         }
     }
 

@@ -138,12 +138,7 @@ public sealed class TextMesh : Renderer
                 uvs[v + 2] = new Vector2(u1, v1);
                 uvs[v + 3] = new Vector2(u0, v1);
                 colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = _color;
-                indices[6 * q] = v;
-                indices[6 * q + 1] = v + 1;
-                indices[6 * q + 2] = v + 2;
-                indices[6 * q + 3] = v;
-                indices[6 * q + 4] = v + 2;
-                indices[6 * q + 5] = v + 3;
+                QuadIndices.Write(indices, q);
                 q++;
                 x += w + _characterSpacing;
             }
