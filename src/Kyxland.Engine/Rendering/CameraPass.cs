@@ -69,7 +69,8 @@ public sealed class CameraPass
 
     internal void Sort()
     {
-        if (_count > 1) _items.AsSpan(0, _count).Sort(new DrawOrder());
+        // A cached comparison: sorting through an IComparer makes a delegate on every call.
+        if (_count > 1) _items.AsSpan(0, _count).Sort(DrawOrder);
     }
 
     internal void Release()
@@ -81,19 +82,16 @@ public sealed class CameraPass
         Target = null;
     }
 
-    private readonly struct DrawOrder : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        if (a.IsTransparent)
         {
-            var c = a.Queue.CompareTo(b.Queue);
+            c = b.ViewDepth.CompareTo(a.ViewDepth);
             if (c != 0) return c;
-            if (a.IsTransparent)
-            {
-                c = b.ViewDepth.CompareTo(a.ViewDepth);
-                if (c != 0) return c;
-            }
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
         }
-    }
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
+    };
 }
