@@ -25,16 +25,16 @@ public sealed partial class KyxMain
         new(13, "KyxDungeonProgress", DocumentFolder, nameof(LoadKyxDungeonProgressBatch), (main, path) => main.LoadKyxDungeonProgressBatch(path)),
         new(14, "Kyxgongshi", SingleDocument, nameof(LoadKyxFormula), (main, path) => main.LoadKyxFormula(path)),
         new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
-        new(16, "helmconfig", SingleDocument, "LoadKyxHelmConfig", null),
+        new(16, "helmconfig", SingleDocument, nameof(LoadKyxHelmConfig), (main, path) => main.LoadKyxHelmConfig(path)),
         new(17, "KyxPuppetTransformCfg", SingleDocument, nameof(LoadKyxPuppetTransforms), (main, path) => main.LoadKyxPuppetTransforms(path)),
         new(18, "Kyxlvzhuangguize", SingleDocument, nameof(LoadKyxMagicPower), (main, path) => main.LoadKyxMagicPower(path)),
-        new(19, "Kyxguyongshangdian", SingleDocument, "LoadKyxTavern", null),
-        new(20, "Text_UI", SingleDocument, "LoadKyxTexts", null),
-        new(21, "story", SingleDocument, "LoadKyxStory", null),
-        new(22, "tutorialhints", SingleDocument, "LoadTutorialHins", null),
+        new(19, "Kyxguyongshangdian", SingleDocument, nameof(LoadKyxTavern), (main, path) => main.LoadKyxTavern(path)),
+        new(20, "Text_UI", SingleDocument, nameof(LoadKyxTexts), (main, path) => main.LoadKyxTexts(path)),
+        new(21, "story", SingleDocument, nameof(LoadKyxStory), (main, path) => main.LoadKyxStory(path)),
+        new(22, "tutorialhints", SingleDocument, nameof(LoadTutorialHins), (main, path) => main.LoadTutorialHins(path)),
         new(23, "KyxDungeonModelCfg", DocumentFolder, nameof(LoadKyxDungeonModelPresetBatch), (main, path) => main.LoadKyxDungeonModelPresetBatch(path)),
         new(24, "Kyxstartingpoint", SingleDocument, nameof(LoadKyxBattlePosition), (main, path) => main.LoadKyxBattlePosition(path)),
-        new(25, "HowTo", SingleDocument, "LoadKyxHowTo", null),
+        new(25, "HowTo", SingleDocument, nameof(LoadKyxHowTo), (main, path) => main.LoadKyxHowTo(path)),
     ];
 
     /// <summary>The resource path of a start-up document: its folder, or its single-document path.</summary>

@@ -42,6 +42,16 @@ public sealed class AudioScope : IDisposable
         return SoundEventTemplates.Load(eventName)!;
     }
 
+    /// <summary>Registers a code template under "SoundEvent/" + name and places one copy of it.</summary>
+    public SceneObject Spawn(string eventName, Action<SceneObject> build)
+    {
+        var template = Template(eventName, build);
+        return SoundEventTemplates.Copy(template);
+    }
+
+    /// <summary>Another copy of a registered sound event.</summary>
+    public SceneObject Spawn(string eventName) => SoundEventTemplates.Copy(SoundEventTemplates.Load(eventName)!);
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
@@ -59,5 +69,9 @@ public sealed class AudioScope : IDisposable
         TAudioManager.ResetForTests();
         SoundEventTemplates.Register();
         Templates.ResetForTests();
+        TAudioEffectRandom.ResetForTests();
+        KyxAudioManager.ResetForTests();
+        DeveloperKeys.Enabled = false;
+        TAudioLimitTimeAndCount.ResetForTests();
     }
 }

@@ -8,9 +8,7 @@ public class DungeonNpcDocumentTests
 {
     private static DungeonNpcConfig Load(DocumentFixture fixture, params string[] bodies)
     {
-        string folder = fixture.Main.DocumentFolderPath("KyxNpcCfg");
-        for (var i = 0; i < bodies.Length; i++) fixture.AddToFolder("KyxNpcCfg", "n" + i, KyxNpc.NSK, DocumentFixture.Doc(bodies[i]));
-        fixture.Main.LoadKyxDungeonNpcConfigBatch(folder);
+        fixture.Main.LoadKyxDungeonNpcConfigBatch(fixture.AddFolder("KyxNpcCfg", KyxNpc.NSK, bodies.Select(DocumentFixture.Doc).ToArray()));
         return DungeonNpcConfig.Instance;
     }
 

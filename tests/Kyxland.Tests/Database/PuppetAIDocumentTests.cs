@@ -10,9 +10,7 @@ public class PuppetAIDocumentTests
 
     private static KyxMain Load(DocumentFixture fixture, params string[] bodies)
     {
-        string folder = fixture.Main.DocumentFolderPath("KyxAIConfig");
-        for (var i = 0; i < bodies.Length; i++) fixture.AddToFolder("KyxAIConfig", "ai" + i, KyxPuppetAI.ASK, DocumentFixture.Doc(bodies[i]));
-        fixture.Main.LoadKyxPuppetAIBatch(folder);
+        fixture.Main.LoadKyxPuppetAIBatch(fixture.AddFolder("KyxAIConfig", KyxPuppetAI.ASK, bodies.Select(DocumentFixture.Doc).ToArray()));
         return fixture.Main;
     }
 
