@@ -56,6 +56,9 @@ public sealed class RaylibWindowHost
         SetTargetFPS(60);
         var target = LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        World.AddSystem(new AudioSystem(RaylibAudioDevice.Open()));
+        var services = PlatformServices.Of(World);
+        services.Screen = new RaylibScreenSource(() => target);
         try
         {
             using var renderer = new RaylibRenderer();
@@ -94,6 +97,7 @@ public sealed class RaylibWindowHost
 
             BeginTextureMode(target);
             paint(World);
+            RaylibOverlays.Draw(PlatformServices.Of(World));
             EndTextureMode();
 
             BeginDrawing();
@@ -120,6 +124,11 @@ public sealed class RaylibWindowHost
         {
             if (IsKeyPressed(raylibKey)) input.PressKey(key);
             if (IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+        var entry = PlatformServices.Of(World).TextEntry;
+        for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
+        {
+            if (c < char.MaxValue) entry.Type((char)c);
         }
     }
 

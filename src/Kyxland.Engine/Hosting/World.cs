@@ -114,13 +114,14 @@ public sealed class World
     public void Boot(int index) => Scenes.LoadNow(index);
 
     /// <summary>
-    /// Runs one frame: time, start phase, fixed steps, per-frame steps, due calls, routines, modules,
+    /// Runs one frame: time, platform deliveries, start phase, fixed steps, per-frame steps, due calls, routines, modules,
     /// late steps, the destroy sweep and pending scene loads. The host polls input before and renders after.
     /// </summary>
     public void RunFrame()
     {
         if (IsShutDown) throw new InvalidOperationException("The world has shut down.");
         AdvanceTime();
+        foreach (var system in _systems) system.BeforeFrame();
         Dispatch.RunStartPhase();
         RunFixedSteps();
         Dispatch.RunFramePhase();

@@ -18,12 +18,12 @@ public sealed partial class KyxMain
         new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path)),
         new(7, "KyxAIConfig", DocumentFolder, "LoadKyxPuppetAIBatch", null),
         new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path)),
-        new(9, "KyxDungeonsCfg", DocumentFolder, "LoadKyxDungeonBatch", null),
-        new(10, "KyxCustomLoot", DocumentFolder, "LoadKyxCustomLootBatch", null),
+        new(9, "KyxDungeonsCfg", DocumentFolder, nameof(LoadKyxDungeonBatch), (main, path) => main.LoadKyxDungeonBatch(path)),
+        new(10, "KyxCustomLoot", DocumentFolder, nameof(LoadKyxCustomLootBatch), (main, path) => main.LoadKyxCustomLootBatch(path)),
         new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path)),
         new(12, "KyxNpcCfg", DocumentFolder, "LoadKyxDungeonNpcConfigBatch", null),
-        new(13, "KyxDungeonProgress", DocumentFolder, "LoadKyxDungeonProgressBatch", null),
-        new(14, "Kyxgongshi", SingleDocument, "LoadKyxFormula", null),
+        new(13, "KyxDungeonProgress", DocumentFolder, nameof(LoadKyxDungeonProgressBatch), (main, path) => main.LoadKyxDungeonProgressBatch(path)),
+        new(14, "Kyxgongshi", SingleDocument, nameof(LoadKyxFormula), (main, path) => main.LoadKyxFormula(path)),
         new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
         new(16, "helmconfig", SingleDocument, "LoadKyxHelmConfig", null),
         new(17, "KyxPuppetTransformCfg", SingleDocument, "LoadKyxPuppetTransforms", null),
@@ -52,9 +52,7 @@ public sealed partial class KyxMain
         {
             document.Load?.Invoke(this, StartupDocumentPath(document));
         }
-        StartSpawners();
+        InitDungeonsSpawnersOnNewGame();
+        KyxDungeonsSpawnInit();
     }
-
-    /// <summary>Re-rolls every spawner and makes every spawner and chest timer ready, after the dungeon documents.</summary>
-    partial void StartSpawners();
 }

@@ -1,12 +1,14 @@
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.GameData;
 using Kyxland.Profile;
 
 namespace Kyxland.Tests.Database;
 
 /// <summary>
 /// A fresh database over an in-memory resource store of hand-written documents, enciphered with
-/// the real cipher under the real keys and named as the content builder names them.
+/// the real cipher under the real keys and named as the content builder names them. The rule
+/// holders that documents fill start fresh too, and are reset again at the end.
 /// </summary>
 internal sealed class DocumentFixture : IDisposable
 {
@@ -16,7 +18,7 @@ internal sealed class DocumentFixture : IDisposable
 
     public DocumentFixture()
     {
-        KyxMain.ResetForTests();
+        ResetHolders();
         Main = KyxMain.Instance;
         Log.Sink = (level, text) => { if (level == LogLevel.Warning) Warnings.Add(text); };
     }
@@ -56,6 +58,29 @@ internal sealed class DocumentFixture : IDisposable
     {
         Resources.Store = previousStore;
         Log.Sink = previousSink;
+        ResetHolders();
+    }
+
+    /// <summary>Every single instance that the configuration documents fill.</summary>
+    public static void ResetHolders()
+    {
         KyxMain.ResetForTests();
+        KyxMagicPower.ResetForTests();
+        KyxFormulas.ResetForTests();
+        KyxEquipment._EquipComparePlus = default;
+        KyxLootFromula.ResetForTests();
+        KyxBattleRule.ResetForTests();
+        KyxRespawnRule.ResetForTests();
+        KyxShopRuleEx.ResetForTests();
+        KyxDungeonProgerssManager.ResetForTests();
+        KyxDungeonModelPreset.ResetForTests();
+        DungeonNpcConfig.ResetForTests();
+        KyxBattlePreset.ResetForTests();
+        KyxHowTo.ResetForTests();
+        KyxTexts.ResetForTests();
+        KyxTavern.ResetForTests();
+        KyxStoryManager.ResetForTests();
+        KyxTutorialHintCfg.ResetForTests();
+        KyxTutorialTeam.ResetForTests();
     }
 }
