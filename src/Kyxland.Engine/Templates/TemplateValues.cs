@@ -14,7 +14,21 @@ public static class TemplateValues
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
     private static readonly object Gate = new();
 
-    static TemplateValues() => Loaders[typeof(AnimationClip)] = Clips.Load;
+    static TemplateValues()
+    {
+        Loaders[typeof(AnimationClip)] = Clips.Load;
+        Loaders[typeof(Material)] = Resources.LoadMaterial;
+        Loaders[typeof(Texture)] = Resources.LoadTexture;
+        Parsers[typeof(Color)] = text => ParseColor(text);
+    }
+
+    /// <summary>A colour: "r g b a" or "r g b" (opaque), floats 0–1.</summary>
+    public static Color ParseColor(string text)
+    {
+        var parts = Split(text);
+        if (parts.Length is not (3 or 4)) throw new FormatException($"\"{text}\" is not a colour (3 or 4 numbers)");
+        return new Color(ParseFloat(parts[0]), ParseFloat(parts[1]), ParseFloat(parts[2]), parts.Length == 4 ? ParseFloat(parts[3]) : 1f);
+    }
 
     /// <summary>Adds a parser for values of type <typeparamref name="T"/>; it throws <see cref="FormatException"/> on bad text.</summary>
     public static void RegisterParser<T>(Func<string, T> parse) where T : notnull
