@@ -4,6 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace Kyxland.Engine.Raylib;
 
+// The engine has a Color of its own; in this file the name means raylib's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// The desktop host: a resizable raylib window running the engine at 60 frames a second. The game
 /// draws into the 1136 × 640 device screen, which is letterboxed into the window; the mouse becomes
@@ -53,6 +56,9 @@ public sealed class RaylibWindowHost
         SetTargetFPS(60);
         var target = LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        World.AddSystem(new AudioSystem(RaylibAudioDevice.Open()));
+        var services = PlatformServices.Of(World);
+        services.Screen = new RaylibScreenSource(() => target);
         try
         {
             World.Boot(_options.BootScene);
@@ -84,6 +90,7 @@ public sealed class RaylibWindowHost
 
             BeginTextureMode(target);
             PaintDeviceScreen(World);
+            RaylibOverlays.Draw(World);
             EndTextureMode();
 
             BeginDrawing();
@@ -110,6 +117,11 @@ public sealed class RaylibWindowHost
         {
             if (IsKeyPressed(raylibKey)) input.PressKey(key);
             if (IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+        var entry = PlatformServices.Of(World).TextEntry;
+        for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
+        {
+            if (c < char.MaxValue) entry.Type((char)c);
         }
     }
 

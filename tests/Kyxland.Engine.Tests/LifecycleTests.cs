@@ -31,6 +31,22 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void TreeBuiltAsOneRunsCreationAfterTheWholeTreeInPreOrder()
+    {
+        var root = Host.World.BuildTree(() =>
+        {
+            var r = Make("root");
+            r.AddComponent<Probe>();
+            Make("a", r).AddComponent<Probe>();
+            Make("b", r).AddComponent<CountsChildren>();
+            Probe.Note("built");
+            return r;
+        });
+        Assert.Equal(["built", "root:create", "a:create", "b:siblings=2"], Events);
+        Assert.Equal("root", root.Name);
+    }
+
+    [Fact]
     public void ObjectMadeDuringAFrameGetsItsFirstStepsNextFrame()
     {
         Make("spawner").AddComponent<SpawnOnFrame>();
@@ -162,6 +178,11 @@ public class LifecycleTests : EngineTest
     {
         public string Label = "";
         protected override void OnTeardown() => Probe.Note($"{Label}:teardown");
+    }
+
+    private sealed class CountsChildren : Component
+    {
+        protected override void OnCreate() => Probe.Note($"b:siblings={SceneObject.Parent!.ChildCount}");
     }
 
     private sealed class Throws : Component

@@ -40,6 +40,26 @@ public class TimeTests : EngineTest
         Assert.True(Time.RealTimeSinceStartup > 5f);
     }
 
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.5f, 25)]
+    [InlineData(1e-4f, 0)]
+    public void FixedStepsFollowScaledTime(float scale, int steps)
+    {
+        Time.TimeScale = scale;
+        var counter = Make("o").AddComponent<FixedCounter>();
+        Host.Step();
+        counter.Steps = 0;
+        Host.Step(60);
+        Assert.InRange(counter.Steps, steps - 1, steps);
+    }
+
+    private sealed class FixedCounter : Component
+    {
+        public int Steps;
+        protected override void OnFixedStep() => Steps++;
+    }
+
     private sealed class ScaleSetter : Component
     {
         protected override void OnFrame()

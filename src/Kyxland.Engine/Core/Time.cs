@@ -47,6 +47,9 @@ public static class Time
     /// <summary>The longest frame time counted, in real seconds; a longer frame counts as this.</summary>
     public static float MaximumDeltaTime { get; set; } = 0.1f;
 
+    /// <summary>The length of a fixed step in scaled seconds.</summary>
+    public static float FixedDeltaTime => World.FixedStep;
+
     /// <summary>Frames started since the engine began.</summary>
     public static int FrameCount { get; internal set; }
 

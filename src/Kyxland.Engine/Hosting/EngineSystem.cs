@@ -6,6 +6,9 @@ namespace Kyxland.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>At the frame's start, after time: platform services hand over what arrived since the last frame.</summary>
+    protected internal virtual void BeforeFrame() { }
+
     /// <summary>After the routines: animation and clip events.</summary>
     protected internal virtual void AfterRoutines() { }
 

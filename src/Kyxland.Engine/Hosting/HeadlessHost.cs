@@ -49,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
             Options.LogSink?.Invoke(level, text);
         };
         GameRandom.Seed(Options.Seed);
+        EngineRandom.Seed(Options.Seed);
         Resources.Store = Options.Resources ?? ResourceStore.Empty;
         AppStorage.Current = Storage;
         Settings.Store = SettingsStore.Open(Storage);
@@ -103,6 +104,18 @@ public sealed class HeadlessHost : IDisposable
         while (Clock.Seconds < end) RunOneFrame();
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; returns how many ran.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var frames = 1; frames <= maxFrames; frames++)
+        {
+            RunOneFrame();
+            if (condition()) return frames;
+        }
+        throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
+    }
+
     /// <summary>Presses the pointer (finger 0) at a device point; seen by the next frame.</summary>
     public void PointerDown(Vector2 point)
     {
@@ -144,6 +157,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _focused = focused;
         Lifecycle.Update(_focused, _minimised);
+        ThrowCollectedErrors();
     }
 
     /// <summary>Minimises or restores the window, between frames.</summary>
@@ -151,6 +165,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _minimised = minimised;
         Lifecycle.Update(_focused, _minimised);
+        ThrowCollectedErrors();
     }
 
     /// <summary>Closes the app as the window's close button does: pause, then quit.</summary>

@@ -86,17 +86,42 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// Builds a tree of objects with creation held back, then runs <c>OnCreate</c> for the whole tree
+    /// in pre-order before returning, so that every creation step sees the complete tree.
+    /// </summary>
+    public SceneObject BuildTree(Func<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        CreationDeferred++;
+        SceneObject root;
+        try
+        {
+            root = build();
+        }
+        finally
+        {
+            CreationDeferred--;
+        }
+        if (CreationDeferred == 0) CreatePending(root);
+        return root;
+    }
+
+    /// <summary>Above 0 while a tree is being built: creation steps wait for the tree to be complete.</summary>
+    internal int CreationDeferred { get; private set; }
+
     /// <summary>Builds scene <paramref name="index"/> now, before the first frame.</summary>
     public void Boot(int index) => Scenes.LoadNow(index);
 
     /// <summary>
-    /// Runs one frame: time, start phase, fixed steps, per-frame steps, due calls, routines, modules,
+    /// Runs one frame: time, platform deliveries, start phase, fixed steps, per-frame steps, due calls, routines, modules,
     /// late steps, the destroy sweep and pending scene loads. The host polls input before and renders after.
     /// </summary>
     public void RunFrame()
     {
         if (IsShutDown) throw new InvalidOperationException("The world has shut down.");
         AdvanceTime();
+        foreach (var system in _systems) system.BeforeFrame();
         Dispatch.RunStartPhase();
         RunFixedSteps();
         Dispatch.RunFramePhase();
@@ -211,7 +236,7 @@ public sealed class World
     /// <summary>Runs <c>OnCreate</c> for components not yet created in an active subtree, in pre-order.</summary>
     internal void CreatePending(SceneObject root)
     {
-        if (!root.ActiveInHierarchy) return;
+        if (!root.ActiveInHierarchy || CreationDeferred > 0) return;
         var components = root.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {

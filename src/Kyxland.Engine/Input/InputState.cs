@@ -79,6 +79,14 @@ public sealed class InputState
         _held[(int)key] = false;
     }
 
+    /// <summary>Hides a key from the rest of the frame: an overlay that takes the keyboard has used it.</summary>
+    internal void ConsumeKey(Key key)
+    {
+        _pressed[(int)key] = false;
+        _released[(int)key] = false;
+        _held[(int)key] = false;
+    }
+
     /// <summary>Forgets every held key and the pointer, for focus loss.</summary>
     public void ReleaseAll()
     {

@@ -35,7 +35,7 @@ public sealed partial class SceneObject
         }
         component.Attach(this, World?.NextSerial() ?? 0);
         _components.Add(component);
-        if (_activeInHierarchy && World is not null) component.RunCreate(World);
+        if (_activeInHierarchy && World is { CreationDeferred: 0 }) component.RunCreate(World);
         return component;
     }
 
@@ -112,16 +112,16 @@ public sealed partial class SceneObject
     public void CallByName(string method) => CallByName(method, null, null);
 
     /// <summary>Calls the method <paramref name="method"/> taking an int on every component of this object.</summary>
-    public void CallByName(string method, int argument) => CallByName(method, typeof(int), argument);
+    public void CallByName(string method, int argument) => CallByName(method, typeof(int), new object?[] { argument });
 
     /// <summary>Calls the method <paramref name="method"/> taking a string on every component of this object.</summary>
-    public void CallByName(string method, string argument) => CallByName(method, typeof(string), argument);
+    public void CallByName(string method, string argument) => CallByName(method, typeof(string), new object?[] { argument });
 
-    private void CallByName(string method, Type? argumentType, object? argument)
+    /// <summary>Calls by name with a prepared argument array (one element of <paramref name="argumentType"/>, or null for none).</summary>
+    internal void CallByName(string method, Type? argumentType, object?[]? args)
     {
         if (WarnIfDestroyed(nameof(CallByName))) return;
         var count = _components.Count;
-        object?[]? args = argumentType is null ? null : new[] { argument };
         for (var i = 0; i < count && i < _components.Count; i++)
         {
             var component = _components[i];

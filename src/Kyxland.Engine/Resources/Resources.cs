@@ -1,7 +1,7 @@
 namespace Kyxland.Engine;
 
 /// <summary>Resources by path for game code, from the store the host set.</summary>
-public static class Resources
+public static partial class Resources
 {
     private static ResourceStore _store = ResourceStore.Empty;
 

@@ -109,11 +109,22 @@ public static class DocumentRead
         return first is null ? null : first.Value ?? "";
     }
 
+    /// <summary>The node text of an element that must have a child node, untrimmed.</summary>
+    public static string RequiredNodeText(this XmlElement element) =>
+        element.NodeText() ?? throw new DocumentException(element, "the element has no text");
+
     /// <summary>The node text as an integer; null when the element has no child node.</summary>
     public static int? NodeInt(this XmlElement element)
     {
         var text = element.NodeText();
         return text is null ? null : ParseInt(text, element, "text");
+    }
+
+    /// <summary>Appends the element's node text when it has a child node.</summary>
+    public static void AppendNodeText(this XmlElement element, List<string> texts)
+    {
+        var text = element.NodeText();
+        if (text is not null) texts.Add(text);
     }
 
     /// <summary>Appends the node text of each child with the name, passing over children without text.</summary>
@@ -166,11 +177,14 @@ public static class DocumentRead
         return new Vector3(parts[0], parts[1], parts[2]);
     }
 
-    /// <summary>A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero vector.</summary>
-    public static Vector2 Vector2(this XmlElement element, string name)
+    /// <summary>
+    /// A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero
+    /// vector, or a document failure when the vector is required.
+    /// </summary>
+    public static Vector2 Vector2(this XmlElement element, string name, bool required = false)
     {
         var value = element.Text(name);
-        if (value.Length == 0) return System.Numerics.Vector2.Zero;
+        if (value.Length == 0 && !required) return System.Numerics.Vector2.Zero;
         var parts = FloatParts(value, 2, element, name);
         return new Vector2(parts[0], parts[1]);
     }

@@ -29,8 +29,9 @@ public static class DocumentXml
             using var reader = XmlReader.Create(new StringReader(text), Settings);
             document.Load(reader);
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
+            // A malformed XML declaration (a bad version or encoding) is reported as an argument error.
             throw new DocumentException(null, "", "not well-formed XML: " + e.Message, e);
         }
         return document.DocumentElement

@@ -11,30 +11,30 @@ public sealed partial class KyxMain
     public static readonly IReadOnlyList<StartupDocument> StartupDocuments =
     [
         new(1, "Kyxclass_equipments", SingleDocument, nameof(LoadKyxImplicitPopedomFromFile), (main, path) => main.LoadKyxImplicitPopedomFromFile(path)),
-        new(2, "KyxClassCfg", DocumentFolder, "LoadKyxClassesBatch", null),
-        new(3, "KyxEquipmentCfg", DocumentFolder, "LoadKyxEquipmentsBatch", null),
+        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path)),
+        new(3, "KyxEquipmentCfg", DocumentFolder, nameof(LoadKyxEquipmentsBatch), (main, path) => main.LoadKyxEquipmentsBatch(path)),
         new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path)),
         new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path)),
-        new(6, "KyxPuppetProfileCfg", DocumentFolder, "LoadKyxPuppetProfilesBatch", null),
-        new(7, "KyxAIConfig", DocumentFolder, "LoadKyxPuppetAIBatch", null),
+        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path)),
+        new(7, "KyxAIConfig", DocumentFolder, nameof(LoadKyxPuppetAIBatch), (main, path) => main.LoadKyxPuppetAIBatch(path)),
         new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path)),
-        new(9, "KyxDungeonsCfg", DocumentFolder, "LoadKyxDungeonBatch", null),
-        new(10, "KyxCustomLoot", DocumentFolder, "LoadKyxCustomLootBatch", null),
+        new(9, "KyxDungeonsCfg", DocumentFolder, nameof(LoadKyxDungeonBatch), (main, path) => main.LoadKyxDungeonBatch(path)),
+        new(10, "KyxCustomLoot", DocumentFolder, nameof(LoadKyxCustomLootBatch), (main, path) => main.LoadKyxCustomLootBatch(path)),
         new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path)),
-        new(12, "KyxNpcCfg", DocumentFolder, "LoadKyxDungeonNpcConfigBatch", null),
-        new(13, "KyxDungeonProgress", DocumentFolder, "LoadKyxDungeonProgressBatch", null),
-        new(14, "Kyxgongshi", SingleDocument, "LoadKyxFormula", null),
+        new(12, "KyxNpcCfg", DocumentFolder, nameof(LoadKyxDungeonNpcConfigBatch), (main, path) => main.LoadKyxDungeonNpcConfigBatch(path)),
+        new(13, "KyxDungeonProgress", DocumentFolder, nameof(LoadKyxDungeonProgressBatch), (main, path) => main.LoadKyxDungeonProgressBatch(path)),
+        new(14, "Kyxgongshi", SingleDocument, nameof(LoadKyxFormula), (main, path) => main.LoadKyxFormula(path)),
         new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
-        new(16, "helmconfig", SingleDocument, "LoadKyxHelmConfig", null),
-        new(17, "KyxPuppetTransformCfg", SingleDocument, "LoadKyxPuppetTransforms", null),
-        new(18, "Kyxlvzhuangguize", SingleDocument, "LoadKyxMagicPower", null),
-        new(19, "Kyxguyongshangdian", SingleDocument, "LoadKyxTavern", null),
-        new(20, "Text_UI", SingleDocument, "LoadKyxTexts", null),
-        new(21, "story", SingleDocument, "LoadKyxStory", null),
-        new(22, "tutorialhints", SingleDocument, "LoadTutorialHins", null),
-        new(23, "KyxDungeonModelCfg", DocumentFolder, "LoadKyxDungeonModelPresetBatch", null),
-        new(24, "Kyxstartingpoint", SingleDocument, "LoadKyxBattlePosition", null),
-        new(25, "HowTo", SingleDocument, "LoadKyxHowTo", null),
+        new(16, "helmconfig", SingleDocument, nameof(LoadKyxHelmConfig), (main, path) => main.LoadKyxHelmConfig(path)),
+        new(17, "KyxPuppetTransformCfg", SingleDocument, nameof(LoadKyxPuppetTransforms), (main, path) => main.LoadKyxPuppetTransforms(path)),
+        new(18, "Kyxlvzhuangguize", SingleDocument, nameof(LoadKyxMagicPower), (main, path) => main.LoadKyxMagicPower(path)),
+        new(19, "Kyxguyongshangdian", SingleDocument, nameof(LoadKyxTavern), (main, path) => main.LoadKyxTavern(path)),
+        new(20, "Text_UI", SingleDocument, nameof(LoadKyxTexts), (main, path) => main.LoadKyxTexts(path)),
+        new(21, "story", SingleDocument, nameof(LoadKyxStory), (main, path) => main.LoadKyxStory(path)),
+        new(22, "tutorialhints", SingleDocument, nameof(LoadTutorialHins), (main, path) => main.LoadTutorialHins(path)),
+        new(23, "KyxDungeonModelCfg", DocumentFolder, nameof(LoadKyxDungeonModelPresetBatch), (main, path) => main.LoadKyxDungeonModelPresetBatch(path)),
+        new(24, "Kyxstartingpoint", SingleDocument, nameof(LoadKyxBattlePosition), (main, path) => main.LoadKyxBattlePosition(path)),
+        new(25, "HowTo", SingleDocument, nameof(LoadKyxHowTo), (main, path) => main.LoadKyxHowTo(path)),
     ];
 
     /// <summary>The resource path of a start-up document: its folder, or its single-document path.</summary>
@@ -52,9 +52,7 @@ public sealed partial class KyxMain
         {
             document.Load?.Invoke(this, StartupDocumentPath(document));
         }
-        StartSpawners();
+        InitDungeonsSpawnersOnNewGame();
+        KyxDungeonsSpawnInit();
     }
-
-    /// <summary>Re-rolls every spawner and makes every spawner and chest timer ready, after the dungeon documents.</summary>
-    partial void StartSpawners();
 }

@@ -63,6 +63,8 @@ public sealed partial class KyxGamer
                     break;
                 case "PvP":
                     var honour = SaveXml.Attr(element, "horner");
+                    // Saves of the oldest form came before the arena; their standing starts afresh.
+                    if (old && !IsAmount(honour, PropertySk[2])) break;
                     ReadAmountOf(honour, PropertySk[2], part + ", PvP horner");
                     progress.PvP = (SaveXml.Attr(element, "name"), honour, SaveXml.ToInt(SaveXml.Attr(element, "score"), part + ", PvP score"),
                         SaveXml.Attr(element, "life"));
@@ -117,16 +119,23 @@ public sealed partial class KyxGamer
             SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
     }
 
+    private static bool IsAmount(string enciphered, string key) => TryReadAmount(enciphered, key, out _);
+
     // An amount that does not decipher to a number would fail every later read of it, so the text counts as damaged.
-    private static int ReadAmountOf(string enciphered, string key, string where)
+    private static int ReadAmountOf(string enciphered, string key, string where) =>
+        TryReadAmount(enciphered, key, out var value) ? value : throw new SaveFormatException(where + ": the value is not an enciphered whole number.");
+
+    private static bool TryReadAmount(string enciphered, string key, out int value)
     {
         try
         {
-            return ReadAmount(enciphered, key, "saved");
+            value = ReadAmount(enciphered, key, "saved");
+            return true;
         }
         catch (FormatException)
         {
-            throw new SaveFormatException(where + ": the value is not an enciphered whole number.");
+            value = 0;
+            return false;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
+using Kyxland.Database;
 using Kyxland.Engine;
 
 namespace Kyxland.Profile;
@@ -67,14 +68,37 @@ public sealed partial class KyxGamer
     /// </summary>
     internal List<KyxPuppetSaveData> ReadForeignTeam(string plain)
     {
+        var db = KyxMain.Instance;
         var heroes = ParseTeamText(plain, false).Heroes;
+        // Heroes, gear and skills this game does not know are left out.
+        heroes.RemoveAll(hero => !db.CheckProfileID(hero.pupet_profile_id));
         if (heroes.Count > 3) heroes.RemoveRange(3, heroes.Count - 3);
         foreach (var hero in heroes)
         {
             hero.puppet_level = Math.Clamp(hero.puppet_level, 1, PuppetMaxLevel);
             hero.puppet_current_exp = Math.Max(0, hero.puppet_current_exp);
+            for (var slot = 0; slot < hero.puppet_equipments.Length; slot++)
+            {
+                if (IsFilled(hero.puppet_equipments[slot]) && !db.CheckEquipmentID(hero.puppet_equipments[slot].equipment_id))
+                    hero.puppet_equipments[slot] = new KyxEquipmentSaveData();
+            }
+            KeepKnownSkills(hero.active_skills, hero.active_skill_levels, db.CheckActiveSkillID);
+            KeepKnownSkills(hero.passive_skills, hero.passive_skill_levels, db.CheckPassiveSkillID);
+            hero.active_skill_slots?.RemoveAll(id => !db.CheckActiveSkillID(id));
+            hero.passive_skill_slots?.RemoveAll(id => !db.CheckPassiveSkillID(id));
         }
         return heroes;
+    }
+
+    private static void KeepKnownSkills(List<string>? skills, List<int>? levels, Func<string, bool> known)
+    {
+        if (skills == null) return;
+        for (var i = skills.Count - 1; i >= 0; i--)
+        {
+            if (known(skills[i])) continue;
+            skills.RemoveAt(i);
+            if (levels != null && i < levels.Count) levels.RemoveAt(i);
+        }
     }
 
     internal void ApplyTeam(TeamText team)

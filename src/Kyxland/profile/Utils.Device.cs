@@ -52,6 +52,9 @@ public static partial class Utils
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 
+    /// <summary>The text of a text resource, or the empty text when there is none.</summary>
+    public static string GetTextAsset(string name) => Resources.LoadText(name) ?? "";
+
     /// <summary>True with probability <paramref name="rate"/>, drawn as a window around a random centre.</summary>
     public static bool ProbabilityIsRandomHit(float rate)
     {
@@ -74,6 +77,12 @@ public static partial class Utils
     /// <summary>A key for a photo file: the local time to the millisecond and a random number from 1 to 9999.</summary>
     public static string PhotoKey() =>
         DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture) + GameRandom.Int(1, 10000).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Captures the screen as "TempPhoto.png" in the capture folder; failures are logged and ignored.</summary>
+    public static void AvataTakeTempPhoto() => ScreenCapture.SaveToAvatarFolder("TempPhoto");
+
+    /// <summary>Captures the screen as key + "_photo.png" in the "Avatar/" folder; failures are logged and ignored.</summary>
+    public static void AvataTakePhoto(string key) => ScreenCapture.SaveToAvatarFolder(key + "_photo");
 
     /// <summary>The UTF-8 bytes as text.</summary>
     public static string UTF8ByteArrayToString(byte[] characters) => Encoding.UTF8.GetString(characters);

@@ -28,7 +28,10 @@ public static partial class Utils
 
     private static ISaveFolder? folder;
 
-    /// <summary>The save folder. The first use opens the app's data folder; hosts and tests may set another.</summary>
+    /// <summary>
+    /// The save folder. The first use takes the data folder the host opened (or, without a host, the
+    /// default data folder); tests may set another.
+    /// </summary>
     public static ISaveFolder Folder
     {
         get => folder ??= OpenDefaultFolder();
@@ -44,15 +47,6 @@ public static partial class Utils
 
     /// <summary>Full path of the save folder.</summary>
     public static string SavePath => m_SavePath;
-
-    /// <summary>The app's data folder: $XDG_DATA_HOME/kyxland, by default ~/.local/share/kyxland.</summary>
-    public static string DefaultDataFolder()
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "kyxland");
-    }
 
     /// <summary>
     /// Replaces the file's content with the text (UTF-8 without byte-order mark). Answers false, logs the
@@ -257,7 +251,7 @@ public static partial class Utils
 
     private static ISaveFolder OpenDefaultFolder()
     {
-        var opened = new DirectorySaveFolder(DefaultDataFolder());
+        var opened = new DirectorySaveFolder(AppStorage.IsOpen ? AppStorage.Current.Folder : AppStorage.DefaultFolder());
         Log.Info("path:" + opened.FolderPath);
         return opened;
     }

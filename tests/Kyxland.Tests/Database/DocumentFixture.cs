@@ -1,12 +1,14 @@
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.GameData;
 using Kyxland.Profile;
 
 namespace Kyxland.Tests.Database;
 
 /// <summary>
 /// A fresh database over an in-memory resource store of hand-written documents, enciphered with
-/// the real cipher under the real keys and named as the content builder names them.
+/// the real cipher under the real keys and named as the content builder names them. The rule
+/// holders that documents fill start fresh too, and are reset again at the end.
 /// </summary>
 internal sealed class DocumentFixture : IDisposable
 {
@@ -16,15 +18,22 @@ internal sealed class DocumentFixture : IDisposable
 
     public DocumentFixture()
     {
-        KyxMain.ResetForTests();
+        ResetHolders();
         Main = KyxMain.Instance;
-        Log.Sink = (level, text) => { if (level == LogLevel.Warning) Warnings.Add(text); };
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Warning) Warnings.Add(text);
+            if (level == LogLevel.Error) Errors.Add(text);
+        };
     }
 
     public KyxMain Main { get; }
 
     /// <summary>Warnings the database logged.</summary>
     public List<string> Warnings { get; } = new();
+
+    /// <summary>Errors the database logged.</summary>
+    public List<string> Errors { get; } = new();
 
     /// <summary>A document text: the body inside a root element that declares the "my" prefix.</summary>
     public static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">" + body + "</my:Root>";
@@ -35,6 +44,13 @@ internal sealed class DocumentFixture : IDisposable
         var folder = Main.DocumentFolderPath(plainFolder);
         AddRaw(folder + "/" + KyxResourcePaths.EncipheredName(plainName), XXTEAUtils.Encrypt(xml, key));
         return folder;
+    }
+
+    /// <summary>Adds documents of a folder kind named d0, d1, …, whole document texts; returns the folder's path.</summary>
+    public string AddFolder(string plainFolder, string key, params string[] xmls)
+    {
+        for (var i = 0; i < xmls.Length; i++) AddToFolder(plainFolder, "d" + i, key, xmls[i]);
+        return Main.DocumentFolderPath(plainFolder);
     }
 
     /// <summary>Adds a single document; returns its path.</summary>
@@ -56,6 +72,29 @@ internal sealed class DocumentFixture : IDisposable
     {
         Resources.Store = previousStore;
         Log.Sink = previousSink;
+        ResetHolders();
+    }
+
+    /// <summary>Every single instance that the configuration documents fill.</summary>
+    public static void ResetHolders()
+    {
         KyxMain.ResetForTests();
+        KyxMagicPower.ResetForTests();
+        KyxFormulas.ResetForTests();
+        KyxEquipment._EquipComparePlus = default;
+        KyxLootFromula.ResetForTests();
+        KyxBattleRule.ResetForTests();
+        KyxRespawnRule.ResetForTests();
+        KyxShopRuleEx.ResetForTests();
+        KyxDungeonProgerssManager.ResetForTests();
+        KyxDungeonModelPreset.ResetForTests();
+        DungeonNpcConfig.ResetForTests();
+        KyxBattlePreset.ResetForTests();
+        KyxHowTo.ResetForTests();
+        KyxTexts.ResetForTests();
+        KyxTavern.ResetForTests();
+        KyxStoryManager.ResetForTests();
+        KyxTutorialHintCfg.ResetForTests();
+        KyxTutorialTeam.ResetForTests();
     }
 }

@@ -156,3 +156,49 @@ public class DrawRuleDocumentTests : IDisposable
         Assert.Contains("Kyxfanpai", failure.Document);
     }
 }
+
+public class CustomLootDocumentTests
+{
+    private static KyxMain Load(DocumentFixture fixture, string body)
+    {
+        var folder = fixture.AddToFolder("KyxCustomLoot", "c", KyxCustomLoot.LSK, DocumentFixture.Doc(body));
+        fixture.Main.LoadKyxCustomLootBatch(folder);
+        return fixture.Main;
+    }
+
+    [Theory]
+    [InlineData("0.01,,0.2", new[] { "", "0.2", "", "0.01" })]
+    [InlineData(" 1, 2 ,3,4,5,junk", new[] { "4", "3", "2", "1" })]
+    [InlineData("", new[] { "", "", "", "" })]
+    [InlineData(",,,0.5", new[] { "0.5", "", "", "" })]
+    public void OddsAreReadRightToLeftFromExRareDown(string odds, string[] bySlot)
+    {
+        using var fixture = new DocumentFixture();
+        var loot = Load(fixture, $"<my:L my:LootID=\"t\" my:CustomOdds=\"{odds}\"/>").KyxCustomLootManager["t"];
+        Assert.Equal(bySlot, loot.CustomOdds.Select(o => o is null ? "" : o.value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
+    public void ItemsAreKeptAsWrittenAndTablesWithoutAnIdAreNotStored()
+    {
+        using var fixture = new DocumentFixture();
+        var main = Load(fixture, """
+            <my:L my:LootID=" boss "><my:LootItem>sword</my:LootItem><my:LootItem/><my:LootItem> axe </my:LootItem><my:Other>x</my:Other><my:LootItem>sword</my:LootItem></my:L>
+            <my:L my:LootID=""><my:LootItem>lost</my:LootItem></my:L>
+            """);
+        var table = Assert.Single(main.KyxCustomLootManager.Values);
+        Assert.Equal("boss", table.LootID);
+        Assert.Equal(new[] { "sword", " axe ", "sword" }, table.LootEquipmentIDList);
+    }
+
+    [Theory]
+    [InlineData("<my:L my:LootID=\"t\" my:CustomOdds=\"0.1, ,0.2\"/>", "my:CustomOdds")]
+    [InlineData("<my:L my:LootID=\"t\" my:CustomOdds=\"half\"/>", "my:CustomOdds")]
+    [InlineData("<my:L my:LootID=\"t\"/><my:L my:LootID=\"t\"/>", "already defined")]
+    public void CustomLootFailures(string body, string problem)
+    {
+        using var fixture = new DocumentFixture();
+        var failure = Assert.Throws<DocumentException>(() => Load(fixture, body));
+        Assert.Contains(problem, failure.Problem);
+    }
+}

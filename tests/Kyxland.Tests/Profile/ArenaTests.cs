@@ -57,10 +57,15 @@ public sealed class ArenaTests : IDisposable
     }
 
     [Fact]
-    public void OpponentTeamNeverTouchesThisProfile()
+    public void OpponentTeamNeverTouchesThisProfileAndKeepsOnlyWhatThisGameKnows()
     {
-        var foreign = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<KyxTeamData version=\"0.5\">\n"
-            + string.Concat(Enumerable.Range(1, 5).Select(i => $"<PuppetData profile_id=\"p{i}\" puppet_level=\"{i * 20}\" current_exp=\"-3\" bp=\"True\">\n</PuppetData>\n"))
+        var db = Kyxland.Database.KyxMain.Instance;
+        foreach (var id in new[] { "p1", "p2", "p4", "p5" }) db.KyxPuppetProfileManager[id] = new Kyxland.GameData.KyxPuppetProfile { profile_id = id };
+        db.KyxEquipmentManager["sword"] = new Kyxland.GameData.KyxEquipment { equipment_id = "sword" };
+        db.KyxActiveSkillManager["slash"] = new Kyxland.GameData.KyxActiveSkill { skill_id = "slash" };
+        var foreign = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<KyxTeamData version=\"1.2\">\n"
+            + string.Concat(Enumerable.Range(1, 5).Select(i => $"<PuppetData profile_id=\"p{i}\" puppet_level=\"{i * 20}\" current_exp=\"-3\" bp=\"True\">\n"
+                + "<Equipment att=\"sword,axe\"/>\n<ASK att=\"ghost,slash\"/>\n<ASL att=\"3,2\"/>\n<ABS att=\"ghost,slash\"/>\n</PuppetData>\n"))
             + "<TVH ah=\"stolen_hero,\"/>\n</KyxTeamData>";
         Gamer._fSavedFileVersion = 1.4f;
         Gamer._opponentsData.Add(new PvPPlayerInfo { save = foreign });
@@ -68,8 +73,10 @@ public sealed class ArenaTests : IDisposable
 
         var heroes = Gamer.getOpponentList(0)!;
 
+        Assert.Equal(["p1", "p2", "p4"], heroes.Select(h => h.pupet_profile_id));
         Assert.Equal([20, 40, 40], heroes.Select(h => h.puppet_level));
-        Assert.All(heroes, h => Assert.Equal(0, h.puppet_current_exp));
+        Assert.All(heroes, h => Assert.Equal((0, "sword", null), (h.puppet_current_exp, h.puppet_equipments[0].equipment_id, h.puppet_equipments[1].equipment_id)));
+        Assert.All(heroes, h => Assert.Equal("slash/1/slash", string.Join(",", h.active_skills!) + "/" + string.Join(",", h.active_skill_levels!) + "/" + string.Join(",", h.active_skill_slots!)));
         Assert.Empty(Gamer.TavernPuppet);
         Assert.Equal(1.4f, Gamer.SaveFileVersion);
         Assert.Null(Gamer.getOpponentList(1));

@@ -11,12 +11,14 @@ public sealed class CrashSafetyTests
     private static int KillsPerLane =>
         int.TryParse(Environment.GetEnvironmentVariable("KYXLAND_CRASH_KILLS"), out var kills) && kills > 0 ? kills : 55;
 
-    [Fact]
-    public void SaverKilledAtRandomInstantsNeverLosesACompletedSave()
+    [Theory]
+    [InlineData("store")]
+    [InlineData("gamer")]
+    public void SaverKilledAtRandomInstantsNeverLosesACompletedSave(string mode)
     {
         const int lanes = 4;
         var results = new (int Kills, List<string> Failures)[lanes];
-        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = RunLane("store", lane));
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = RunLane(mode, lane));
 
         Assert.Empty(results.SelectMany(r => r.Failures));
         Assert.True(results.Sum(r => r.Kills) >= 200, "too few kills: " + results.Sum(r => r.Kills));
@@ -28,7 +30,8 @@ public sealed class CrashSafetyTests
         var folder = Path.Combine(Path.GetTempPath(), "kyxland-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var random = new Random(1000 + lane);
-        var known = 0;
+        // Nothing is known before the first start-up has written a save.
+        var known = -1;
         var kills = 0;
         try
         {
@@ -39,7 +42,7 @@ public sealed class CrashSafetyTests
                 if (random.Next(8) != 0)
                 {
                     if (!child.WaitReady(TimeSpan.FromSeconds(20))) failures.Add("child never got ready: " + string.Join(" | ", child.Errors));
-                    Thread.Sleep(random.Next(0, 25));
+                    Thread.Sleep(random.Next(0, mode == "gamer" ? 80 : 25));
                 }
                 else
                 {
@@ -48,13 +51,14 @@ public sealed class CrashSafetyTests
                 if (child.EndedEarly) failures.Add("child ended by itself: " + string.Join(" | ", child.Errors));
                 var completed = child.Kill();
                 kills++;
-                if (child.ResumedFrom >= 0 && child.ResumedFrom != known)
+                if (child.ResumedFrom >= 0 && known >= 0 && child.ResumedFrom != known)
                     failures.Add($"round {round}: child resumed from {child.ResumedFrom}, expected {known}");
-                var last = completed >= 0 ? completed : known;
-                var loaded = LoadAfterKill(folder);
-                if (loaded.Result != SaveLoadResult.Loaded && !(loaded.Result == SaveLoadResult.Missing && last == 0))
+                var last = completed >= 0 ? completed : child.ResumedFrom >= 0 ? child.ResumedFrom : known;
+                var loaded = LoadAfterKill(folder, mode);
+                if (loaded.Result == SaveLoadResult.Missing && last < 0) continue;
+                if (loaded.Result != SaveLoadResult.Loaded)
                     failures.Add($"round {round}: load gave {loaded.Result}: {loaded.Notice}");
-                else if (loaded.Value < last || loaded.Value > last + 1)
+                else if (last >= 0 && (loaded.Value < last || loaded.Value > last + 1))
                     failures.Add($"round {round}: loaded save {loaded.Value}, last completed {last}");
                 if (Directory.GetFiles(folder, "*" + Utils.DamagedMark + "*").Length > 0)
                     failures.Add($"round {round}: a file was moved aside as damaged");
@@ -68,14 +72,17 @@ public sealed class CrashSafetyTests
         return (kills, failures);
     }
 
-    private static SaveLoad<int> LoadAfterKill(string folder)
+    private static SaveLoad<int> LoadAfterKill(string folder, string mode)
     {
         lock (StoreLock)
         {
             try
             {
                 Utils.Folder = new DirectorySaveFolder(folder);
-                return SaveFileReader.Load("crash.qrn", "crash save", CrashSaveText.Parse);
+                if (mode == "store") return SaveFileReader.Load("crash.qrn", "crash save", CrashSaveText.Parse);
+                var gamer = KyxGamer.Instance;
+                return SaveFileReader.Load(gamer.SaveFileName, "saved game", text =>
+                    KyxGamer.ReadAmount(gamer.ParseMainSave(text).Progress.Currency!.Value.Gold, gamer.PropertySk[1], "gold"));
             }
             finally
             {

@@ -57,6 +57,43 @@ public sealed class GamerScope : IDisposable
         return dungeon;
     }
 
+    /// <summary>
+    /// A small hero database: the editable class "knight" with a skill known from the start and one
+    /// learnt later, the starting heroes "hero" (a sword in its right hand) and "squire", and a hire
+    /// list with one hero open from the start.
+    /// </summary>
+    public void AddHeroes()
+    {
+        var db = KyxMain.Instance;
+        var knight = new KyxClass { class_id = "knight", editable = true };
+        knight.active_skill_id_list.Add("slash", new KyxClassActiveSkillStatus { skill_id = "slash", unlock_level = -1 });
+        knight.active_skill_id_list.Add("bash", new KyxClassActiveSkillStatus { skill_id = "bash", unlock_level = 5 });
+        db.KyxClassManager["knight"] = knight;
+        db.KyxActiveSkillManager["slash"] = new KyxActiveSkill { skill_id = "slash", max_level = 5 };
+        db.KyxActiveSkillManager["bash"] = new KyxActiveSkill { skill_id = "bash", max_level = 5 };
+        var hero = new KyxPuppetProfile { profile_id = "hero", profile_class = "knight" };
+        hero.profile_arms[0][0] = new KyxGamer.KyxEquipmentSaveData { equipment_id = "sword" };
+        db.KyxPuppetProfileManager["hero"] = hero;
+        db.KyxEquipmentManager["sword"] = new KyxEquipment { equipment_id = "sword" };
+        db.KyxPuppetProfileManager["squire"] = new KyxPuppetProfile { profile_id = "squire", profile_class = "knight" };
+        KyxTavern.Instance.DefaultHeros = ["hero", "", "squire"];
+        KyxTavern.Instance.HeroHireManager.Add(new HeroHire { puppet_id = "rogue", unlock_group = "" });
+        KyxTavern.Instance.HeroHireManager.Add(new HeroHire { puppet_id = "priest", unlock_group = "boss_group" });
+    }
+
+    /// <summary>Forgets the profile as a restart would; the database's dungeon state is cleared too.</summary>
+    public void Restart()
+    {
+        KyxGamer.ResetForTests();
+        KyxIapDiscount.ResetForTests();
+        TAudioManager.ResetForTests();
+        foreach (var dungeon in KyxMain.Instance.KyxDungeonManager.Values)
+        {
+            dungeon.explored_level = 0;
+            dungeon.DungeonFloorsTimeInit();
+        }
+    }
+
     public void Dispose()
     {
         Log.Dispose();
@@ -71,6 +108,8 @@ public sealed class GamerScope : IDisposable
         KyxMain.ResetForTests();
         KyxDungeonProgerssManager.ResetForTests();
         KyxIapDiscount.ResetForTests();
+        KyxTavern.ResetForTests();
+        KyxFormulas.ResetForTests();
         TAudioManager.ResetForTests();
     }
 }

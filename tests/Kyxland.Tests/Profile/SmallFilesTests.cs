@@ -100,6 +100,7 @@ public sealed class SmallFilesTests : IDisposable
         { "bad truth value", "<KyxGameOptions><Audio music=\"yes\" sound=\"True\"/></KyxGameOptions>" },
         { "missing attribute", "<KyxGameOptions><Audio music=\"False\"/></KyxGameOptions>" },
         { "not XML", "<KyxGameOptions><Audio" },
+        { "bad declaration", "<?xml version=\"2.0\"?><KyxGameOptions/>" },
         { "a DTD", "<!DOCTYPE x [<!ENTITY e \"False\">]><KyxGameOptions><Audio music=\"&e;\" sound=\"&e;\"/></KyxGameOptions>" },
     };
 

@@ -20,16 +20,18 @@ internal static class GearLootDocument
             if (odds == 0f) continue;
             var suffix = k == 1 ? "" : k.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var loot = new KyxGearLoot { loot_odds = odds, custom_loot_id = element.Text("my:CustomLootID" + suffix) };
-            ReadOdds(element, "my:CustomOdds" + suffix, loot.random_loot_odds);
+            var slots = loot.random_loot_odds;
+            ReadOdds(element, "my:CustomOdds" + suffix, slots.Length, (i, value) => slots[i] = value, ignoreBeyond: false);
             loots.Add(loot);
         }
     }
 
     /// <summary>
-    /// A comma-separated list read left to right into the slots; an empty part leaves its slot unset,
-    /// a non-empty part beyond the slots is a document failure.
+    /// A comma-separated list of odds, value i stored at <paramref name="store"/> for i below
+    /// <paramref name="count"/>. An empty part leaves its entry unset; a part of blanks is a document
+    /// failure; a non-empty part beyond the count is ignored or a document failure.
     /// </summary>
-    private static void ReadOdds(XmlElement element, string name, KyxFloat?[] slots)
+    public static void ReadOdds(XmlElement element, string name, int count, Action<int, KyxFloat> store, bool ignoreBeyond)
     {
         var value = element.Text(name);
         if (value.Length == 0) return;
@@ -37,11 +39,12 @@ internal static class GearLootDocument
         for (var i = 0; i < parts.Length; i++)
         {
             if (parts[i].Length == 0) continue;
-            if (i >= slots.Length)
+            if (i >= count)
             {
-                throw new DocumentException(element, "\"" + name + "\" = \"" + value + "\" has a value beyond the " + slots.Length + " odds it can hold");
+                if (ignoreBeyond) return;
+                throw new DocumentException(element, "\"" + name + "\" = \"" + value + "\" has a value beyond the " + count + " odds it can hold");
             }
-            slots[i] = new KyxFloat(ParseFloat(parts[i], element, name));
+            store(i, new KyxFloat(ParseFloat(parts[i], element, name)));
         }
     }
 }

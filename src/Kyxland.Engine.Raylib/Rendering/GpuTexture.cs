@@ -1,0 +1,63 @@
+using Raylib_cs;
+
+namespace Kyxland.Engine.Raylib;
+
+/// <summary>
+/// A texture on the GPU. Pictures are uploaded bottom row first, so that v = 1 is the top of the image
+/// as the engine's texture coordinates expect; render textures are drawn with y up and need no turn.
+/// </summary>
+internal sealed class GpuTexture : IDisposable
+{
+    private uint _id;
+    private RenderTexture2D _target;
+
+    public uint Id => _target.Id != 0 ? _target.Texture.Id : _id;
+
+    /// <summary>The framebuffer of a render texture; 0 for a picture.</summary>
+    public uint Framebuffer => _target.Id;
+
+    public int UploadedVersion { get; private set; } = -1;
+
+    public static GpuTexture ForTarget(RenderTexture texture)
+    {
+        var gpu = new GpuTexture { _target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+        if (gpu._target.Id == 0) throw new InvalidOperationException($"Render texture \"{texture.Name}\" ({texture.Width} x {texture.Height}) could not be made.");
+        gpu.Apply(texture);
+        return gpu;
+    }
+
+    public unsafe void Upload(Texture2D texture, ref byte[] staging)
+    {
+        UploadedVersion = texture.Version;
+        var rowBytes = texture.Width * 4;
+        var size = rowBytes * texture.Height;
+        if (staging.Length < size) staging = new byte[size];
+        var pixels = texture.Pixels;
+        for (var y = 0; y < texture.Height; y++)
+            pixels.Slice(y * rowBytes, rowBytes).CopyTo(staging.AsSpan((texture.Height - 1 - y) * rowBytes, rowBytes));
+        fixed (byte* p = staging)
+        {
+            if (_id == 0) _id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            else Rlgl.UpdateTexture(_id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        Apply(texture);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        else if (_id != 0) Rlgl.UnloadTexture(_id);
+        _target = default;
+        _id = 0;
+    }
+
+    private void Apply(Texture texture)
+    {
+        var filter = texture.Filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        var wrap = texture.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_T, wrap);
+    }
+}

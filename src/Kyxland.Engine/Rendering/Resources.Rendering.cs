@@ -1,0 +1,16 @@
+namespace Kyxland.Engine;
+
+public static partial class Resources
+{
+    /// <summary>
+    /// The material at a path, or null when missing, of another kind or damaged. The same path gives the
+    /// same object for as long as the store is in use.
+    /// </summary>
+    public static Material? LoadMaterial(string path) => RenderAssetCache.Of(Store).LoadMaterial(path);
+
+    /// <summary>The texture at a path (a PNG resource), or null; one object per path.</summary>
+    public static Texture2D? LoadTexture(string path) => RenderAssetCache.Of(Store).LoadTexture(path);
+
+    /// <summary>The shader of that exact name, or null when the engine has none.</summary>
+    public static Shader? FindShader(string name) => Shader.Find(name);
+}

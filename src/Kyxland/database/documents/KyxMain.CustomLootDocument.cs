@@ -1,0 +1,23 @@
+using System.Xml;
+using Kyxland.GameData;
+
+namespace Kyxland.Database;
+
+// The custom loot documents: one loot table per child of the document element.
+public sealed partial class KyxMain
+{
+    /// <summary>Reads every document of the custom loot folder.</summary>
+    public void LoadKyxCustomLootBatch(string folder_path) => ReadFolder(folder_path, LoadKyxCustomLootFromFile);
+
+    /// <summary>Reads one custom loot document into <see cref="KyxCustomLootManager"/>.</summary>
+    public void LoadKyxCustomLootFromFile(string file_path) =>
+        ReadRecordDocument(file_path, KyxCustomLoot.LSK, KyxCustomLootManager, ReadCustomLoot, loot => loot.LootID);
+
+    private static KyxCustomLoot ReadCustomLoot(XmlElement element)
+    {
+        var loot = new KyxCustomLoot { LootID = element.Text("my:LootID") };
+        GearLootDocument.ReadOdds(element, "my:CustomOdds", loot.CustomOdds.Count, (i, value) => loot.CustomOdds[loot.CustomOdds.Count - 1 - i] = value, ignoreBeyond: true);
+        DocumentRead.AppendNodeTexts(element, "my:LootItem", loot.LootEquipmentIDList);
+        return loot;
+    }
+}

@@ -1,0 +1,141 @@
+using Kyxland.Engine;
+using Kyxland.Services;
+
+namespace Kyxland.Profile;
+
+// Version-1.0 saves kept each part in a file of its own; start-up converts them into the main file.
+public sealed partial class KyxGamer
+{
+    internal string OldProgressFileName => SmallFileName("progress", SK.PRO);
+    internal string OldTeamFileName => SmallFileName("team", SK.TEA);
+    internal string OldStoreFileName => SmallFileName("store", SK.STO);
+    internal string OldDungeonProgressFileName => SmallFileName("dpr", SK.DPR);
+    internal string OldRespawnFileName => SmallFileName("respawnTime", SK.RST);
+
+    /// <summary>
+    /// Converts a version-1.0 save into the main file when there is no main file. The old files are
+    /// deleted only once the new file is written and reads back; a save that does not read is left as it is.
+    /// </summary>
+    public void ConvertSaveDoc()
+    {
+        if (Utils.CheckFileExists(_strSaveFileName) || Utils.CheckFileExists(_strSaveFileName + Utils.BackupSuffix)
+            || Utils.CheckFileExists(_strSaveFileName + Utils.TempSuffix) || !IsVersion1point0Save()) return;
+        // The oldest saves came before the arena: unless their progress holds a standing, it starts afresh.
+        DefaultPvPData();
+        try
+        {
+            LoadAllDataOld();
+        }
+        catch (SaveFormatException e)
+        {
+            Log.Error("The old saved game does not read: " + e.Message);
+            Notify("The saved game of an older version could not be read: " + e.Message + " Its files are kept as they are.");
+            return;
+        }
+        KyxCurrencyStr = EncipherAmount(KyxCurrency, PropertySk[1]);
+        TCrystalStr = EncipherAmount(TCrystal, PropertySk[0]);
+        KyxIapDiscount.Instance.Default();
+        GamePlayedTime = 0f;
+        var written = WriteMainSave();
+        if (!MainFileReadsAs(written))
+        {
+            Log.Error("The converted saved game did not read back; the old files are kept.");
+            return;
+        }
+        foreach (var name in new[] { OldDungeonProgressFileName, OldProgressFileName, OldStoreFileName, OldTeamFileName, OldRespawnFileName })
+            Utils.DeleteFile(name);
+    }
+
+    /// <summary>
+    /// Whether the separate files of a version-1.0 save are present: progress, dungeon progress and
+    /// stash, and a team file that deciphers to a version-1.0 team.
+    /// </summary>
+    public bool IsVersion1point0Save()
+    {
+        if (!Utils.CheckFileExists(OldProgressFileName) || !Utils.CheckFileExists(OldDungeonProgressFileName) || !Utils.CheckFileExists(OldStoreFileName))
+            return false;
+        var team = "";
+        Utils.FileGetString(OldTeamFileName, ref team);
+        try
+        {
+            return team.Length > 0 && XXTEAUtils.Decrypt(team, Sk[(int)SK.TEA]) is { } plain && plain.Contains("KyxTeamData version=\"1.0\"", StringComparison.Ordinal);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Loads a version-1.0 save from its separate files. Every part is read and checked first, so a
+    /// damaged part fails before anything is changed.
+    /// </summary>
+    public void LoadAllDataOld()
+    {
+        var progress = ParseProgress(ReadOldFile(OldProgressFileName), true);
+        var team = ParseTeamText(ReadOldFile(OldTeamFileName), true);
+        var store = ParseStore(ReadOldFile(OldStoreFileName), progress.Iap?.Store ?? ValidStorePage);
+        var dungeons = ParseDungeonProgress(ReadOldFile(OldDungeonProgressFileName));
+        var respawn = ParseRespawn(ReadOldFile(OldRespawnFileName));
+        ApplyProgress(progress);
+        ApplyTeam(team);
+        PlayerStore = store;
+        LoadGameOptions();
+        ApplyDungeonProgress(dungeons);
+        LoadTutorialState(OldSaveTutorialFlags);
+        ApplyRespawn(respawn);
+    }
+
+    /// <summary>Reads the version-1.0 progress file; the old form held the currencies as plain numbers.</summary>
+    public void LoadProgress(bool old) => LoadProgressFromString(ReadOldFile(OldProgressFileName), old);
+
+    /// <summary>Reads the version-1.0 team file.</summary>
+    public void LoadTeamData() => LoadTeamDataFromStr(ReadOldFile(OldTeamFileName));
+
+    /// <summary>Reads the version-1.0 stash file.</summary>
+    public void LoadStore() => LoadStoreDataFromString(ReadOldFile(OldStoreFileName));
+
+    /// <summary>Reads the version-1.0 dungeon-progress file.</summary>
+    public void LoadDungeonProgress() => LoadDungeonProgressFromString(ReadOldFile(OldDungeonProgressFileName));
+
+    /// <summary>Reads the version-1.0 respawn-time file; an absent file changes nothing.</summary>
+    public void LoadRespawnTime() => LoadRespawnTimeFromString(ReadOldFile(OldRespawnFileName));
+
+    /// <summary>Does nothing: the progress is saved only inside the main file.</summary>
+    public void SaveProgress() { }
+
+    /// <summary>Does nothing: the team is saved only inside the main file.</summary>
+    public void SaveTeamData() { }
+
+    /// <summary>Does nothing: the stash is saved only inside the main file.</summary>
+    public void SaveStore() { }
+
+    /// <summary>Does nothing: dungeon progress is saved only inside the main file.</summary>
+    public void SaveDungeonProgress() { }
+
+    /// <summary>Writes the respawn part into its version-1.0 file.</summary>
+    public void SaveRespawnTime() => WriteEncipheredFile(OldRespawnFileName, "respawn times", SaveRespawnTimeDataToString());
+
+    private static string ReadOldFile(string name)
+    {
+        var text = "";
+        Utils.FileGetString(name, ref text);
+        return text;
+    }
+
+    private bool MainFileReadsAs(string written)
+    {
+        try
+        {
+            var text = Utils.ReadText(_strSaveFileName);
+            if (text != written) return false;
+            ParseMainSave(text);
+            return true;
+        }
+        catch (Exception e) when (e is SaveFormatException || Utils.IsFileError(e))
+        {
+            Log.Error("Reading back " + _strSaveFileName + " failed: " + e.Message);
+            return false;
+        }
+    }
+}

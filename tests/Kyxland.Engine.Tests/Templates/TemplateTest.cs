@@ -1,0 +1,54 @@
+namespace Kyxland.Engine.Tests;
+
+/// <summary>A headless engine with the test components registered for templates and no template cached.</summary>
+public abstract class TemplateTest : EngineTest
+{
+    protected TemplateTest()
+    {
+        ComponentTypes.Register(typeof(TemplateTest).Assembly);
+        Templates.ResetForTests();
+    }
+
+    /// <summary>Serves template documents from memory.</summary>
+    protected static void UseTemplates(params (string Path, string Xml)[] templates) =>
+        Resources.Store = ResourceStore.FromMemory(Array.ConvertAll(templates,
+            t => new ResourceEntry(t.Path, ResourceKinds.Template, System.Text.Encoding.UTF8.GetBytes(t.Xml))));
+}
+
+/// <summary>Notes its creation steps and carries fields of every kind a template can set.</summary>
+public sealed class Carrier : Probe
+{
+    public int Count;
+    public float Speed;
+    public string Label = "";
+    public System.Numerics.Vector3 Offset;
+    public System.Numerics.Quaternion Turn = System.Numerics.Quaternion.Identity;
+    public TestMode Mode;
+    public SceneObject? Target;
+    public Transform? TargetTransform;
+    public Carrier? Partner;
+    public SceneObject? Other;
+    public List<int> Numbers = new();
+    public List<SceneObject> Objects = new();
+    public Carrier?[] Partners = [];
+    public CarrierSettings? Settings;
+    public SharedThing? Shared;
+    [NotCopied] public int RunState;
+
+    protected override void OnCreate()
+    {
+        // Creation sees the whole copy: its own fields are remapped already.
+        Note($"{Name}:create(target={(Target == null ? "none" : Target.Name)})");
+    }
+}
+
+public enum TestMode { Idle, Busy }
+
+[CopiedByValue]
+public sealed class CarrierSettings
+{
+    public float Height;
+    public List<string> Names = new();
+}
+
+public sealed class SharedThing;

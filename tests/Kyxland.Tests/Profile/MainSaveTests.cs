@@ -1,0 +1,259 @@
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Services;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Profile;
+
+public sealed class MainSaveTests : IDisposable
+{
+    private readonly GamerScope scope = new();
+    private readonly KyxDungeon crypt;
+
+    public MainSaveTests()
+    {
+        scope.AddHeroes();
+        crypt = scope.AddDungeon("crypt", ([5], 1), ([6], 0));
+        // Start-up runs some seconds into the run, when the spawners made ready are past their wait.
+        scope.Clock.Advance(10);
+    }
+
+    private KyxGamer Gamer => KyxGamer.Instance;
+
+    private string MainFile => Gamer.SaveFileName;
+
+    public void Dispose() => scope.Dispose();
+
+    /// <summary>The digit count of the number in the main file's trailer.</summary>
+    private int TrailerDigits(string file) => XXTEAUtils.Decrypt(file.Split('#')[1], scope.Key(KyxGamer.SK.DOC))!.Replace(KyxGamer.TrailerMarker, "").Length;
+
+    /// <summary>The five plain part texts of a main file.</summary>
+    private string[] Parts(string file)
+    {
+        var body = XXTEAUtils.Decrypt(file.Split('#')[0], Gamer.Sk[TrailerDigits(file)])!.Split('#');
+        var keys = new[] { KyxGamer.SK.TEA, KyxGamer.SK.DPR, KyxGamer.SK.STO, KyxGamer.SK.PRO, KyxGamer.SK.RST };
+        return body.Select((p, i) => XXTEAUtils.Decrypt(p, scope.Key(keys[i]))!).ToArray();
+    }
+
+    /// <summary>A main file built from plain part texts, with the given trailer number.</summary>
+    private string Build(string[] parts, string number)
+    {
+        var keys = new[] { KyxGamer.SK.TEA, KyxGamer.SK.DPR, KyxGamer.SK.STO, KyxGamer.SK.PRO, KyxGamer.SK.RST };
+        var body = string.Join('#', parts.Select((p, i) => XXTEAUtils.Encrypt(p, scope.Key(keys[i]))));
+        return XXTEAUtils.Encrypt(body, Gamer.Sk[number.Length]) + "#" + XXTEAUtils.Encrypt(KyxGamer.TrailerMarker + number, scope.Key(KyxGamer.SK.DOC));
+    }
+
+    [Fact]
+    public void FirstRunCreatesTheDefaultProfileAndWritesIt()
+    {
+        Gamer.LoadAllDataNew();
+
+        Assert.True(Utils.CheckFileExists(MainFile));
+        Assert.Equal(["hero", "squire"], Gamer.PlayerTeamData.Select(h => h.pupet_profile_id));
+        Assert.Equal(Gamer.PlayerTeamData, Gamer.PlayerBattleTeamData);
+        Assert.All(Gamer.PlayerTeamData, h => Assert.True(h.battle_puppet && h.puppet_level == 1));
+        Assert.Equal("sword", Gamer.PlayerTeamData[0].puppet_equipments[0].equipment_id);
+        Assert.Equal(["slash"], Gamer.PlayerTeamData[0].active_skill_slots!);
+        Assert.Equal(["rogue"], Gamer.TavernPuppet);
+        Assert.Equal(("1000", "0", "200"), (Gamer.CurrencyText, Gamer.CrystalText, Gamer.CurrentHorner));
+        Assert.Equal((24, 3, 2), (Gamer.PlayerStore.Count, Gamer.VaildSkillSlot, Gamer.ValidStorePage));
+        Assert.Equal(14, Gamer.TutorialState.Count(f => !f));
+        Assert.True(TAudioManager.instance.isMusicOn && TAudioManager.instance.isSoundOn);
+        Assert.True(Gamer.bFirstDefaultTeamData);
+        Assert.Equal(1.4f, Gamer.SaveFileVersion);
+        Assert.True(Utils.CheckFileExists(Gamer.OptionsFileName) && Utils.CheckFileExists(Gamer.TutorialFileName) && Utils.CheckFileExists(Gamer.NewHintsFileName));
+        Assert.Empty(Gamer.SaveNotices);
+    }
+
+    [Fact]
+    public void ALaterRunLoadsEverythingBack()
+    {
+        Gamer.LoadAllDataNew();
+        Gamer.UpdateCurrency(4321);
+        Gamer.UpdateCrystal(12);
+        Gamer.PlayerTeamData[1].puppet_level = 17;
+        Gamer.ValidStorePage = 5;
+        Gamer.DefaultStore();
+        Gamer.PlayerStore[59] = new KyxGamer.KyxEquipmentSaveData { equipment_id = "ring" };
+        Gamer.NewGearSlotHint.Add(59);
+        crypt.explored_level = 2;
+        crypt.dungeon_floors[0].floor_spawners[5].StartRespawn("", 0, 40);
+        Gamer.SaveAllData();
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal(("5321", "12"), (Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal(17, Gamer.PlayerTeamData[1].puppet_level);
+        Assert.Equal((60, "ring"), (Gamer.PlayerStore.Count, Gamer.PlayerStore[59]!.equipment_id));
+        Assert.Equal([59], Gamer.NewGearSlotHint);
+        Assert.Equal(2, crypt.explored_level);
+        Assert.Equal((301f, 302f), (crypt.dungeon_floors[0].floor_spawners[5]._fRespawnTimeFromSaved, crypt.dungeon_floors[0].floor_spawners[5].RespawnTimeLeft));
+        Assert.Equal(-1f, crypt.dungeon_floors[1].floor_spawners[6]._fRespawnTimeFromSaved);
+        Assert.False(Gamer.bFirstDefaultTeamData);
+    }
+
+    [Fact]
+    public void EverySaveUsesABodyKeyOfAnotherDigitCountThanTheLast()
+    {
+        Gamer.LoadAllDataNew();
+        var digits = new List<int> { TrailerDigits(scope.Folder.Read(MainFile)) };
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        Assert.Equal(digits[0], Gamer.deceit_str.Length);
+        for (var i = 0; i < 20; i++)
+        {
+            Gamer.SaveAllData();
+            var file = scope.Folder.Read(MainFile);
+            digits.Add(TrailerDigits(file));
+            Assert.Equal(5, Parts(file).Length);
+        }
+        Assert.All(digits.Zip(digits.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.All(digits, d => Assert.InRange(d, 4, 8));
+    }
+
+    [Theory]
+    [InlineData("12345678")]
+    [InlineData("1472")]
+    public void TheTrailerDigitCountPicksTheBodyKey(string number)
+    {
+        Gamer.LoadAllDataNew();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        scope.Folder.Write(MainFile, Build(parts, number));
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal(number, Gamer.deceit_str);
+        Assert.Empty(Gamer.SaveNotices);
+    }
+
+    [Theory]
+    [InlineData("1.1", 12, 8, true)]
+    [InlineData("1.2", 12, 12, true)]
+    [InlineData("1.4", 12, 12, false)]
+    public void OlderVersionsAreUpgradedOnce(string version, int explored, int upgraded, bool arenaReset)
+    {
+        Gamer.LoadAllDataNew();
+        crypt.explored_level = explored;
+        Gamer._strPvPName = "Hero7";
+        Gamer.SaveAllData();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        parts[0] = parts[0].Replace("version=\"1.4\"", "version=\"" + version + "\"");
+        scope.Folder.Write(MainFile, Build(parts, "123456"));
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        Assert.Equal((upgraded, arenaReset ? "" : "Hero7"), (crypt.explored_level, Gamer.PvPName));
+
+        Gamer.SaveAllData();
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        Assert.Equal(upgraded, crypt.explored_level);
+    }
+
+    [Fact]
+    public void SaveThatCannotBeWrittenKeepsTheLastGoodFileAndTellsThePlayer()
+    {
+        Gamer.LoadAllDataNew();
+        var good = scope.Folder.Read(MainFile);
+        scope.Folder.Faulty.FailWhen = (op, name) => op == "WriteDurably" && name == MainFile + Utils.TempSuffix;
+        var heard = new List<string>();
+        Gamer.SaveNoticeAdded += heard.Add;
+
+        Gamer.UpdateCurrency(5);
+        Gamer.SaveAllData();
+
+        Assert.Equal(good, scope.Folder.Read(MainFile));
+        Assert.Contains("could not be saved", Assert.Single(heard));
+        Assert.True(scope.Log.Has(LogLevel.Error, "No space left on device"));
+    }
+
+    public static TheoryData<string> Damages => new() { "truncated", "flipped byte", "wrong key", "missing part", "bad number", "no trailer" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedMainFileLoadsTheBackupAndIsKeptAside(string damage)
+    {
+        Gamer.LoadAllDataNew();
+        Gamer.UpdateCurrency(111);
+        Gamer.SaveAllData();
+        Gamer.UpdateCurrency(222);
+        Gamer.SaveAllData();
+        var damaged = Damage(scope.Folder.Read(MainFile), damage);
+        scope.Folder.Write(MainFile, damaged);
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal("1111", Gamer.CurrencyText);
+        Assert.Contains("backup was loaded", Assert.Single(Gamer.SaveNotices));
+        Assert.Equal(damaged, scope.Folder.Read(Assert.Single(scope.Aside())));
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedMainFileWithoutBackupStartsANewGameOnlyAfterKeepingItAside(string damage)
+    {
+        Gamer.LoadAllDataNew();
+        Gamer.UpdateCurrency(111);
+        Gamer.SaveAllData();
+        var damaged = Damage(scope.Folder.Read(MainFile), damage);
+        scope.Folder.Write(MainFile, damaged);
+        File.Delete(Path.Combine(scope.Folder.Path, MainFile + Utils.BackupSuffix));
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal("1000", Gamer.CurrencyText);
+        Assert.True(Gamer.bFirstDefaultTeamData);
+        Assert.Contains("A new one was started", Assert.Single(Gamer.SaveNotices));
+        Assert.Equal(damaged, scope.Folder.Read(Assert.Single(scope.Aside())));
+    }
+
+    [Fact]
+    public void UnknownElementsAreSkippedAndTheFileLoads()
+    {
+        Gamer.LoadAllDataNew();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var close = parts[i].LastIndexOf("</", StringComparison.Ordinal);
+            parts[i] = parts[i][..close] + "<Unknown att=\"1\"><Deeper/></Unknown>\n" + parts[i][close..];
+        }
+        scope.Folder.Write(MainFile, Build(parts, "98765"));
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Empty(Gamer.SaveNotices);
+        Assert.Empty(scope.Aside());
+        Assert.Equal(2, Gamer.PlayerTeamData.Count);
+    }
+
+    private string Damage(string file, string damage)
+    {
+        switch (damage)
+        {
+            case "truncated":
+                return file[..(file.Length / 2)];
+            case "flipped byte":
+                var chars = file.ToCharArray();
+                var at = file.Length / 3;
+                chars[at] = chars[at] == 'Q' ? 'R' : 'Q';
+                return new string(chars);
+            case "wrong key":
+                return XXTEAUtils.Encrypt(XXTEAUtils.Decrypt(file.Split('#')[0], Gamer.Sk[TrailerDigits(file)])!, "not the right key") + "#" + file.Split('#')[1];
+            case "missing part":
+                var parts = Parts(file);
+                return Build(parts[..4], "55555");
+            case "bad number":
+                var withBad = Parts(file);
+                withBad[3] = withBad[3].Replace("<Iap store=\"2\"", "<Iap store=\"two\"");
+                return Build(withBad, "55555");
+            default:
+                return file.Split('#')[0];
+        }
+    }
+}
