@@ -46,6 +46,11 @@ internal static class DocumentRules
                 context.Diagnostics.Error(Code, howTo.File, howTo.Root, $"{pages.Count} how-to pages; the how-to screen has room for 1 to 5 tabs");
             foreach (var page in pages.Where(p => !p.Kids("Ill").Any()))
                 context.Diagnostics.Error(Code, howTo.File, page, "a how-to page needs at least one picture (my:Ill)");
+            // The pictures are cells of the how-to tables, which come with the art.
+            var pictures = Enumerable.Range(0, 12).Select(n => "howto" + n + "_cell").Where(pack.CellTables.ContainsKey)
+                .SelectMany(t => pack.CellTables[t].Cells).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var ill in pages.SelectMany(p => p.Kids("Ill")).Where(i => pictures.Count > 0 && !pictures.Contains((i.NodeText() ?? "").Trim())))
+                context.Diagnostics.Error(Code, howTo.File, ill, $"the how-to picture \"{(ill.NodeText() ?? "").Trim()}\" is a cell of no how-to table (howto0_cell to howto11_cell)");
             var story = tutorial?.Text("NewGameStory") ?? "";
             var set = pack.Single("story")?.Root.Kids("StorySet").FirstOrDefault(s => s.Text("StoryID") == story);
             var phase = set?.Kid("Phase");
