@@ -132,7 +132,7 @@ internal static class DocumentRules
         }
     }
 
-    // The arena floor visible from the battle camera (F.8): |x| up to 12, z from -9.8 to 9.2.
+    // The arena floor the battle camera sees: |x| up to 12, z from -9.8 to 9.2.
     private static bool OnFloor(float[] p) => Math.Abs(p[0]) <= 12f && p[1] >= -9.8f && p[1] <= 9.2f;
 
     private static void Positions(RuleContext context)
