@@ -8,7 +8,7 @@ namespace Kyxland.ContentBuilder.Validation;
 internal static class ContentRules
 {
     /// <summary>Every rule the validator runs.</summary>
-    public static readonly IReadOnlyList<ContentRule> All = StructuralRules.All.Concat(LayoutRules.All).ToList();
+    public static readonly IReadOnlyList<ContentRule> All = StructuralRules.All.Concat(LayoutRules.All).Concat(Audio.SoundEventRules.All).ToList();
 
     /// <summary>Runs every rule.</summary>
     public static void Run(ContentSet content, IEnumerable<PlannedResource> planned, ContentDiagnostics diagnostics)
