@@ -19,6 +19,7 @@ public static class TemplateValues
         Loaders[typeof(AnimationClip)] = Clips.Load;
         Loaders[typeof(Material)] = Resources.LoadMaterial;
         Loaders[typeof(Texture)] = Resources.LoadTexture;
+        Loaders[typeof(Mesh)] = Resources.LoadMesh;
         Parsers[typeof(Color)] = text => ParseColor(text);
     }
 

@@ -34,11 +34,13 @@ public sealed class BuiltSoundEventTests : IDisposable
             .Concat(Table.KyxEquipmentMaterialPutDown!.Select(f => f.AudioEventName));
 
     [Fact]
-    public void EverySoundOfTheTableAndEverySkillSoundPlays()
+    public void EverySoundOfTheTableTheSkillsAndTheCodePlays()
     {
         Assert.Equal(18, Table.KyxCommonAudio!.Count);
         var names = TableNames.ToList();
         names.AddRange(Resources.Store.List("SoundEvent/Sfx", ResourceKinds.Template).Select(n => "Sfx/" + n));
+        // The sounds the game's code names itself: the story musics, the battle entry and the tavern's level-up.
+        names.AddRange(["Music_Story_start", "MusicJingle_Entry&End", "MusicJingle_FinalEnd", "fx_StartBattle", "fx_LevelUp"]);
         Assert.Contains("Sfx/Slash", names);
         foreach (var name in names.Distinct())
         {

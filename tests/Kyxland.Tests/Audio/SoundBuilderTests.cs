@@ -77,7 +77,6 @@ public class SoundBuilderTests
         { "plain/SoundEvent/UI/Loot.template.xml", "<component type=\"AudioSource\"><field name=\"Volume\" value=\"0.9\"/></component>", "", "KYX424", "there is none" },
         { "plain/SoundEvent/Music/Theme.template.xml", "name=\"fadeOutTime\" value=\"1500\"", "name=\"fadeOutTime\" value=\"0\"", "KYX425", "positive fadeOutTime" },
         { "plain/SoundEvent/Step/Stone.template.xml", "<field name=\"volumOffset\"", "<field name=\"loopMode\" value=\"MultiLoop\"/><field name=\"volumOffset\"", "KYX426", "beside a count limit" },
-        { "docs/KyxOthersCfg/KyxAudio.xml", "\"UI/Coins\"", "\"UI/Cash\"", "KYX427", "no sound event \"UI/Cash\"" },
         { "plain/SoundEvent/UI/Coins.template.xml", "<field name=\"pitchOffset\" value=\"0.03\"/>", "", "KYX428", "\"UI/Coins\" is a sequence" },
         { "plain/SoundEvent/UI/Loot.template.xml", "name=\"pitchOffset\"", "name=\"pitchOfset\"", "KYX429", "TAudioEffectRandom has no field or settable property \"pitchOfset\"" },
         { "plain/SoundEvent/UI/Loot.template.xml", "type=\"TAudioLimitTimeAndCount\"", "type=\"TAudioLimitTime\"", "KYX429", "no component type is named \"TAudioLimitTime\"" },

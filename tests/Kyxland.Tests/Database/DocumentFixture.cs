@@ -20,13 +20,20 @@ internal sealed class DocumentFixture : IDisposable
     {
         ResetHolders();
         Main = KyxMain.Instance;
-        Log.Sink = (level, text) => { if (level == LogLevel.Warning) Warnings.Add(text); };
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Warning) Warnings.Add(text);
+            if (level == LogLevel.Error) Errors.Add(text);
+        };
     }
 
     public KyxMain Main { get; }
 
     /// <summary>Warnings the database logged.</summary>
     public List<string> Warnings { get; } = new();
+
+    /// <summary>Errors the database logged.</summary>
+    public List<string> Errors { get; } = new();
 
     /// <summary>A document text: the body inside a root element that declares the "my" prefix.</summary>
     public static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">" + body + "</my:Root>";

@@ -9,8 +9,8 @@ namespace Kyxland.ContentBuilder.Audio;
 
 /// <summary>
 /// The rules that keep sound events sound: clips and child events exist, the lists agree, a fade
-/// beside a loop can end it, a clip-after-clip loop can never stall, and every sound-event name the
-/// documents give has a template that the player can remove once it is silent.
+/// beside a loop can end it, a clip-after-clip loop can never stall, and every sound event the
+/// documents have the player spawn can be removed once it is silent.
 /// </summary>
 internal static class SoundEventRules
 {
@@ -21,7 +21,7 @@ internal static class SoundEventRules
     {
         new("sound-event-parts", "sound events name built clips and child events, keep their lists in step and play on an audio source", Parts),
         new("sound-event-loops", "a fade beside a loop has a fade-out, and a clip-after-clip loop has no silence and no count limit", Loops),
-        new("sound-event-names", "every sound-event name of the documents has a template, and the player's are never sequences", Names),
+        new("sound-event-names", "the sound events the documents have the player spawn are never sequences", Names),
     };
 
     private static List<SoundEventTemplate> Templates(RuleContext context)
@@ -138,11 +138,8 @@ internal static class SoundEventRules
             var table = document.Folder.PlainName == KyxResourcePaths.OthersFolder && document.PlainName == "KyxAudio";
             foreach (var (at, name, byController) in NamesIn(document.Root, table))
             {
-                if (!templates.TryGetValue(Folder + name, out var template))
-                {
-                    context.Diagnostics.Error("KYX427", document.File, at, $"no sound event \"{name}\" exists (content/plain/SoundEvent/{name}.template.xml)");
-                    continue;
-                }
+                // A name without a template is the art-name rule's finding.
+                if (!templates.TryGetValue(Folder + name, out var template)) continue;
                 if (!byController && template.Of("TAudioEffectSequence").Any())
                     context.Diagnostics.Error("KYX428", document.File, at, $"the sound event \"{name}\" is a sequence, which always reports playing, so the copy the player makes of it is never removed");
             }
