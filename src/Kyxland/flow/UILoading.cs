@@ -33,7 +33,9 @@ public class UILoading : UIHelper
 
     private IEnumerator Opening()
     {
-        WidenToWholeScreen(CreateUIManager("Manager_Main"));
+        var layer = CreateUIManager("Manager_Main");
+        WidenToWholeScreen(layer);
+        CreateUIByCellXml(DeviceLayoutName("UILoading"), layer);
         // Every road into this scene leaves the time scale at 1, so this is one second.
         if (Time.TimeScale != 1f) Log.Warning($"UILoading: the time scale is {Time.TimeScale}, so the one-second wait is stretched.");
         yield return new WaitSeconds(1f);

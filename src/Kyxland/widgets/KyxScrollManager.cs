@@ -180,11 +180,9 @@ public class KyxScrollManager
 
     private UIImage AddBarImage(string cell_name, bool track)
     {
-        var cell = ui_helper.GetImageCell(cell_name);
-        var image = new UIImage { Enable = false };
-        image.SetTexture(ui_helper.LoadUIMaterialAutoHD(cell.cell_texture), KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect));
+        var image = CellImages.AddImage(ui_manager);
+        image.ShowCell(ui_helper, cell_name);
         if (track) image.SetColor(new Color(0, 0, 0, 0.5f));
-        ui_manager.Add(image);
         return image;
     }
 

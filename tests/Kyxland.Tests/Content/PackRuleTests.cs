@@ -93,6 +93,18 @@ public class PackRuleTests
     }
 
     [Fact]
+    public void PortalMapPiecesAreCheckedOnceThePackShipsAPortalMapTable()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("docs/TeleportMapCell/barrow_map.txt", "map_barrow_1\tteleport_barrow\t0,0,480,320\n");
+        var report = fixture.Validate();
+        var error = ContentFixture.SingleError(report);
+        Assert.Equal("KYX200", error.Code);
+        Assert.Contains("the portal map piece \"map_barrow_2\" does not exist", error.Message);
+        Assert.Equal(fixture.PathOf(Dungeon), error.File);
+    }
+
+    [Fact]
     public void TheValidationReportsCoverage()
     {
         using var fixture = new ContentFixture();

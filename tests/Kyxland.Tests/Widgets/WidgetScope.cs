@@ -29,6 +29,7 @@ public class WidgetScope : UIScope, IDisposable
         ["suo88X88"] = (44, 44),
         ["beibaokuang"] = (48, 48),
         ["zhuangbeikuang"] = (50, 50),
+        ["zhuangbeikuang01"] = (56, 56),
         ["jinengshuominglan"] = (410, 62),
         ["lajitong"] = (40, 42),
         ["lajitong-tuozhuaixiaoguo"] = (46, 48),

@@ -77,6 +77,13 @@ internal static class ContentReport
         }
 
         text.AppendLine("Art and sounds the documents name");
+        var portal = pack.Content.CellTables.Any(t => !t.IsUiTable);
+        var jigsaw = pack.Dungeons.Values.Sum(d => d.Element.Kids("Map").SelectMany(m => m.Kids("MapJigsaw")).Count());
+        text.Append("  ").Append("portal map pieces".PadRight(22)).Append(jigsaw.ToString(CultureInfo.InvariantCulture).PadLeft(4)).Append(" named, ")
+            .AppendLine(portal ? "checked against the portal map tables" : "waiting: the pack ships no portal map table yet");
+        var howTo = pack.Single("HowTo")?.Root.Kids("HowTo").SelectMany(h => h.Below("Ill")).Count() ?? 0;
+        text.Append("  ").Append("how-to pictures".PadRight(22)).Append(howTo.ToString(CultureInfo.InvariantCulture).PadLeft(4)).Append(" named, ")
+            .AppendLine(pack.CellTables.ContainsKey("howto0_cell") ? "checked against the how-to tables" : "waiting: the pack ships no how-to table yet");
         foreach (var group in ArtNames.Collect(pack))
         {
             var shipped = context.HasResourcesUnder(group.Folder);

@@ -46,6 +46,11 @@ internal static class DocumentRules
                 context.Diagnostics.Error(Code, howTo.File, howTo.Root, $"{pages.Count} how-to pages; the how-to screen has room for 1 to 5 tabs");
             foreach (var page in pages.Where(p => !p.Kids("Ill").Any()))
                 context.Diagnostics.Error(Code, howTo.File, page, "a how-to page needs at least one picture (my:Ill)");
+            // The pictures are cells of the how-to tables, which come with the art.
+            var pictures = Enumerable.Range(0, 12).Select(n => "howto" + n + "_cell").Where(pack.CellTables.ContainsKey)
+                .SelectMany(t => pack.CellTables[t].Cells).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var ill in pages.SelectMany(p => p.Kids("Ill")).Where(i => pictures.Count > 0 && !pictures.Contains((i.NodeText() ?? "").Trim())))
+                context.Diagnostics.Error(Code, howTo.File, ill, $"the how-to picture \"{(ill.NodeText() ?? "").Trim()}\" is a cell of no how-to table (howto0_cell to howto11_cell)");
             var story = tutorial?.Text("NewGameStory") ?? "";
             var set = pack.Single("story")?.Root.Kids("StorySet").FirstOrDefault(s => s.Text("StoryID") == story);
             var phase = set?.Kid("Phase");
@@ -127,7 +132,7 @@ internal static class DocumentRules
         }
     }
 
-    // The arena floor visible from the battle camera (F.8): |x| up to 12, z from -9.8 to 9.2.
+    // The arena floor the battle camera sees: |x| up to 12, z from -9.8 to 9.2.
     private static bool OnFloor(float[] p) => Math.Abs(p[0]) <= 12f && p[1] >= -9.8f && p[1] <= 9.2f;
 
     private static void Positions(RuleContext context)

@@ -122,8 +122,12 @@ internal static class ReferenceRules
     private static void Dungeons(RuleContext context)
     {
         var pack = context.Pack;
+        var portalCells = pack.Content.CellTables.Where(t => !t.IsUiTable).SelectMany(t => t.Cells).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var dungeon in pack.Dungeons.Values)
         {
+            // The portal map's tables come with the art; until then its pieces wait in the content report.
+            foreach (var piece in dungeon.Element.Kids("Map").SelectMany(m => m.Kids("MapJigsaw")).Where(j => portalCells.Count > 0 && !portalCells.Contains((j.NodeText() ?? "").Trim())))
+                Missing(context, dungeon.File, piece, "the portal map piece", (piece.NodeText() ?? "").Trim(), "the portal map shows a gap");
             foreach (var town in dungeon.Element.Kids("DungeonTown").Where(t => t.Text("TownSceneID").Length > 0))
             {
                 if (!pack.Presets.ContainsKey(town.Text("TownSceneID")))
@@ -235,6 +239,16 @@ internal static class ReferenceRules
         {
             foreach (var name in skill.Element.Below("SummonList").SelectMany(l => l.Kids("ListName")).Where(n => !pack.Profiles.ContainsKey(n.Text("Name"))))
                 Missing(context, skill.File, name, "the summoned profile", name.Text("Name"), "the summon brings nothing");
+        }
+        var heroSkills = pack.Classes.Values.Where(c => c.Element.Bool("Editable")).SelectMany(c => c.Element.Below("ActiveConfig")).Select(a => a.Text("SkillID")).ToHashSet(StringComparer.Ordinal);
+        foreach (var skill in pack.ActiveSkills.Values.Where(s => heroSkills.Contains(s.Id)))
+        {
+            foreach (var name in skill.Element.Below("SummonList").SelectMany(l => l.Kids("ListName")))
+            {
+                var ai = pack.Ai.FirstOrDefault(a => a.Id == name.Text("Name")) ?? pack.Ai.FirstOrDefault(a => a.Id.Length == 0);
+                if (ai?.Element.Below("Revive").Any() == true)
+                    context.Diagnostics.Error(Code, skill.File, name, $"a hero's summon \"{name.Text("Name")}\" must not revive itself: the victory kills the player's summons and a revive would bring one back into it");
+            }
         }
     }
 }

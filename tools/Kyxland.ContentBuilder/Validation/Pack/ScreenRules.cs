@@ -72,11 +72,20 @@ internal static class ScreenRules
                 continue;
             }
             var cells = new HashSet<string>(StringComparer.Ordinal);
+            var owner = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var table in tables)
             {
                 if (table == "*items") cells.UnionWith(pack.SeriesCells("UI_Icons"));
                 else if (table == "*skills") cells.UnionWith(pack.SeriesCells("UI_SkillIcons"));
-                else if (pack.CellTables.TryGetValue(table + "_cell", out var t)) cells.UnionWith(t.Cells.Select(c => c.Name));
+                else if (pack.CellTables.TryGetValue(table + "_cell", out var t))
+                {
+                    foreach (var c in t.Cells)
+                    {
+                        cells.Add(c.Name);
+                        if (!owner.TryAdd(c.Name, table) && owner[c.Name] != table)
+                            context.Diagnostics.Warning(Code, t.File, c.Line, c.Name, $"the cell \"{c.Name}\" is also in {owner[c.Name]}, which the screen of {layout.PlainName} loads first; this one is never used there");
+                    }
+                }
             }
             foreach (var element in layout.Root.Descendants())
             {
