@@ -53,6 +53,8 @@ internal static class Program
                 Frames = line.Frames,
                 Screenshot = line.Screenshot,
             });
+            var painter = host.World.AddSystem(new DevicePainter());
+            host.PaintDeviceScreen = painter.Paint;
             SceneTable.Register(host.World.Scenes);
             host.Run();
             return 0;

@@ -97,7 +97,7 @@ public sealed class RaylibWindowHost
 
             BeginTextureMode(target);
             paint(World);
-            RaylibOverlays.Draw(PlatformServices.Of(World));
+            RaylibOverlays.Draw(World);
             EndTextureMode();
 
             BeginDrawing();

@@ -8,22 +8,60 @@ namespace Kyxland.Engine.Raylib;
 using Color = Raylib_cs.Color;
 
 /// <summary>
-/// Draws the platform overlays above everything else on the device screen: the text entry and the
-/// simulated ad's count-down. Called inside the device screen's texture mode, after the game's drawing.
+/// Draws what the engine's own layers show above the game's cameras on the device screen: the
+/// retained-mode widgets, then the simulated ad's count-down and the text entry on top. Called inside
+/// the device screen's texture mode, after the game's drawing.
 /// </summary>
 public static class RaylibOverlays
 {
+    private static readonly List<WidgetDrawItem> Items = new();
+
     private static readonly Color Shade = new(0, 0, 0, 200);
     private static readonly Color Box = new(24, 26, 34, 240);
     private static readonly Color Ink = new(240, 240, 240, 255);
     private static readonly Color Hint = new(150, 150, 160, 255);
 
-    /// <summary>Draws whatever overlay the services have open.</summary>
-    public static void Draw(PlatformServices services)
+    /// <summary>Draws the widgets and whatever overlay the services have open.</summary>
+    public static void Draw(World world)
     {
+        if (world.GetSystem<WidgetSystem>() is { } widgets) DrawWidgets(widgets);
+        var services = PlatformServices.Of(world);
         if (services.Ads is SimulatedAdService { Showing: not null } ads) DrawAd(ads);
         if (services.TextEntry.Current is { Active: true } entry) DrawEntry(entry);
     }
+
+    /// <summary>
+    /// Widgets as plain shapes and raylib text: sprites draw as their colour. Screen rectangles have
+    /// their origin at the lower left; raylib's is at the top left.
+    /// </summary>
+    private static void DrawWidgets(WidgetSystem widgets)
+    {
+        Items.Clear();
+        widgets.CollectDrawItems(Items);
+        foreach (var item in Items)
+        {
+            var r = item.Rect;
+            var top = DeviceScreen.Height - r.YMax;
+            var color = ToColor(item.Color);
+            if (!item.IsText)
+            {
+                DrawRectangleRec(new Rectangle(r.X, top, r.Width, r.Height), color);
+                continue;
+            }
+            var size = Math.Max(1, (int)item.FontSize);
+            var width = MeasureText(item.Text!, size);
+            var x = item.Alignment switch
+            {
+                WidgetAlignment.Left => r.X,
+                WidgetAlignment.Right => r.XMax - width,
+                _ => r.X + (r.Width - width) * 0.5f,
+            };
+            DrawText(item.Text!, (int)x, (int)(top + (r.Height - size) * 0.5f), size, color);
+        }
+    }
+
+    private static Color ToColor(System.Numerics.Vector4 c) =>
+        new((byte)(Math.Clamp(c.X, 0f, 1f) * 255f), (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f), (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f), (byte)(Math.Clamp(c.W, 0f, 1f) * 255f));
 
     private static void DrawEntry(TextEntryHandle entry)
     {

@@ -53,8 +53,20 @@ public sealed class AnimationClip
     /// <summary>Adds a track for a property of the object at <paramref name="path"/>; fill it with keys.</summary>
     public ClipTrack AddTrack(string path, TrackProperty property)
     {
+        if (property == TrackProperty.MaterialVector) throw new ArgumentException("A material track needs the property's name.", nameof(property));
+        return Add(new ClipTrack(path ?? throw new ArgumentNullException(nameof(path)), property, ""));
+    }
+
+    /// <summary>Adds a track for a colour or vector property of the first material of the renderer at <paramref name="path"/>.</summary>
+    public ClipTrack AddMaterialTrack(string path, string materialProperty)
+    {
         ArgumentNullException.ThrowIfNull(path);
-        var track = new ClipTrack(path, property);
+        if (string.IsNullOrEmpty(materialProperty)) throw new ArgumentException("A material track needs the property's name.", nameof(materialProperty));
+        return Add(new ClipTrack(path, TrackProperty.MaterialVector, materialProperty));
+    }
+
+    private ClipTrack Add(ClipTrack track)
+    {
         _tracks.Add(track);
         Version++;
         return track;

@@ -25,16 +25,18 @@ public sealed class ClipPlayer : Component
 
     [NotCopied] private readonly List<ClipState> _states = new();
     [NotCopied] private readonly List<Binding> _bindings = new();
-    [NotCopied] private readonly Dictionary<(string, TrackProperty), int> _bindingIndex = new();
+    [NotCopied] private readonly Dictionary<(string, TrackProperty, string), int> _bindingIndex = new();
     [NotCopied] private WrapMode _wrapMode;
     [NotCopied] private bool _initialised;
     [NotCopied] private AnimationSystem? _system;
 
-    private sealed class Binding(string path, TrackProperty property)
+    private sealed class Binding(string path, TrackProperty property, string materialProperty)
     {
         public readonly string Path = path;
         public readonly TrackProperty Property = property;
+        public readonly string MaterialProperty = materialProperty;
         public SceneObject? Target;
+        public Renderer? Renderer;
         public float WeightSum;
         public Vector4 Sum;
     }
@@ -251,17 +253,17 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    private void CollectEvents(ClipState state, float from, float to, WrapMode mode, List<PendingClipEvent> output)
+    // Crossing times are computed in single precision, as the state's time is kept.
+    private void CollectEvents(ClipState state, float t0, float t1, WrapMode mode, List<PendingClipEvent> output)
     {
         var clipEvents = state.Clip.Events;
-        var length = (double)state.Clip.Length;
+        var length = state.Clip.Length;
         var inclusive = state.Fresh;
-        double t0 = from, t1 = to;
         if (mode == WrapMode.Loop)
         {
-            if (!(length > 0)) return;
-            var first = (long)Math.Floor(t0 / length);
-            var last = (long)Math.Floor(t1 / length);
+            if (!(length > 0f)) return;
+            var first = (long)MathF.Floor(t0 / length);
+            var last = (long)MathF.Floor(t1 / length);
             if (last - first >= MaxCyclesPerAdvance) first = last - MaxCyclesPerAdvance + 1;
             for (var cycle = first; cycle <= last; cycle++)
             {
@@ -276,7 +278,7 @@ public sealed class ClipPlayer : Component
             }
             return;
         }
-        var end = mode == WrapMode.Once ? Math.Min(t1, length) : t1;
+        var end = mode == WrapMode.Once ? MathF.Min(t1, length) : t1;
         foreach (var e in clipEvents)
         {
             if (e.Time > end) break;
@@ -315,6 +317,10 @@ public sealed class ClipPlayer : Component
                 case TrackProperty.Scale:
                     transform.LocalScale = new Vector3(sum.X, sum.Y, sum.Z) / binding.WeightSum;
                     break;
+                case TrackProperty.MaterialVector:
+                    if (!Exists(binding.Renderer) || !ReferenceEquals(binding.Renderer!.SceneObject, binding.Target)) binding.Renderer = binding.Target.GetComponent<Renderer>();
+                    binding.Renderer?.Material?.SetVector(binding.MaterialProperty, sum / binding.WeightSum);
+                    break;
                 default:
                     if (sum.LengthSquared() > 1e-12f) transform.LocalRotation = new Quaternion(sum.X, sum.Y, sum.Z, sum.W);
                     break;
@@ -338,11 +344,11 @@ public sealed class ClipPlayer : Component
         var indices = new int[tracks.Count];
         for (var i = 0; i < tracks.Count; i++)
         {
-            var key = (tracks[i].Path, tracks[i].Property);
+            var key = (tracks[i].Path, tracks[i].Property, tracks[i].MaterialProperty);
             if (!_bindingIndex.TryGetValue(key, out var index))
             {
                 index = _bindings.Count;
-                _bindings.Add(new Binding(key.Path, key.Property));
+                _bindings.Add(new Binding(key.Path, key.Property, key.Item3));
                 _bindingIndex[key] = index;
             }
             indices[i] = index;

@@ -10,6 +10,7 @@ namespace Kyxland.Engine;
 /// &lt;clip name="walk" length="1" frameRate="30" wrap="Loop"&gt;
 ///   &lt;track path="Bone/Pelvis" property="position"&gt;&lt;key time="0" value="0 0 0"/&gt;&lt;key time="0.5" value="0 0.1 0"/&gt;&lt;/track&gt;
 ///   &lt;track path="Bone/Pelvis/Spine" property="rotation"&gt;&lt;key time="0" value="0 0 10"/&gt;&lt;/track&gt;   Euler degrees or x y z w
+///   &lt;track path="Ring" property="material:_TintColor"&gt;&lt;key time="0" value="1 1 1 0.5"/&gt;&lt;/track&gt;   r g b [a]
 ///   &lt;event time="0.5" method="OnSkillKeyFrame" int="1"/&gt;
 ///   &lt;event time="0.9" method="PlayEffect" string="hit;Head"/&gt;
 /// &lt;/clip&gt;
@@ -23,7 +24,7 @@ internal static class ClipReader
         var document = XmlResources.Parse(xml, source);
         var root = document.Root!;
         if (root.Name.LocalName != "clip") throw Error(source, root, "the document element must be <clip>");
-        var tracks = new List<(string Path, TrackProperty Property, List<(float Time, string Value, XElement Where)> Keys)>();
+        var tracks = new List<(string Path, TrackProperty Property, string Material, List<(float Time, string Value, XElement Where)> Keys)>();
         var events = new List<ClipEvent>();
         var lastKey = 0f;
         foreach (var element in root.Elements())
@@ -31,7 +32,7 @@ internal static class ClipReader
             switch (element.Name.LocalName)
             {
                 case "track":
-                    var property = ReadProperty(source, element);
+                    var (property, material) = ReadProperty(source, element);
                     var keys = new List<(float, string, XElement)>();
                     foreach (var key in element.Elements())
                     {
@@ -40,7 +41,7 @@ internal static class ClipReader
                         lastKey = MathF.Max(lastKey, time);
                         keys.Add((time, Required(source, key, "value"), key));
                     }
-                    tracks.Add((element.Attribute("path")?.Value ?? "", property, keys));
+                    tracks.Add((element.Attribute("path")?.Value ?? "", property, material, keys));
                     break;
                 case "event":
                     events.Add(ReadEvent(source, element));
@@ -55,14 +56,15 @@ internal static class ClipReader
         if (root.Attribute("wrap") is { } wrapText && !Enum.TryParse(wrapText.Value, ignoreCase: false, out wrap))
             throw Error(source, root, $"\"{wrapText.Value}\" is not a wrap mode (Default, Once, Loop, HoldForever)");
         var clip = new AnimationClip(root.Attribute("name")?.Value ?? defaultName, length, frameRate, wrap);
-        foreach (var (path, property, keys) in tracks)
+        foreach (var (path, property, material, keys) in tracks)
         {
-            var track = clip.AddTrack(path, property);
+            var track = property == TrackProperty.MaterialVector ? clip.AddMaterialTrack(path, material) : clip.AddTrack(path, property);
             foreach (var (time, value, where) in keys)
             {
                 try
                 {
                     if (property == TrackProperty.Rotation) track.Key(time, TemplateValues.ParseRotation(value));
+                    else if (property == TrackProperty.MaterialVector) track.Key(time, TemplateValues.ParseColor(value).ToVector4());
                     else track.Key(time, (Vector3)TemplateValues.Parse(typeof(Vector3), value));
                 }
                 catch (FormatException ex)
@@ -75,12 +77,13 @@ internal static class ClipReader
         return clip;
     }
 
-    private static TrackProperty ReadProperty(string source, XElement element) => Required(source, element, "property") switch
+    private static (TrackProperty, string) ReadProperty(string source, XElement element) => Required(source, element, "property") switch
     {
-        "position" => TrackProperty.Position,
-        "rotation" => TrackProperty.Rotation,
-        "scale" => TrackProperty.Scale,
-        var other => throw Error(source, element, $"\"{other}\" is not a track property (position, rotation, scale)"),
+        "position" => (TrackProperty.Position, ""),
+        "rotation" => (TrackProperty.Rotation, ""),
+        "scale" => (TrackProperty.Scale, ""),
+        ['m', 'a', 't', 'e', 'r', 'i', 'a', 'l', ':', _, ..] name => (TrackProperty.MaterialVector, name["material:".Length..]),
+        var other => throw Error(source, element, $"\"{other}\" is not a track property (position, rotation, scale, material:<name>)"),
     };
 
     private static ClipEvent ReadEvent(string source, XElement element)

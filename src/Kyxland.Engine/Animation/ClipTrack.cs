@@ -12,10 +12,11 @@ public sealed class ClipTrack
     private readonly List<float> _times = new();
     private readonly List<Vector4> _values = new();
 
-    internal ClipTrack(string path, TrackProperty property)
+    internal ClipTrack(string path, TrackProperty property, string materialProperty)
     {
         Path = path;
         Property = property;
+        MaterialProperty = materialProperty;
     }
 
     /// <summary>The path of the animated object, relative to the player's object.</summary>
@@ -23,6 +24,9 @@ public sealed class ClipTrack
 
     /// <summary>The animated property.</summary>
     public TrackProperty Property { get; }
+
+    /// <summary>For a material track, the property's name ("_TintColor"); "" otherwise.</summary>
+    public string MaterialProperty { get; }
 
     /// <summary>How many keys the track holds.</summary>
     public int KeyCount => _times.Count;
@@ -33,8 +37,16 @@ public sealed class ClipTrack
     /// <summary>Adds a position or scale key; keys may come in any order.</summary>
     public ClipTrack Key(float time, Vector3 value)
     {
-        if (Property == TrackProperty.Rotation) throw new InvalidOperationException("A rotation track takes quaternion keys.");
+        if (Property is TrackProperty.Rotation or TrackProperty.MaterialVector) throw new InvalidOperationException($"A {Property} track does not take 3-vector keys.");
         Insert(time, new Vector4(value, 0f));
+        return this;
+    }
+
+    /// <summary>Adds a material colour or vector key.</summary>
+    public ClipTrack Key(float time, Vector4 value)
+    {
+        if (Property != TrackProperty.MaterialVector) throw new InvalidOperationException("Only a material track takes 4-vector keys.");
+        Insert(time, value);
         return this;
     }
 

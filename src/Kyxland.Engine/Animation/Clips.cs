@@ -6,36 +6,13 @@ namespace Kyxland.Engine;
 /// </summary>
 public static class Clips
 {
-    private static readonly Dictionary<string, AnimationClip?> Cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AnimationClip> Registered = new(StringComparer.Ordinal);
-    private static ResourceStore? _cachedStore;
 
     /// <summary>The clip at <paramref name="path"/>, or null.</summary>
     public static AnimationClip? Load(string path)
     {
         if (path is null) return null;
-        if (Registered.TryGetValue(path, out var registered)) return registered;
-        var store = Resources.Store;
-        if (!ReferenceEquals(store, _cachedStore))
-        {
-            Cache.Clear();
-            _cachedStore = store;
-        }
-        if (Cache.TryGetValue(path, out var cached)) return cached;
-        AnimationClip? clip = null;
-        if (store.LoadBytes(path, ResourceKinds.Clip) is { } bytes)
-        {
-            try
-            {
-                clip = ClipReader.Read(XmlResources.Text(bytes), $"clip \"{path}\"", path[(path.LastIndexOf('/') + 1)..]);
-            }
-            catch (ResourceFormatException ex)
-            {
-                Log.Error(ex.Message);
-            }
-        }
-        Cache[path] = clip;
-        return clip;
+        return Registered.TryGetValue(path, out var registered) ? registered : ParsedResources.Load(path, ResourceKinds.Clip, ClipReader.Read);
     }
 
     /// <summary>The names of the clips directly in <paramref name="folder"/>, in ordinal order (code clips included).</summary>
@@ -62,11 +39,6 @@ public static class Clips
     /// <summary>Reads a clip document; throws <see cref="ResourceFormatException"/> naming the source. For validators and tests.</summary>
     public static AnimationClip Parse(string document, string source, string defaultName = "clip") => ClipReader.Read(document, source, defaultName);
 
-    /// <summary>Forgets code clips and the cache; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        Registered.Clear();
-        Cache.Clear();
-        _cachedStore = null;
-    }
+    /// <summary>Forgets code clips; for tests.</summary>
+    internal static void ResetForTests() => Registered.Clear();
 }

@@ -9,4 +9,6 @@ public enum TrackProperty
     Rotation,
     /// <summary>The local scale.</summary>
     Scale,
+    /// <summary>A colour or vector property of the first material of the object's renderer (its own copy).</summary>
+    MaterialVector,
 }

@@ -15,13 +15,14 @@ public sealed class AudioSource : Component
     /// <summary>The highest pitch.</summary>
     public const float MaxPitch = 3f;
 
-    private readonly List<AudioVoice> _oneShots = new();
+    // The voices belong to this source only: a copy of a playing source starts silent.
+    [NotCopied] private readonly List<AudioVoice> _oneShots = new();
     private AudioClip? _clip;
-    private AudioVoice? _main;
+    [NotCopied] private AudioVoice? _main;
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _loop;
-    private bool _paused;
+    [NotCopied] private bool _paused;
 
     /// <summary>The clip of the main voice. Changing it stops the main voice.</summary>
     public AudioClip? Clip

@@ -53,6 +53,7 @@ public sealed partial class SceneObject
         }
 
         if (keepWorldPose) Transform.KeepWorldPoseUnder(parent, worldPosition, worldRotation, worldScale);
+        else Transform.NoteChange();
         RefreshActive();
     }
 

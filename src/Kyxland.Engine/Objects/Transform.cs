@@ -14,6 +14,14 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>
+    /// Grows whenever any transform's local pose or any object's parent changes, so that cached world
+    /// poses (colliders) know when to recompute.
+    /// </summary>
+    internal static long Changes { get; private set; }
+
+    internal static void NoteChange() => Changes++;
+
     /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
@@ -21,19 +29,19 @@ public sealed class Transform
     public Transform? Parent => SceneObject.Parent?.Transform;
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changes++; } }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changes++; } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changes++; } }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y); read back in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
-        set => _localRotation = Rotations.FromEuler(value);
+        set => LocalRotation = Rotations.FromEuler(value);
     }
 
     /// <summary>Matrix from local space to the parent's space (row vectors: p' = p · M).</summary>
@@ -55,7 +63,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is { } parent ? parent.TransformPoint(_localPosition) : _localPosition;
-        set => _localPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
+        set => LocalPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
     }
 
     /// <summary>World rotation.</summary>
@@ -149,6 +157,7 @@ public sealed class Transform
         _localPosition = position;
         LocalRotation = rotation;
         _localScale = scale;
+        Changes++;
     }
 
     internal void CopyLocalPose(Transform other)
@@ -156,6 +165,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Changes++;
     }
 
     /// <summary>Makes the local pose give the same world pose under a new parent.</summary>
@@ -166,6 +176,7 @@ public sealed class Transform
             _localPosition = worldPosition;
             LocalRotation = worldRotation;
             _localScale = worldScale;
+            Changes++;
             return;
         }
         var pt = newParent.Transform;
@@ -173,6 +184,7 @@ public sealed class Transform
         LocalRotation = Quaternion.Inverse(pt.Rotation) * worldRotation;
         var ps = pt.LossyScale;
         _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
+        Changes++;
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;

@@ -9,7 +9,7 @@ namespace Kyxland.Engine;
 /// A mesh may be rebuilt every frame; its storage grows but is reused, so rebuilding allocates nothing
 /// once the largest size has been seen.
 /// </summary>
-public sealed class Mesh : Asset
+public sealed partial class Mesh : Asset
 {
     private Vector3[] _positions = [];
     private Vector2[] _uvs = [];
@@ -233,6 +233,7 @@ public sealed class Mesh : Asset
         if (_hasNormals) copy.SetNormals(NormalSpan);
         copy.SubMeshCount = _subMeshCount;
         for (var s = 0; s < _subMeshCount; s++) copy.SetTriangles(GetIndices(s), s);
+        CopySkinTo(copy);
         if (IsDynamic) copy.MarkDynamic();
         return copy;
     }

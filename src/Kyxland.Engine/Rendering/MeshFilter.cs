@@ -4,7 +4,7 @@ namespace Kyxland.Engine;
 /// Holds the mesh its object's renderer draws: a shared mesh, or the object's own copy made on the
 /// first use of <see cref="Mesh"/>, so edits through it touch this object only.
 /// </summary>
-public sealed class MeshFilter : Component
+public sealed class MeshFilter : Component, ICopyAware
 {
     private Mesh? _mesh;
 
@@ -42,4 +42,7 @@ public sealed class MeshFilter : Component
 
     /// <summary>True when the holder has a mesh of its own.</summary>
     public bool HasOwnMesh => _owned && Exists(_mesh);
+
+    // A copy shares the original's mesh; its first edit makes it one of its own.
+    void ICopyAware.AfterCopy() => _owned = false;
 }

@@ -8,7 +8,7 @@ namespace Kyxland.Engine;
 /// object active. The materials are the shared ones until <see cref="Materials"/> or
 /// <see cref="Material"/> is read, which gives this renderer its own copies (once).
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ICopyAware
 {
     private static readonly Material?[] NoMaterials = [];
     private Material?[] _materials = NoMaterials;
@@ -126,6 +126,9 @@ public abstract class Renderer : Component
         _system?.RemoveRenderer(this);
         _system = null;
     }
+
+    // A copy shares the original's materials, own copies included; its first edit makes copies of its own.
+    void ICopyAware.AfterCopy() => Array.Clear(_ownCopies);
 
     private void MakeOwn(int index)
     {

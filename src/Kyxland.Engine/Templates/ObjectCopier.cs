@@ -34,6 +34,7 @@ internal sealed class ObjectCopier
         sourceActive = source.ActiveSelf;
         var root = copier.CopyTree(source, null, rootName);
         foreach (var (from, to) in copier._components) copier.CopyFields(from, to);
+        foreach (var (_, to) in copier._components) (to as ICopyAware)?.AfterCopy();
         return root;
     }
 

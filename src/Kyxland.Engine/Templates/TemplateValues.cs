@@ -19,10 +19,11 @@ public static class TemplateValues
         Loaders[typeof(AnimationClip)] = Clips.Load;
         Loaders[typeof(Material)] = Resources.LoadMaterial;
         Loaders[typeof(Texture)] = Resources.LoadTexture;
+        Loaders[typeof(Mesh)] = Resources.LoadMesh;
         Parsers[typeof(Color)] = text => ParseColor(text);
     }
 
-    /// <summary>A colour: "r g b a" or "r g b" (opaque), floats 0–1.</summary>
+    /// <summary>A colour: "r g b" (opaque) or "r g b a", each 0 to 1.</summary>
     public static Color ParseColor(string text)
     {
         var parts = Split(text);

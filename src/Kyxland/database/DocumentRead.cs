@@ -109,6 +109,10 @@ public static class DocumentRead
         return first is null ? null : first.Value ?? "";
     }
 
+    /// <summary>The node text of an element that must have a child node, untrimmed.</summary>
+    public static string RequiredNodeText(this XmlElement element) =>
+        element.NodeText() ?? throw new DocumentException(element, "the element has no text");
+
     /// <summary>The node text as an integer; null when the element has no child node.</summary>
     public static int? NodeInt(this XmlElement element)
     {
@@ -173,11 +177,14 @@ public static class DocumentRead
         return new Vector3(parts[0], parts[1], parts[2]);
     }
 
-    /// <summary>A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero vector.</summary>
-    public static Vector2 Vector2(this XmlElement element, string name)
+    /// <summary>
+    /// A 2D vector attribute by name: x,y as for <see cref="Vector3"/>; missing or empty gives the zero
+    /// vector, or a document failure when the vector is required.
+    /// </summary>
+    public static Vector2 Vector2(this XmlElement element, string name, bool required = false)
     {
         var value = element.Text(name);
-        if (value.Length == 0) return System.Numerics.Vector2.Zero;
+        if (value.Length == 0 && !required) return System.Numerics.Vector2.Zero;
         var parts = FloatParts(value, 2, element, name);
         return new Vector2(parts[0], parts[1]);
     }

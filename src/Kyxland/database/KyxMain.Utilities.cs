@@ -22,7 +22,7 @@ public sealed partial class KyxMain
     public KyxFontManager? GameFont2;
 
     /// <summary>Common label colour, set by <see cref="CreateFontManagers"/>.</summary>
-    public GameColor CommonFontColor;
+    public Color CommonFontColor;
 
     /// <summary>Resource stem of the first game font; the size follows it.</summary>
     public const string GameFont1Name = "GameFont1_";
@@ -44,7 +44,7 @@ public sealed partial class KyxMain
         second[262] = new[] { 8f, 0f };
         GameFont2 = new KyxFontManager(GameFont2Name, second);
 
-        CommonFontColor = GameColor.FromBytes(225, 193, 122);
+        CommonFontColor = FromBytes(225, 193, 122);
     }
 
     /// <summary>The rectangle with all four numbers multiplied by <see cref="HD_SIZE"/>.</summary>
@@ -55,22 +55,40 @@ public sealed partial class KyxMain
         new(x * HD_SIZE, y * HD_SIZE, width * HD_SIZE, height * HD_SIZE);
 
     /// <summary>The display colour of a grade; red for a grade without one.</summary>
-    public static GameColor GetEquipmentGradeColor(KyxEquipment.EquipmentGrade grade) => grade switch
+    public static Color GetEquipmentGradeColor(KyxEquipment.EquipmentGrade grade) => grade switch
     {
-        KyxEquipment.EquipmentGrade.INFERIOR => GameColor.FromBytes(157, 157, 157),
-        KyxEquipment.EquipmentGrade.NORMAL => GameColor.FromBytes(255, 255, 255),
-        KyxEquipment.EquipmentGrade.SUPERIOR => GameColor.FromBytes(30, 250, 0),
-        KyxEquipment.EquipmentGrade.MAGIC => GameColor.FromBytes(0, 112, 221),
-        KyxEquipment.EquipmentGrade.RARE or KyxEquipment.EquipmentGrade.EX_RARE => GameColor.FromBytes(163, 53, 238),
-        KyxEquipment.EquipmentGrade.IAP => GameColor.FromBytes(74, 228, 216),
-        _ => GameColor.FromBytes(255, 0, 0),
+        KyxEquipment.EquipmentGrade.INFERIOR => FromBytes(157, 157, 157),
+        KyxEquipment.EquipmentGrade.NORMAL => FromBytes(255, 255, 255),
+        KyxEquipment.EquipmentGrade.SUPERIOR => FromBytes(30, 250, 0),
+        KyxEquipment.EquipmentGrade.MAGIC => FromBytes(0, 112, 221),
+        KyxEquipment.EquipmentGrade.RARE or KyxEquipment.EquipmentGrade.EX_RARE => FromBytes(163, 53, 238),
+        KyxEquipment.EquipmentGrade.IAP => FromBytes(74, 228, 216),
+        _ => FromBytes(255, 0, 0),
     };
+
+    /// <summary>An opaque colour from 0-255 channel values, each divided by 255.</summary>
+    private static Color FromBytes(int red, int green, int blue) => new(red / 255f, green / 255f, blue / 255f, 1f);
 
     /// <summary>
     /// The device's identifier, the player's arena id. It is a credential: it must never be written
     /// to the log or shown.
     /// </summary>
     public static string getUUID() => devicePlugin.GetUUID();
+
+    /// <summary>
+    /// Gives every vertex of the object's mesh the colour; the object gets a mesh of its own first, so
+    /// objects sharing the mesh keep theirs. Nothing happens without the object, its mesh holder or a mesh.
+    /// </summary>
+    public static void SetObjectMeshColor(SceneObject? obj, Color color)
+    {
+        if (!EngineObject.Exists(obj)) return;
+        var filter = obj!.GetComponent<MeshFilter>();
+        if (filter is null || filter.SharedMesh is null) return;
+        var mesh = filter.Mesh;
+        var colors = new Color[mesh.VertexCount];
+        Array.Fill(colors, color);
+        mesh.Colors = colors;
+    }
 
     /// <summary>Sets the render layer of the object and then of every descendant, depth first.</summary>
     public static void SetObjectGeneralLayer(SceneObject game_obj, int layer)

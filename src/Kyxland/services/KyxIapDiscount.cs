@@ -1,7 +1,7 @@
 namespace Kyxland.Services;
 
 /// <summary>The state of the timed discount offer, one instance for the run.</summary>
-public sealed class KyxIapDiscount
+public sealed partial class KyxIapDiscount
 {
     /// <summary>The state of one discount step.</summary>
     public enum DiscountState

@@ -153,4 +153,22 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(_source.IsPlaying);
         Assert.Contains(_host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("Speaker"));
     }
+
+    [Fact]
+    public void ACopyOfAPlayingSourceHasItsOwnVoices()
+    {
+        _source.Clip = SoundFiles.Clip("clip", 2.0);
+        _source.Play();
+        _source.PlayOnce(SoundFiles.Clip("shot", 2.0));
+
+        var copy = Templates.Instantiate(_source);
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0, copy.OneShotCount);
+        Assert.Same(_source.Clip, copy.Clip);
+
+        copy.Play();
+        copy.Stop();
+        Assert.True(_source.IsPlaying);
+        Assert.Equal(1, _source.OneShotCount);
+    }
 }

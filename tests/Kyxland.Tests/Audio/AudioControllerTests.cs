@@ -7,15 +7,10 @@ public sealed class AudioControllerTests : IDisposable
 {
     private readonly AudioScope _audio = new();
     private readonly TAudioController _controller;
-    private int _copies;
 
     public AudioControllerTests()
     {
-        _audio.Template("Puppet/Step", o =>
-        {
-            _copies++;
-            o.AddComponent<CountingEvent>();
-        });
+        _audio.Template("Puppet/Step", o => o.AddComponent<CountingEvent>());
         _controller = new SceneObject("Body").AddComponent<TAudioController>();
     }
 
@@ -29,7 +24,7 @@ public sealed class AudioControllerTests : IDisposable
         _controller.PlayAudio("Puppet/Step");
         _controller.PlayAudio("Puppet/Step");
 
-        Assert.Equal(1, _copies);
+        Assert.Equal(1, _controller.SceneObject.FindChild("Audio")!.ChildCount);
         var step = EventAt("Audio/Step");
         Assert.NotNull(step);
         Assert.Equal(2, step.Triggers);

@@ -9,6 +9,8 @@ namespace Kyxland.Tests.Audio;
 /// </summary>
 public sealed class AudioScope : IDisposable
 {
+    private readonly List<string> _registered = new();
+
     public AudioScope(double frameStep = 1.0 / 16, ResourceStore? resources = null)
     {
         ResetAudio();
@@ -35,14 +37,23 @@ public sealed class AudioScope : IDisposable
     /// <summary>A new object with an audio source.</summary>
     public AudioSource Source(string name = "Speaker") => new SceneObject(name).AddComponent<AudioSource>();
 
-    /// <summary>Registers a template under "SoundEvent/" + name.</summary>
-    public SoundEventTemplate Template(string eventName, Action<SceneObject> build)
+    /// <summary>Registers a code template under "SoundEvent/" + name and answers its prototype.</summary>
+    public SceneObject Template(string eventName, Action<SceneObject> build)
     {
-        var slash = eventName.LastIndexOf('/');
-        var template = new SoundEventTemplate(eventName[(slash + 1)..], build);
-        SoundEventTemplate.Register(SoundEventTemplate.Folder + eventName, template);
-        return template;
+        _registered.Add(SoundEventTemplates.Folder + eventName);
+        Templates.Register(SoundEventTemplates.Folder + eventName, build);
+        return SoundEventTemplates.Load(eventName)!;
     }
+
+    /// <summary>Registers a code template under "SoundEvent/" + name and places one copy of it.</summary>
+    public SceneObject Spawn(string eventName, Action<SceneObject> build)
+    {
+        var template = Template(eventName, build);
+        return SoundEventTemplates.Copy(template);
+    }
+
+    /// <summary>Another copy of a registered sound event.</summary>
+    public SceneObject Spawn(string eventName) => SoundEventTemplates.Copy(SoundEventTemplates.Load(eventName)!);
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -53,12 +64,18 @@ public sealed class AudioScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        foreach (var path in _registered) Templates.Unregister(path);
         ResetAudio();
     }
 
     private static void ResetAudio()
     {
         TAudioManager.ResetForTests();
-        SoundEventTemplate.ResetForTests();
+        SoundEventTemplates.Register();
+        Templates.ClearCache();
+        TAudioEffectRandom.ResetForTests();
+        KyxAudioManager.ResetForTests();
+        DeveloperKeys.Enabled = false;
+        TAudioLimitTimeAndCount.ResetForTests();
     }
 }

@@ -26,7 +26,7 @@ public class IncrementalBuildTests
     {
         using var fixture = new ContentFixture();
         var first = fixture.Build();
-        fixture.Replace("docs/KyxOthersCfg/story.xml", "cold air", "colder air");
+        fixture.Replace("docs/KyxOthersCfg/story.xml", "cold as winter", "colder than winter");
         fixture.Replace("art/UI_SkillIcons0.json", "#24407a", "#2a4a88");
         var second = fixture.Build();
         Assert.True(second.Succeeded, ContentFixture.Describe(second));
@@ -40,12 +40,17 @@ public class IncrementalBuildTests
     {
         using var fixture = new ContentFixture();
         fixture.Build();
+        var folder = Kyxland.Database.KyxResourcePaths.DocumentFolder("KyxTreasure");
+        var before = Kyxland.Engine.ResourceStore.Open(fixture.Output).ListTexts(folder).Count;
         File.Delete(fixture.PathOf("docs/KyxTreasure/chest_f1.xml"));
-        fixture.Write("docs/KyxTreasure/chest_f2.xml", File.ReadAllText(Path.Combine(RepositoryContent.Root, "docs/KyxTreasure/chest_f1.xml")).Replace("chest_f1", "chest_f2"));
+        fixture.Write("docs/KyxTreasure/chest_first.xml", File.ReadAllText(Path.Combine(RepositoryContent.Root, "docs/KyxTreasure/chest_f1.xml")));
         var report = fixture.Build();
         Assert.True(report.Succeeded, ContentFixture.Describe(report));
         Assert.Equal(1, report.Written!.Removed);
-        Assert.Single(Kyxland.Engine.ResourceStore.Open(fixture.Output).ListTexts(Kyxland.Database.KyxResourcePaths.DocumentFolder("KyxTreasure")));
+        var names = Kyxland.Engine.ResourceStore.Open(fixture.Output).ListTexts(folder);
+        Assert.Equal(before, names.Count);
+        Assert.Contains(Kyxland.Database.KyxResourcePaths.EncipheredName("chest_first"), names);
+        Assert.DoesNotContain(Kyxland.Database.KyxResourcePaths.EncipheredName("chest_f1"), names);
     }
 
     [Fact]

@@ -7,9 +7,7 @@ public class ClassDocumentTests
 {
     private static KyxMain Load(DocumentFixture fixture, params string[] bodies)
     {
-        var folder = fixture.Main.DocumentFolderPath("KyxClassCfg");
-        for (var i = 0; i < bodies.Length; i++) fixture.AddToFolder("KyxClassCfg", "c" + i, KyxClass.CSK, DocumentFixture.Doc(bodies[i]));
-        fixture.Main.LoadKyxClassesBatch(folder);
+        fixture.Main.LoadKyxClassesBatch(fixture.AddFolder("KyxClassCfg", KyxClass.CSK, bodies.Select(DocumentFixture.Doc).ToArray()));
         return fixture.Main;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
@@ -32,7 +33,7 @@ public class DatabaseUtilityTests : IDisposable
     [InlineData(6, 255, 0, 0)]
     [InlineData(-1, 255, 0, 0)]
     public void GradeColours(int grade, int red, int green, int blue) =>
-        Assert.Equal(new GameColor(red / 255f, green / 255f, blue / 255f, 1f), KyxMain.GetEquipmentGradeColor((KyxEquipment.EquipmentGrade)grade));
+        Assert.Equal(new Color(red / 255f, green / 255f, blue / 255f, 1f), KyxMain.GetEquipmentGradeColor((KyxEquipment.EquipmentGrade)grade));
 
     [Theory]
     [InlineData(1, 6, 2f, -1f)]
@@ -50,8 +51,7 @@ public class DatabaseUtilityTests : IDisposable
         main.CreateFontManagers();
         var manager = font == 1 ? main.GameFont1! : main.GameFont2!;
         Assert.Equal((spacing, lineSpacing), (manager.GetCharSpacing(size), manager.GetLineSpacing(size)));
-        Assert.Equal(GameColor.FromBytes(225, 193, 122), main.CommonFontColor);
-        Assert.Equal(1f, main.CommonFontColor.a);
+        Assert.Equal(new Color(225 / 255f, 193 / 255f, 122 / 255f, 1f), main.CommonFontColor);
     }
 
     [Fact]
@@ -96,6 +96,27 @@ public class DatabaseUtilityTests : IDisposable
         Assert.Same(first, KyxMain.FindObjectChild(root, "first"));
         Assert.Null(KyxMain.FindObjectChild(root, "Target"));
         Assert.Null(KyxMain.FindObjectChild(deep, "target"));
+    }
+
+    [Fact]
+    public void AMeshColourGoesToEveryVertexOfTheObjectsOwnMesh()
+    {
+        using var host = new HeadlessHost();
+        var shared = new Mesh("quad");
+        shared.SetVertices(new Vector3[4]);
+        var painted = Make("painted");
+        painted.AddComponent<MeshFilter>().SharedMesh = shared;
+        var other = Make("other");
+        other.AddComponent<MeshFilter>().SharedMesh = shared;
+        KyxMain.SetObjectMeshColor(painted, Color.Red);
+        Assert.Equal(Enumerable.Repeat(Color.Red, 4), painted.GetComponent<MeshFilter>()!.SharedMesh!.Colors);
+        Assert.False(shared.HasColors);
+        KyxMain.SetObjectMeshColor(Make("bare"), Color.Red);
+        var empty = Make("empty");
+        empty.AddComponent<MeshFilter>();
+        KyxMain.SetObjectMeshColor(empty, Color.Red);
+        Assert.False(empty.GetComponent<MeshFilter>()!.HasOwnMesh);
+        KyxMain.SetObjectMeshColor(null, Color.Red);
     }
 
     private static SceneObject Make(string name, SceneObject? parent = null)

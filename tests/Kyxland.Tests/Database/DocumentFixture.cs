@@ -20,13 +20,20 @@ internal sealed class DocumentFixture : IDisposable
     {
         ResetHolders();
         Main = KyxMain.Instance;
-        Log.Sink = (level, text) => { if (level == LogLevel.Warning) Warnings.Add(text); };
+        Log.Sink = (level, text) =>
+        {
+            if (level == LogLevel.Warning) Warnings.Add(text);
+            if (level == LogLevel.Error) Errors.Add(text);
+        };
     }
 
     public KyxMain Main { get; }
 
     /// <summary>Warnings the database logged.</summary>
     public List<string> Warnings { get; } = new();
+
+    /// <summary>Errors the database logged.</summary>
+    public List<string> Errors { get; } = new();
 
     /// <summary>A document text: the body inside a root element that declares the "my" prefix.</summary>
     public static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">" + body + "</my:Root>";
@@ -37,6 +44,13 @@ internal sealed class DocumentFixture : IDisposable
         var folder = Main.DocumentFolderPath(plainFolder);
         AddRaw(folder + "/" + KyxResourcePaths.EncipheredName(plainName), XXTEAUtils.Encrypt(xml, key));
         return folder;
+    }
+
+    /// <summary>Adds documents of a folder kind named d0, d1, …, whole document texts; returns the folder's path.</summary>
+    public string AddFolder(string plainFolder, string key, params string[] xmls)
+    {
+        for (var i = 0; i < xmls.Length; i++) AddToFolder(plainFolder, "d" + i, key, xmls[i]);
+        return Main.DocumentFolderPath(plainFolder);
     }
 
     /// <summary>Adds a single document; returns its path.</summary>

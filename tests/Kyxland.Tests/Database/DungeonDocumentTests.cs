@@ -16,9 +16,7 @@ public class DungeonDocumentTests
 
     private static KyxMain Load(DocumentFixture fixture, params string[] documents)
     {
-        string folder = fixture.Main.DocumentFolderPath("KyxDungeonsCfg");
-        for (var i = 0; i < documents.Length; i++) fixture.AddToFolder("KyxDungeonsCfg", "d" + i, KyxDungeon.DSK, documents[i]);
-        fixture.Main.LoadKyxDungeonBatch(folder);
+        fixture.Main.LoadKyxDungeonBatch(fixture.AddFolder("KyxDungeonsCfg", KyxDungeon.DSK, documents));
         return fixture.Main;
     }
 
@@ -117,9 +115,7 @@ public class DungeonDocumentTests
 
     private static KyxDungeonProgerssManager LoadProgress(DocumentFixture fixture, params string[] bodies)
     {
-        string folder = fixture.Main.DocumentFolderPath("KyxDungeonProgress");
-        for (var i = 0; i < bodies.Length; i++) fixture.AddToFolder("KyxDungeonProgress", "p" + i, KyxDungeonProgerssManager.PSK, DocumentFixture.Doc(bodies[i]));
-        fixture.Main.LoadKyxDungeonProgressBatch(folder);
+        fixture.Main.LoadKyxDungeonProgressBatch(fixture.AddFolder("KyxDungeonProgress", KyxDungeonProgerssManager.PSK, bodies.Select(DocumentFixture.Doc).ToArray()));
         return KyxDungeonProgerssManager.Instance;
     }
 
@@ -217,24 +213,14 @@ public class SpawnerStartupTests
     {
         using var fixture = new DocumentFixture();
         using var random = new RandomSourceScope(new ScriptedRandomSource());
-        var errors = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (level, text) => { if (level == LogLevel.Error) errors.Add(text); sink(level, text); };
-        try
-        {
-            fixture.AddToFolder("KyxDungeonsCfg", "a", KyxDungeon.DSK, DungeonDocumentTests.Dungeon("a", DungeonDocumentTests.Floor(SpawnInfo(
-                "<my:GroupID>ghosts</my:GroupID>", Spawner(3, "", -1f, -1) + Spawner(4, "wolves", 12f, -1)))));
-            random.Scripted.Ints(0, 3, 0, 4);
-            fixture.Main.LoadConfigurationDocuments();
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        fixture.AddToFolder("KyxDungeonsCfg", "a", KyxDungeon.DSK, DungeonDocumentTests.Dungeon("a", DungeonDocumentTests.Floor(SpawnInfo(
+            "<my:GroupID>ghosts</my:GroupID>", Spawner(3, "", -1f, -1) + Spawner(4, "wolves", 12f, -1)))));
+        random.Scripted.Ints(0, 3, 0, 4);
+        fixture.Main.LoadConfigurationDocuments();
         var spawners = fixture.Main.GetDungeon("a")!.dungeon_floors[0].floor_spawners;
         Assert.Equal((-1f, 12f), (spawners[3].spawn_interval, spawners[4].spawn_interval));
-        Assert.Equal(2, errors.Count);
-        Assert.Contains("\"a\", floor 1, spawner 3: the enemy group \"ghosts\"", errors[0]);
-        Assert.Contains("spawner 4: the enemy group \"wolves\"", errors[1]);
+        Assert.Equal(2, fixture.Errors.Count);
+        Assert.Contains("\"a\", floor 1, spawner 3: the enemy group \"ghosts\"", fixture.Errors[0]);
+        Assert.Contains("spawner 4: the enemy group \"wolves\"", fixture.Errors[1]);
     }
 }

@@ -7,7 +7,7 @@ namespace Kyxland.ContentBuilder.Output;
 internal static class MaterialJson
 {
     /// <summary>The shader of UI atlases and glyph textures: unlit, alpha-blended, tinted by vertex colour.</summary>
-    public const string UiShader = "Kyx/UI";
+    public const string UiShader = Kyxland.Engine.Shader.UIName;
 
     /// <summary>The material text; colours are [r,g,b,a] fractions, other properties numbers.</summary>
     public static string Write(string shader, string texture, IEnumerable<KeyValuePair<string, float[]>>? properties = null)

@@ -32,7 +32,7 @@ internal static class DocumentFolders
             new DocumentFolder("KyxAIConfig", () => KyxKeys.PuppetAIASK, SourceFormat.PrefixedXml, "my:PuppetID"),
             new DocumentFolder("KyxEnemyGroupsCfg", () => KyxKeys.EnemyGroupESK, SourceFormat.PrefixedXml, "my:GroupID"),
             new DocumentFolder("KyxDungeonsCfg", () => KyxKeys.DungeonDSK, SourceFormat.PrefixedXml, "my:DungeonID", RootIsRecord: true),
-            new DocumentFolder("KyxCustomLoot", () => KyxKeys.CustomLootLSK, SourceFormat.PrefixedXml, "my:CustomLootID"),
+            new DocumentFolder("KyxCustomLoot", () => KyxKeys.CustomLootLSK, SourceFormat.PrefixedXml, "my:LootID"),
             new DocumentFolder("KyxTreasure", () => KyxKeys.TreasureTSK, SourceFormat.PrefixedXml, "my:TreasureID"),
             new DocumentFolder("KyxNpcCfg", () => KyxKeys.NpcNSK, SourceFormat.PrefixedXml, "my:DungeonID"),
             new DocumentFolder("KyxDungeonProgress", () => KyxKeys.DungeonProgressPSK, SourceFormat.PrefixedXml, "my:DungeonID"),

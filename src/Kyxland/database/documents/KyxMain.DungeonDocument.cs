@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Xml;
 using Kyxland.GameData;
 using static Kyxland.Database.DocumentRead;
@@ -32,12 +31,12 @@ public sealed partial class KyxMain
             switch (child.Name)
             {
                 case "my:Map":
-                    foreach (var jigsaw in child.Elements("my:MapJigsaw")) dungeon.dungeon_map_jigsaw.Add(RequiredNodeText(jigsaw).Trim());
+                    foreach (var jigsaw in child.Elements("my:MapJigsaw")) dungeon.dungeon_map_jigsaw.Add(jigsaw.RequiredNodeText().Trim());
                     break;
                 case "my:DungeonTown":
                     var scene = child.Text("my:TownSceneID");
                     if (scene.Length == 0) break;
-                    dungeon.dungeon_town = new KyxDungeonTown { town_model_preset = scene, town_map_position = RequiredVector2(child, "my:MapTownPosition") };
+                    dungeon.dungeon_town = new KyxDungeonTown { town_model_preset = scene, town_map_position = child.Vector2("my:MapTownPosition", required: true) };
                     break;
                 case "my:DungeonFloor":
                     dungeon.dungeon_floors.Add(ReadFloor(child));
@@ -52,7 +51,7 @@ public sealed partial class KyxMain
         var floor = new KyxDungeonFloor
         {
             floor_index = element.Int("my:FloorIndex"),
-            floor_map_position = RequiredVector2(element, "my:MapPosition"),
+            floor_map_position = element.Vector2("my:MapPosition", required: true),
             boss_level = element.Bool("my:BossLevel"),
             floor_level_min = element.Int("my:FloorLevel"),
             floor_level_max = element.Int("my:FloorLevelMax"),
@@ -128,7 +127,7 @@ public sealed partial class KyxMain
     private static void AppendSpawnPoints(XmlElement element, List<int> points)
     {
         const string name = "text";
-        foreach (var part in RequiredNodeText(element).Split(','))
+        foreach (var part in element.RequiredNodeText().Split(','))
         {
             if (!part.Contains('-'))
             {
@@ -145,14 +144,5 @@ public sealed partial class KyxMain
     private static void AddOnce(List<int> points, int id)
     {
         if (!points.Contains(id)) points.Add(id);
-    }
-
-    private static string RequiredNodeText(XmlElement element) =>
-        element.NodeText() ?? throw new DocumentException(element, "the element has no text");
-
-    private static Vector2 RequiredVector2(XmlElement element, string name)
-    {
-        var parts = FloatParts(element.Text(name), 2, element, name);
-        return new Vector2(parts[0], parts[1]);
     }
 }

@@ -37,13 +37,13 @@ public sealed class TAudioController : Component
         var copy = holder.FindChild(shortName);
         if (copy is null)
         {
-            var template = SoundEventTemplate.Load(SoundEventTemplate.Folder + name);
+            var template = SoundEventTemplates.Load(name);
             if (template is null)
             {
                 Log.Warning(name + " is null");
                 return;
             }
-            copy = template.Instantiate(holder);
+            copy = SoundEventTemplates.Copy(template, holder);
             copy.Name = shortName;
         }
         copy.GetComponent<ITAudioEvent>()?.Trigger();

@@ -179,6 +179,24 @@ public sealed class TAudioManager
         return listener;
     }
 
+    /// <summary>Plays a clip through <see cref="PlaySound(AudioSource, AudioClip, bool, bool)"/> or <see cref="PlayMusic(AudioSource, AudioClip, bool, bool)"/>.</summary>
+    internal static void Play(AudioSource source, AudioClip? clip, bool sfx, bool loop, bool cutoff)
+    {
+        if (sfx) instance.PlaySound(source, clip, loop, cutoff);
+        else instance.PlayMusic(source, clip, loop, cutoff);
+    }
+
+    /// <summary>
+    /// Stops a source as <see cref="StopSound"/> or <see cref="StopMusic"/> do, without making the
+    /// manager when it does not exist yet (then no list holds the source): objects going at quit use it.
+    /// </summary>
+    internal static void Stop(AudioSource source, bool sfx)
+    {
+        if (s_instance is null) source.Stop();
+        else if (sfx) s_instance.StopSound(source);
+        else s_instance.StopMusic(source);
+    }
+
     /// <summary>Forgets the manager so a test starts with both switches read afresh from the stored settings.</summary>
     internal static void ResetForTests() => s_instance = null;
 }

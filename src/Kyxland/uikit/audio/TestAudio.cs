@@ -9,17 +9,17 @@ namespace Kyxland.UIKit;
 public sealed class TestAudio : Component
 {
     /// <summary>The sound-event templates to audition.</summary>
-    public List<SoundEventTemplate> testObjs = new();
+    public List<SceneObject> testObjs = new();
 
     /// <summary>The copies made from them.</summary>
-    public List<SceneObject> m_testObjs = new();
+    [NotCopied] public List<SceneObject> m_testObjs = new();
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
         foreach (var template in testObjs)
         {
-            if (template is not null) m_testObjs.Add(template.Instantiate(SceneObject));
+            if (EngineObject.Exists(template)) m_testObjs.Add(SoundEventTemplates.Copy(template, SceneObject));
         }
     }
 

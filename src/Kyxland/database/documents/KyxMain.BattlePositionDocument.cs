@@ -1,0 +1,57 @@
+using System.Xml;
+using Kyxland.GameData;
+
+namespace Kyxland.Database;
+
+// The battle position document: the heroes' start points, the enemy entry lines per arena model and
+// the special entry effects of enemies.
+public sealed partial class KyxMain
+{
+    /// <summary>Reads the battle position document into <see cref="KyxBattlePreset"/>.</summary>
+    public void LoadKyxBattlePosition(string file_path) =>
+        ReadDocument(file_path, ConfigKey, root =>
+        {
+            var preset = KyxBattlePreset.Instance;
+            foreach (var child in root.StrictElements())
+            {
+                switch (child.Name)
+                {
+                    case "my:PlayerPosition":
+                        preset.HeroPoints[0] = child.Vector2("my:Hero1", required: true);
+                        preset.HeroPoints[1] = child.Vector2("my:Hero2", required: true);
+                        preset.HeroPoints[2] = child.Vector2("my:Hero3", required: true);
+                        break;
+                    case "my:SpawnerConfig":
+                        var config = ReadSpawnerConfig(child);
+                        if (config.ModlePostfix.Count == 0) preset.DefaultSpawnerConfig = config;
+                        else preset.SpawnerConfigList.Add(config);
+                        break;
+                    case "my:CustomEffect":
+                        var id = child.Text("my:ID");
+                        if (!preset.CustomSpawnEffect.TryAdd(id, child.Text("my:Effect")))
+                        {
+                            throw new DocumentException(child, "the entry effect of \"" + id + "\" is already defined");
+                        }
+                        break;
+                }
+            }
+        });
+
+    private static KyxBattlePreset.SpawnerConfig ReadSpawnerConfig(XmlElement element)
+    {
+        var config = new KyxBattlePreset.SpawnerConfig();
+        foreach (var child in element.Elements())
+        {
+            switch (child.Name)
+            {
+                case "my:ModelPostfix":
+                    config.ModlePostfix.Add(child.RequiredNodeText());
+                    break;
+                case "my:SpawnerLine":
+                    config.SpawnerLine.Add(new[] { child.Vector2("my:Vector1", required: true), child.Vector2("my:Vector2", required: true) });
+                    break;
+            }
+        }
+        return config;
+    }
+}

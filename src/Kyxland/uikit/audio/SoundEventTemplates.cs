@@ -1,0 +1,46 @@
+using Kyxland.Engine;
+
+namespace Kyxland.UIKit;
+
+/// <summary>
+/// The sound-event object templates: engine templates at "SoundEvent/" + event name, made of the
+/// audio components of this folder, an audio source and their clips. Copies are named after their
+/// template followed by "(Clone)", so that every copy of one template shares its records by name.
+/// </summary>
+public static class SoundEventTemplates
+{
+    /// <summary>The resource folder of the game's sound events.</summary>
+    public const string Folder = "SoundEvent/";
+
+    /// <summary>What follows the template's name in the name of a copy.</summary>
+    public const string CopySuffix = "(Clone)";
+
+    static SoundEventTemplates() => Register();
+
+    /// <summary>
+    /// Makes the game's components and sound clips known to the template reader. Runs before the first
+    /// sound event is loaded; start-up may call it earlier. Calling it again changes nothing.
+    /// </summary>
+    public static void Register()
+    {
+        ComponentTypes.Register(typeof(KyxlandAssembly).Assembly);
+        TemplateValues.RegisterResourceLoader<AudioClip>(AudioClip.Load);
+    }
+
+    /// <summary>The template of a sound event, or null when there is none.</summary>
+    public static SceneObject? Load(string eventName) => Templates.Load(Folder + eventName);
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> named "&lt;template&gt;(Clone)", as the last child of
+    /// <paramref name="parent"/> at its local origin, or at the root of the current scene without one.
+    /// Its components have been created when this returns (when its place is active).
+    /// </summary>
+    public static SceneObject Copy(SceneObject template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = parent is null ? Templates.Instantiate(template) : Templates.Instantiate(template, parent);
+        copy.Name = template.Name + CopySuffix;
+        if (parent is not null) copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        return copy;
+    }
+}

@@ -1,0 +1,86 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Services;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Flow;
+
+/// <summary>
+/// One run of the game in the headless host: every game singleton fresh, the game's scenes registered,
+/// the save folder given (so a second run over the same folder finds the first run's save) and the
+/// resources the test chooses. Disposing ends the run and forgets the singletons.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun(string dataFolder, ResourceStore? resources = null)
+    {
+        ResetSingletons();
+        Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder, Resources = resources ?? ResourceStore.Empty });
+        GameScenes.Register(Host.World.Scenes);
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// Gives the database one hero class and one starting hero, as a content pack would, so that a new
+    /// game has a team; documents read at start-up add to these.
+    /// </summary>
+    public GameRun WithStartingHero()
+    {
+        var db = KyxMain.Instance;
+        db.KyxClassManager["knight"] = new KyxClass { class_id = "knight", editable = true };
+        db.KyxPuppetProfileManager["hero"] = new KyxPuppetProfile { profile_id = "hero", profile_class = "knight" };
+        KyxTavern.Instance.DefaultHeros = ["hero", "", ""];
+        return this;
+    }
+
+    /// <summary>Boots the entrance scene as the app does at launch; nothing has run yet.</summary>
+    public GameRun Boot()
+    {
+        Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
+        return this;
+    }
+
+    /// <summary>The start-up component of the entrance scene, while that scene is loaded.</summary>
+    public SceneEntranceMain? Entrance => SceneObject.FindFirstComponent<SceneEntranceMain>();
+
+    /// <summary>Log lines at warning level and above.</summary>
+    public IEnumerable<string> Problems => Host.LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetSingletons();
+    }
+
+    private static void ResetSingletons()
+    {
+        KyxMain.ResetForTests();
+        KyxGamer.ResetForTests();
+        Utils.ResetForTests();
+        KyxIapDiscount.ResetForTests();
+        AdnexaEasy.ResetForTests();
+        TAudioManager.ResetForTests();
+        KyxHowTo.ResetForTests();
+        KyxStoryManager.ResetForTests();
+        KyxTavern.ResetForTests();
+        KyxTexts.ResetForTests();
+        KyxTutorialHintCfg.ResetForTests();
+        KyxTutorialTeam.ResetForTests();
+        DungeonNpcConfig.ResetForTests();
+        KyxBattlePreset.ResetForTests();
+        KyxDungeonModelPreset.ResetForTests();
+        KyxDungeonProgerssManager.ResetForTests();
+        KyxMagicPower.ResetForTests();
+        KyxFormulas.ResetForTests();
+        KyxBattleRule.ResetForTests();
+        KyxLootFromula.ResetForTests();
+        KyxRespawnRule.ResetForTests();
+        KyxShopRuleEx.ResetForTests();
+        KyxProgress.ResetForTests();
+        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.NEW_PAD_OR_IPAD12;
+    }
+}

@@ -1,0 +1,79 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.UIKit;
+
+/// <summary>
+/// A headless engine with recorded frames and the game's fixed screen: 1136 × 640 logical units, standard
+/// layers of 960 × 640, double-size layout. Restores every global it changed.
+/// </summary>
+public class UIScope : IDisposable
+{
+    private readonly int _width = GameScreen.width;
+    private readonly int _height = GameScreen.height;
+    private readonly int[] _standard = Utils.StandardScreenSize;
+
+    public UIScope()
+    {
+        Host = new HeadlessHost();
+        Host.RegisterScene(0, _ => { });
+        Host.Boot(0);
+        Recorder = new RecordingRenderer();
+        RenderSystem.Of(Host.World).Renderer = Recorder;
+        GameScreen.width = 1136;
+        GameScreen.height = 640;
+        Utils.IsRetina();
+        KyxMain.ResetForTests();
+        KyxMain.Instance.HD_SIZE = 2;
+        mgrFont.ResetForTests();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingRenderer Recorder { get; }
+
+    /// <summary>A layer made as a screen's creator makes one, at the given depth.</summary>
+    public static UIManager MakeLayer(string name = "Layer", float depth = 1f)
+    {
+        var layer = new SceneObject(name).AddComponent<UIManager>();
+        layer.SetParameter(KyxMain.UI_LAYER, depth, ClearFlags.DepthOnly);
+        return layer;
+    }
+
+    /// <summary>The draws of the last frame seen by a camera.</summary>
+    public IReadOnlyList<RecordingRenderer.Draw> DrawsOf(Camera camera)
+    {
+        foreach (var pass in Recorder.LastFrame)
+        {
+            if (ReferenceEquals(pass.Camera, camera)) return pass.Draws;
+        }
+        throw new InvalidOperationException("The camera drew no pass.");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameScreen.width = _width;
+        GameScreen.height = _height;
+        Utils.StandardScreenSize = _standard;
+        KyxMain.ResetForTests();
+        mgrFont.ResetForTests();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>A control that records the touches offered to it and answers as told.</summary>
+internal sealed class TouchProbe : UIControl
+{
+    public readonly List<UITouchInner> Seen = new();
+    public Func<UITouchInner, bool> Answer = _ => true;
+
+    public override bool HandleInput(UITouchInner touch)
+    {
+        Seen.Add(touch);
+        return Answer(touch);
+    }
+}
