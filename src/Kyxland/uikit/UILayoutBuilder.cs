@@ -83,7 +83,7 @@ internal sealed class UILayoutBuilder
             case "UIButton": return Button(entry);
             case "UIImage": Image(entry); return true;
             case "UIBigBoard":
-                if (!olderForm) new KyxBigBoardUI(layer, screen).CreateBigBoard(Rectangle(entry, "rect", required: true));
+                if (!olderForm) Board(entry);
                 return true;
             case "UIText": Text(entry); return true;
             case "UIBlock": Plain(entry, new UIBlock()); return true;
@@ -133,6 +133,19 @@ internal sealed class UILayoutBuilder
         }
         layer.Add(button);
         return true;
+    }
+
+    private void Board(XmlElement entry)
+    {
+        var rect = Rectangle(entry, "rect", required: true);
+        try
+        {
+            new KyxBigBoardUI(layer, screen).CreateBigBoard(rect);
+        }
+        catch (KeyNotFoundException e)
+        {
+            throw new DocumentException(entry, e.Message);
+        }
     }
 
     private void Image(XmlElement entry)

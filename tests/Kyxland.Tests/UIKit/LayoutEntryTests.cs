@@ -118,6 +118,16 @@ public class LayoutEntryTests : UIScope
     }
 
     [Fact]
+    public void ABoardWithoutItsFrameCellsIsABrokenEntry()
+    {
+        screen.UIImageCellIndexer.Remove("dakuang8");
+        Build("""<UIBigBoard rect="0,0,100,80"/><UIBlock name="After" rect="0,0,10,10"/>""");
+        Assert.Null(screen.GetControl("After"));
+        Assert.Equal(7, layer.m_Controls.Count);
+        Assert.Contains("dakuang8", SingleError(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnUndecipherableLayoutBuildsNothingAndSaysSo()
     {
         Resources.Store = ResourceStore.FromTexts((KyxResourcePaths.Layout(DocumentName), "not a cipher text"));

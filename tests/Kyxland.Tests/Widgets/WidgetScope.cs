@@ -1,4 +1,7 @@
+using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Profile;
+using Kyxland.Services;
 using Kyxland.GameData;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
@@ -13,7 +16,7 @@ public class WidgetScope : UIScope, IDisposable
 {
     private readonly float _timeScale = Time.TimeScale;
 
-    /// <summary>Cells with a size of their own, in standard pixels.</summary>
+    /// <summary>The cells and their sizes in standard pixels, stacked down one texture.</summary>
     public static readonly Dictionary<string, (float W, float H)> CellSizes = new()
     {
         ["ui_monolayer"] = (8, 8),
@@ -42,6 +45,10 @@ public class WidgetScope : UIScope, IDisposable
 
     public WidgetScope()
     {
+        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
+        KyxMain.Instance.CreateFontManagers();
+        KyxGamer.ResetForTests();
+        GotTapPointsHandler.ResetForTests();
         Screen = new SceneObject("screen").AddComponent<TestScreen>();
         Host.Step();
         var y = 0f;
@@ -66,6 +73,8 @@ public class WidgetScope : UIScope, IDisposable
     {
         Time.TimeScale = _timeScale;
         base.Dispose();
+        KyxGamer.ResetForTests();
+        GotTapPointsHandler.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }
