@@ -16,6 +16,7 @@ public static class GameScenes
     /// <summary>Registers a builder for every scene index that has none yet.</summary>
     public static void Register(SceneLoader scenes)
     {
+        MenuPrefabs.Register();
         for (var index = 0; index < Count; index++)
         {
             if (scenes.IsRegistered(index)) continue;
@@ -26,6 +27,7 @@ public static class GameScenes
     private static Action<Scene> BuilderOf(KyxScenes scene) => scene switch
     {
         KyxScenes.SCENE_ENTRANCE => _ => BuildEntrance(),
+        KyxScenes.UI_OPTIONS => _ => new SceneObject(UIOptions.ObjectName).AddComponent<UIOptions>(),
         _ => _ => { },
     };
 

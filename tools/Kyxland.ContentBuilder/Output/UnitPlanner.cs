@@ -22,8 +22,11 @@ internal static class UnitPlanner
 
         foreach (var source in set.Enciphered)
             units.Add(Enciphered(source));
+        var fonts = Path.Combine(set.Root, "fonts");
         foreach (var atlas in set.Atlases)
-            units.Add(Atlas(atlas, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
+            units.Add(Atlas(atlas, fonts, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
+        foreach (var picture in set.Pictures)
+            units.Add(Picture(picture, fonts, Fingerprint(version, "picture", picture.TexturePath, HashOf(picture.File))));
         foreach (var face in set.Fonts)
             units.Add(Font(face, Fingerprint(version, "font", face.ResourceStem, HashOf(face.RecipeFile), HashOf(face.TtfFile))));
         foreach (var plain in set.PlainFiles)
@@ -49,16 +52,30 @@ internal static class UnitPlanner
         });
     }
 
-    private static BuildUnit Atlas(AtlasSource atlas, string fingerprint)
+    private static BuildUnit Atlas(AtlasSource atlas, string fonts, string fingerprint)
     {
         var planned = new List<PlannedResource> { new(atlas.TexturePath, ResourceKind.Texture, atlas.File) };
         planned.AddRange(atlas.MaterialPaths.Select(m => new PlannedResource(m, ResourceKind.Material, atlas.File)));
         return new BuildUnit("atlas:" + atlas.Recipe.Texture, planned, () =>
         {
-            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKind.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout), atlas.File, ".png") };
+            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKind.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout, fonts), atlas.File, ".png") };
             var material = Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, atlas.TexturePath, MaterialJson.WhiteTint));
             entries.AddRange(atlas.MaterialPaths.Select(m => new ResourceEntry(m, ResourceKind.Material, material, atlas.File, ".json")));
             return entries;
+        }) { Fingerprint = fingerprint };
+    }
+
+    private static BuildUnit Picture(PictureSource picture, string fonts, string fingerprint)
+    {
+        var planned = new[]
+        {
+            new PlannedResource(picture.TexturePath, ResourceKind.Texture, picture.File),
+            new PlannedResource(picture.MaterialPath, ResourceKind.Material, picture.File),
+        };
+        return new BuildUnit("picture:" + picture.TexturePath, planned, () => new[]
+        {
+            new ResourceEntry(picture.TexturePath, ResourceKind.Texture, picture.Paint(fonts), picture.File, ".png"),
+            new ResourceEntry(picture.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
         }) { Fingerprint = fingerprint };
     }
 

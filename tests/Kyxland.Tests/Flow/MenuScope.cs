@@ -1,0 +1,209 @@
+using System.Numerics;
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Tests.Profile;
+using Kyxland.Tests.UIKit;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Flow;
+
+/// <summary>
+/// The menus in the headless host over the built content pack: the game's fonts, how-to and story
+/// documents and audio table, a fresh profile over a temporary save folder, the game's scene table, and two screens that open
+/// the options as the main menu and the dungeon do. Restores every global it changed.
+/// </summary>
+public class MenuScope : UIScope, IDisposable
+{
+    private readonly ResourceStore previousStore = Resources.Store;
+    private readonly IUrlLauncher previousLauncher;
+
+    public MenuScope()
+    {
+        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
+        ResetSingletons();
+        Utils.IsRetina();
+        Saves = new TempSaveFolder();
+        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
+        var main = KyxMain.Instance;
+        main.CreateFontManagers();
+        main.LoadKyxHowTo(KyxResourcePaths.SingleDocument("HowTo"));
+        main.LoadKyxStory(KyxResourcePaths.SingleDocument("story"));
+        KyxAudioManager.Instance.LoadKyxAudioCfg();
+        Host.RegisterScene((int)KyxScenes.UI_MAIN_MENU, _ => new SceneObject(MenuStandIn.ObjectName).AddComponent<MenuStandIn>());
+        Host.RegisterScene((int)KyxScenes.SCENE_DUNGEON, _ => new SceneObject("UIDungeon").AddComponent<DungeonStandIn>());
+        GameScenes.Register(Host.World.Scenes);
+        var services = PlatformServices.Of(Host.World);
+        previousLauncher = services.UrlLauncher;
+        services.UrlLauncher = Browser;
+    }
+
+    public TempSaveFolder Saves { get; }
+
+    public RecordingLauncher Browser { get; } = new();
+
+    public static List<UIHelper> Stack => KyxMain.Instance.KyxUIList;
+
+    /// <summary>The top screen of the stack.</summary>
+    public static UIHelper Top => Stack[^1];
+
+    /// <summary>Loads a scene as the only one and lets its screen start.</summary>
+    public T Open<T>(KyxScenes scene) where T : UIHelper
+    {
+        KyxMain.Instance.CurrentScene = (int)scene;
+        Scenes.Load((int)scene);
+        Host.Step(2);
+        return (T)Top;
+    }
+
+    /// <summary>Opens the options over the main menu stand-in and waits until they take touches.</summary>
+    public UIOptions OpenOptionsOverMenu()
+    {
+        var menu = Open<MenuStandIn>(KyxScenes.UI_MAIN_MENU);
+        TapControl(menu, "OptionBtn");
+        return WaitForOptions();
+    }
+
+    /// <summary>Waits until the options are on top and their fade-in has ended.</summary>
+    public UIOptions WaitForOptions()
+    {
+        Host.StepUntil(() => Top is UIOptions, 120);
+        var options = (UIOptions)Top;
+        Host.StepUntil(options.HandleEventValid, 120);
+        return options;
+    }
+
+    /// <summary>Taps the middle of a registered control of a screen, wherever its layer shows it.</summary>
+    public void TapControl(UIHelper screen, string name)
+    {
+        var control = screen.GetControl(name) ?? throw new InvalidOperationException($"{screen.Name} has no control \"{name}\".");
+        Host.Tap(DevicePoint(control));
+    }
+
+    /// <summary>The device point over the middle of a control.</summary>
+    public static Vector2 DevicePoint(UIControl control)
+    {
+        var layer = (UIManager)control.m_Parent!;
+        var camera = layer.m_SpriteCamera!.Transform.LocalPosition;
+        return control.Rect.Center + layer.m_ScreenOffset - new Vector2(camera.X, camera.Y) + layer.m_ViewPortCenter;
+    }
+
+    /// <summary>Runs frames until the top screen of the stack takes touches.</summary>
+    public void SettleFades() => Host.StepUntil(() => Top.HandleEventValid(), 240);
+
+    /// <summary>A stand-in border board: an object with a camera, as the board's layer has.</summary>
+    public SceneObject AddBorderBoard()
+    {
+        var board = new SceneObject("UIHDBoard");
+        var camera = new SceneObject("SpriteCamera");
+        camera.SetParent(board, keepWorldPose: false);
+        camera.AddComponent<Camera>().Depth = BorderBoard.RestingDepth;
+        board.KeepAcrossLoads();
+        KyxMain.Instance.HD_BOARD_OBJ = board;
+        return board;
+    }
+
+    public new void Dispose()
+    {
+        PlatformServices.Of(Host.World).UrlLauncher = previousLauncher;
+        base.Dispose();
+        Time.TimeScale = 1f;
+        Saves.Dispose();
+        ResetSingletons();
+        Resources.Store = previousStore;
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetSingletons()
+    {
+        KyxGamer.ResetForTests();
+        Utils.ResetForTests();
+        TAudioManager.ResetForTests();
+        KyxAudioManager.ResetForTests();
+        KyxHowTo.ResetForTests();
+        KyxStoryManager.ResetForTests();
+        KyxTexts.ResetForTests();
+    }
+}
+
+/// <summary>Remembers the addresses it was asked to open instead of opening them.</summary>
+public sealed class RecordingLauncher : IUrlLauncher
+{
+    public readonly List<Uri> Opened = new();
+
+    public bool Launch(Uri address)
+    {
+        Opened.Add(address);
+        return true;
+    }
+}
+
+/// <summary>
+/// Opens the options as the main menu does: fades to black, hides its buttons layer (slot 1) and loads
+/// the options scene on top.
+/// </summary>
+public sealed class MenuStandIn : UIHelper
+{
+    public const string ObjectName = "UIMainMenu";
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        WidenToWholeScreen(CreateUIManager("Manager_Main"));
+        var buttons = CreateUIManager("Manager_MainBtns");
+        WidenToWholeScreen(buttons);
+        AddButton(buttons, "OptionBtn", new Rect(20, 20, 100, 60));
+        AddButton(buttons, "PlayBtn", new Rect(140, 20, 100, 60));
+    }
+
+    public readonly List<string> Clicked = new();
+
+    public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
+    {
+        if (control.Id == GetControlId("PlayBtn") && command == 0) Clicked.Add("PlayBtn");
+        if (control.Id != GetControlId("OptionBtn") || command != 0) return;
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_OPTIONS;
+        EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, OpenOption, false, true);
+    }
+
+    private void OpenOption()
+    {
+        GetManager(1)!.SceneObject.SetActive(false);
+        PushLevel();
+    }
+
+    internal void AddButton(UIManager layer, string name, Rect rect)
+    {
+        var button = new UIClickButton { Id = cur_control_id++, Rect = rect };
+        layer.Add(button);
+        AddControlToTable(name, button);
+    }
+}
+
+/// <summary>Opens the options as the dungeon screen does: freezes, fades to black, hides its first layer, loads them on top.</summary>
+public sealed class DungeonStandIn : UIHelper
+{
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        var layer = CreateUIManager("Manager_Main");
+        WidenToWholeScreen(layer);
+        var button = new UIClickButton { Id = cur_control_id++, Rect = new Rect(20, 20, 100, 60) };
+        layer.Add(button);
+        AddControlToTable("MenuBtn", button);
+    }
+
+    public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
+    {
+        if (control.Id != GetControlId("MenuBtn") || command != 0) return;
+        Time.TimeScale = OverlayTimeScale;
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_OPTIONS;
+        EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, () =>
+        {
+            PushLevel();
+            GetManager(0)!.SceneObject.SetActive(false);
+        }, false, true);
+    }
+}
