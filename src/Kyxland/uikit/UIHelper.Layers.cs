@@ -36,12 +36,25 @@ public partial class UIHelper
     /// <summary>Removes the layer from the list (later slots move down); its object is not destroyed.</summary>
     public void RemoveUIManager(UIManager manager) => m_UIManagerRef.Remove(manager);
 
-    private UIManager MakeLayer(string name, int slot)
+    /// <summary>
+    /// Appends a layer above the screen's own, at its own camera depth (the message box's and the fade's);
+    /// it takes the next slot like any layer.
+    /// </summary>
+    internal UIManager AppendLayerAtDepth(string name, float depth)
+    {
+        m_UIManagerRef.Add(null);
+        var slot = m_UIManagerRef.Count - 1;
+        var layer = MakeLayer(name, slot, depth);
+        m_UIManagerRef[slot] = layer;
+        return layer;
+    }
+
+    private UIManager MakeLayer(string name, int slot, float? depth = null)
     {
         var layerObject = new SceneObject(name);
         var layer = layerObject.AddComponent<UIManager>();
         layer.LAYER = KyxMain.UI_LAYER;
-        layer.DEPTH = ui_index + 0.02f * slot;
+        layer.DEPTH = depth ?? ui_index + 0.02f * slot;
         layer.FLAG = ClearFlags.DepthOnly;
         layer.Initialize();
         layer.InitializeSpriteMesh();
