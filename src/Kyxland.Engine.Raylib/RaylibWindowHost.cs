@@ -35,10 +35,10 @@ public sealed class RaylibWindowHost
     public AppLifecycle Lifecycle { get; }
 
     /// <summary>
-    /// Draws one frame of the device screen into the bound render target (origin at the top left, as
-    /// raylib draws). Until the renderer exists, a plain screen that shows the loop runs.
+    /// Draws one frame of the device screen into the bound render target. Null (the default) draws the
+    /// engine's cameras through <see cref="RaylibRenderer"/>; a frame without cameras shows a plain screen.
     /// </summary>
-    public Action<World> PaintDeviceScreen { get; set; } = PaintPlaceholder;
+    public Action<World>? PaintDeviceScreen { get; set; }
 
     /// <summary>Opens the window, boots the first scene and runs frames until the window closes or the frame limit is reached.</summary>
     public void Run()
@@ -61,8 +61,15 @@ public sealed class RaylibWindowHost
         services.Screen = new RaylibScreenSource(() => target);
         try
         {
+            using var renderer = new RaylibRenderer();
+            var paint = PaintDeviceScreen ?? (world =>
+            {
+                var frame = RenderSystem.Of(world).BuildFrame();
+                if (frame.PassCount == 0) PaintPlaceholder(world);
+                else renderer.Render(frame);
+            });
             World.Boot(_options.BootScene);
-            RunLoop(target);
+            RunLoop(target, paint);
             if (_options.Screenshot is { } file) SaveScreenshot(target, file);
             if (!_options.Fullscreen && !IsWindowMinimized())
             {
@@ -78,7 +85,7 @@ public sealed class RaylibWindowHost
         }
     }
 
-    private void RunLoop(RenderTexture2D target)
+    private void RunLoop(RenderTexture2D target, Action<World> paint)
     {
         var frames = 0;
         while (!WindowShouldClose())
@@ -89,7 +96,7 @@ public sealed class RaylibWindowHost
             World.RunFrame();
 
             BeginTextureMode(target);
-            PaintDeviceScreen(World);
+            paint(World);
             RaylibOverlays.Draw(World);
             EndTextureMode();
 

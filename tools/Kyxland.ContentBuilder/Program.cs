@@ -5,7 +5,7 @@ namespace Kyxland.ContentBuilder;
 /// <summary>
 /// The content builder's command line:
 ///   build --content DIR --out DIR [--cache FILE] [--quiet]
-///   validate --content DIR
+///   validate --content DIR [--quiet]   (with a coverage report of the pack)
 ///   preview --in PNG --out PNG [--scale N] [--background #rrggbb]   (a texture on an opaque background)
 /// Findings are printed as "file(line,col): error CODE: element: message"; the exit code is 1 when
 /// any error was found.
@@ -31,6 +31,7 @@ internal static class Program
             report = TreeBuilder.Build(content, output, options.GetValueOrDefault("cache"));
         }
         foreach (var diagnostic in report.Diagnostics.Items) Console.WriteLine(diagnostic);
+        if (report.Coverage is not null && !options.ContainsKey("quiet")) Console.Write(report.Coverage);
         if (!options.ContainsKey("quiet") || !report.Succeeded)
         {
             var summary = args[0] == "validate"

@@ -3,6 +3,7 @@ using Kyxland.ContentBuilder.Diagnostics;
 using Kyxland.ContentBuilder.Output;
 using Kyxland.ContentBuilder.Sources;
 using Kyxland.ContentBuilder.Validation;
+using Kyxland.ContentBuilder.Validation.Pack;
 
 namespace Kyxland.ContentBuilder;
 
@@ -16,6 +17,9 @@ internal static class TreeBuilder
     /// <summary>The outcome of a run.</summary>
     public sealed record Report(ContentDiagnostics Diagnostics, int Resources, int UnitsBuilt, int UnitsReused, TreeWriter.Stats? Written, TimeSpan Elapsed)
     {
+        /// <summary>The coverage report of the pack, written by a validation run whose content loaded.</summary>
+        public string? Coverage { get; init; }
+
         /// <summary>True when no error was found.</summary>
         public bool Succeeded => !Diagnostics.HasErrors;
     }
@@ -25,8 +29,9 @@ internal static class TreeBuilder
     {
         var clock = Stopwatch.StartNew();
         var diagnostics = new ContentDiagnostics();
-        var (_, units) = LoadAndCheck(contentDir, diagnostics);
-        return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed);
+        var (content, units) = LoadAndCheck(contentDir, diagnostics);
+        var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
+        return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
     }
 
     /// <summary>Builds the tree into the output folder.</summary>

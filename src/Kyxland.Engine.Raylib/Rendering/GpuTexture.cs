@@ -16,11 +16,14 @@ internal sealed class GpuTexture : IDisposable
     /// <summary>The framebuffer of a render texture; 0 for a picture.</summary>
     public uint Framebuffer => _target.Id;
 
+    /// <summary>The renderer that made this copy.</summary>
+    public required RaylibRenderer Owner { get; init; }
+
     public int UploadedVersion { get; private set; } = -1;
 
-    public static GpuTexture ForTarget(RenderTexture texture)
+    public static GpuTexture ForTarget(RenderTexture texture, RaylibRenderer owner)
     {
-        var gpu = new GpuTexture { _target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+        var gpu = new GpuTexture { Owner = owner, _target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height) };
         if (gpu._target.Id == 0) throw new InvalidOperationException($"Render texture \"{texture.Name}\" ({texture.Width} x {texture.Height}) could not be made.");
         gpu.Apply(texture);
         return gpu;

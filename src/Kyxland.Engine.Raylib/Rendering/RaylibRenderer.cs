@@ -179,7 +179,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (mesh.BackendData is not GpuMesh gpu || !IsMine(gpu))
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh { Owner = this };
             mesh.BackendData = gpu;
             Track(mesh, gpu);
         }
@@ -200,11 +200,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         if (texture is RenderTexture target)
         {
-            gpu = GpuTexture.ForTarget(target);
+            gpu = GpuTexture.ForTarget(target, this);
         }
         else
         {
-            gpu = new GpuTexture();
+            gpu = new GpuTexture { Owner = this };
             gpu.Upload((Texture2D)texture, ref _pixelStaging);
         }
         texture.BackendData = gpu;
@@ -212,15 +212,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return gpu;
     }
 
-    private bool IsMine(IDisposable gpu)
-    {
-        // Another renderer's objects (an earlier window) are never reused.
-        foreach (var (_, g) in _tracked)
-        {
-            if (ReferenceEquals(g, gpu)) return true;
-        }
-        return false;
-    }
+    // Another renderer's objects (an earlier window's) are never reused.
+    private bool IsMine(GpuMesh gpu) => ReferenceEquals(gpu.Owner, this);
+
+    private bool IsMine(GpuTexture gpu) => ReferenceEquals(gpu.Owner, this);
 
     private void Track(Asset asset, IDisposable gpu) => _tracked.Add((new WeakReference<Asset>(asset), gpu));
 

@@ -253,17 +253,17 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    private void CollectEvents(ClipState state, float from, float to, WrapMode mode, List<PendingClipEvent> output)
+    // Crossing times are computed in single precision, as the state's time is kept.
+    private void CollectEvents(ClipState state, float t0, float t1, WrapMode mode, List<PendingClipEvent> output)
     {
         var clipEvents = state.Clip.Events;
-        var length = (double)state.Clip.Length;
+        var length = state.Clip.Length;
         var inclusive = state.Fresh;
-        double t0 = from, t1 = to;
         if (mode == WrapMode.Loop)
         {
-            if (!(length > 0)) return;
-            var first = (long)Math.Floor(t0 / length);
-            var last = (long)Math.Floor(t1 / length);
+            if (!(length > 0f)) return;
+            var first = (long)MathF.Floor(t0 / length);
+            var last = (long)MathF.Floor(t1 / length);
             if (last - first >= MaxCyclesPerAdvance) first = last - MaxCyclesPerAdvance + 1;
             for (var cycle = first; cycle <= last; cycle++)
             {
@@ -278,7 +278,7 @@ public sealed class ClipPlayer : Component
             }
             return;
         }
-        var end = mode == WrapMode.Once ? Math.Min(t1, length) : t1;
+        var end = mode == WrapMode.Once ? MathF.Min(t1, length) : t1;
         foreach (var e in clipEvents)
         {
             if (e.Time > end) break;

@@ -49,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
             Options.LogSink?.Invoke(level, text);
         };
         GameRandom.Seed(Options.Seed);
+        EngineRandom.Seed(Options.Seed);
         Resources.Store = Options.Resources ?? ResourceStore.Empty;
         AppStorage.Current = Storage;
         Settings.Store = SettingsStore.Open(Storage);

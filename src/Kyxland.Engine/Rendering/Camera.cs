@@ -14,6 +14,7 @@ public sealed class Camera : Component
     /// <summary>The tag of the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
+    [NotCopied]
     private RenderSystem? _system;
     private float _depth;
     private Rect? _pixelRect;

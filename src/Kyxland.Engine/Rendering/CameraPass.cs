@@ -10,6 +10,7 @@ namespace Kyxland.Engine;
 public sealed class CameraPass
 {
     private DrawItem[] _items = new DrawItem[16];
+    private DrawItem[] _scratch = [];
     private int _count;
 
     /// <summary>The camera.</summary>
@@ -67,9 +68,60 @@ public sealed class CameraPass
         _items[_count++] = item;
     }
 
+    /// <summary>Orders the items; stable, and allocation-free once the scratch buffer has grown (Span.Sort wraps its comparer).</summary>
     internal void Sort()
     {
-        if (_count > 1) _items.AsSpan(0, _count).Sort(new DrawOrder());
+        if (_count < 2) return;
+        var items = _items.AsSpan(0, _count);
+        if (_count <= 16)
+        {
+            InsertionSort(items);
+            return;
+        }
+        if (_scratch.Length < _count) _scratch = new DrawItem[_items.Length];
+        var scratch = _scratch.AsSpan(0, _count);
+        // Bottom-up merge sort over runs first put in order by insertion.
+        const int run = 16;
+        for (var start = 0; start < _count; start += run) InsertionSort(items.Slice(start, Math.Min(run, _count - start)));
+        var from = items;
+        var to = scratch;
+        for (var width = run; width < _count; width *= 2)
+        {
+            for (var left = 0; left < _count; left += 2 * width)
+            {
+                var middle = Math.Min(left + width, _count);
+                var right = Math.Min(left + 2 * width, _count);
+                Merge(from[left..middle], from[middle..right], to[left..right]);
+            }
+            var swap = from;
+            from = to;
+            to = swap;
+        }
+        if (from != items) from.CopyTo(items);
+        Array.Clear(_scratch, 0, _count);
+    }
+
+    private static void InsertionSort(Span<DrawItem> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private static void Merge(ReadOnlySpan<DrawItem> a, ReadOnlySpan<DrawItem> b, Span<DrawItem> target)
+    {
+        int i = 0, j = 0, k = 0;
+        while (i < a.Length && j < b.Length) target[k++] = Compare(b[j], a[i]) < 0 ? b[j++] : a[i++];
+        while (i < a.Length) target[k++] = a[i++];
+        while (j < b.Length) target[k++] = b[j++];
     }
 
     internal void Release()
@@ -81,19 +133,16 @@ public sealed class CameraPass
         Target = null;
     }
 
-    private readonly struct DrawOrder : IComparer<DrawItem>
+    private static int Compare(in DrawItem a, in DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        if (a.IsTransparent)
         {
-            var c = a.Queue.CompareTo(b.Queue);
+            c = b.ViewDepth.CompareTo(a.ViewDepth);
             if (c != 0) return c;
-            if (a.IsTransparent)
-            {
-                c = b.ViewDepth.CompareTo(a.ViewDepth);
-                if (c != 0) return c;
-            }
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
         }
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
     }
 }

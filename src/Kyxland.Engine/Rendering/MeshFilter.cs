@@ -7,6 +7,9 @@ namespace Kyxland.Engine;
 public sealed class MeshFilter : Component, ICopyAware
 {
     private Mesh? _mesh;
+
+    // A copy of the object starts out sharing the mesh, so its first edit makes its own copy.
+    [NotCopied]
     private bool _owned;
 
     /// <summary>The mesh as shared with others; setting it drops any own copy.</summary>

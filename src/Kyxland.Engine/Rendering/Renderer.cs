@@ -12,7 +12,12 @@ public abstract class Renderer : Component, ICopyAware
 {
     private static readonly Material?[] NoMaterials = [];
     private Material?[] _materials = NoMaterials;
+
+    // A copy of the object shares the materials until it edits them; then it gets copies of its own.
+    [NotCopied]
     private bool[] _ownCopies = [];
+
+    [NotCopied]
     private RenderSystem? _system;
 
     /// <summary>Accepted and ignored: there are no shadows.</summary>
@@ -39,6 +44,7 @@ public abstract class Renderer : Component, ICopyAware
         {
             if (_materials.Length == 0) Resize(1);
             _materials[0] = value;
+            SyncCopyFlags();
             _ownCopies[0] = false;
         }
     }
@@ -48,6 +54,7 @@ public abstract class Renderer : Component, ICopyAware
     {
         if (materials.Length != _materials.Length) Resize(materials.Length);
         materials.CopyTo(_materials);
+        SyncCopyFlags();
         Array.Clear(_ownCopies);
     }
 
@@ -66,7 +73,7 @@ public abstract class Renderer : Component, ICopyAware
         set
         {
             SetSharedMaterials(value ?? []);
-            for (var i = 0; i < _ownCopies.Length; i++) _ownCopies[i] = true;
+            Array.Fill(_ownCopies, true);
         }
     }
 
@@ -99,8 +106,11 @@ public abstract class Renderer : Component, ICopyAware
     }
 
     // Frame-local cache, filled by the render system once per frame.
+    [NotCopied]
     internal int CachedFrame = -1;
+    [NotCopied]
     internal Matrix4x4 CachedMatrix;
+    [NotCopied]
     internal Mesh? CachedMesh;
 
     /// <inheritdoc />
@@ -122,6 +132,7 @@ public abstract class Renderer : Component, ICopyAware
 
     private void MakeOwn(int index)
     {
+        SyncCopyFlags();
         if (_ownCopies[index]) return;
         var shared = _materials[index];
         if (Exists(shared))
@@ -129,6 +140,11 @@ public abstract class Renderer : Component, ICopyAware
             _materials[index] = new Material(shared!) { Name = shared!.Name + " (Instance)" };
         }
         _ownCopies[index] = true;
+    }
+
+    private void SyncCopyFlags()
+    {
+        if (_ownCopies.Length != _materials.Length) Array.Resize(ref _ownCopies, _materials.Length);
     }
 
     private void Resize(int count)

@@ -72,8 +72,8 @@ public sealed class UIHDBoard : UIHelper
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
-        var layer = AppendLayerAtDepth("Manager_Main", BoardDepth);
-        layer.SetSpriteCameraViewPort(new Rect(-layer.ScreenOffset.X, -layer.ScreenOffset.Y, GameScreen.width, GameScreen.height));
+        var layer = AppendLayer("Manager_Main", BoardDepth);
+        WidenToWholeScreen(layer);
         const float quarterTurn = 1.5707964f;
         if (DEVICE == HD_DEVICE.NEW_PAD_OR_IPAD12)
         {
@@ -99,11 +99,7 @@ public sealed class UIHDBoard : UIHelper
     {
         var main = KyxMain.Instance;
         var image = new UIImage { Rect = main.ConvertRectAutoHD(x, y, width, height), Enable = false };
-        if (UIImageCellIndexer.TryGetValue(cellName, out var cell))
-        {
-            var textureRect = main.ConvertRectAutoHD(cell.cell_rect);
-            image.SetTexture(LoadUIMaterialAutoHD(cell.cell_texture), textureRect, new Vector2(textureRect.Width, textureRect.Height));
-        }
+        if (UIImageCellIndexer.TryGetValue(cellName, out var cell)) SetSpriteFromCell(image, 0, cell, null);
         else
         {
             Log.Warning("Border board cell \"" + cellName + "\" is missing; its frame stays blank.");

@@ -47,8 +47,8 @@ public sealed class UILoading : UIHelper
     private IEnumerator Opening()
     {
         var layer = CreateUIManager("Manager_Main");
-        layer.SetSpriteCameraViewPort(new Rect(-layer.ScreenOffset.X, -layer.ScreenOffset.Y, GameScreen.width, GameScreen.height));
-        CreateUIByCellXml("UILoading" + UIHDBoard.LayoutSuffix, layer);
+        WidenToWholeScreen(layer);
+        CreateUIByCellXml(DeviceLayoutName("UILoading"), layer);
         dot_mask = GetControl("DotMaskImg") as UIImage;
         if (dot_mask is not null)
         {
@@ -78,7 +78,9 @@ public sealed class UILoading : UIHelper
         Scenes.LoadAsync(main.LoadingScene);
     }
 
-    /// <summary>The dots: the mask uncovers 0 to 3 strips of 6 points, the cycle repeating 2.25 times a second of real time.</summary>
+    /// <summary>
+    /// The dots (the screen base's touch routing does not run here: nothing on the loading screen reacts to
+    /// the player): the mask uncovers 0 to 3 strips of 6 points, the cycle repeating 2.25 times a second of real time.</summary>
     protected override void OnFrame()
     {
         dot_animation += Time.DeltaTime * KyxMain.RealTimeScale * 9f;
@@ -99,10 +101,7 @@ public sealed class UILoading : UIHelper
         var hd = main.HD_SIZE;
         var cover = new UIImage();
         if (UIImageCellIndexer.TryGetValue("ui_monolayer", out var cell))
-        {
-            cover.SetTexture(LoadUIMaterialAutoHD(cell.cell_texture), main.ConvertRectAutoHD(cell.cell_rect),
-                new System.Numerics.Vector2(GameScreen.width, GameScreen.height));
-        }
+            SetSpriteFromCell(cover, 0, cell, new System.Numerics.Vector2(GameScreen.width, GameScreen.height));
         cover.SetColor(new Color(Grey, Grey, Grey, 1f));
         cover.Rect = new Rect(0, 0, GameScreen.width, GameScreen.height);
         GetManager(0)?.Add(cover);

@@ -56,9 +56,8 @@ public sealed class UIMainMenu : UIHelper
         base.OnFirstFrame();
         var background = CreateUIManager("Manager_Main");
         var buttons = CreateUIManager("Manager_MainBtns");
-        var whole = new Rect(-background.ScreenOffset.X, -background.ScreenOffset.Y, GameScreen.width, GameScreen.height);
-        background.SetSpriteCameraViewPort(whole);
-        buttons.SetSpriteCameraViewPort(new Rect(-buttons.ScreenOffset.X, -buttons.ScreenOffset.Y, GameScreen.width, GameScreen.height));
+        WidenToWholeScreen(background);
+        WidenToWholeScreen(buttons);
 
         Log.Info("UI mainmenu GameScreen width:" + GameScreen.width.ToString(CultureInfo.InvariantCulture) + "|" + GameScreen.height.ToString(CultureInfo.InvariantCulture));
         Log.Info("Screen width:" + DeviceScreen.Width.ToString(CultureInfo.InvariantCulture) + "|" + DeviceScreen.Height.ToString(CultureInfo.InvariantCulture));
@@ -159,7 +158,7 @@ public sealed class UIMainMenu : UIHelper
     {
         if (KyxGamer.Instance.Claim != PendingClaimMarker) return;
         var lines = KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_GET_IAP_ITEM_GAME_QUIT_EXCEPTION);
-        PushMessageBox(lines, KyxMessageBox.MgbButton.OK, [PushIapLoot], true);
+        PushMessageBox(lines, KyxMessageBox.MgbButton.OK, [PushIapLoot], true, null);
     }
 
     /// <summary>The starter pack's gear goes to the loot list, and the loot screen opens over the menu.</summary>
@@ -198,7 +197,7 @@ public sealed class UIMainMenu : UIHelper
         }
         var notice = notices[0];
         notices.RemoveAt(0);
-        PushMessageBox(NoticeLinesOf(notice), KyxMessageBox.MgbButton.OK, [() => TellSaveNotices(then)], true);
+        PushMessageBox(NoticeLinesOf(notice), KyxMessageBox.MgbButton.OK, [() => TellSaveNotices(then)], true, null);
     }
 
     /// <summary>A notice as the box's lines; what does not fit is in the log.</summary>

@@ -1,8 +1,10 @@
+using Kyxland.Engine;
+
 namespace Kyxland.UIKit;
 
 /// <summary>
-/// The handler of a message box's layer: a click on one of the box's buttons plays the button sound,
-/// runs the button's callback and then removes the box.
+/// The handler of a message box's layer: a click on one of its buttons plays the button sound, runs the
+/// button's callback and then closes the box, so the callback may open the next one.
 /// </summary>
 public sealed class KyxMessageBoxButtonEvent : UIHandler
 {
@@ -13,7 +15,7 @@ public sealed class KyxMessageBoxButtonEvent : UIHandler
     public UIManager mgb_manager;
     /// <summary>The screen that owns the layer.</summary>
     public UIHelper mgb_helper;
-    /// <summary>Each box button and its callback, which may be absent.</summary>
+    /// <summary>Each box button with its callback; a callback may be absent.</summary>
     public Dictionary<UIControl, OnButtonClick?> mgb_events;
 
     /// <summary>Stores the three and becomes the layer's handler.</summary>
@@ -25,7 +27,7 @@ public sealed class KyxMessageBoxButtonEvent : UIHandler
         manager.SetUIHandler(this);
     }
 
-    /// <inheritdoc />
+    /// <summary>A click of a box button: its sound, its callback, then the box goes.</summary>
     public void HandleEvent(UIControl control, int command, float wparam, float lparam)
     {
         if (command != (int)UIClickButton.Command.Click) return;
@@ -34,6 +36,6 @@ public sealed class KyxMessageBoxButtonEvent : UIHandler
         if (!mgb_events.TryGetValue(control, out var callback)) return;
         callback?.Invoke();
         mgb_helper.RemoveUIManager(mgb_manager);
-        mgb_manager.SceneObject.Destroy();
+        if (EngineObject.Exists(mgb_manager)) mgb_manager.SceneObject.Destroy();
     }
 }

@@ -8,11 +8,14 @@ namespace Kyxland.UIKit;
 public partial class UIHelper
 {
     /// <summary>Appends a new layer in the next slot.</summary>
-    public UIManager CreateUIManager(string manager_name)
+    public UIManager CreateUIManager(string manager_name) => AppendLayer(manager_name, ui_index + 0.02f * m_UIManagerRef.Count);
+
+    /// <summary>Appends a layer in the next slot at a camera depth of its own, as the fades and message boxes do.</summary>
+    internal UIManager AppendLayer(string manager_name, float depth)
     {
         m_UIManagerRef.Add(null);
         var slot = m_UIManagerRef.Count - 1;
-        var layer = MakeLayer(manager_name, slot);
+        var layer = MakeLayer(manager_name, slot, depth);
         m_UIManagerRef[slot] = layer;
         return layer;
     }
@@ -36,25 +39,15 @@ public partial class UIHelper
     /// <summary>Removes the layer from the list (later slots move down); its object is not destroyed.</summary>
     public void RemoveUIManager(UIManager manager) => m_UIManagerRef.Remove(manager);
 
-    /// <summary>
-    /// Appends a layer above the screen's own, at its own camera depth (the message box's and the fade's);
-    /// it takes the next slot like any layer.
-    /// </summary>
-    internal UIManager AppendLayerAtDepth(string name, float depth)
-    {
-        m_UIManagerRef.Add(null);
-        var slot = m_UIManagerRef.Count - 1;
-        var layer = MakeLayer(name, slot, depth);
-        m_UIManagerRef[slot] = layer;
-        return layer;
-    }
+    private UIManager MakeLayer(string name, int slot) => MakeLayer(name, slot, ui_index + 0.02f * slot);
 
-    private UIManager MakeLayer(string name, int slot, float? depth = null)
+    // A layer of this screen in a slot at a camera depth, handled by the screen, at z 3 × slot under its object.
+    private UIManager MakeLayer(string name, int slot, float depth)
     {
         var layerObject = new SceneObject(name);
         var layer = layerObject.AddComponent<UIManager>();
         layer.LAYER = KyxMain.UI_LAYER;
-        layer.DEPTH = depth ?? ui_index + 0.02f * slot;
+        layer.DEPTH = depth;
         layer.FLAG = ClearFlags.DepthOnly;
         layer.Initialize();
         layer.InitializeSpriteMesh();

@@ -2,21 +2,21 @@ using Kyxland.Engine;
 
 namespace Kyxland.UIKit;
 
-// The modal message box of a screen.
+// The screen's modal message boxes, each on a layer of its own between the screen's layers and its fades.
 public partial class UIHelper
 {
-    /// <summary>Name of a message box's layer.</summary>
-    public const string MessageBoxLayerName = "Manager_Mgb";
+    /// <summary>Camera depth of a message-box layer above the screen's stack position.</summary>
+    public const float MessageBoxDepth = 0.88f;
 
     /// <summary>
-    /// Opens a message box on a new top layer of this screen (above its own layers, below its fade) and
-    /// answers that layer. A button press runs its callback (entry 0 for "OK", 1 for "CANCEL") and
-    /// removes the box.
+    /// Opens a message box on a new top layer of this screen: the lines, then one or two buttons whose
+    /// callbacks are entries 0 ("OK") and 1 ("CANCEL") of <paramref name="events"/>; a click runs the button's
+    /// callback and closes the box. <paramref name="content_color"/> colours single lines by index.
     /// </summary>
-    public UIManager PushMessageBox(List<string> mgb_content, KyxMessageBox.MgbButton button_type,
-        List<KyxMessageBoxButtonEvent.OnButtonClick?>? events, bool full_screen, Dictionary<int, Color>? content_color = null)
+    public UIManager PushMessageBox(IReadOnlyList<string> mgb_content, KyxMessageBox.MgbButton button_type,
+        IReadOnlyList<KyxMessageBoxButtonEvent.OnButtonClick?>? events, bool full_screen, IReadOnlyDictionary<int, Color>? content_color)
     {
-        var layer = AppendLayerAtDepth(MessageBoxLayerName, ui_index + 0.88f);
+        var layer = AppendLayer("Manager_Mgb", ui_index + MessageBoxDepth);
         var box = new KyxMessageBox(layer, this, full_screen);
         box.ShowMessageBox(mgb_content, button_type, events, content_color);
         return layer;

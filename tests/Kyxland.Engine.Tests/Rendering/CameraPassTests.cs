@@ -107,6 +107,28 @@ public class CameraPassTests : RenderTest
         Assert.Equal(["solid-late/0:solid", "far-glass/0:glass", "near-glass/0:glass"], DrawsOf("camera"));
     }
 
+    [Fact]
+    public void LongDrawListsSortFarToNearWithTiesInCreationOrder()
+    {
+        var camera = MakeCamera("camera", 0f, orthographic: false);
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 500f;
+        var glass = NewMaterial("glass", Shader.Character2SAlphaName);
+        var solid = NewMaterial("solid", Shader.Character2SName);
+        // 60 renderers: depths repeat every 7, so there are many ties; every fifth one is opaque.
+        for (var i = 0; i < 60; i++) MakeQuad($"q{i:00}", new Vector3(0, 0, 10 + i * 3 % 7 * 5), 0, i % 5 == 0 ? solid : glass);
+
+        Host.Step();
+        var draws = Recorder.LastFrame[0].Draws;
+        Assert.Equal(60, draws.Count);
+        var expected = Enumerable.Range(0, 60)
+            .OrderBy(i => i % 5 == 0 ? 0 : 1)
+            .ThenBy(i => i % 5 == 0 ? 0 : -(i * 3 % 7))
+            .ThenBy(i => i)
+            .Select(i => $"q{i:00}");
+        Assert.Equal(expected, draws.Select(d => d.ObjectName));
+    }
+
     [Theory]
     [InlineData(88.4f, 0f, 960.6f, 639.5f, 961, 640)]
     [InlineData(10.25f, 20.75f, 100.5f, 50.49f, 100, 50)]

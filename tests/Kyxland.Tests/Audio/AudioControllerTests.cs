@@ -10,7 +10,7 @@ public sealed class AudioControllerTests : IDisposable
 
     public AudioControllerTests()
     {
-        Templates.Register(SoundEventTemplates.Folder + "Puppet/Step", o => o.AddComponent<CountingEvent>());
+        _audio.Template("Puppet/Step", o => o.AddComponent<CountingEvent>());
         _controller = new SceneObject("Body").AddComponent<TAudioController>();
     }
 

@@ -9,6 +9,8 @@ namespace Kyxland.Tests.Audio;
 /// </summary>
 public sealed class AudioScope : IDisposable
 {
+    private readonly List<string> _registered = new();
+
     public AudioScope(double frameStep = 1.0 / 16, ResourceStore? resources = null)
     {
         ResetAudio();
@@ -38,6 +40,7 @@ public sealed class AudioScope : IDisposable
     /// <summary>Registers a code template under "SoundEvent/" + name and answers its prototype.</summary>
     public SceneObject Template(string eventName, Action<SceneObject> build)
     {
+        _registered.Add(SoundEventTemplates.Folder + eventName);
         Templates.Register(SoundEventTemplates.Folder + eventName, build);
         return SoundEventTemplates.Load(eventName)!;
     }
@@ -61,6 +64,7 @@ public sealed class AudioScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        foreach (var path in _registered) Templates.Unregister(path);
         ResetAudio();
     }
 
@@ -68,7 +72,7 @@ public sealed class AudioScope : IDisposable
     {
         TAudioManager.ResetForTests();
         SoundEventTemplates.Register();
-        Templates.ResetForTests();
+        Templates.ClearCache();
         TAudioEffectRandom.ResetForTests();
         KyxAudioManager.ResetForTests();
         DeveloperKeys.Enabled = false;

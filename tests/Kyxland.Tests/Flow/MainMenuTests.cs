@@ -12,6 +12,7 @@ namespace Kyxland.Tests.Flow;
 public sealed class MainMenuTests : IDisposable
 {
     private const string Marker = "SceneMarker";
+    private const string MessageBoxLayer = "Manager_Mgb";
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-menu-").FullName;
     private GameRun? run;
 
@@ -111,7 +112,7 @@ public sealed class MainMenuTests : IDisposable
         KyxGamer.Instance.Claim = UIMainMenu.PendingClaimMarker;
         menu.CheckClaim();
         var box = menu.m_UIManagerRef[^1]!;
-        Assert.Equal(UIHelper.MessageBoxLayerName, box.SceneObject.Name);
+        Assert.Equal(MessageBoxLayer, box.SceneObject.Name);
         var lines = box.m_Controls.OfType<UIText>().Where(t => t.Enable).Select(t => t.GetText()!).ToList();
         Assert.Equal(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_GET_IAP_ITEM_GAME_QUIT_EXCEPTION), lines);
 
@@ -128,7 +129,7 @@ public sealed class MainMenuTests : IDisposable
         var menu = StartToMenu();
         KyxGamer.Instance.Claim = KyxGamer.ClaimMarkers[0];
         menu.CheckClaim();
-        Assert.DoesNotContain(menu.m_UIManagerRef, l => l?.SceneObject.Name == UIHelper.MessageBoxLayerName);
+        Assert.DoesNotContain(menu.m_UIManagerRef, l => l?.SceneObject.Name == MessageBoxLayer);
     }
 
     [Fact]
@@ -159,10 +160,10 @@ public sealed class MainMenuTests : IDisposable
         var menu = StartToMenu();
         Assert.Empty(KyxGamer.Instance.SaveNotices);
         var box = menu.m_UIManagerRef[^1]!;
-        Assert.Equal(UIHelper.MessageBoxLayerName, box.SceneObject.Name);
+        Assert.Equal(MessageBoxLayer, box.SceneObject.Name);
         Assert.Contains(box.m_Controls.OfType<UIText>(), t => t.GetText()!.StartsWith("The saved game could not be read", StringComparison.Ordinal));
         run.Host.Tap(box.m_Controls.OfType<UIClickButton>().Single().Rect.Center);
         run.Host.Step();
-        Assert.DoesNotContain(menu.m_UIManagerRef, l => l?.SceneObject.Name == UIHelper.MessageBoxLayerName);
+        Assert.DoesNotContain(menu.m_UIManagerRef, l => l?.SceneObject.Name == MessageBoxLayer);
     }
 }

@@ -3,67 +3,183 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.UIKit;
+using static Kyxland.UIKit.KyxMessageBox.MgbButton;
 
 namespace Kyxland.Tests.UIKit;
 
+/// <summary>Message boxes over a screen, with the built tree's fonts and the box's cells.</summary>
 public class MessageBoxTests : UIScope
 {
-    private readonly List<string> calls = new();
+    private static readonly string[] FrameCells = { "ui_monolayer", "tankuang1", "tankuang2", "tankuang3", "tankuang4", "tankuang5", "tankuang7", "anniu1", "anniu2" };
+
     private readonly TestScreen screen;
 
     public MessageBoxTests()
     {
+        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
         KyxMain.Instance.CreateFontManagers();
-        KyxMessageBox.mgb_image_cells = new Dictionary<string, KyxImageCell>();
+        KyxMessageBox.ResetForTests();
+        foreach (var name in FrameCells) KyxMessageBox.mgb_image_cells[name] = new KyxImageCell(name, "UImg1", 0, 0, 20, 20);
         screen = new SceneObject("screen").AddComponent<TestScreen>();
         Host.Step();
     }
 
-    private UIClickButton[] Buttons(UIManager box) => box.m_Controls.OfType<UIClickButton>().ToArray();
+    private static List<T> Controls<T>(UIManager layer) where T : UIControl => layer.m_Controls.OfType<T>().ToList();
+
+    private static List<string?> Texts(UIManager layer) => Controls<UIText>(layer).ConvertAll(t => t.GetText());
+
+    // A tap at a point of the centred 960 × 640 layer frame.
+    private void TapLayerPoint(Rect rect) => Host.Tap(rect.Center + new Vector2(88, 0));
 
     [Fact]
-    public void LinesRunDownFromTheTopOfTheBoardAndTheBoxIsTheTopLayer()
+    public void LinesRunDownFromTheTopOfTheFrameAboveTheScreensLayers()
     {
-        var box = screen.PushMessageBox(["one", "two", "three"], KyxMessageBox.MgbButton.OK, null, false);
-        Assert.Same(box, screen.m_UIManagerRef[^1]);
-        Assert.Equal(screen.ui_index + 0.88f, box.DEPTH);
-        var lines = box.m_Controls.OfType<UIText>().Where(t => t.Enable).Select(t => t.Rect).ToArray();
-        Assert.Equal(new[] { new Rect(184, 410, 590, 40), new Rect(184, 350, 590, 40), new Rect(184, 290, 590, 40) }, lines);
+        screen.CreateUIManager("Manager_Main");
+        var layer = screen.PushMessageBox(new[] { "one", "two", "three" }, OK, null, false, new Dictionary<int, Color> { [1] = Color.Red });
+        Assert.Equal("Manager_Mgb", layer.Name);
+        Assert.Same(layer, screen.m_UIManagerRef[1]);
+        Assert.Equal(1.88f, layer.GetManagerCamera()!.Depth);
+        Assert.Equal(new Vector3(0, 0, 3), layer.Transform.LocalPosition);
+
+        var lines = Controls<UIText>(layer).Take(3).ToList();
+        Assert.Equal(new[] { new Rect(184, 410, 590, 40), new Rect(184, 350, 590, 40), new Rect(184, 290, 590, 40) }, lines.ConvertAll(t => t.Rect));
+        var common = KyxMain.Instance.CommonFontColor;
+        Assert.Equal(new[] { common, Color.Red, common }, lines.ConvertAll(t => t.m_Color));
+        Assert.All(lines, t => Assert.Equal(UIText.enAlignStyle.center, t.AlignStyle));
+        Assert.All(lines, t => Assert.Same(mgrFont.Instance().getFont("Kyxland/Fonts/GameFont1_16"), t.m_Font));
+
+        var sheet = (UIImage)layer.m_Controls[0];
+        Assert.Equal((new Rect(0, 0, 960, 640), new Color(0, 0, 0, 0.85f)), (sheet.Rect, sheet.m_Sprite[0].Color));
+        Assert.Equal(new Rect(160, 162, 8, 320), layer.m_Controls[1].Rect);
+        Assert.Equal(new Vector2(8, 320), ((UIImage)layer.m_Controls[1]).GetTextureSize());
+        Assert.Equal(new Vector2(40, 40), ((UIImage)layer.m_Controls[5]).GetTextureSize());
     }
 
-    [Fact]
-    public void AFullScreenBoxCoversTheWideScreenAndCentresItsFrame()
+    public static TheoryData<KyxMessageBox.MgbButton, float[], string[], float[]> ButtonSets => new()
     {
-        var box = screen.PushMessageBox(["x"], KyxMessageBox.MgbButton.OK, null, true);
-        var images = box.m_Controls.OfType<UIImage>().ToArray();
-        Assert.Equal(new Rect(0, 0, 1136, 640), images[0].Rect);
-        Assert.Equal(248f, images[1].Rect.X);
-    }
+        { OK, new[] { 396f }, new[] { "OK" }, new[] { 396f } },
+        { OK_CANCEL, new[] { 200f, 590f }, new[] { "OK", "CANCEL" }, new[] { 200f, 604f } },
+        { CANCEL_OK, new[] { 590f, 200f }, new[] { "OK", "CANCEL" }, new[] { 594f, 208f } },
+    };
 
     [Theory]
-    [InlineData(KyxMessageBox.MgbButton.CANCEL_OK, 1, 0, "ok")]
-    [InlineData(KyxMessageBox.MgbButton.CANCEL_OK, 1, 1, "")]
-    [InlineData(KyxMessageBox.MgbButton.OK_CANCEL, 0, 0, "")]
-    [InlineData(KyxMessageBox.MgbButton.OK, 1, 0, "ok")]
-    public void AButtonRunsItsCallbackIfItHasOneAndClosesTheBox(KyxMessageBox.MgbButton buttons, int callbacks, int pressed, string heard)
+    [MemberData(nameof(ButtonSets))]
+    public void ButtonsAndLabelsStandWhereTheButtonSetPutsThem(KyxMessageBox.MgbButton set, float[] buttonXs, string[] labels, float[] labelXs)
     {
-        var events = callbacks == 0 ? null : new List<KyxMessageBoxButtonEvent.OnButtonClick?> { () => calls.Add("ok") };
-        var box = screen.PushMessageBox(["Sure?"], buttons, events, false);
-        var button = Buttons(box)[pressed];
-        Assert.Equal(buttons == KyxMessageBox.MgbButton.CANCEL_OK ? (pressed == 0 ? 590 : 200) : button.Rect.X, button.Rect.X);
-        Host.Tap(button.Rect.Center + new Vector2(88, 0));
-        Assert.Equal(heard, string.Concat(calls));
-        Assert.DoesNotContain(box, screen.m_UIManagerRef);
-        Assert.False(box.IsAlive);
-        Assert.Empty(screen.Received);
+        var layer = screen.PushMessageBox(new[] { "line" }, set, null, false, null);
+        var buttons = Controls<UIClickButton>(layer);
+        Assert.Equal(buttonXs, buttons.ConvertAll(b => b.Rect.X));
+        Assert.All(buttons, b => Assert.Equal((160f, 168f, 74f), (b.Rect.Y, b.Rect.Width, b.Rect.Height)));
+        var texts = Controls<UIText>(layer).Skip(1).ToList();
+        Assert.Equal(labels, texts.ConvertAll(t => t.GetText()));
+        Assert.Equal(labelXs, texts.ConvertAll(t => t.Rect.X));
+        Assert.All(texts, t => Assert.Equal((136f, false), (t.Rect.Y, t.Enable)));
+        Assert.All(texts, t => Assert.Same(mgrFont.Instance().getFont("Kyxland/Fonts/GameFont1_18"), t.m_Font));
+        Assert.IsType<KyxMessageBoxButtonEvent>(layer.m_UIHandler);
     }
 
     [Fact]
-    public void ACallbackMayOpenTheNextBox()
+    public void TheRightHandOkRunsTheOnlyCallbackAndCancelJustCloses()
     {
-        screen.PushMessageBox(["first"], KyxMessageBox.MgbButton.OK, [() => screen.PushMessageBox(["second"], KyxMessageBox.MgbButton.OK, null, false)], false);
-        Host.Tap(Buttons(screen.m_UIManagerRef[^1]!)[0].Rect.Center + new Vector2(88, 0));
-        var open = screen.m_UIManagerRef.Single(l => l!.SceneObject.Name == UIHelper.MessageBoxLayerName)!;
-        Assert.Contains(open.m_Controls.OfType<UIText>(), t => t.GetText() == "second");
+        var runs = 0;
+        var layer = screen.PushMessageBox(new[] { "Sell?" }, CANCEL_OK, new KyxMessageBoxButtonEvent.OnButtonClick?[] { () => runs++ }, false, null);
+        var cancel = Controls<UIClickButton>(layer)[1];
+        TapLayerPoint(cancel.Rect);
+        Assert.Equal(0, runs);
+        Assert.DoesNotContain(layer, screen.m_UIManagerRef);
+        Assert.Empty(screen.Received);
+        Host.Step();
+        Assert.False(layer.IsAlive);
+
+        layer = screen.PushMessageBox(new[] { "Sell?" }, CANCEL_OK, new KyxMessageBoxButtonEvent.OnButtonClick?[] { () => runs++ }, false, null);
+        TapLayerPoint(Controls<UIClickButton>(layer)[0].Rect);
+        Assert.Equal(1, runs);
+        Assert.Empty(screen.m_UIManagerRef);
+    }
+
+    [Fact]
+    public void WithoutCallbacksBothButtonsOnlyClose()
+    {
+        foreach (var index in new[] { 0, 1 })
+        {
+            var layer = screen.PushMessageBox(new[] { "?" }, OK_CANCEL, null, false, null);
+            TapLayerPoint(Controls<UIClickButton>(layer)[index].Rect);
+            Assert.Empty(screen.m_UIManagerRef);
+        }
+    }
+
+    [Fact]
+    public void ABoxPushedFromTheFirstBoxsCallbackStaysOnScreen()
+    {
+        UIManager? second = null;
+        var first = screen.PushMessageBox(new[] { "first" }, OK, new KyxMessageBoxButtonEvent.OnButtonClick?[]
+        {
+            () => second = screen.PushMessageBox(new[] { "second" }, OK, null, false, null),
+        }, false, null);
+        TapLayerPoint(Controls<UIClickButton>(first)[0].Rect);
+        Host.Step();
+        Assert.NotNull(second);
+        Assert.Equal(new[] { second }, screen.m_UIManagerRef);
+        Assert.False(first.IsAlive);
+        Assert.True(second!.IsAlive);
+        Assert.Equal("second", Texts(second)[0]);
+    }
+
+    [Fact]
+    public void TheBoxHoldsTouchesInsideItsWindowAndLetsTheOthersThrough()
+    {
+        var below = screen.CreateUIManager("Manager_Main");
+        UIHelper.WidenToWholeScreen(below);
+        var probe = new TouchProbe { Rect = new Rect(0, 0, 1136, 640) };
+        below.Add(probe);
+        screen.PushMessageBox(new[] { "wait" }, OK, null, false, null);
+
+        Host.Tap(new Vector2(500, 300));
+        Assert.Empty(probe.Seen);
+        Assert.True(screen.HitUI);
+        // Outside the centred board the box's layer refuses the touch, and the wide layer below takes it.
+        Host.Tap(new Vector2(40, 300));
+        Assert.NotEmpty(probe.Seen);
+    }
+
+    [Fact]
+    public void AFullScreenBoxIsCentredOnTheWideScreen()
+    {
+        var layer = screen.PushMessageBox(new[] { "wide" }, OK, null, true, null);
+        var sheet = (UIImage)layer.m_Controls[0];
+        Assert.Equal(new Rect(0, 0, 1136, 640), sheet.Rect);
+        Assert.Equal(new Vector2(1136, 640), sheet.GetTextureSize());
+        Assert.Equal(248, layer.m_Controls[1].Rect.X);
+        Assert.Equal(new Rect(0, 0, 1136, 640), layer.GetManagerCamera()!.PixelRect);
+        var ok = Controls<UIClickButton>(layer)[0];
+        Assert.Equal(396 + 88, ok.Rect.X);
+        Host.Tap(ok.Rect.Center);
+        Assert.Empty(screen.m_UIManagerRef);
+    }
+
+    [Fact]
+    public void ABoxWhoseCellsAreMissingStillClosesOnItsButton()
+    {
+        KyxMessageBox.ResetForTests();
+        var runs = 0;
+        var layer = screen.PushMessageBox(new[] { "no art" }, OK, new KyxMessageBoxButtonEvent.OnButtonClick?[] { () => runs++ }, false, null);
+        Assert.Contains(Host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"anniu1\"", StringComparison.Ordinal));
+        var ok = Controls<UIClickButton>(layer)[0];
+        Assert.Null(ok.GetTexture(UIButtonBase.State.Normal));
+        TapLayerPoint(ok.Rect);
+        Assert.Equal(1, runs);
+        Assert.Empty(screen.m_UIManagerRef);
+    }
+
+    [Fact]
+    public void TheStartUpTablesGiveTheBoxItsCells()
+    {
+        KyxMessageBox.ResetForTests();
+        KyxMessageBox.InitMgbResources();
+        Assert.Contains("ui_monolayer", KyxMessageBox.mgb_image_cells.Keys);
+        Assert.Contains("anniu1", KyxMessageBox.mgb_image_cells.Keys);
+        var layer = screen.PushMessageBox(new[] { "x" }, OK, null, false, null);
+        Assert.NotNull(Controls<UIClickButton>(layer)[0].GetTexture(UIButtonBase.State.Normal));
+        Assert.Equal(new Rect(0, 0, 16, 16), ((UIImage)layer.m_Controls[0]).GetTextureRect());
     }
 }

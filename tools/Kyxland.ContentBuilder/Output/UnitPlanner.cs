@@ -7,7 +7,7 @@ using Kyxland.Profile;
 
 namespace Kyxland.ContentBuilder.Output;
 
-/// <summary>Turns loaded content into build units: one per enciphered source, atlas, picture, font size and plain file.</summary>
+/// <summary>Turns loaded content into build units: one per enciphered source, atlas, picture, font size, plain file and sound recipe file.</summary>
 internal static class UnitPlanner
 {
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -30,6 +30,7 @@ internal static class UnitPlanner
             units.Add(Font(face, Fingerprint(version, "font", face.ResourceStem, HashOf(face.RecipeFile), HashOf(face.TtfFile))));
         foreach (var plain in set.PlainFiles)
             units.Add(Plain(plain));
+        units.AddRange(Audio.SoundUnits.Plan(set.Sounds));
         return units;
     }
 

@@ -8,7 +8,7 @@ namespace Kyxland.ContentBuilder.Sources;
 
 /// <summary>
 /// Reads a content folder: docs/&lt;plain folder&gt;/&lt;plain name&gt;.xml|.txt, art/*.json, art/pictures/*.json,
-/// fonts/fonts.json and plain/**. Every problem is reported with its file; nothing is built here.
+/// fonts/fonts.json, plain/** and audio/*.json. Every problem is reported with its file; nothing is built here.
 /// </summary>
 internal static class ContentLoader
 {
@@ -29,6 +29,7 @@ internal static class ContentLoader
         LoadPictures(Path.Combine(root, "art", "pictures"), set, diagnostics);
         LoadFonts(Path.Combine(root, "fonts", "fonts.json"), set, diagnostics);
         LoadPlainFiles(Path.Combine(root, "plain"), set, diagnostics);
+        set.Sounds.AddRange(Audio.SoundRecipeSource.LoadFolder(Path.Combine(root, "audio"), diagnostics));
         return set;
     }
 
@@ -138,7 +139,7 @@ internal static class ContentLoader
         {
             var relative = Path.GetRelativePath(plain, file);
             if (PlainFileSource.FromPath(file, relative) is { } source) set.PlainFiles.Add(source);
-            else diagnostics.Error("KYX003", file, "", "the file's extension names no resource kind (.png, .material.json, .template.json, .clip.json, .model.json, .wav, .ogg, .txt)");
+            else diagnostics.Error("KYX003", file, "", "the file's extension names no resource kind (.png, .material.json, .template.json, .template.xml, .clip.json, .model.json, .wav, .ogg, .txt)");
         }
     }
 

@@ -27,6 +27,9 @@ internal sealed class ContentSet
     /// <summary>Bitmap fonts to build.</summary>
     public List<FontFace> Fonts { get; } = new();
 
+    /// <summary>Sound recipe files, each making the sounds it lists.</summary>
+    public List<Audio.SoundRecipeSource> Sounds { get; } = new();
+
     /// <summary>Files copied to plain paths.</summary>
     public List<PlainFileSource> PlainFiles { get; } = new();
 

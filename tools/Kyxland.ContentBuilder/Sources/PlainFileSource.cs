@@ -12,6 +12,7 @@ internal sealed record PlainFileSource(string File, string LogicalPath, string K
     {
         (".material.json", ResourceKind.Material),
         (".template.json", ResourceKind.Template),
+        (".template.xml", ResourceKind.Template),
         (".clip.json", ResourceKind.Clip),
         (".model.json", ResourceKind.Model),
         (".png", ResourceKind.Texture),

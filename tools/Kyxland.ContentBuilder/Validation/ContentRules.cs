@@ -1,6 +1,7 @@
 using Kyxland.ContentBuilder.Diagnostics;
 using Kyxland.ContentBuilder.Output;
 using Kyxland.ContentBuilder.Sources;
+using Kyxland.ContentBuilder.Validation.Pack;
 
 namespace Kyxland.ContentBuilder.Validation;
 
@@ -8,7 +9,10 @@ namespace Kyxland.ContentBuilder.Validation;
 internal static class ContentRules
 {
     /// <summary>Every rule the validator runs.</summary>
-    public static readonly IReadOnlyList<ContentRule> All = StructuralRules.All.Concat(LayoutRules.All).ToList();
+    public static readonly IReadOnlyList<ContentRule> All = StructuralRules.All.Concat(LayoutRules.All)
+        .Concat(ReferenceRules.All).Append(HardCodedIds.Rule).Concat(ClipRules.All).Concat(SkillRules.All).Concat(DungeonRules.All)
+        .Concat(DocumentRules.All).Concat(ProfileRules.All).Append(IconRules.Rule).Append(ScreenRules.Rule).Append(ArtNames.Rule)
+        .Concat(Audio.SoundEventRules.All).ToList();
 
     /// <summary>Runs every rule.</summary>
     public static void Run(ContentSet content, IEnumerable<PlannedResource> planned, ContentDiagnostics diagnostics)

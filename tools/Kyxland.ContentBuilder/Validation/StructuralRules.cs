@@ -144,9 +144,19 @@ internal static partial class StructuralRules
             {
                 foreach (var form in forms.Where(f => AttributeForms.Matches(f, element)))
                 {
+                    if (form.Attribute == "#text")
+                    {
+                        var text = element.FirstNode is XText node ? node.Value : "";
+                        if (!AttributeForms.Accepts(form.Form, text))
+                            context.Diagnostics.Error("KYX106", doc.File, element, $"the text \"{text}\" is not {AttributeForms.Describe(form.Form)}; the game stops at it");
+                        continue;
+                    }
                     var attribute = element.Attributes().FirstOrDefault(a => AttributeForms.QualifiedName(a) == form.Attribute);
                     var value = attribute?.Value ?? "";
                     if (attribute is null && form.Optional) continue;
+                    // An attribute written without the "my:" prefix is the prefix rule's finding.
+                    if (attribute is null && element.Attributes().Any(a => a.Name.LocalName == form.Attribute[(form.Attribute.IndexOf(':') + 1)..])) continue;
+                    if (value.Length == 0 && form.Walk) continue;
                     if (!AttributeForms.Accepts(form.Form, value))
                         context.Diagnostics.Error("KYX106", doc.File, (XObject?)attribute ?? element,
                             attribute is null ? $"{form.Attribute} is required ({AttributeForms.Describe(form.Form)})"

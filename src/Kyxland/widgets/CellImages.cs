@@ -1,0 +1,58 @@
+using System.Numerics;
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.UIKit;
+
+namespace Kyxland.Widgets;
+
+/// <summary>
+/// The widgets' one recipe for pictures from image cells: the screen's cell gives the material (its texture's
+/// UI material) and the texture rectangle (the cell rectangle × HD_SIZE). Rectangles and sizes given here are
+/// layout points; they are converted to layer units before a control receives them.
+/// </summary>
+internal static class CellImages
+{
+    /// <summary>Shows a cell of the screen on the image, at the cell's own size.</summary>
+    public static void ShowCell(this UIImage image, UIHelper helper, string cell_name) =>
+        image.ShowCell(helper, helper.GetImageCell(cell_name));
+
+    /// <summary>Shows the cell on the image, at the cell's own size.</summary>
+    public static void ShowCell(this UIImage image, UIHelper helper, KyxImageCell cell) =>
+        image.SetTexture(helper.LoadUIMaterialAutoHD(cell.cell_texture), KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect));
+
+    /// <summary>Shows the cell on the image at a size in points.</summary>
+    public static void ShowCell(this UIImage image, UIHelper helper, KyxImageCell cell, Vector2 size_points)
+    {
+        var hd = KyxMain.Instance.HD_SIZE;
+        image.SetTexture(helper.LoadUIMaterialAutoHD(cell.cell_texture), KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect), size_points * hd);
+    }
+
+    /// <summary>Shows the cell on the image at its own size times a scale.</summary>
+    public static void ShowCellScaled(this UIImage image, UIHelper helper, string cell_name, float scale)
+    {
+        var cell = helper.GetImageCell(cell_name);
+        image.ShowCell(helper, cell, new Vector2(cell.cell_rect.Width, cell.cell_rect.Height) * scale);
+    }
+
+    /// <summary>Places the image on a rectangle in points.</summary>
+    public static void PlaceAt(this UIControl control, float x, float y, float width, float height) =>
+        control.Rect = KyxMain.Instance.ConvertRectAutoHD(x, y, width, height);
+
+    /// <summary>A new image that takes no touches, added to the layer; it shows nothing until given a cell.</summary>
+    public static UIImage AddImage(UIManager layer)
+    {
+        var image = new UIImage { Enable = false };
+        layer.Add(image);
+        return image;
+    }
+
+    /// <summary>A new image that takes no touches, showing a cell at its own size, on a rectangle in points, added to the layer.</summary>
+    public static UIImage AddImage(UIManager layer, UIHelper helper, string cell_name, Rect rect_points)
+    {
+        var image = AddImage(layer);
+        image.ShowCell(helper, cell_name);
+        image.PlaceAt(rect_points.X, rect_points.Y, rect_points.Width, rect_points.Height);
+        return image;
+    }
+}

@@ -1,0 +1,116 @@
+namespace Kyxland.Tests.Content;
+
+/// <summary>
+/// Each content rule of the pack fails the validation on the fault it guards against, with a finding
+/// that names the file and says what breaks. One change to a copy of the real pack per case.
+/// </summary>
+public class PackRuleTests
+{
+    private const string Classes = "docs/KyxClassCfg/heroes.xml", Skills = "docs/KyxActiveSkillCfg/hero_skills.xml",
+        EnemySkills = "docs/KyxActiveSkillCfg/enemy_skills.xml", Named = "docs/KyxEquipmentCfg/named.xml",
+        Dungeon = "docs/KyxDungeonsCfg/Dungeons001.xml", Formula = "docs/KyxOthersCfg/Kyxgongshi.xml", Tavern = "docs/KyxOthersCfg/Kyxguyongshangdian.xml",
+        Hints = "docs/KyxOthersCfg/tutorialhints.xml", Floor1 = "docs/KyxEnemyGroupsCfg/barrow_floor1.xml";
+
+    public static TheoryData<string, string, string, string, string, string> Faults => new()
+    {
+        // file, text replaced, replacement, expected code, expected words, file of the finding when it is another
+        { "docs/KyxPuppetProfileCfg/heroes.xml", "my:KyxClass=\"cls_ranger\"", "my:KyxClass=\"cls_nobody\"", "KYX200", "the class \"cls_nobody\" does not exist", "" },
+        { Classes, "my:DefaultArmor=\"body_plain_leather\"", "my:DefaultArmor=\"ring_t1_n\"", "KYX200", "default armour that is an ARMOR item", "" },
+        { Floor1, "my:EnemyID=\"barrow_hound\"", "my:EnemyID=\"barrow_wolf\"", "KYX200", "the enemy profile \"barrow_wolf\" does not exist", "" },
+        { Dungeon, "my:TreasureID=\"chest_f1\"", "my:TreasureID=\"chest_none\"", "KYX200", "the treasure \"chest_none\" does not exist", "" },
+        { "docs/KyxDungeonProgress/Dungeons001.xml", "my:SpawnPoint=\"4\"", "my:SpawnPoint=\"9\"", "KYX200", "floor 2 has no spawner 9", "" },
+        { Tavern, "my:Skill=\"clr_mend\"", "my:Skill=\"clr_pray\"", "KYX200", "the active skill \"clr_pray\" does not exist", "" },
+        { "docs/KyxEquipmentCfg/weapons.xml", "my:UseIcon=\"icon_dagger\"", "my:UseIcon=\"icon_knife\"", "KYX200", "\"icon_knife\" is in no item-icon table", "" },
+        { Named, "my:EquipID=\"weapon_bow_g_001\" my:EquipName=\"Watchman's Bow\" my:Grade=\"1\" my:Type=\"13\"",
+            "my:EquipID=\"weapon_bow_g_001\" my:EquipName=\"Watchman's Bow\" my:Grade=\"1\" my:Type=\"10\"", "KYX201", "\"weapon_bow_g_001\" must be of type 13", "" },
+        { "docs/KyxOthersCfg/Kyxclass_equipments.xml", "<my:Equipment my:Equipment=\"5\">\n    <my:Class>cls_firemage</my:Class>",
+            "<my:Equipment my:Equipment=\"5\">\n    <my:Class>cls_ranger</my:Class>", "KYX201", "may not use \"staff_008_001\"", Named },
+        { "docs/KyxPassiveSkillCfg/passives.xml", "my:TriggerType=\"100\"", "my:TriggerType=\"9\"", "KYX201", "\"shuangchi\" has no DUAL_WIELD (100) trigger", "" },
+        { Classes, "my:SkillID=\"xuanfengzhan\" my:CastTime=\"0.0\" my:MasterLevel=\"3\"", "my:SkillID=\"xuanfengzhan\" my:CastTime=\"0.0\" my:MasterLevel=\"30\"",
+            "KYX201", "skill level 5 of \"xuanfengzhan\" needs hero level 45", Skills },
+        { Tavern, "my:Hero1=\"paladin_human_001\"", "my:Hero1=\"paladin_human_002\"", "KYX201", "above 100 it cannot fall in the beginner battle", "" },
+        { "docs/KyxAIConfig/default_ai.xml", "my:PuppetID=\"\"", "my:PuppetID=\"nobody\"", "KYX201", "there is no AI record with an empty my:PuppetID", "docs/KyxAIConfig" },
+        { "docs/AnimationIndexs/set_1h_animation.txt", "SKILL0>skill_strike", "SKILL0>", "KYX202", "clip index 12 names no clip in \"set_1h_animation\"", Classes },
+        { Classes, "<my:FrameConfig my:FrameIndexs=\"10,18,26\"/>", "<my:FrameConfig my:FrameIndexs=\"10\"/><my:FrameConfig my:FrameIndexs=\"18\"/>",
+            "KYX202", "2 key-frame list(s) for the 1 trigger(s) of \"lianshehuoqiu\"", "" },
+        { "docs/AnimationIndexs/mon_hound_animation.txt", "MAP_MOVE>walk", "MAP_MOVE>", "KYX202", "has no MAP_MOVE clip", "" },
+        { Skills, "<my:LevelData my:MPCost=\"25.0\" my:CD=\"5.5\" my:Distance=\"2.0\"/>", "", "KYX208", "my:MaxLevel is 6 but 5 my:LevelData", "" },
+        { Skills, "&lt;#Replace(smite_holy)#&gt;", "&lt;#Replace(smite_light)#&gt;", "KYX208", "the tag \"smite_light\" names no tagged value", "" },
+        { Skills, "&lt;#Percent(smite_weapon)#&gt;", "&lt;#Percent(smite_weapon)", "KYX208", "is malformed", "" },
+        { Skills, "my:StrIndex=\"smite_holy\"", "my:StrIndex=\"smite_weapon\"", "KYX208", "\"smite_weapon\" is registered twice", "" },
+        { EnemySkills, "<my:DotInterval my:StrIndex=\"\">\n              <my:Value my:ValueData=\"1.0\"/>", "<my:DotInterval my:StrIndex=\"\">\n              <my:Value my:ValueData=\"0.0\"/>",
+            "KYX208", "my:DotInterval above 0", "" },
+        { EnemySkills, "my:ControlTime", "my:ControlTimes", "KYX208", "a crowd control needs a my:ControlTime", "" },
+        { Skills, "my:StrIndex=\"frenzy_speed\">\n              <my:Value my:ValueData=\"0.2\"/>", "my:StrIndex=\"frenzy_speed\">\n              <my:Value my:ValueData=\"1.2\"/>",
+            "KYX208", "takes away 100% or more", "" },
+        { EnemySkills, "my:ValueData=\"7\"", "my:ValueData=\"7.5\"", "KYX106", "\"7.5\" is not a whole number", "" },
+        { Dungeon, "my:FloorIndex=\"2\"", "my:FloorIndex=\"5\"", "KYX204", "my:FloorIndex must be 2", "" },
+        { Dungeon, "<my:GroupID>g_bones_f3</my:GroupID>", "", "KYX204", "floor 3 lists no random group", "" },
+        { Floor1, "my:SpawnOdds=\"0.4\"", "my:SpawnOdds=\"0.3\"", "KYX204", "add up to 0.9", "" },
+        { "docs/KyxEnemyGroupsCfg/beginner.xml", "my:KillRequire=\"6\"", "my:KillRequire=\"7\"", "KYX204", "the phases send 6 enemies but 7 kills are required", "" },
+        { Dungeon, "my:FloorLevel=\"1\" my:FloorLevelMax=\"2\" my:FloorLootLevel=\"0\"", "my:FloorLevel=\"1\" my:FloorLevelMax=\"2\" my:FloorLootLevel=\"1\"",
+            "KYX204", "floor 1 drops gear of levels 2 to 3, but no NORMAL item", "" },
+        { Formula, "my:AccessoryOdds=\"0.3\"", "my:AccessoryOdds=\"0.0\"", "KYX204", "my:AccessoryOdds must be above 0", "" },
+        { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:MinLevel=\"3\" my:MaxLevel=\"3\"", "my:MinLevel=\"4\" my:MaxLevel=\"4\"", "KYX204", "covers floor 3", Dungeon },
+        { Formula, "my:DungeonLow=\"3\"", "my:DungeonLow=\"4\"", "KYX204", "holds explored level 3", "" },
+        { Named, "my:EquipID=\"rusty_dagger\" my:EquipName=\"Rusty Dagger\" my:Grade=\"0\" my:Type=\"10\"",
+            "my:EquipID=\"rusty_dagger\" my:EquipName=\"Rusty Dagger\" my:Grade=\"0\" my:Type=\"3\"", "KYX204", "fit no slot", "" },
+        { "docs/KyxOthersCfg/Text_UI.xml", "<my:Box>\n      <my:Content>Hire this hero?</my:Content>\n    </my:Box>", "", "KYX203", "30 message-box texts", "" },
+        { Hints, "my:triggertype=\"3\"", "my:triggertype=\"2\"", "KYX203", "a Spawn hint for wave 0 or 4", "" },
+        { Hints, "my:triggertype=\"4\"", "my:triggertype=\"1\"", "KYX203", "there is no NewHeroComin hint", "" },
+        { "docs/KyxOthersCfg/Kyxstartingpoint.xml", "my:Vector2=\"10,4\"", "my:Vector2=\"9,4\"", "KYX203", "runs straight along z", "" },
+        { "docs/KyxOthersCfg/KyxPuppetTransformCfg.xml", "my:ModelName=\"mon_hound\"", "my:ModelName=\"mon_wolf\"", "KYX203", "\"mon_hound\" has no transform record", "docs/KyxPuppetProfileCfg/barrow_dead.xml" },
+        { "docs/KyxOthersCfg/KyxAudio.xml", "<my:DungeonNo>B02</my:DungeonNo>", "", "KYX203", "no ambience is listed for the model postfix \"B02\"", "" },
+        { "docs/KyxOthersCfg/story.xml", "my:StoryID=\"story_captain_fall\"", "my:StoryID=\"story_captain_meet\"", "KYX203", "the story \"story_captain_meet\" is given again", "" },
+        { Dungeon, "my:SpawnerID=\"3\" my:SpawnGroup=\"g_hounds_f1\"", "my:SpawnerID=\"2\" my:SpawnGroup=\"g_hounds_f1\"", "KYX203", "the spawner \"2\" is given again", "" },
+        { Classes, "<my:HPTalent my:Talent=\"30.0\" my:Growth=\"0.0,0.2,12.0\"/>", "<my:HPTalent my:Talent=\"-500.0\" my:Growth=\"0.0,0.2,12.0\"/>", "KYX209", "hit points; its bars and battle need more than 0", "docs/KyxPuppetProfileCfg/heroes.xml" },
+        { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
+        { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:Cost=\"200,2\"", "my:Cost=\"200\"", "KYX106", "two whole numbers joined by a comma", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void TheFaultFailsTheValidationNamingFileAndCause(string file, string from, string to, string code, string words, string findingFile)
+    {
+        using var fixture = new ContentFixture();
+        fixture.Replace(file, from, to);
+        var report = fixture.Validate();
+        Assert.False(report.Succeeded);
+        var expected = fixture.PathOf(findingFile.Length > 0 ? findingFile : file);
+        Assert.True(report.Diagnostics.Errors.Any(e => e.Code == code && e.ToString().Contains(words) && e.File == expected), ContentFixture.Describe(report));
+    }
+
+    [Fact]
+    public void ArtNamesAreCheckedOnceThePackShipsTheirFolder()
+    {
+        using var fixture = new ContentFixture();
+        Assert.True(fixture.Validate().Succeeded);
+        fixture.Write("plain/Kyxland/Prefabs/BattleEffects/hit_slash.template.json", "{}");
+        var report = fixture.Validate();
+        Assert.Contains(report.Diagnostics.Errors, e => e.Code == "KYX206" && e.Message.Contains("the battle effect \"hit_holy\"") && e.File == fixture.PathOf(Skills));
+        Assert.DoesNotContain(report.Diagnostics.Errors, e => e.Message.Contains("\"hit_slash\""));
+        Assert.DoesNotContain(report.Diagnostics.Errors, e => e.Message.Contains("sound event"));
+    }
+
+    [Fact]
+    public void PortalMapPiecesAreCheckedOnceThePackShipsAPortalMapTable()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("docs/TeleportMapCell/barrow_map.txt", "map_barrow_1\tteleport_barrow\t0,0,480,320\n");
+        var report = fixture.Validate();
+        var error = ContentFixture.SingleError(report);
+        Assert.Equal("KYX200", error.Code);
+        Assert.Contains("the portal map piece \"map_barrow_2\" does not exist", error.Message);
+        Assert.Equal(fixture.PathOf(Dungeon), error.File);
+    }
+
+    [Fact]
+    public void TheValidationReportsCoverage()
+    {
+        using var fixture = new ContentFixture();
+        var coverage = fixture.Validate().Coverage!;
+        Assert.Contains("Gear by slot and grade", coverage);
+        Assert.Matches(@"cls_paladin\s+active: poxiezhan \(start\), yongqiguanghuan \(4\)", coverage);
+        Assert.Contains("battle effects", coverage);
+    }
+}

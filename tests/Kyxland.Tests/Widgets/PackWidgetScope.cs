@@ -1,0 +1,48 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.Tests.Content;
+using Kyxland.Tests.UIKit;
+
+namespace Kyxland.Tests.Widgets;
+
+/// <summary>
+/// The toolkit's headless scope over the content pack: the pack's documents loaded, the game fonts of
+/// the built tree, and one open screen with the pack's image cells, completed by the widget test cells
+/// for names the pack does not draw yet.
+/// </summary>
+public class PackWidgetScope : UIScope, IDisposable
+{
+    private readonly PackFixture pack;
+    private readonly float timeScale = Time.TimeScale;
+
+    public PackWidgetScope()
+    {
+        pack = new PackFixture();
+        Assert.Null(pack.Failure);
+        KyxMain.Instance.HD_SIZE = 2;
+        KyxMain.Instance.CreateFontManagers();
+        Screen = new SceneObject("screen").AddComponent<TestScreen>();
+        Host.Step();
+        Screen.AddImageCellIndexer(new[] { "UImg1_cell", "UI_Monolayer_cell" });
+        Screen.AddItemIcons();
+        Screen.AddSkillIcons();
+        var y = 0f;
+        foreach (var (name, (w, h)) in WidgetScope.CellSizes)
+        {
+            Screen.UIImageCellIndexer.TryAdd(name, new KyxImageCell(name, "UImg1", 0, y, w, h));
+            y += h;
+        }
+        Screen.UIImageCellIndexer.TryAdd("duibi", new KyxImageCell("duibi", "UImg1", 0, y, 31, 21));
+    }
+
+    public TestScreen Screen { get; }
+
+    public new void Dispose()
+    {
+        Time.TimeScale = timeScale;
+        pack.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,80 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Profile;
+using Kyxland.Services;
+using Kyxland.GameData;
+using Kyxland.Tests.UIKit;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Widgets;
+
+/// <summary>
+/// The toolkit's headless scope with one open screen whose image-cell table holds every cell the widgets
+/// ask for (each 20 × 10 standard pixels unless listed with its own size). Restores the time scale.
+/// </summary>
+public class WidgetScope : UIScope, IDisposable
+{
+    private readonly float _timeScale = Time.TimeScale;
+
+    /// <summary>The cells and their sizes in standard pixels, stacked down one texture.</summary>
+    public static readonly Dictionary<string, (float W, float H)> CellSizes = new()
+    {
+        ["ui_monolayer"] = (8, 8),
+        ["huadongtiao1"] = (5, 30),
+        ["huadongtiao1h"] = (30, 5),
+        ["team-fanye1"] = (6, 6),
+        ["team-fanye2"] = (7, 7),
+        ["wupindengji-1"] = (32, 32),
+        ["tuodongwupintingliuzhuangtai-1"] = (33, 33),
+        ["zhuangbeikuangshandong"] = (44, 44),
+        ["xuanzhongzhuangtai"] = (36, 36),
+        ["renwuzhuangbeiduiyingzhuangtai"] = (36, 36),
+        ["suo88X88"] = (44, 44),
+        ["beibaokuang"] = (48, 48),
+        ["zhuangbeikuang"] = (50, 50),
+        ["zhuangbeikuang01"] = (56, 56),
+        ["jinengshuominglan"] = (410, 62),
+        ["lajitong"] = (40, 42),
+        ["lajitong-tuozhuaixiaoguo"] = (46, 48),
+        ["touxiangkuang"] = (50, 50),
+        ["jinbi"] = (20, 20),
+        ["rongyudian"] = (20, 20),
+        ["shuijing"] = (15, 24),
+        ["item_interrogation"] = (44, 44),
+    };
+
+    public WidgetScope()
+    {
+        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
+        KyxMain.Instance.CreateFontManagers();
+        KyxGamer.ResetForTests();
+        GotTapPointsHandler.ResetForTests();
+        Screen = new SceneObject("screen").AddComponent<TestScreen>();
+        Host.Step();
+        var y = 0f;
+        foreach (var (name, (w, h)) in CellSizes)
+        {
+            Screen.UIImageCellIndexer[name] = new KyxImageCell(name, "UImg1", 0, y, w, h);
+            y += h;
+        }
+    }
+
+    public TestScreen Screen { get; }
+
+    /// <summary>Adds a cell to the screen's table.</summary>
+    public KyxImageCell AddCell(string name, string texture, float x, float y, float w, float h)
+    {
+        var cell = new KyxImageCell(name, texture, x, y, w, h);
+        Screen.UIImageCellIndexer[name] = cell;
+        return cell;
+    }
+
+    public new void Dispose()
+    {
+        Time.TimeScale = _timeScale;
+        base.Dispose();
+        KyxGamer.ResetForTests();
+        GotTapPointsHandler.ResetForTests();
+        GC.SuppressFinalize(this);
+    }
+}
