@@ -28,10 +28,13 @@ public sealed class UIMainMenu : UIHelper
     public const string StarterRingId = "xinshoulibaojiezhi001";
 
     /// <summary>Characters of a line of a save notice in the message box.</summary>
-    private const int NoticeLineWidth = 44;
+    private const int NoticeLineWidth = 52;
 
     /// <summary>Lines of a save notice that fit above the box's button.</summary>
-    private const int NoticeLines = 4;
+    private const int NoticeLines = 3;
+
+    /// <summary>The last line of a notice whose details are left out.</summary>
+    private const string DetailsInLog = "(The details are in the log.)";
 
     /// <summary>The claim marker of a starter pack bought and not yet handed over (the 10-character one).</summary>
     public static string PendingClaimMarker => KyxGamer.ClaimMarkers[1];
@@ -200,14 +203,27 @@ public sealed class UIMainMenu : UIHelper
         PushMessageBox(NoticeLinesOf(notice), KyxMessageBox.MgbButton.OK, [() => TellSaveNotices(then)], true, null);
     }
 
-    /// <summary>A notice as the box's lines; what does not fit is in the log.</summary>
+    /// <summary>
+    /// A notice as the box's lines: what happened (the text before its first colon) and how it ended (its
+    /// last sentence), with the details left to the log; a notice without details is shown whole.
+    /// </summary>
     public static List<string> NoticeLinesOf(string notice)
     {
-        var lines = TextWrap.Lines(notice, NoticeLineWidth);
-        if (lines.Count <= NoticeLines) return lines;
-        lines.RemoveRange(NoticeLines - 1, lines.Count - NoticeLines + 1);
-        lines.Add("(The rest is in the log.)");
-        return lines;
+        var colon = notice.IndexOf(':');
+        if (colon < 0) return Fit(TextWrap.Lines(notice, NoticeLineWidth));
+        var lines = TextWrap.Lines(notice[..colon] + ".", NoticeLineWidth);
+        var last = notice.LastIndexOf(". ", StringComparison.Ordinal);
+        if (last > colon) lines.AddRange(TextWrap.Lines(notice[(last + 2)..], NoticeLineWidth));
+        lines.Add(DetailsInLog);
+        return Fit(lines);
+
+        static List<string> Fit(List<string> lines)
+        {
+            if (lines.Count <= NoticeLines) return lines;
+            lines.RemoveRange(NoticeLines - 1, lines.Count - NoticeLines + 1);
+            lines.Add(DetailsInLog);
+            return lines;
+        }
     }
 
     private static void PlaySquareButton()

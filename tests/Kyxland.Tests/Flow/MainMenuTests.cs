@@ -166,4 +166,13 @@ public sealed class MainMenuTests : IDisposable
         run.Host.Step();
         Assert.DoesNotContain(menu.m_UIManagerRef, l => l?.SceneObject.Name == MessageBoxLayer);
     }
+
+    [Theory]
+    [InlineData("The saved game was missing; its backup was loaded.", "The saved game was missing; its backup was loaded.")]
+    [InlineData("The saved game could not be read: a body and a trailer expected. It was kept as x.damaged-1. Its backup was loaded.",
+        "The saved game could not be read.|Its backup was loaded.|(The details are in the log.)")]
+    [InlineData("The saved game could not be read: bad; its backup could not be read either: bad. It was kept as a. It was kept as b. A new one was started.",
+        "The saved game could not be read.|A new one was started.|(The details are in the log.)")]
+    public void ANoticeIsToldByWhatHappenedAndHowItEnded(string notice, string lines) =>
+        Assert.Equal(lines.Split('|'), UIMainMenu.NoticeLinesOf(notice));
 }
