@@ -68,34 +68,5 @@ public sealed class GameRun : IDisposable
         ResetSingletons();
     }
 
-    private static void ResetSingletons()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        Utils.ResetForTests();
-        KyxIapDiscount.ResetForTests();
-        AdnexaEasy.ResetForTests();
-        TAudioManager.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxTexts.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
-        KyxTutorialTeam.ResetForTests();
-        DungeonNpcConfig.ResetForTests();
-        KyxBattlePreset.ResetForTests();
-        KyxDungeonModelPreset.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxMagicPower.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxLootFromula.ResetForTests();
-        KyxRespawnRule.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-        KyxProgress.ResetForTests();
-        KyxAudioManager.ResetForTests();
-        mgrFont.ResetForTests();
-        NeverDestroyedScript.ResetForTests();
-        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.NEW_PAD_OR_IPAD12;
-    }
+    private static void ResetSingletons() => GameSingletons.ResetForTests();
 }
