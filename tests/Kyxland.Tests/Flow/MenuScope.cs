@@ -12,8 +12,8 @@ namespace Kyxland.Tests.Flow;
 
 /// <summary>
 /// The menus in the headless host over the built content pack: the game's fonts, how-to and story
-/// documents and audio table, a fresh profile over a temporary save folder, the game's scene table, and two screens that open
-/// the options as the main menu and the dungeon do. Restores every global it changed.
+/// documents and audio table, a fresh profile over a temporary save folder, the game's scene table, and a screen that opens
+/// the options as the dungeon does. Restores every global it changed.
 /// </summary>
 public class MenuScope : UIScope, IDisposable
 {
@@ -23,16 +23,17 @@ public class MenuScope : UIScope, IDisposable
     public MenuScope()
     {
         Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
-        ResetSingletons();
+        GameSingletons.ResetForTests();
         Utils.IsRetina();
         Saves = new TempSaveFolder();
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
         var main = KyxMain.Instance;
+        main.HD_SIZE = 2;
         main.CreateFontManagers();
         main.LoadKyxHowTo(KyxResourcePaths.SingleDocument("HowTo"));
         main.LoadKyxStory(KyxResourcePaths.SingleDocument("story"));
+        main.LoadKyxTexts(KyxResourcePaths.SingleDocument("Text_UI"));
         KyxAudioManager.Instance.LoadKyxAudioCfg();
-        Host.RegisterScene((int)KyxScenes.UI_MAIN_MENU, _ => new SceneObject(MenuStandIn.ObjectName).AddComponent<MenuStandIn>());
         Host.RegisterScene((int)KyxScenes.SCENE_DUNGEON, _ => new SceneObject("UIDungeon").AddComponent<DungeonStandIn>());
         GameScenes.Register(Host.World.Scenes);
         var services = PlatformServices.Of(Host.World);
@@ -58,11 +59,18 @@ public class MenuScope : UIScope, IDisposable
         return (T)Top;
     }
 
-    /// <summary>Opens the options over the main menu stand-in and waits until they take touches.</summary>
+    /// <summary>Opens the main menu and waits until it takes touches.</summary>
+    public UIMainMenu OpenMainMenu()
+    {
+        var menu = Open<UIMainMenu>(KyxScenes.UI_MAIN_MENU);
+        Host.StepUntil(menu.HandleEventValid, 120);
+        return menu;
+    }
+
+    /// <summary>Opens the options over the main menu and waits until they take touches.</summary>
     public UIOptions OpenOptionsOverMenu()
     {
-        var menu = Open<MenuStandIn>(KyxScenes.UI_MAIN_MENU);
-        TapControl(menu, "OptionBtn");
+        TapControl(OpenMainMenu(), "OptionBtn");
         return WaitForOptions();
     }
 
@@ -111,20 +119,9 @@ public class MenuScope : UIScope, IDisposable
         base.Dispose();
         Time.TimeScale = 1f;
         Saves.Dispose();
-        ResetSingletons();
+        GameSingletons.ResetForTests();
         Resources.Store = previousStore;
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetSingletons()
-    {
-        KyxGamer.ResetForTests();
-        Utils.ResetForTests();
-        TAudioManager.ResetForTests();
-        KyxAudioManager.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTexts.ResetForTests();
     }
 }
 
@@ -137,48 +134,6 @@ public sealed class RecordingLauncher : IUrlLauncher
     {
         Opened.Add(address);
         return true;
-    }
-}
-
-/// <summary>
-/// Opens the options as the main menu does: fades to black, hides its buttons layer (slot 1) and loads
-/// the options scene on top.
-/// </summary>
-public sealed class MenuStandIn : UIHelper
-{
-    public const string ObjectName = "UIMainMenu";
-
-    protected override void OnFirstFrame()
-    {
-        base.OnFirstFrame();
-        WidenToWholeScreen(CreateUIManager("Manager_Main"));
-        var buttons = CreateUIManager("Manager_MainBtns");
-        WidenToWholeScreen(buttons);
-        AddButton(buttons, "OptionBtn", new Rect(20, 20, 100, 60));
-        AddButton(buttons, "PlayBtn", new Rect(140, 20, 100, 60));
-    }
-
-    public readonly List<string> Clicked = new();
-
-    public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
-    {
-        if (control.Id == GetControlId("PlayBtn") && command == 0) Clicked.Add("PlayBtn");
-        if (control.Id != GetControlId("OptionBtn") || command != 0) return;
-        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_OPTIONS;
-        EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, OpenOption, false, true);
-    }
-
-    private void OpenOption()
-    {
-        GetManager(1)!.SceneObject.SetActive(false);
-        PushLevel();
-    }
-
-    internal void AddButton(UIManager layer, string name, Rect rect)
-    {
-        var button = new UIClickButton { Id = cur_control_id++, Rect = rect };
-        layer.Add(button);
-        AddControlToTable(name, button);
     }
 }
 

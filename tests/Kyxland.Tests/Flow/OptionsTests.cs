@@ -13,7 +13,7 @@ public class OptionsTests : MenuScope
     public void TheOptionsFreezeTheMenuAtOneThousandthAndCloseRestoresTimeButtonsAndTouches()
     {
         var options = OpenOptionsOverMenu();
-        var menu = (MenuStandIn)Stack[0];
+        var menu = (UIMainMenu)Stack[0];
         Assert.Equal(UIHelper.OptionsTimeScale, Time.TimeScale);
         Assert.Equal((UIOptions.ObjectName, 2), (options.Name, options.ui_index));
         Assert.Equal(2, World.Current!.Scenes.Loaded.Count);
@@ -24,13 +24,14 @@ public class OptionsTests : MenuScope
         TapControl(options, "CloseBtn");
         Assert.Equal(1f, Time.TimeScale);
         SettleFades();
-        Assert.Equal(new[] { MenuStandIn.ObjectName }, Stack.ConvertAll(s => s.Name));
+        Assert.Equal(new[] { nameof(UIMainMenu) }, Stack.ConvertAll(s => s.Name));
         Assert.Single(World.Current!.Scenes.Loaded);
         Assert.True(menu.GetManager(1)!.SceneObject.ActiveSelf);
         Assert.Null(menu.ui_fade);
 
         TapControl(menu, "PlayBtn");
-        Assert.Equal(new[] { "PlayBtn" }, menu.Clicked);
+        Assert.Equal((int)KyxScenes.NEW_GAME_STORY, KyxMain.Instance.LoadingScene);
+        Assert.True(menu.isFadeing);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public class OptionsTests : MenuScope
         Assert.Single(World.Current!.Scenes.Loaded);
         Assert.False(options.IsAlive);
         Assert.False(dungeon.IsAlive);
-        Assert.Equal(new[] { MenuStandIn.ObjectName }, Stack.ConvertAll(s => s.Name));
+        Assert.Equal(new[] { nameof(UIMainMenu) }, Stack.ConvertAll(s => s.Name));
     }
 
     public static TheoryData<string, string?> StorePages => new()

@@ -17,12 +17,12 @@ internal static class AtlasPainter
         canvas.Clear(SKColors.Transparent);
         SKColor Colour(string? text, SKColor fallback) => Resolve(recipe, text) ?? fallback;
         var painter = new CellPainter(Colour);
-        PicturePainter? pictures = null;
+        StepPainter? pictures = null;
         foreach (var placed in layout.Cells)
         {
             var area = SKRect.Create(placed.X, placed.Y, placed.Width, placed.Height);
             if (placed.Cell.Shape != PictureShape) painter.Draw(canvas, area, placed.Cell);
-            else (pictures ??= new PicturePainter(Colour, fontsFolder)).Draw(canvas, area, placed.Cell.Layers ?? new List<PictureLayer>());
+            else (pictures ??= new StepPainter(Colour, fontsFolder)).Draw(canvas, area, placed.Cell.Layers ?? new List<DrawingStep>());
         }
         pictures?.Dispose();
         canvas.Flush();
@@ -32,10 +32,5 @@ internal static class AtlasPainter
     }
 
     /// <summary>A recipe colour: a palette name or a colour text; null when absent or not a colour.</summary>
-    public static SKColor? Resolve(AtlasRecipe recipe, string? text)
-    {
-        if (text is null) return null;
-        if (recipe.Palette.TryGetValue(text, out var named)) text = named;
-        return Colors.Parse(text);
-    }
+    public static SKColor? Resolve(AtlasRecipe recipe, string? text) => Colors.Resolve(recipe.Palette, text);
 }

@@ -78,7 +78,7 @@ internal sealed class AtlasSource
             if (cell.Shape == AtlasPainter.PictureShape)
             {
                 if (cell.Layers is not { Count: > 0 }) diagnostics.Error("KYX043", file, where, "a picture cell needs its \"layers\"");
-                else PictureSource.CheckLayers(file, where, cell.Layers, recipe.Palette, diagnostics);
+                else IllustrationSource.CheckLayers(file, where, cell.Layers, recipe.Palette, diagnostics);
             }
             else if (!CellPainter.Shapes.Contains(cell.Shape))
                 diagnostics.Error("KYX043", file, where, $"unknown shape \"{cell.Shape}\"; known: {string.Join(", ", CellPainter.Shapes)}, {AtlasPainter.PictureShape}");

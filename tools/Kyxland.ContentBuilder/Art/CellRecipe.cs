@@ -42,5 +42,5 @@ internal sealed class CellRecipe
     [JsonPropertyName("part")] public string? Part { get; set; }
 
     /// <summary>For pictures: the drawing steps, in cell pixels from the cell's top-left corner.</summary>
-    [JsonPropertyName("layers")] public List<PictureLayer>? Layers { get; set; }
+    [JsonPropertyName("layers")] public List<DrawingStep>? Layers { get; set; }
 }

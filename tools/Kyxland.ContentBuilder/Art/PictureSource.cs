@@ -1,36 +1,41 @@
 using System.Text.Json;
 using Kyxland.ContentBuilder.Diagnostics;
-using SkiaSharp;
 
 namespace Kyxland.ContentBuilder.Art;
 
-/// <summary>A loaded picture recipe: checked, with the texture and material it becomes. Drawn only when built.</summary>
+/// <summary>A loaded picture recipe, checked; it is drawn only when the tree is built.</summary>
 internal sealed class PictureSource
 {
-    /// <summary>Folders a picture may go to.</summary>
-    public static readonly IReadOnlySet<string> Folders = new HashSet<string>(StringComparer.Ordinal) { "Story", "HowTo", "UIImages" };
+    /// <summary>The layer kinds a recipe may use.</summary>
+    public static readonly IReadOnlySet<string> Kinds = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "gradient", "glow", "circle", "polygon", "ridge", "houses", "stars", "ripples", "rect", "text",
+    };
 
-    private PictureSource(string file, string name, PictureRecipe recipe)
+    private PictureSource(string file, PictureRecipe recipe, IReadOnlyList<string> fonts)
     {
         File = file;
-        Name = name;
         Recipe = recipe;
+        FontFiles = fonts;
     }
 
     /// <summary>The recipe file.</summary>
     public string File { get; }
 
-    /// <summary>The picture's name: the recipe file's name.</summary>
-    public string Name { get; }
-
     /// <summary>The recipe.</summary>
     public PictureRecipe Recipe { get; }
 
+    /// <summary>The typeface files the text layers use, as full paths.</summary>
+    public IReadOnlyList<string> FontFiles { get; }
+
     /// <summary>Path of the texture.</summary>
-    public string TexturePath => "Kyxland/Images/" + Recipe.Folder + "/" + Name + "_hd";
+    public string TexturePath => "Kyxland/Images/UIImages/" + Recipe.Texture;
 
     /// <summary>Path of the material.</summary>
     public string MaterialPath => TexturePath + "_M";
+
+    /// <summary>The full path of a text layer's typeface.</summary>
+    public string FontFile(PictureRecipe.Layer layer) => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(File)!, layer.Font ?? ""));
 
     /// <summary>Reads and checks a recipe; null after an error.</summary>
     public static PictureSource? Load(string file, string text, ContentDiagnostics diagnostics)
@@ -38,80 +43,56 @@ internal sealed class PictureSource
         PictureRecipe? recipe;
         try
         {
-            recipe = JsonSerializer.Deserialize<PictureRecipe>(text, JsonOptions);
+            recipe = JsonSerializer.Deserialize<PictureRecipe>(text, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
-            diagnostics.Error("KYX040", file, (int)(e.LineNumber ?? -1) + 1, (int)(e.BytePositionInLine ?? 0) + 1, "", "the recipe is not valid JSON: " + e.Message);
+            diagnostics.Error("KYX046", file, (int)(e.LineNumber ?? -1) + 1, (int)(e.BytePositionInLine ?? 0) + 1, "", "the picture recipe is not valid JSON: " + e.Message);
             return null;
         }
         if (recipe is null) return null;
         var before = diagnostics.Items.Count;
-        var name = Path.GetFileNameWithoutExtension(file);
-        if (!Folders.Contains(recipe.Folder))
-            diagnostics.Error("KYX045", file, "folder", $"\"{recipe.Folder}\" is none of the picture folders {string.Join(", ", Folders)}");
-        if (recipe.Size.Length != 2 || recipe.Size[0] <= 0 || recipe.Size[1] <= 0 || recipe.Size[0] > 4096 || recipe.Size[1] > 4096)
-            diagnostics.Error("KYX044", file, "size", "\"size\" must be [width, height] in pixels, 1 to 4096");
-        foreach (var (key, value) in recipe.Palette)
+        if (recipe.Texture.Length == 0 || recipe.Texture.Contains('/'))
+            diagnostics.Error("KYX047", file, "", "a picture needs a \"texture\" name without \"/\"");
+        if (recipe.Size.Length != 2 || recipe.Size[0] is < 1 or > 2048 || recipe.Size[1] is < 1 or > 2048)
+            diagnostics.Error("KYX047", file, "", "\"size\" must be [width, height] in pixels, 1 to 2048");
+        var source = new PictureSource(file, recipe, Array.Empty<string>());
+        var fonts = new List<string>();
+        for (var i = 0; i < recipe.Layers.Count; i++)
         {
-            if (Colors.Parse(value) is null) diagnostics.Error("KYX042", file, "palette " + key, $"\"{value}\" is not a colour #rrggbb or #rrggbbaa");
-        }
-        CheckLayers(file, "", recipe.Layers, recipe.Palette, diagnostics);
-        if (diagnostics.Items.Skip(before).Any(d => d.Severity == Severity.Error)) return null;
-        return new PictureSource(file, name, recipe);
-    }
-
-    /// <summary>Reports steps of unknown kinds, figures, glyphs or shapes, and colours that are not colours.</summary>
-    public static void CheckLayers(string file, string where, IReadOnlyList<PictureLayer> layers, IReadOnlyDictionary<string, string> palette, ContentDiagnostics diagnostics)
-    {
-        for (var i = 0; i < layers.Count; i++)
-        {
-            var layer = layers[i];
-            var at = (where.Length > 0 ? where + " " : "") + "layer " + (i + 1) + " (" + layer.Op + ")";
-            if (!PicturePainter.Ops.Contains(layer.Op))
-                diagnostics.Error("KYX046", file, at, $"unknown step \"{layer.Op}\"; known: {string.Join(", ", PicturePainter.Ops)}");
-            if (layer.Op == "figure" && (layer.Figure is null || !PictureFigures.Paths.ContainsKey(layer.Figure)))
-                diagnostics.Error("KYX046", file, at, $"unknown figure \"{layer.Figure}\"; known: {string.Join(", ", PictureFigures.Paths.Keys)}");
-            if (layer.Op == "icon" && (layer.Glyph is null || !IconGlyphs.Names.Contains(layer.Glyph)))
-                diagnostics.Error("KYX046", file, at, $"unknown glyph \"{layer.Glyph}\"");
-            if (layer.Op == "cell" && (layer.Shape is null || layer.Shape == "picture" || !CellPainter.Shapes.Contains(layer.Shape)))
-                diagnostics.Error("KYX046", file, at, $"unknown cell shape \"{layer.Shape}\"");
-            if (layer.Op == "path" && SKPath.ParseSvgPathData(layer.PathData ?? "") is null)
-                diagnostics.Error("KYX046", file, at, "\"d\" is not SVG path data");
-            if (layer.Op == "text" && layer.Text?.Any(c => c is < ' ' or > '~' && c != '\n') == true)
-                diagnostics.Error("KYX046", file, at, "texts use only the characters 32 to 126 and line feeds");
-            var colours = new[] { layer.Fill, layer.Edge, layer.Color }.Concat(layer.ColorList ?? Array.Empty<string>());
-            foreach (var colour in colours)
+            var layer = recipe.Layers[i];
+            var where = "layer " + (i + 1) + " (" + layer.Kind + ")";
+            if (!Kinds.Contains(layer.Kind))
             {
-                if (colour is null) continue;
-                var resolved = palette.TryGetValue(colour, out var named) ? named : colour;
-                if (Colors.Parse(resolved) is null) diagnostics.Error("KYX042", file, at, $"\"{colour}\" is neither a palette name nor a colour");
+                diagnostics.Error("KYX048", file, where, $"unknown kind; known: {string.Join(", ", Kinds)}");
+                continue;
+            }
+            if (layer.Colors.Length == 0)
+                diagnostics.Error("KYX048", file, where, "a layer needs at least one colour");
+            foreach (var color in layer.Colors.Append(layer.Accent).OfType<string>())
+            {
+                if (PicturePainter.Resolve(recipe, color) is null) diagnostics.Error("KYX048", file, where, $"\"{color}\" is neither a palette name nor a colour");
+            }
+            if (layer.Kind is "gradient" or "stars" or "ripples" or "rect" && layer.Rect is not { Length: 4 })
+                diagnostics.Error("KYX048", file, where, "\"rect\" must be [x, y, width, height]");
+            if (layer.Kind is "glow" or "circle" or "text" && layer.Center is not { Length: 2 })
+                diagnostics.Error("KYX048", file, where, "\"center\" must be [x, y]");
+            if (layer.Kind == "polygon" && (layer.Points is not { Length: >= 3 } points || points.Any(p => p.Length != 2)))
+                diagnostics.Error("KYX048", file, where, "\"points\" must be three or more [x, y] pairs");
+            if (layer.Kind is "stars" or "ripples" && layer.Range is not { Length: 2 })
+                diagnostics.Error("KYX048", file, where, "\"range\" must be [smallest, largest]");
+            if (layer.Kind is "ridge" or "houses" && layer.Step <= 0f)
+                diagnostics.Error("KYX048", file, where, "\"step\" must be above 0");
+            if (layer.Kind == "text")
+            {
+                if (string.IsNullOrEmpty(layer.Text) || layer.Size <= 0f)
+                    diagnostics.Error("KYX048", file, where, "a text needs \"text\" and a \"size\" above 0");
+                var font = source.FontFile(layer);
+                if (!System.IO.File.Exists(font)) diagnostics.Error("KYX048", file, where, $"the typeface file \"{layer.Font}\" does not exist");
+                else fonts.Add(font);
             }
         }
+        if (diagnostics.Items.Skip(before).Any(d => d.Severity == Severity.Error)) return null;
+        return new PictureSource(file, recipe, fonts.Distinct(StringComparer.Ordinal).ToList());
     }
-
-    /// <summary>Draws the picture into an RGBA PNG.</summary>
-    public byte[] Paint(string fontsFolder)
-    {
-        var info = new SKImageInfo(Recipe.Size[0], Recipe.Size[1], SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        using var painter = new PicturePainter((t, fallback) => Resolve(Recipe.Palette, t) ?? fallback, fontsFolder);
-        painter.Draw(canvas, SKRect.Create(info.Width, info.Height), Recipe.Layers);
-        canvas.Flush();
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
-    }
-
-    /// <summary>A step's colour: a palette name or a colour text; null when absent or not a colour.</summary>
-    public static SKColor? Resolve(IReadOnlyDictionary<string, string> palette, string? text)
-    {
-        if (text is null) return null;
-        if (palette.TryGetValue(text, out var named)) text = named;
-        return Colors.Parse(text);
-    }
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 }

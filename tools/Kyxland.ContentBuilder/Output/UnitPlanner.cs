@@ -7,7 +7,7 @@ using Kyxland.Profile;
 
 namespace Kyxland.ContentBuilder.Output;
 
-/// <summary>Turns loaded content into build units: one per enciphered source, atlas, font size, plain file and sound recipe file.</summary>
+/// <summary>Turns loaded content into build units: one per enciphered source, atlas, picture, font size, plain file and sound recipe file.</summary>
 internal static class UnitPlanner
 {
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -26,7 +26,9 @@ internal static class UnitPlanner
         foreach (var atlas in set.Atlases)
             units.Add(Atlas(atlas, fonts, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
         foreach (var picture in set.Pictures)
-            units.Add(Picture(picture, fonts, Fingerprint(version, "picture", picture.TexturePath, HashOf(picture.File))));
+            units.Add(Picture(picture, Fingerprint([version, "picture", picture.Recipe.Texture, HashOf(picture.File), .. picture.FontFiles.Select(HashOf)])));
+        foreach (var illustration in set.Illustrations)
+            units.Add(Illustration(illustration, fonts, Fingerprint(version, "illustration", illustration.TexturePath, HashOf(illustration.File))));
         foreach (var face in set.Fonts)
             units.Add(Font(face, Fingerprint(version, "font", face.ResourceStem, HashOf(face.RecipeFile), HashOf(face.TtfFile))));
         foreach (var plain in set.PlainFiles)
@@ -65,17 +67,31 @@ internal static class UnitPlanner
         }) { Fingerprint = fingerprint };
     }
 
-    private static BuildUnit Picture(PictureSource picture, string fonts, string fingerprint)
+    private static BuildUnit Picture(PictureSource picture, string fingerprint)
     {
         var planned = new[]
         {
             new PlannedResource(picture.TexturePath, ResourceKind.Texture, picture.File),
             new PlannedResource(picture.MaterialPath, ResourceKind.Material, picture.File),
         };
-        return new BuildUnit("picture:" + picture.TexturePath, planned, () => new[]
+        return new BuildUnit("picture:" + picture.Recipe.Texture, planned, () => new[]
         {
-            new ResourceEntry(picture.TexturePath, ResourceKind.Texture, picture.Paint(fonts), picture.File, ".png"),
+            new ResourceEntry(picture.TexturePath, ResourceKind.Texture, PicturePainter.Paint(picture), picture.File, ".png"),
             new ResourceEntry(picture.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
+        }) { Fingerprint = fingerprint };
+    }
+
+    private static BuildUnit Illustration(IllustrationSource illustration, string fonts, string fingerprint)
+    {
+        var planned = new[]
+        {
+            new PlannedResource(illustration.TexturePath, ResourceKind.Texture, illustration.File),
+            new PlannedResource(illustration.MaterialPath, ResourceKind.Material, illustration.File),
+        };
+        return new BuildUnit("illustration:" + illustration.TexturePath, planned, () => new[]
+        {
+            new ResourceEntry(illustration.TexturePath, ResourceKind.Texture, illustration.Paint(fonts), illustration.File, ".png"),
+            new ResourceEntry(illustration.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, illustration.TexturePath, MaterialJson.WhiteTint)), illustration.File, ".json"),
         }) { Fingerprint = fingerprint };
     }
 

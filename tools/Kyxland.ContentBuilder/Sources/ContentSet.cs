@@ -21,8 +21,11 @@ internal sealed class ContentSet
     /// <summary>Atlas recipes, each with its generated table.</summary>
     public List<AtlasSource> Atlases { get; } = new();
 
-    /// <summary>Picture recipes of art/pictures, each a texture of its own.</summary>
+    /// <summary>Pictures drawn from layers of shapes.</summary>
     public List<PictureSource> Pictures { get; } = new();
+
+    /// <summary>Illustrations of art/illustrations, drawn from steps, each a texture of its own.</summary>
+    public List<IllustrationSource> Illustrations { get; } = new();
 
     /// <summary>Bitmap fonts to build.</summary>
     public List<FontFace> Fonts { get; } = new();

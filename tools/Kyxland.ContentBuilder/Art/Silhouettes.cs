@@ -5,7 +5,7 @@ namespace Kyxland.ContentBuilder.Art;
 /// data in a 100 × 100 box, y down, standing on its bottom edge and facing right; every "M" starts a part,
 /// and the parts are filled one by one, so overlapping parts join instead of cutting holes.
 /// </summary>
-internal static class PictureFigures
+internal static class Silhouettes
 {
     /// <summary>The figures by name.</summary>
     public static readonly IReadOnlyDictionary<string, string> Paths = new Dictionary<string, string>(StringComparer.Ordinal)

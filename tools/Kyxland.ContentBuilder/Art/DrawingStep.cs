@@ -3,11 +3,11 @@ using System.Text.Json.Serialization;
 namespace Kyxland.ContentBuilder.Art;
 
 /// <summary>
-/// One drawing step of a picture, painted over the steps before it. Coordinates are pixels of the
+/// One drawing step of an illustration or a picture cell, painted over the steps before it. Coordinates are pixels of the
 /// picture from its top-left corner; colours are "#rrggbb", "#rrggbbaa" or a palette name. Which
-/// properties a step reads depends on its <see cref="Op"/> (see <see cref="PicturePainter.Ops"/>).
+/// properties a step reads depends on its <see cref="Op"/> (see <see cref="StepPainter.Ops"/>).
 /// </summary>
-internal sealed class PictureLayer
+internal sealed class DrawingStep
 {
     /// <summary>What the step draws.</summary>
     [JsonPropertyName("op")] public string Op { get; set; } = "";
@@ -51,7 +51,7 @@ internal sealed class PictureLayer
     /// <summary>SVG path data, in a 100 × 100 box scaled to <see cref="Rect"/>, or in picture pixels without one.</summary>
     [JsonPropertyName("d")] public string? PathData { get; set; }
 
-    /// <summary>A silhouette of <see cref="PictureFigures"/>.</summary>
+    /// <summary>A silhouette of <see cref="Silhouettes"/>.</summary>
     [JsonPropertyName("figure")] public string? Figure { get; set; }
 
     /// <summary>Mirror the figure or path left to right.</summary>
