@@ -32,6 +32,7 @@ public static class GameScenes
         KyxScenes.UI_MAIN_MENU => _ => new SceneObject(nameof(UIMainMenu)).AddComponent<UIMainMenu>(),
         KyxScenes.UI_LOADING => _ => new SceneObject(nameof(UILoading)).AddComponent<UILoading>(),
         KyxScenes.UI_OPTIONS => _ => new SceneObject(UIOptions.ObjectName).AddComponent<UIOptions>(),
+        KyxScenes.UI_WORLDMAP => _ => new SceneObject(UIWorldMap.ObjectName).AddComponent<UIWorldMap>(),
         _ => _ => { },
     };
 

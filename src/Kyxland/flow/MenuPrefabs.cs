@@ -12,5 +12,6 @@ public static class MenuPrefabs
     public static void Register()
     {
         Templates.Register(UIOptions.CreditsPrefab, root => root.AddComponent<UICredits>());
+        Templates.Register(UIOptions.HowToPrefab, root => root.AddComponent<UIHowTo>());
     }
 }

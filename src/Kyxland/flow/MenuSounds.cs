@@ -2,7 +2,7 @@ using Kyxland.UIKit;
 
 namespace Kyxland.Flow;
 
-/// <summary>The menus' button sounds: a common sound of the audio table, played once where the listener is.</summary>
+/// <summary>The menus' button sounds, and the music handles they stop.</summary>
 internal static class MenuSounds
 {
     /// <summary>Plays a common sound once; nothing when the table names none.</summary>
@@ -10,5 +10,13 @@ internal static class MenuSounds
     {
         var audio = KyxAudioManager.Instance;
         audio.PlayAudio(audio.GetCommonAudio(sound), null, false, false, true);
+    }
+
+    /// <summary>Stops a playing sound held by the audio table and forgets its handle.</summary>
+    public static void StopAndClear(ref KyxAudioBehaviour? playing)
+    {
+        if (playing is null) return;
+        playing.Stop();
+        playing = null;
     }
 }

@@ -78,12 +78,7 @@ public sealed class UICredits : UIHelper
     }
 
     /// <summary>After the closing fade: the options fade back in, the border board rests, the credits go.</summary>
-    public void QuitCredits()
-    {
-        ScreenBelow()?.StartUIFade(UIFade.FadeState.FADE_IN, null, true);
-        BorderBoard.Rest();
-        SceneObject.Destroy();
-    }
+    public void QuitCredits() => UIOptions.ReturnFromOverlay(this);
 
     private IEnumerator Opening()
     {
@@ -92,9 +87,9 @@ public sealed class UICredits : UIHelper
         var lists = CreateUIManager("Manager_NameList");
         lists.SetSpriteCameraViewPort(main.ConvertRectAutoHD(0, 0, 480, 270));
 
-        background.Add(CellImage("ditu", new Rect(0, 0, 480, 320)));
-        name_list[0] = CellImage("mingdan1", new Rect(75, -60, ListSize.X, ListSize.Y));
-        name_list[1] = CellImage("mingdan2", new Rect(75, -394.5f, ListSize.X, ListSize.Y));
+        background.Add(MenuCells.Image(this, "ditu", new Rect(0, 0, 480, 320), enable: false));
+        name_list[0] = MenuCells.Image(this, "mingdan1", new Rect(75, -60, ListSize.X, ListSize.Y), enable: false);
+        name_list[1] = MenuCells.Image(this, "mingdan2", new Rect(75, -394.5f, ListSize.X, ListSize.Y), enable: false);
         lists.Add(name_list[0]);
         lists.Add(name_list[1]);
         BorderBoard.RaiseOver(background);
@@ -108,18 +103,5 @@ public sealed class UICredits : UIHelper
         // Scaled by the time scale the options set, so the still moment lasts 1.5 s of real time.
         yield return new WaitSeconds(Time.TimeScale * StillSeconds);
         start_scroll = true;
-    }
-
-    // A touch-transparent image of a cell, drawn at the rectangle's size (points).
-    private UIImage CellImage(string cell_name, Rect rect)
-    {
-        var main = KyxMain.Instance;
-        var image = new UIImage { Enable = false };
-        var at = main.ConvertRectAutoHD(rect);
-        if (UIImageCellIndexer.TryGetValue(cell_name, out var cell))
-            image.SetTexture(LoadUIMaterialAutoHD(cell.cell_texture), main.ConvertRectAutoHD(cell.cell_rect), new Vector2(at.Width, at.Height));
-        else Log.Warning($"{ObjectName}: the image cell \"{cell_name}\" is missing; its picture stays empty.");
-        image.Rect = at;
-        return image;
     }
 }

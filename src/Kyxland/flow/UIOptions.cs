@@ -134,6 +134,17 @@ public sealed class UIOptions : UIHelper
     /// <summary>After the fade towards the main menu: the options go, if the menu's load has not taken them already.</summary>
     public void CloseToMainmenu() => SceneObject.Destroy();
 
+    /// <summary>
+    /// The end of an overlay over the options (the how-to pages, the credits), after its fade to black: the
+    /// options fade back in from their own black, the border board rests and the overlay goes.
+    /// </summary>
+    internal static void ReturnFromOverlay(UIHelper overlay)
+    {
+        overlay.ScreenBelow()?.StartUIFade(UIFade.FadeState.FADE_IN, null, true);
+        BorderBoard.Rest();
+        overlay.SceneObject.Destroy();
+    }
+
     /// <summary>Opens the how-to overlay over the options.</summary>
     public void PushHowTo() => Templates.Instantiate(HowToPrefab);
 

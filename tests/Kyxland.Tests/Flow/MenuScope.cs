@@ -74,6 +74,17 @@ public class MenuScope : UIScope, IDisposable
         return WaitForOptions();
     }
 
+    /// <summary>Opens the how-to pages from the options over the main menu and waits until they take touches.</summary>
+    public (UIOptions Options, UIHowTo HowTo) OpenHowTo()
+    {
+        var options = OpenOptionsOverMenu();
+        TapControl(options, "OptionsHowToBtn");
+        Host.StepUntil(() => Top is UIHowTo, 120);
+        var howTo = (UIHowTo)Top;
+        Host.StepUntil(howTo.HandleEventValid, 120);
+        return (options, howTo);
+    }
+
     /// <summary>Waits until the options are on top and their fade-in has ended.</summary>
     public UIOptions WaitForOptions()
     {

@@ -84,6 +84,9 @@ internal sealed class DrawingStep
     /// <summary>A cell shape of <see cref="CellPainter"/> drawn into <see cref="Rect"/>.</summary>
     [JsonPropertyName("shape")] public string? Shape { get; set; }
 
+    /// <summary>For a bar cell: "track" or "fill".</summary>
+    [JsonPropertyName("part")] public string? Part { get; set; }
+
     /// <summary>For a button cell: the pressed look.</summary>
     [JsonPropertyName("pressed")] public bool Pressed { get; set; }
 

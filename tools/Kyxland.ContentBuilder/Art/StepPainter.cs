@@ -282,7 +282,7 @@ internal sealed class StepPainter : IDisposable
         var recipe = new CellRecipe
         {
             Name = "step", Shape = s.Shape ?? "frame", Fill = s.Fill, Edge = s.Edge, Ink = s.Color, Radius = s.Radius,
-            EdgeWidth = s.Width, Pressed = s.Pressed, Glyph = s.Glyph,
+            EdgeWidth = s.Width, Pressed = s.Pressed, Glyph = s.Glyph, Part = s.Part,
         };
         cells.Draw(canvas, Rect(s.Rect), recipe);
     }
