@@ -1,6 +1,7 @@
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Services;
+using Kyxland.UIKit;
 
 namespace Kyxland.Flow;
 
@@ -13,9 +14,14 @@ public static class GameScenes
     /// <summary>The number of scene indices the game uses, 0 to 12.</summary>
     public const int Count = 13;
 
-    /// <summary>Registers a builder for every scene index that has none yet, and the screens made from templates.</summary>
+    /// <summary>
+    /// Registers a builder for every scene index that has none yet, the screens made from templates, and
+    /// the game's component types and sound clips with the template reader, so that any template of the
+    /// pack can be read from the first frame on.
+    /// </summary>
     public static void Register(SceneLoader scenes)
     {
+        SoundEventTemplates.Register();
         UIHDBoard.RegisterPrefab();
         UIStory.RegisterPrefab();
         for (var index = 0; index < Count; index++)
