@@ -7,7 +7,8 @@ namespace Kyxland.Flow;
 
 /// <summary>
 /// The game's scenes by index: what each scene's builder creates. The entrance, main menu and loading
-/// scenes are built here; the others are empty until their screens exist.
+/// scenes are built here; the scenes whose screens are not made yet show the stand-in that leads back
+/// to the menu, and the options and the world map are empty until theirs exist.
 /// </summary>
 public static class GameScenes
 {
@@ -36,6 +37,7 @@ public static class GameScenes
         KyxScenes.SCENE_ENTRANCE => _ => BuildEntrance(),
         KyxScenes.UI_MAIN_MENU => _ => new SceneObject(nameof(UIMainMenu)).AddComponent<UIMainMenu>(),
         KyxScenes.UI_LOADING => _ => new SceneObject(nameof(UILoading)).AddComponent<UILoading>(),
+        _ when Array.IndexOf(UIUnbuiltScene.StandsIn, scene) >= 0 => UIUnbuiltScene.Build,
         _ => _ => { },
     };
 
