@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Kyxland.Engine;
 using Kyxland.Engine.Raylib;
@@ -61,6 +62,8 @@ public class RenderBenchmarks
 
         var atlasImage = RL.GenImageChecked(256, 256, 16, 16, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(180, 180, 220, 255));
         _atlas = RL.LoadTextureFromImage(atlasImage);
+        // Sampled as the engine samples its textures.
+        RL.SetTextureFilter(_atlas, TextureFilter.Bilinear);
         RL.UnloadImage(atlasImage);
         _sprites = new (Rectangle, Rectangle, Raylib_cs.Color)[Layers * SpritesPerLayer];
         for (var i = 0; i < _sprites.Length; i++)
@@ -70,6 +73,33 @@ public class RenderBenchmarks
                 new Rectangle(centre.X - size / 2, DeviceScreen.Height - centre.Y - size / 2, size, size),
                 new Raylib_cs.Color(255, 255, 255, 230));
         }
+        ReportMainThreadCpu();
+    }
+
+    /// <summary>
+    /// Prints the main thread's own CPU time per frame for the three ways of drawing. With a software GL
+    /// driver the wall-clock figures include rasterising on the driver's threads; this is the submission alone.
+    /// </summary>
+    private void ReportMainThreadCpu()
+    {
+        const int frames = 300;
+        double engine = 0, raylib = 0, perSprite = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = ThreadCpu.Seconds();
+            _host.Step();
+            var t1 = ThreadCpu.Seconds();
+            RL.BeginTextureMode(_target);
+            _renderer.Render(RenderSystem.Of(_host.World).Frame);
+            RL.EndTextureMode();
+            var t2 = ThreadCpu.Seconds();
+            DrawTextureProPerSprite();
+            var t3 = ThreadCpu.Seconds();
+            engine += t1 - t0;
+            raylib += t2 - t1;
+            perSprite += t3 - t2;
+        }
+        Console.WriteLine($"// main-thread CPU per frame ({Meshes} meshes): engine {engine / frames * 1e3:F3} ms, raylib renderer {raylib / frames * 1e3:F3} ms, DrawTexturePro per sprite {perSprite / frames * 1e3:F3} ms");
     }
 
     [GlobalCleanup]
@@ -217,6 +247,24 @@ public class RenderBenchmarks
             mesh.SetTriangles(_indices.AsSpan(900, 300), 2);
             _renderer.SetSharedMaterials(_runs);
         }
+    }
+
+    /// <summary>The calling thread's CPU time (Linux).</summary>
+    private static class ThreadCpu
+    {
+        private const int ThreadCpuClock = 3;
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        public static double Seconds() => ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : 0;
     }
 
     private sealed class CountingRenderer : IRenderer

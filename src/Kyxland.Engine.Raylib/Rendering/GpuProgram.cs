@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Kyxland.Engine.Raylib;
 
 /// <summary>
-/// The one GLSL 330 program every shader of the engine draws with; what differs between shaders
-/// (lighting, sides, the additive colour, opaque alpha) is set by uniforms, blending and depth by GL state.
+/// A GLSL 330 program of the engine's shaders. The full one serves every shader: what differs between
+/// them (lighting, sides, the additive colour, opaque alpha) is set by uniforms, blending and depth by GL
+/// state. The plain one (texture × vertex colour × colour) serves the unlit, blended ones (UI, bars,
+/// effects), which are most of what is drawn; it is cheaper per pixel, much so on software GL.
 /// Matrices arrive as the engine keeps them (row vectors), so the shader multiplies vectors from the left.
 /// </summary>
 internal sealed class GpuProgram : IDisposable
@@ -66,11 +68,24 @@ internal sealed class GpuProgram : IDisposable
         }
         """;
 
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 v_uv;
+        in vec4 v_color;
+        uniform sampler2D u_texture;
+        uniform vec4 u_color;
+        out vec4 o_color;
+        void main()
+        {
+            o_color = texture(u_texture, v_uv) * v_color * u_color;
+        }
+        """;
+
     private Raylib_cs.Shader _shader;
 
-    public GpuProgram()
+    private GpuProgram(string fragmentSource)
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The engine's GLSL 330 shader did not compile (see the raylib log).");
         Mvp = Location("u_mvp");
@@ -90,6 +105,16 @@ internal sealed class GpuProgram : IDisposable
         unsafe { Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1); }
         Rlgl.DisableShader();
     }
+
+    /// <summary>The program for every shader.</summary>
+    public static GpuProgram Full() => new(FragmentSource);
+
+    /// <summary>The program for unlit shaders without an additive colour.</summary>
+    public static GpuProgram Plain() => new(PlainFragmentSource);
+
+    /// <summary>True when <paramref name="shader"/> can be drawn by <see cref="Plain"/>.</summary>
+    public static bool SuitsPlain(Shader shader) =>
+        shader.Lighting == ShaderLighting.Unlit && !shader.HasAdditiveColor && shader.Blend != BlendMode.Opaque;
 
     public uint Id => _shader.Id;
     public int Mvp { get; }

@@ -21,6 +21,9 @@ internal sealed class GpuTexture : IDisposable
 
     public int UploadedVersion { get; private set; } = -1;
 
+    /// <summary>For a render texture: nothing has written depth since its whole depth buffer was cleared.</summary>
+    public bool DepthClean;
+
     public static GpuTexture ForTarget(RenderTexture texture, RaylibRenderer owner)
     {
         var gpu = new GpuTexture { Owner = owner, _target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height) };

@@ -7,8 +7,8 @@ namespace Kyxland.Engine.Raylib;
 /// Draws the engine's frames with raylib's GL layer into the device screen (the framebuffer bound when
 /// <see cref="Render"/> is called, 1136 × 640) and into render textures. Per pass: viewport and scissor
 /// from the camera's pixel rectangle (GL's lower-left origin is the engine's), the clear (a depth-only
-/// clear keeps the colours inside the rectangle), then one draw call per draw item. Meshes are uploaded
-/// once per change. The engine's projections already map its left-handed frame to clip space with x right
+/// clear keeps the colours inside the rectangle, and is skipped while nothing has written depth since the
+/// last whole clear), then one draw call per draw item. Meshes are uploaded once per change. The engine's projections already map its left-handed frame to clip space with x right
 /// and y up, so front faces (clockwise on screen) are GL's back faces: one-sided shaders cull GL's front.
 /// Create it once the window (GL context) exists; dispose it before the window closes.
 /// </summary>
@@ -18,13 +18,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int CullGlBack = 1;
     private const int SweepInterval = 120;
 
-    private readonly GpuProgram _program;
+    private readonly GpuProgram _full;
+    private readonly GpuProgram _plain;
+    private GpuProgram _program;
     private readonly List<(WeakReference<Asset> Asset, IDisposable Gpu)> _tracked = new();
     private float[] _vertexStaging = new float[GpuMesh.FloatsPerVertex * 1024];
     private ushort[] _indexStaging = new ushort[1536];
     private byte[] _pixelStaging = [];
     private int _frames;
     private bool _disposed;
+    private bool _screenDepthClean;
+    private uint _framebuffer;
 
     // GL state as last set, to skip repeated calls.
     private Raylib_cs.BlendMode _blend;
@@ -36,11 +40,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _twoSided = -1;
     private int _opaque = -1;
     private uint _texture = uint.MaxValue;
+    private Vector4? _color, _add, _st;
+    private bool _matricesKnown;
+    private Matrix4x4 _model, _viewProjection;
 
     /// <summary>Compiles the shader; needs an open window.</summary>
     public RaylibRenderer()
     {
-        _program = new GpuProgram();
+        _full = GpuProgram.Full();
+        _plain = GpuProgram.Plain();
+        _program = _full;
         WhiteTexture = Rlgl.GetTextureIdDefault();
     }
 
@@ -65,25 +74,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var restoreHeight = Rlgl.GetFramebufferHeight();
         DrawCalls = 0;
         Passes = frame.PassCount;
+        // What the host or an earlier frame left in the depth buffer is not known.
+        _screenDepthClean = false;
+        _framebuffer = screen;
         ForgetState();
 
-        Rlgl.EnableShader(_program.Id);
+        _program = _full;
+        Rlgl.EnableShader(_full.Id);
         var light = frame.Lighting;
         var direction = Vector3.Normalize(light.Direction);
         var lightColor = new Vector3(light.LightColor.R, light.LightColor.G, light.LightColor.B);
         var ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
-        Rlgl.SetUniform(_program.LightDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_program.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_program.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_full.LightDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_full.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_full.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableScissorTest();
 
         for (var i = 0; i < frame.PassCount; i++) DrawPass(frame[i], screen);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Rlgl.DisableScissorTest();
         Rlgl.EnableFramebuffer(screen);
         Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
         RestoreRaylibDefaults();
@@ -101,7 +112,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             framebuffer = gpu.Framebuffer;
             (targetWidth, targetHeight) = (target.Width, target.Height);
         }
-        Rlgl.EnableFramebuffer(framebuffer);
+        // Passes into the same target keep it bound.
+        if (framebuffer != _framebuffer)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+            _framebuffer = framebuffer;
+        }
 
         var r = pass.PixelRect;
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
@@ -110,34 +126,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int sx = Math.Max(x, 0), sy = Math.Max(y, 0);
         int sw = Math.Min(x + w, targetWidth) - sx, sh = Math.Min(y + h, targetHeight) - sy;
         if (sw <= 0 || sh <= 0) return;
-        Rlgl.Scissor(sx, sy, sw, sh);
 
+        // A target whose depth nothing has written since a whole clear needs no depth-only clear:
+        // UI layers write no depth, so a stack of them clears once.
+        var wholeTarget = sx == 0 && sy == 0 && sw == targetWidth && sh == targetHeight;
+        ref var depthClean = ref (pass.Target is null ? ref _screenDepthClean : ref TextureFor(pass.Target).DepthClean);
         switch (pass.ClearFlags)
         {
             case ClearFlags.SolidColor:
                 var c = pass.BackgroundColor;
                 Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
                 SetDepthWrite(true);
-                Rlgl.ClearScreenBuffers();
+                ClearInside(sx, sy, sw, sh, wholeTarget);
+                depthClean |= wholeTarget;
                 break;
-            case ClearFlags.DepthOnly:
+            case ClearFlags.DepthOnly when !depthClean:
                 SetDepthWrite(true);
                 Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
+                ClearInside(sx, sy, sw, sh, wholeTarget);
                 Rlgl.ColorMask(true, true, true, true);
+                depthClean = wholeTarget;
                 break;
         }
 
+        // Triangles are clipped to the viewport already: drawing runs without the scissor test.
         var viewProjection = pass.View * pass.Projection;
-        foreach (ref readonly var item in pass.Items) DrawItem(item, viewProjection);
+        foreach (ref readonly var item in pass.Items)
+        {
+            if (DrawItem(item, viewProjection)) depthClean = false;
+        }
     }
 
-    private unsafe void DrawItem(in DrawItem item, in Matrix4x4 viewProjection)
+    /// <summary>Draws one item; true when it wrote depth.</summary>
+    private unsafe bool DrawItem(in DrawItem item, in Matrix4x4 viewProjection)
     {
         var mesh = MeshFor(item.Mesh);
-        if (!mesh.Drawable) return;
+        if (!mesh.Drawable) return false;
         var count = mesh.SubMeshIndexCount(item.SubMesh);
-        if (count == 0) return;
+        if (count == 0) return false;
 
         var material = item.Material;
         var shader = material.Shader.Drawn;
@@ -145,6 +171,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         SetCull(shader.TwoSided ? -1 : CullGlFront);
         SetDepthTest(shader.DepthTest);
         SetDepthWrite(shader.DepthWrite);
+        UseProgram(GpuProgram.SuitsPlain(shader) ? _plain : _full);
         SetInt(_program.Lit, ref _lit, shader.Lighting == ShaderLighting.Lit ? 1 : 0);
         SetInt(_program.TwoSided, ref _twoSided, shader.TwoSided ? 1 : 0);
         SetInt(_program.Opaque, ref _opaque, shader.Blend == BlendMode.Opaque ? 1 : 0);
@@ -156,11 +183,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         var st = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-        Rlgl.SetUniform(_program.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniform(_program.Add, &add, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniform(_program.TextureTransform, &st, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(_program.Model, item.Matrix);
-        Rlgl.SetUniformMatrix(_program.Mvp, item.Matrix * viewProjection);
+        SetVector(_program.Color, ref _color, color);
+        SetVector(_program.Add, ref _add, add);
+        SetVector(_program.TextureTransform, ref _st, st);
+        var model = item.Matrix;
+        if (!_matricesKnown || model != _model || viewProjection != _viewProjection)
+        {
+            _matricesKnown = true;
+            _model = model;
+            _viewProjection = viewProjection;
+            Rlgl.SetUniformMatrix(_program.Model, model);
+            Rlgl.SetUniformMatrix(_program.Mvp, model * viewProjection);
+        }
 
         var texture = shader.IsFallback || ReferenceEquals(shader, Shader.Fallback) ? null : material.MainTexture;
         var id = texture is null ? WhiteTexture : TextureFor(texture).Id;
@@ -173,6 +207,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableVertexArray(mesh.VertexArray);
         Rlgl.DrawVertexArrayElements(mesh.SubMeshStart(item.SubMesh), count, null);
         DrawCalls++;
+        return shader.DepthWrite;
     }
 
     private GpuMesh MeshFor(Mesh mesh)
@@ -244,6 +279,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _depthTest = _depthWrite = -1;
         _lit = _twoSided = _opaque = -1;
         _texture = uint.MaxValue;
+        _color = _add = _st = null;
+        _matricesKnown = false;
     }
 
     private void SetBlend(BlendMode blend)
@@ -309,6 +346,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else Rlgl.DisableDepthMask();
     }
 
+    private void UseProgram(GpuProgram program)
+    {
+        if (ReferenceEquals(program, _program)) return;
+        _program = program;
+        Rlgl.EnableShader(program.Id);
+        // The values cached are the other program's.
+        _lit = _twoSided = _opaque = -1;
+        _color = _add = _st = null;
+        _matricesKnown = false;
+    }
+
+    private static unsafe void SetVector(int location, ref Vector4? last, Vector4 value)
+    {
+        if (last == value) return;
+        last = value;
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
     private static unsafe void SetInt(int location, ref int last, int value)
     {
         if (value == last) return;
@@ -326,6 +381,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Clears the bound buffers inside a rectangle (GL's lower-left origin is the device screen's).</summary>
+    private static void ClearInside(int x, int y, int width, int height, bool wholeTarget)
+    {
+        if (wholeTarget)
+        {
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>Frees every GPU object; call while the window is still open.</summary>
@@ -339,6 +408,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (asset.TryGetTarget(out var a)) a.BackendData = null;
         }
         _tracked.Clear();
-        _program.Dispose();
+        _full.Dispose();
+        _plain.Dispose();
     }
 }

@@ -26,7 +26,7 @@ public sealed class ClipPlayer : Component
     [NotCopied] private readonly List<ClipState> _states = new();
     [NotCopied] private readonly List<Binding> _bindings = new();
     [NotCopied] private readonly Dictionary<(string, TrackProperty, string), int> _bindingIndex = new();
-    [NotCopied] private WrapMode _wrapMode;
+    private WrapMode _wrapMode;
     [NotCopied] private bool _initialised;
     [NotCopied] private AnimationSystem? _system;
 
@@ -253,7 +253,8 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    // Crossing times are computed in single precision, as the state's time is kept.
+    // Crossing times are computed in single precision, as the state's time is kept. Index loops: the
+    // clip's lists are read through interfaces, whose enumerators would be boxed every frame.
     private void CollectEvents(ClipState state, float t0, float t1, WrapMode mode, List<PendingClipEvent> output)
     {
         var clipEvents = state.Clip.Events;
@@ -268,8 +269,9 @@ public sealed class ClipPlayer : Component
             for (var cycle = first; cycle <= last; cycle++)
             {
                 var start = cycle * length;
-                foreach (var e in clipEvents)
+                for (var i = 0; i < clipEvents.Count; i++)
                 {
+                    var e = clipEvents[i];
                     if (e.Time > length) break;
                     var at = start + e.Time;
                     if (at > t1) break;
@@ -279,8 +281,9 @@ public sealed class ClipPlayer : Component
             return;
         }
         var end = mode == WrapMode.Once ? MathF.Min(t1, length) : t1;
-        foreach (var e in clipEvents)
+        for (var i = 0; i < clipEvents.Count; i++)
         {
+            var e = clipEvents[i];
             if (e.Time > end) break;
             if (e.Time > t0 || inclusive && e.Time == t0) output.Add(new PendingClipEvent(SceneObject, e));
         }

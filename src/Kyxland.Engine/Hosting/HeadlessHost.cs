@@ -50,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
         };
         GameRandom.Seed(Options.Seed);
         EngineRandom.Seed(Options.Seed);
+        // A new engine run starts with every pair of layers colliding.
+        Physics.ResetForTests();
         Resources.Store = Options.Resources ?? ResourceStore.Empty;
         AppStorage.Current = Storage;
         Settings.Store = SettingsStore.Open(Storage);

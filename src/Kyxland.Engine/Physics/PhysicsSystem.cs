@@ -8,11 +8,12 @@ namespace Kyxland.Engine;
 /// </summary>
 internal sealed class PhysicsSystem : EngineSystem
 {
-    private static readonly IComparer<RaycastHit> NearestFirst = Comparer<RaycastHit>.Create(static (a, b) =>
+    // A cached comparison: sorting through an IComparer makes a delegate on every call.
+    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) =>
     {
         var c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Collider.Serial.CompareTo(b.Collider.Serial);
-    });
+    };
 
     private readonly List<Collider> _colliders = new();
     private readonly List<CharacterController> _controllers = new();

@@ -19,9 +19,10 @@ public sealed class Billboard : Component
         var main = Camera.Main;
         if (main is not null && (main.CullingMask & bit) != 0) return main;
         if (o.World?.GetSystem<RenderSystem>() is not { } render) return null;
-        foreach (var c in render.Cameras)
+        var cameras = render.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c.IsActiveAndEnabled && (c.CullingMask & bit) != 0) return c;
+            if (cameras[i].IsActiveAndEnabled && (cameras[i].CullingMask & bit) != 0) return cameras[i];
         }
         return null;
     }

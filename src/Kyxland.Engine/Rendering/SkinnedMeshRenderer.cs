@@ -96,26 +96,27 @@ public sealed class SkinnedMeshRenderer : Renderer
         var sourceNormals = mesh.NormalSpan;
         var weights = mesh.BoneWeightSpan;
         var bones = bindPoses.Length;
+        var hasNormals = sourceNormals.Length > 0;
         for (var v = 0; v < source.Length; v++)
         {
-            var w = weights[v];
-            var m = Blend(w, bones, own);
+            ref readonly var w = ref weights[v];
+            // Most vertices of low-poly models follow one bone: use its matrix in place.
+            var single = w.Weight0 == 1f && w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && (uint)w.Bone0 < (uint)bones;
+            var blended = single ? default : Blend(w, bones, own);
+            ref readonly var m = ref single ? ref _skin[w.Bone0] : ref blended;
             _positions[v] = Vector3.Transform(source[v], m);
-            if (sourceNormals.Length > 0)
-            {
-                var n = Vector3.TransformNormal(sourceNormals[v], m);
-                _normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : sourceNormals[v];
-            }
+            if (!hasNormals) continue;
+            var n = Vector3.TransformNormal(sourceNormals[v], m);
+            _normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : sourceNormals[v];
         }
         _skinned!.SetVertices(_positions.AsSpan(0, source.Length));
-        if (sourceNormals.Length > 0) _skinned.SetNormals(_normals.AsSpan(0, source.Length));
+        if (hasNormals) _skinned.SetNormals(_normals.AsSpan(0, source.Length));
         _skinnedNow = true;
         return _skinned;
     }
 
     private Matrix4x4 Blend(in BoneWeight w, int bones, in Matrix4x4 own)
     {
-        if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f && w.Weight0 == 1f) return SkinOf(w.Bone0, bones, own);
         var m = SkinOf(w.Bone0, bones, own) * w.Weight0;
         if (w.Weight1 != 0f) m += SkinOf(w.Bone1, bones, own) * w.Weight1;
         if (w.Weight2 != 0f) m += SkinOf(w.Bone2, bones, own) * w.Weight2;

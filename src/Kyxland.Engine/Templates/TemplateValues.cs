@@ -20,6 +20,7 @@ public static class TemplateValues
         Loaders[typeof(Material)] = Resources.LoadMaterial;
         Loaders[typeof(Texture)] = Resources.LoadTexture;
         Loaders[typeof(Mesh)] = Resources.LoadMesh;
+        Loaders[typeof(AudioClip)] = AudioClip.Load;
         Parsers[typeof(Color)] = text => ParseColor(text);
     }
 

@@ -17,15 +17,22 @@ internal static class CellImages
     public static void ShowCell(this UIImage image, UIHelper helper, string cell_name) =>
         image.ShowCell(helper, helper.GetImageCell(cell_name));
 
+    /// <summary>The material and the texture rectangle (layer units) of a cell of the screen.</summary>
+    public static (Material? Material, Rect TextureRect) Look(UIHelper helper, KyxImageCell cell) =>
+        (helper.LoadUIMaterialAutoHD(cell.cell_texture), KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect));
+
     /// <summary>Shows the cell on the image, at the cell's own size.</summary>
-    public static void ShowCell(this UIImage image, UIHelper helper, KyxImageCell cell) =>
-        image.SetTexture(helper.LoadUIMaterialAutoHD(cell.cell_texture), KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect));
+    public static void ShowCell(this UIImage image, UIHelper helper, KyxImageCell cell)
+    {
+        var (material, texture_rect) = Look(helper, cell);
+        image.SetTexture(material, texture_rect);
+    }
 
     /// <summary>Shows the cell on the image at a size in points.</summary>
     public static void ShowCell(this UIImage image, UIHelper helper, KyxImageCell cell, Vector2 size_points)
     {
-        var hd = KyxMain.Instance.HD_SIZE;
-        image.SetTexture(helper.LoadUIMaterialAutoHD(cell.cell_texture), KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect), size_points * hd);
+        var (material, texture_rect) = Look(helper, cell);
+        image.SetTexture(material, texture_rect, size_points * KyxMain.Instance.HD_SIZE);
     }
 
     /// <summary>Shows the cell on the image at its own size times a scale.</summary>

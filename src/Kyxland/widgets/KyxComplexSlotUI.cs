@@ -36,13 +36,8 @@ public class KyxComplexSlotUI : KyxCustomUI
     /// Hit test in layer units: inside the selection frame's rectangle grown by 4 points on every side, edges
     /// included, whether the frame is shown or not.
     /// </summary>
-    public virtual bool PtInSlot(Vector2 point)
-    {
-        var margin = 4f * KyxMain.Instance.HD_SIZE;
-        var rect = select_frame.Rect;
-        var center = rect.Center;
-        return MathF.Abs(point.X - center.X) <= rect.Width / 2 + margin && MathF.Abs(point.Y - center.Y) <= rect.Height / 2 + margin;
-    }
+    public virtual bool PtInSlot(Vector2 point) =>
+        KyxPlaneGeometry.CircleIntersectRect(point, 4f * KyxMain.Instance.HD_SIZE, select_frame.Rect);
 
     /// <summary>Shows or hides the selection frame.</summary>
     public void Select(bool select) => select_frame.Visible = select;

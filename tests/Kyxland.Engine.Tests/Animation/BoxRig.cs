@@ -45,11 +45,21 @@ public static class BoxRig
     /// <summary>How many bones the core skeleton has.</summary>
     public static int CoreBones => Core.Length;
 
-    /// <summary>The idle clip: a slow sway of the spine and arms (1 s, loop).</summary>
-    public static AnimationClip IdleClip { get; } = MakeIdle();
+    private static readonly Dictionary<int, (AnimationClip Idle, AnimationClip Walk)> ClipSets = new();
 
-    /// <summary>The walk clip: legs and arms swing, the pelvis bobs, a step event per foot (0.8 s, loop).</summary>
-    public static AnimationClip WalkClip { get; } = MakeWalk();
+    /// <summary>
+    /// The clips of a rig with <paramref name="extraBones"/> tail bones, keying the position and rotation of every
+    /// bone as exported clips do: idle sways the spine, arms and tail (1 s, loop); walk swings legs, arms and
+    /// tail, bobs the pelvis and steps (0.8 s, loop).
+    /// </summary>
+    public static (AnimationClip Idle, AnimationClip Walk) ClipsOf(int extraBones)
+    {
+        lock (ClipSets)
+        {
+            if (!ClipSets.TryGetValue(extraBones, out var set)) ClipSets[extraBones] = set = (MakeIdle(extraBones), MakeWalk(extraBones));
+            return set;
+        }
+    }
 
     /// <summary>The path of a bone from the object holding the clip player.</summary>
     public static string PathOf(string bone, int extraBones = 0)
@@ -83,8 +93,9 @@ public static class BoxRig
         skin.Bones = made;
         skin.SharedMaterial = material;
         var player = body.AddComponent<ClipPlayer>();
-        player.AddClip(IdleClip);
-        player.AddClip(WalkClip);
+        var (idle, walk) = ClipsOf(extraBones);
+        player.AddClip(idle);
+        player.AddClip(walk);
         return root;
     }
 
@@ -144,31 +155,58 @@ public static class BoxRig
         }
     }
 
-    private static AnimationClip MakeIdle()
+    private static AnimationClip MakeIdle(int extraBones)
     {
         var clip = new AnimationClip(Idle, 1f, wrapMode: WrapMode.Loop);
-        Swing(clip, PathOf("Spine"), Vector3.UnitZ, 1f, 4f, 0f);
-        Swing(clip, PathOf("Left_Shoulder"), Vector3.UnitZ, 1f, 6f, 0f);
-        Swing(clip, PathOf("Right_Shoulder"), Vector3.UnitZ, 1f, -6f, 0f);
-        clip.AddTrack(PathOf("Pelvis"), TrackProperty.Position)
-            .Key(0f, new Vector3(0, 1.0f, 0)).Key(0.5f, new Vector3(0, 0.98f, 0)).Key(1f, new Vector3(0, 1.0f, 0));
+        KeyEveryBone(clip, extraBones, 1f, static name => name switch
+        {
+            "Spine" => (Vector3.UnitZ, 4f),
+            "Left_Shoulder" => (Vector3.UnitZ, 6f),
+            "Right_Shoulder" => (Vector3.UnitZ, -6f),
+            _ when name.StartsWith("Tail", StringComparison.Ordinal) => (Vector3.UnitY, 5f),
+            _ => (Vector3.UnitX, 0f),
+        }, bob: 0.02f, bobs: 1);
         return clip;
     }
 
-    private static AnimationClip MakeWalk()
+    private static AnimationClip MakeWalk(int extraBones)
     {
         var clip = new AnimationClip(Walk, WalkLength, wrapMode: WrapMode.Loop);
-        // Thighs swing about x in opposite phase; arms against the legs.
-        Swing(clip, PathOf("Left_Thigh"), Vector3.UnitX, WalkLength, -ThighSwing, 0f);
-        Swing(clip, PathOf("Right_Thigh"), Vector3.UnitX, WalkLength, ThighSwing, 0f);
-        Swing(clip, PathOf("Left_Shoulder"), Vector3.UnitX, WalkLength, 20f, 0f);
-        Swing(clip, PathOf("Right_Shoulder"), Vector3.UnitX, WalkLength, -20f, 0f);
-        clip.AddTrack(PathOf("Pelvis"), TrackProperty.Position)
-            .Key(0f, new Vector3(0, 1.0f, 0)).Key(LeftStep, new Vector3(0, 0.95f, 0)).Key(0.4f, new Vector3(0, 1.0f, 0))
-            .Key(RightStep, new Vector3(0, 0.95f, 0)).Key(WalkLength, new Vector3(0, 1.0f, 0));
+        // Thighs swing about x in opposite phase; arms against the legs; the pelvis dips at each step.
+        KeyEveryBone(clip, extraBones, WalkLength, static name => name switch
+        {
+            "Left_Thigh" => (Vector3.UnitX, -ThighSwing),
+            "Right_Thigh" => (Vector3.UnitX, ThighSwing),
+            "Left_Shoulder" => (Vector3.UnitX, 20f),
+            "Right_Shoulder" => (Vector3.UnitX, -20f),
+            _ when name.StartsWith("Tail", StringComparison.Ordinal) => (Vector3.UnitY, 12f),
+            _ => (Vector3.UnitX, 0f),
+        }, bob: 0.05f, bobs: 2);
         clip.AddEvent(new ClipEvent(LeftStep, "OnFootStep", 0));
         clip.AddEvent(new ClipEvent(RightStep, "OnFootStep", 1));
         return clip;
+    }
+
+    // Position and rotation keys for every bone: the bind position (the pelvis dipping by bob, bobs times a
+    // cycle) and a swing about an axis (amplitude 0 holds the bind rotation).
+    private static void KeyEveryBone(AnimationClip clip, int extraBones, float length, Func<string, (Vector3 Axis, float Amplitude)> swing, float bob, int bobs)
+    {
+        foreach (var bone in BonesOf(extraBones))
+        {
+            var path = PathOf(bone.Name, extraBones);
+            var position = clip.AddTrack(path, TrackProperty.Position);
+            if (bone.Name == "Pelvis")
+            {
+                for (var k = 0; k <= 2 * bobs; k++)
+                    position.Key(length * k / (2f * bobs), bone.Position - new Vector3(0, k % 2 == 1 ? bob : 0f, 0));
+            }
+            else
+            {
+                position.Key(0f, bone.Position).Key(length, bone.Position);
+            }
+            var (axis, amplitude) = swing(bone.Name);
+            Swing(clip, path, axis, length, amplitude, 0f);
+        }
     }
 
     // A swing from 0 to +amplitude, back through 0 to -amplitude and home over the length, in quarter keys.

@@ -134,6 +134,32 @@ public class ClipTimelineTests : ClipTest
     }
 
     [Fact]
+    public void AStateFadingOutStillFiresItsEvents()
+    {
+        var fading = new AnimationClip("out", 1f, wrapMode: WrapMode.Loop);
+        fading.AddEvent(new ClipEvent(0.125f, "Mark", 1));
+        Player.AddClip(fading);
+        Player.AddClip(Slide("in", 1, 0, 1, WrapMode.Loop));
+        Player.Play("out");
+        Player.CrossFade("in", 0.25f);
+        Host.Step(4);
+        Assert.Equal(["2:1"], Events);
+        Assert.False(Player.IsPlaying("out"));
+    }
+
+    [Fact]
+    public void ACopiedPlayerKeepsItsClipsAndModeButStartsStopped()
+    {
+        Player.AddClip(Slide("walk", 1, 0, 1));
+        Player.Clips.Add(Player["walk"]!.Clip);
+        Player.WrapMode = WrapMode.Loop;
+        Player.Play("walk");
+        var copy = Templates.Instantiate(Player);
+        Assert.Equal(WrapMode.Loop, copy["walk"]!.EffectiveWrapMode);
+        Assert.False(copy.IsAnyPlaying);
+    }
+
+    [Fact]
     public void SpeedAndModeBelongToTheStateAndSurvivePlays()
     {
         Player.WrapMode = WrapMode.Loop;

@@ -13,6 +13,7 @@ internal static class IconGlyphs
     {
         "coin", "crystal", "star", "plus", "minus", "question", "sword", "shield", "helm", "potion",
         "arrow-left", "arrow-right", "arrow-up", "lock", "flame", "heart", "cross", "ring", "boots", "armor",
+        "bin", "bin-open", "dot",
     };
 
     /// <summary>Draws the glyph into the area.</summary>
@@ -142,6 +143,15 @@ internal static class IconGlyphs
                 p.CubicTo(0.96f, 0.4f, 0.9f, 0.62f, 0.5f, 0.9f);
                 p.Close();
                 break;
+            case "bin":
+                Bin(p, lidLift: 0f);
+                break;
+            case "bin-open":
+                Bin(p, lidLift: 0.1f);
+                break;
+            case "dot":
+                p.AddCircle(0.5f, 0.5f, 0.4f);
+                break;
             default:
                 p.Dispose();
                 return null;
@@ -176,11 +186,32 @@ internal static class IconGlyphs
                 canvas.DrawLine(X(0.5f), Y(0.2f), X(0.5f), Y(0.82f), line);
                 canvas.DrawLine(X(0.24f), Y(0.42f), X(0.76f), Y(0.42f), line);
                 break;
+            case "bin":
+            case "bin-open":
+                for (var k = 0; k < 3; k++)
+                {
+                    var u = 0.38f + 0.12f * k;
+                    canvas.DrawLine(X(u), Y(0.42f), X(u + (k - 1) * 0.015f), Y(0.84f), line);
+                }
+                break;
             case "potion":
                 using (var liquid = new SKPaint { IsAntialias = true, Color = Colors.WithAlpha(SKColors.White, 0.35f) })
                     canvas.DrawOval(SKRect.Create(X(0.3f), Y(0.5f), box.Width * 0.16f, box.Height * 0.22f), liquid);
                 break;
         }
+    }
+
+    // A tapering can with a handled lid, the lid raised by lidLift and tilted when raised.
+    private static void Bin(SKPath p, float lidLift)
+    {
+        p.FillType = SKPathFillType.Winding;
+        Poly(p, (0.22f, 0.32f), (0.78f, 0.32f), (0.7f, 0.94f), (0.3f, 0.94f));
+        using var lid = new SKPath();
+        lid.AddRoundRect(new SKRect(0.14f, 0.2f, 0.86f, 0.28f), 0.03f, 0.03f);
+        lid.AddRoundRect(new SKRect(0.4f, 0.1f, 0.6f, 0.22f), 0.04f, 0.04f);
+        if (lidLift > 0f)
+            lid.Transform(SKMatrix.CreateRotationDegrees(-14f, 0.14f, 0.24f).PostConcat(SKMatrix.CreateTranslation(0f, -lidLift)));
+        p.AddPath(lid);
     }
 
     private static void QuestionMark(SKPath p)
