@@ -11,9 +11,13 @@ internal sealed class DevicePainter : EngineSystem
 {
     private RaylibRenderer? _renderer;
 
-    /// <summary>Draws the world's frame into the bound device-screen target.</summary>
+    /// <summary>
+    /// Draws the world's frame into the bound device-screen target, cleared to black first so that a
+    /// scene whose cameras do not clear shows no pixels of an earlier one.
+    /// </summary>
     public void Paint(World world)
     {
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer ??= new RaylibRenderer();
         _renderer.Paint(world);
     }

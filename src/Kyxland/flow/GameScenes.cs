@@ -13,9 +13,11 @@ public static class GameScenes
     /// <summary>The number of scene indices the game uses, 0 to 12.</summary>
     public const int Count = 13;
 
-    /// <summary>Registers a builder for every scene index that has none yet.</summary>
+    /// <summary>Registers a builder for every scene index that has none yet, and the screens made from templates.</summary>
     public static void Register(SceneLoader scenes)
     {
+        UIHDBoard.RegisterPrefab();
+        UIStory.RegisterPrefab();
         for (var index = 0; index < Count; index++)
         {
             if (scenes.IsRegistered(index)) continue;
@@ -26,6 +28,8 @@ public static class GameScenes
     private static Action<Scene> BuilderOf(KyxScenes scene) => scene switch
     {
         KyxScenes.SCENE_ENTRANCE => _ => BuildEntrance(),
+        KyxScenes.UI_MAIN_MENU => _ => new SceneObject(nameof(UIMainMenu)).AddComponent<UIMainMenu>(),
+        KyxScenes.UI_LOADING => _ => new SceneObject(nameof(UILoading)).AddComponent<UILoading>(),
         _ => _ => { },
     };
 

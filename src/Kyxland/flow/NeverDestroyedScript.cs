@@ -2,6 +2,7 @@ using System.Globalization;
 using Kyxland.Engine;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.UIKit;
 
 namespace Kyxland.Flow;
 
@@ -20,6 +21,20 @@ public sealed class NeverDestroyedScript : Component
 
     /// <summary>True while the app is in the background.</summary>
     public bool AppPaused;
+
+    /// <summary>The dungeon screen's button that opens the discount board; hidden and disabled when the offer expires.</summary>
+    public static UIClickButton? DiscountOpenBtn;
+
+    /// <summary>The dungeon screen's count-down label beside that button; hidden when the offer expires.</summary>
+    public static UIText? DiscountText1;
+
+    /// <summary>The discount board's count-down label.</summary>
+    public static UIText? DiscountText2;
+
+    // What was last shown where, so that the count-down text is made only when it changes.
+    private int _shownSeconds = -1;
+    private UIText? _shownOn1;
+    private UIText? _shownOn2;
 
     /// <summary>Creates the kept object with this component, as the start-up does once.</summary>
     public static NeverDestroyedScript Create() => new SceneObject(ObjectName).AddComponent<NeverDestroyedScript>();
@@ -80,15 +95,38 @@ public sealed class NeverDestroyedScript : Component
         return minutes.ToString("d2", CultureInfo.InvariantCulture) + ":" + rest.ToString("d2", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Forgets the registered controls so a test starts without them.</summary>
+    internal static void ResetForTests()
+    {
+        DiscountOpenBtn = null;
+        DiscountText1 = null;
+        DiscountText2 = null;
+    }
+
     private static void ExpireOffer(KyxIapDiscount discount)
     {
         discount.DiscountCountDownSeconds = 0f;
         discount.IapDiscountStates[discount.CurrentDiscount] = KyxIapDiscount.DiscountState.EXPIRED;
         discount.CurrentDiscount = -1;
         KyxGamer.Instance.SaveAllData();
+        if (DiscountText1 is not null) DiscountText1.Visible = false;
+        if (DiscountOpenBtn is not null)
+        {
+            DiscountOpenBtn.Enable = false;
+            DiscountOpenBtn.Visible = false;
+        }
     }
 
-    private static void ShowCountDown(float seconds)
+    private void ShowCountDown(float seconds)
     {
+        if (DiscountText1 is null && DiscountText2 is null) return;
+        var whole = (int)seconds;
+        if (whole == _shownSeconds && ReferenceEquals(_shownOn1, DiscountText1) && ReferenceEquals(_shownOn2, DiscountText2)) return;
+        _shownSeconds = whole;
+        _shownOn1 = DiscountText1;
+        _shownOn2 = DiscountText2;
+        var text = CountDownText(seconds);
+        DiscountText1?.SetText(text);
+        DiscountText2?.SetText(text);
     }
 }

@@ -4,6 +4,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.UIKit;
 
 namespace Kyxland.Flow;
 
@@ -33,11 +34,13 @@ public sealed class SceneEntranceMain : Component
         new("TargetFrameRate", _ => { }),
         new("HD_SIZE", _ => KyxMain.Instance.HD_SIZE = Utils.IsRetina() ? 2 : 1),
         new(nameof(KyxMain.CreateFontManagers), _ => KyxMain.Instance.CreateFontManagers()),
+        new(nameof(KyxMessageBox.InitMgbResources), _ => KyxMessageBox.InitMgbResources()),
         new(nameof(KyxLootFromula.InitLootFormula), _ => KyxLootFromula.Instance.InitLootFormula()),
         new(nameof(KyxMain.LoadConfigurationDocuments), _ => KyxMain.Instance.LoadConfigurationDocuments()),
         new(nameof(KyxGamer.ConvertSaveDoc), _ => KyxGamer.Instance.ConvertSaveDoc()),
         new(nameof(KyxGamer.LoadAllDataNew), _ => KyxGamer.Instance.LoadAllDataNew()),
         new(nameof(processLifeManager), entrance => entrance.processLifeManager()),
+        new(nameof(KyxAudioManager.LoadKyxAudioCfg), _ => KyxAudioManager.Instance.LoadKyxAudioCfg()),
         new("ResetShop", _ =>
         {
             KyxShopRuleEx.Instance.RestBattleCount = 0;

@@ -13,11 +13,13 @@ public class BuilderFailureTests
         { "docs/KyxOthersCfg/story.xml", "they woke.", "they wokén.", "KYX105", "U+00E9 is outside the font table" },
         { "docs/KyxEquipmentCfg/named.xml", "my:EquipID=\"rusty_dagger\"", "my:EquipID=\"rusty dagger\"", "KYX103", "\"rusty dagger\" may hold only" },
         { "docs/KyxOthersCfg/tutorialhints.xml", "my:damaotype=\"3\"", "damaotype=\"3\"", "KYX101", "@damaotype: the game matches names with the \"my:\" prefix only" },
-        { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Cell name=\"tankuang1\"/>", "<Cell name=\"no_such_cell\"/>", "KYX121", "\"no_such_cell\" is in no image-cell table" },
+        { "docs/UICfg/UILoadingIphone5Cfg.xml", "<Cell name=\"loading_board\"/>", "<Cell name=\"no_such_cell\"/>", "KYX121", "\"no_such_cell\" is in no image-cell table" },
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "GameFont1=\"7,14\"", "GameFont1=\"7,15\"", "KYX121", "GameFont1 has no font of size 15" },
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "name=\"OptionBtn\"", "name=\"PlayBtn\"", "KYX120", "\"PlayBtn\" is already used" },
         { "docs/AnimationIndexs/set_1h_animation.txt", "HURT>hurt", "HURT hurt", "KYX031", "has no \">\"" },
         { "art/UImg1.json", "\"tankuang1\", \"shape\": \"frame\"", "\"tankuang1\", \"shape\": \"cloud\"", "KYX043", "cell tankuang1: unknown shape \"cloud\"" },
+        { "art/pictures/mainmenu_iphone5.json", "{ \"kind\": \"houses\"", "{ \"kind\": \"cloud\"", "KYX048", "layer 13 (cloud): unknown kind" },
+        { "art/pictures/mainmenu_iphone5.json", "\"font\": \"../../fonts/DejaVuSans-Bold.ttf\"", "\"font\": \"missing.ttf\"", "KYX048", "the typeface file \"missing.ttf\" does not exist" },
     };
 
     [Theory]

@@ -48,25 +48,5 @@ public sealed class PackFixture : IDisposable
         ResetHolders();
     }
 
-    private static void ResetHolders()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxTexts.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
-        KyxTutorialTeam.ResetForTests();
-        DungeonNpcConfig.ResetForTests();
-        KyxBattlePreset.ResetForTests();
-        KyxDungeonModelPreset.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxMagicPower.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxLootFromula.ResetForTests();
-        KyxRespawnRule.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-    }
+    private static void ResetHolders() => Kyxland.Flow.GameSingletons.ResetForTests();
 }

@@ -64,7 +64,7 @@ public class PackRuleTests
         { "docs/KyxOthersCfg/story.xml", "my:StoryID=\"story_captain_fall\"", "my:StoryID=\"story_captain_meet\"", "KYX203", "the story \"story_captain_meet\" is given again", "" },
         { Dungeon, "my:SpawnerID=\"3\" my:SpawnGroup=\"g_hounds_f1\"", "my:SpawnerID=\"2\" my:SpawnGroup=\"g_hounds_f1\"", "KYX203", "the spawner \"2\" is given again", "" },
         { Classes, "<my:HPTalent my:Talent=\"30.0\" my:Growth=\"0.0,0.2,12.0\"/>", "<my:HPTalent my:Talent=\"-500.0\" my:Growth=\"0.0,0.2,12.0\"/>", "KYX209", "hit points; its bars and battle need more than 0", "docs/KyxPuppetProfileCfg/heroes.xml" },
-        { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Cell name=\"tankuang1\"/>", "<Cell name=\"tishijiantou\"/>", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
+        { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
         { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:Cost=\"200,2\"", "my:Cost=\"200\"", "KYX106", "two whole numbers joined by a comma", "" },
     };
 

@@ -19,7 +19,6 @@ public sealed class GameRun : IDisposable
     {
         ResetSingletons();
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder, Resources = resources ?? ResourceStore.Empty });
-        GameScenes.Register(Host.World.Scenes);
     }
 
     public HeadlessHost Host { get; }
@@ -37,15 +36,28 @@ public sealed class GameRun : IDisposable
         return this;
     }
 
-    /// <summary>Boots the entrance scene as the app does at launch; nothing has run yet.</summary>
+    /// <summary>
+    /// Registers the game's scenes (those the test registered first keep its builders) and boots the
+    /// entrance scene as the app does at launch; nothing has run yet.
+    /// </summary>
     public GameRun Boot()
     {
+        GameScenes.Register(Host.World.Scenes);
         Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
         return this;
     }
 
     /// <summary>The start-up component of the entrance scene, while that scene is loaded.</summary>
     public SceneEntranceMain? Entrance => SceneObject.FindFirstComponent<SceneEntranceMain>();
+
+    /// <summary>The screen on top of the stack.</summary>
+    public UIHelper? Top => KyxMain.Instance.KyxUIList.Count == 0 ? null : KyxMain.Instance.KyxUIList[^1];
+
+    /// <summary>Taps the middle of a control of a screen whose layers cover the whole screen from its corner.</summary>
+    public void Tap(UIHelper screen, string control) => Host.Tap(screen.GetControl(control)!.Rect.Center);
+
+    /// <summary>Runs frames until the screen's fade is over.</summary>
+    public void StepUntilFaded(UIHelper screen) => Host.StepUntil(() => !screen.isFadeing, 120);
 
     /// <summary>Log lines at warning level and above.</summary>
     public IEnumerable<string> Problems => Host.LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text);
@@ -56,31 +68,5 @@ public sealed class GameRun : IDisposable
         ResetSingletons();
     }
 
-    private static void ResetSingletons()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        Utils.ResetForTests();
-        KyxIapDiscount.ResetForTests();
-        AdnexaEasy.ResetForTests();
-        TAudioManager.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxTexts.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
-        KyxTutorialTeam.ResetForTests();
-        DungeonNpcConfig.ResetForTests();
-        KyxBattlePreset.ResetForTests();
-        KyxDungeonModelPreset.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxMagicPower.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxLootFromula.ResetForTests();
-        KyxRespawnRule.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-        KyxProgress.ResetForTests();
-        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.NEW_PAD_OR_IPAD12;
-    }
+    private static void ResetSingletons() => GameSingletons.ResetForTests();
 }

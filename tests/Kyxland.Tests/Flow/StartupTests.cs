@@ -37,9 +37,9 @@ public sealed class StartupTests : IDisposable
         var entrance = game.Entrance!;
         Assert.Equal(new[]
         {
-            "LogDeviceId", "AndroidPlatform", "GameScreen", "TargetFrameRate", "HD_SIZE", "CreateFontManagers",
+            "LogDeviceId", "AndroidPlatform", "GameScreen", "TargetFrameRate", "HD_SIZE", "CreateFontManagers", "InitMgbResources",
             "InitLootFormula", "LoadConfigurationDocuments", "ConvertSaveDoc", "LoadAllDataNew", "processLifeManager",
-            "ResetShop", "CheckCurrentDiscountIsExpiredOnAppStart", "CheckAvailableDiscount", "NeverDestroyedObj", "EnterGame",
+            "LoadKyxAudioCfg", "ResetShop", "CheckCurrentDiscountIsExpiredOnAppStart", "CheckAvailableDiscount", "NeverDestroyedObj", "EnterGame",
         }, entrance.CompletedSteps);
         Assert.Null(entrance.FailedStep);
         Assert.Equal((1136, 640, 2), (GameScreen.width, GameScreen.height, KyxMain.Instance.HD_SIZE));
@@ -48,13 +48,16 @@ public sealed class StartupTests : IDisposable
         Assert.False(Gamer.bUserFirstCom[(int)KyxGamer.EUserFisrtCome.InLogo]);
 
         game.Host.Step();
-        Assert.Equal(new[] { "DEVICE", "UIHDBoard", "LoadMainMenu", "UserCome" }, entrance.CompletedSteps.Skip(16));
+        Assert.Equal(new[] { "DEVICE", "UIHDBoard", "LoadMainMenu", "UserCome" }, entrance.CompletedSteps.Skip(18));
         Assert.Equal(UIHDBoard.HD_DEVICE.IPHONE5, UIHDBoard.DEVICE);
         Assert.Equal((int)KyxScenes.UI_MAIN_MENU, KyxMain.Instance.CurrentScene);
         Assert.True(Gamer.bUserFirstCom[(int)KyxGamer.EUserFisrtCome.InLogo]);
         Assert.Equal((int)KyxScenes.UI_MAIN_MENU, Scenes.ActiveSceneIndex);
         Assert.Null(game.Entrance);
         Assert.True(SceneObject.Find(NeverDestroyedScript.ObjectName)!.IsKept);
+        var board = KyxMain.Instance.HD_BOARD_OBJ!;
+        Assert.True(board.IsKept);
+        Assert.DoesNotContain(board.GetComponent<UIHDBoard>()!, KyxMain.Instance.KyxUIList);
         Assert.NotNull(AdnexaEasy.instance);
     }
 

@@ -22,10 +22,5 @@ internal static class AtlasPainter
     }
 
     /// <summary>A recipe colour: a palette name or a colour text; null when absent or not a colour.</summary>
-    public static SKColor? Resolve(AtlasRecipe recipe, string? text)
-    {
-        if (text is null) return null;
-        if (recipe.Palette.TryGetValue(text, out var named)) text = named;
-        return Colors.Parse(text);
-    }
+    public static SKColor? Resolve(AtlasRecipe recipe, string? text) => Colors.Resolve(recipe.Palette, text);
 }

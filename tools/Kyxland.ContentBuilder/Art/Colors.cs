@@ -15,6 +15,14 @@ internal static class Colors
         return new SKColor((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
     }
 
+    /// <summary>A recipe colour: a name of the palette or a colour text; null when absent or not a colour.</summary>
+    public static SKColor? Resolve(IReadOnlyDictionary<string, string> palette, string? text)
+    {
+        if (text is null) return null;
+        if (palette.TryGetValue(text, out var named)) text = named;
+        return Parse(text);
+    }
+
     /// <summary>The colour moved towards white by the amount (0..1).</summary>
     public static SKColor Lighter(SKColor c, float amount) => Mix(c, new SKColor(255, 255, 255, c.Alpha), amount);
 

@@ -7,7 +7,7 @@ using Kyxland.Profile;
 
 namespace Kyxland.ContentBuilder.Output;
 
-/// <summary>Turns loaded content into build units: one per enciphered source, atlas, font size, plain file and sound recipe file.</summary>
+/// <summary>Turns loaded content into build units: one per enciphered source, atlas, picture, font size, plain file and sound recipe file.</summary>
 internal static class UnitPlanner
 {
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -24,6 +24,8 @@ internal static class UnitPlanner
             units.Add(Enciphered(source));
         foreach (var atlas in set.Atlases)
             units.Add(Atlas(atlas, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
+        foreach (var picture in set.Pictures)
+            units.Add(Picture(picture, Fingerprint([version, "picture", picture.Recipe.Texture, HashOf(picture.File), .. picture.FontFiles.Select(HashOf)])));
         foreach (var face in set.Fonts)
             units.Add(Font(face, Fingerprint(version, "font", face.ResourceStem, HashOf(face.RecipeFile), HashOf(face.TtfFile))));
         foreach (var plain in set.PlainFiles)
@@ -59,6 +61,20 @@ internal static class UnitPlanner
             var material = Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, atlas.TexturePath, MaterialJson.WhiteTint));
             entries.AddRange(atlas.MaterialPaths.Select(m => new ResourceEntry(m, ResourceKind.Material, material, atlas.File, ".json")));
             return entries;
+        }) { Fingerprint = fingerprint };
+    }
+
+    private static BuildUnit Picture(PictureSource picture, string fingerprint)
+    {
+        var planned = new[]
+        {
+            new PlannedResource(picture.TexturePath, ResourceKind.Texture, picture.File),
+            new PlannedResource(picture.MaterialPath, ResourceKind.Material, picture.File),
+        };
+        return new BuildUnit("picture:" + picture.Recipe.Texture, planned, () => new[]
+        {
+            new ResourceEntry(picture.TexturePath, ResourceKind.Texture, PicturePainter.Paint(picture), picture.File, ".png"),
+            new ResourceEntry(picture.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
         }) { Fingerprint = fingerprint };
     }
 

@@ -21,6 +21,9 @@ internal sealed class ContentSet
     /// <summary>Atlas recipes, each with its generated table.</summary>
     public List<AtlasSource> Atlases { get; } = new();
 
+    /// <summary>Pictures drawn from layers of shapes.</summary>
+    public List<PictureSource> Pictures { get; } = new();
+
     /// <summary>Bitmap fonts to build.</summary>
     public List<FontFace> Fonts { get; } = new();
 
