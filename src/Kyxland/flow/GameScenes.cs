@@ -18,6 +18,7 @@ public static class GameScenes
     {
         UIHDBoard.RegisterPrefab();
         UIStory.RegisterPrefab();
+        UITutorial.RegisterPrefab();
         for (var index = 0; index < Count; index++)
         {
             if (scenes.IsRegistered(index)) continue;
