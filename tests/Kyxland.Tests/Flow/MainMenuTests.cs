@@ -108,9 +108,11 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void ABoughtStarterPackIsOfferedAfterTheFadeInAndItsGearGoesToTheLootScreen()
     {
-        var menu = StartToMenu(markedScenes: (int)KyxScenes.UI_LOOT);
+        StartToMenu();
         KyxGamer.Instance.Claim = UIMainMenu.PendingClaimMarker;
-        menu.CheckClaim();
+        run!.Host.Close();
+
+        var menu = StartToMenu(markedScenes: (int)KyxScenes.UI_LOOT);
         var box = menu.m_UIManagerRef[^1]!;
         Assert.Equal(MessageBoxLayer, box.SceneObject.Name);
         var lines = box.m_Controls.OfType<UIText>().Where(t => t.Enable).Select(t => t.GetText()!).ToList();
