@@ -26,12 +26,7 @@ public sealed class LayerZoomTests : UIScope
 
     private Transform Mesh => zoom.Transform;
 
-    /// <summary>One frame whose real time is <paramref name="seconds"/>.</summary>
-    private void Frame(double seconds)
-    {
-        Host.Clock.Advance(seconds - Host.Options.FrameStep);
-        Host.Step();
-    }
+    private void Frame(double seconds) => Host.Frame(seconds);
 
     private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{expected} != {actual}");
 
