@@ -152,6 +152,27 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void OurThemePlaysUnderTheListenerOnTheSilentDeviceAndKeepsPlayingWhenTheMenuIsLoadedAgain()
+    {
+        StartToMenu();
+        var playing = KyxAudioManager.Instance.ThemeAudio!;
+        Assert.NotNull(playing);
+        Assert.Same(TAudioManager.instance.AudioListener!.SceneObject, playing.SceneObject.Parent);
+        var source = playing.SceneObject.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying && source.Loop);
+        Assert.Contains(source, TAudioManager.instance.m_loopMusics);
+
+        Scenes.Load((int)KyxScenes.UI_MAIN_MENU);
+        run!.Host.Step(3);
+        Assert.Same(playing, KyxAudioManager.Instance.ThemeAudio);
+        Assert.True(source.IsPlaying);
+        var sources = new List<AudioSource>();
+        SceneObject.FindAllComponents(sources);
+        Assert.Single(sources, s => s.IsPlaying && s.Loop);
+        Assert.DoesNotContain(run.Problems, p => p.Contains("audio", StringComparison.OrdinalIgnoreCase) || p.Contains("template", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void SaveProblemsFoundAtStartupAreToldAfterTheFadeInBeforeTheStarterPack()
     {
         StartToMenu();
