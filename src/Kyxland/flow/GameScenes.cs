@@ -25,6 +25,7 @@ public static class GameScenes
         SoundEventTemplates.Register();
         UIHDBoard.RegisterPrefab();
         UIStory.RegisterPrefab();
+        UITutorial.RegisterPrefab();
         for (var index = 0; index < Count; index++)
         {
             if (scenes.IsRegistered(index)) continue;

@@ -21,6 +21,7 @@ public class BuilderFailureTests
         { "art/UImg1.json", "\"part\": \"top-right\"", "\"part\": \"up-right\"", "KYX043", "cell tankuang2: a corner's \"part\" is one of" },
         { "art/pictures/mainmenu_iphone5.json", "{ \"kind\": \"houses\"", "{ \"kind\": \"cloud\"", "KYX048", "layer 13 (cloud): unknown kind" },
         { "art/pictures/mainmenu_iphone5.json", "\"font\": \"../../fonts/DejaVuSans-Bold.ttf\"", "\"font\": \"missing.ttf\"", "KYX048", "the typeface file \"missing.ttf\" does not exist" },
+        { "art/pictures/tut_0_1.json", "\"folder\": \"HowTo\"", "\"folder\": \"Pages\"", "KYX047", "\"folder\" must be one of UIImages, HowTo, Story" },
     };
 
     [Theory]
