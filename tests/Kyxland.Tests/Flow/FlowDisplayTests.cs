@@ -44,4 +44,22 @@ public sealed class FlowDisplayTests : IDisposable
         Assert.True(Count(pixels, new Rect(114, 190, 340, 24), Bright) > 300, "the line is drawn");
         Assert.True(Count(pixels, new Rect(209, 105, 150, 44), c => c.R > c.B + 30) > 2000, "the ember button is drawn");
     }
+
+    [DisplayFact]
+    public void AMessageBoxOverTheMenuDrawsAThinFrameAroundItsText()
+    {
+        run.Boot();
+        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 10);
+        var menu = SceneObject.FindFirstComponent<UIMainMenu>()!;
+        run.StepUntilFaded(menu);
+        menu.PushMessageBox(["The saved game could not be read.", "A new one was started."], KyxMessageBox.MgbButton.OK, [null], true, null);
+        run.Host.Step();
+        var shot = Shot("menu-box.png");
+        var offset = menu.m_UIManagerRef[^1]!.ScreenOffset / 2f;
+        // The frame's left line, 4 points wide, is gold; the dimmed sheet just inside it is dark.
+        var line = new Rect(80 + offset.X, 120 + offset.Y, 4, 60);
+        Assert.True(Count(shot, line, c => c.R > 120 && c.G > 90 && c.B < 120) > 200, "the left line is drawn");
+        var inside = new Rect(100 + offset.X, 120 + offset.Y, 20, 30);
+        Assert.True(Count(shot, inside, c => c.R < 60 && c.G < 60 && c.B < 60) > 2000, "inside the frame the sheet is dark");
+    }
 }
