@@ -3,8 +3,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.GameData;
-using Kyxland.Profile;
 using Kyxland.UIKit;
 
 namespace Kyxland.Benchmarks.UIKit;
@@ -30,17 +28,8 @@ public class UIFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameScreen.width = 1136;
-        GameScreen.height = 640;
-        Utils.IsRetina();
-        KyxMain.ResetForTests();
-        KyxMain.Instance.HD_SIZE = 2;
-        KyxMain.Instance.CreateFontManagers();
-        _host = new HeadlessHost(new HeadlessHostOptions { Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
-        _host.RegisterScene(0, _ => { });
-        _host.Boot(0);
-        var screen = new SceneObject("Bench").AddComponent<UIHelper>();
-        _host.Step();
+        var screen = UIBenchmarkScreen.Open(out var host);
+        _host = host;
         Build(screen);
         _host.InjectTouch(new Touch(0, TouchPhase.Began, _touch, Vector2.Zero, 0f));
         _host.Step(3);

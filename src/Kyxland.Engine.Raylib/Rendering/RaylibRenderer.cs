@@ -22,7 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuProgram _plain;
     private GpuProgram _program;
     private readonly List<(WeakReference<Asset> Asset, IDisposable Gpu)> _tracked = new();
-    private float[] _vertexStaging = new float[GpuMesh.FloatsPerVertex * 1024];
+    private byte[] _vertexStaging = new byte[GpuMesh.LitStride * 1024];
     private ushort[] _indexStaging = new ushort[1536];
     private byte[] _pixelStaging = [];
     private int _frames;
@@ -89,6 +89,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetUniform(_full.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_full.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.ActiveTextureSlot(0);
+        // Meshes without normals leave attribute 3 off: it must read as zero (unlit), whatever raylib left there.
+        var noNormal = Vector3.Zero;
+        Rlgl.SetVertexAttributeDefault(3, &noNormal, (int)ShaderAttributeDataType.Vec3, 3);
 
         for (var i = 0; i < frame.PassCount; i++) DrawPass(frame[i], screen);
 

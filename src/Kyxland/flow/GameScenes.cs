@@ -1,23 +1,31 @@
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Services;
+using Kyxland.UIKit;
 
 namespace Kyxland.Flow;
 
 /// <summary>
 /// The game's scenes by index: what each scene's builder creates. The entrance, main menu and loading
-/// scenes are built here; the others are empty until their screens exist.
+/// scenes are built here; the scenes whose screens are not made yet show the stand-in that leads back
+/// to the menu, and the options and the world map are empty until theirs exist.
 /// </summary>
 public static class GameScenes
 {
     /// <summary>The number of scene indices the game uses, 0 to 12.</summary>
     public const int Count = 13;
 
-    /// <summary>Registers a builder for every scene index that has none yet, and the screens made from templates.</summary>
+    /// <summary>
+    /// Registers a builder for every scene index that has none yet, the screens made from templates, and
+    /// the game's component types and sound clips with the template reader, so that any template of the
+    /// pack can be read from the first frame on.
+    /// </summary>
     public static void Register(SceneLoader scenes)
     {
+        SoundEventTemplates.Register();
         UIHDBoard.RegisterPrefab();
         UIStory.RegisterPrefab();
+        UITutorial.RegisterPrefab();
         MenuPrefabs.Register();
         for (var index = 0; index < Count; index++)
         {
@@ -33,6 +41,7 @@ public static class GameScenes
         KyxScenes.UI_LOADING => _ => new SceneObject(nameof(UILoading)).AddComponent<UILoading>(),
         KyxScenes.UI_OPTIONS => _ => new SceneObject(UIOptions.ObjectName).AddComponent<UIOptions>(),
         KyxScenes.UI_WORLDMAP => _ => new SceneObject(UIWorldMap.ObjectName).AddComponent<UIWorldMap>(),
+        _ when Array.IndexOf(UIUnbuiltScene.StandsIn, scene) >= 0 => UIUnbuiltScene.Build,
         _ => _ => { },
     };
 

@@ -61,9 +61,6 @@ public sealed class UITutorial : UIHelper
     /// <summary>The phase.</summary>
     public TutorialPhase tutorial_phase = TutorialPhase.DELAY;
 
-    // Camera depth of the border board when no overlay has raised it.
-    private const float BorderBoardDepth = 0.5f;
-
     private bool _ended;
 
     /// <summary>Makes the template a code factory: an object carrying the pop-up.</summary>
@@ -311,7 +308,7 @@ public sealed class UITutorial : UIHelper
     private static void LowerBorderBoard()
     {
         if (KyxMain.Instance.HD_BOARD_OBJ is not { IsAlive: true } board) return;
-        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.Depth = BorderBoardDepth;
+        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.Depth = UIHDBoard.BoardDepth;
         board.SetActiveRecursively(false);
     }
 

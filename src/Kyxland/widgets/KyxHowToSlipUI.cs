@@ -61,9 +61,13 @@ public class KyxHowToSlipUI : KyxPageSlipUI
     {
         if (current_page_index < 0) current_page_index = 0;
         var hd = KyxMain.Instance.HD_SIZE;
-        current_howto_ill.ShowCell(ui_helper, howto_ills[current_page_index]);
-        current_howto_ill.SetPosition(PictureCenter * hd);
-        current_howto_ill.Visible = true;
+        // A list without pictures shows none rather than failing the screen.
+        current_howto_ill.Visible = current_page_index < howto_ills.Count;
+        if (current_howto_ill.Visible)
+        {
+            current_howto_ill.ShowCell(ui_helper, howto_ills[current_page_index]);
+            current_howto_ill.SetPosition(PictureCenter * hd);
+        }
         IllArrows[0].Visible = current_page_index != 0;
         IllArrows[1].Visible = current_page_index < PageCount - 1;
         UpdatePageDot();

@@ -17,9 +17,11 @@ public class BuilderFailureTests
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "GameFont1=\"7,14\"", "GameFont1=\"7,15\"", "KYX121", "GameFont1 has no font of size 15" },
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "name=\"OptionBtn\"", "name=\"PlayBtn\"", "KYX120", "\"PlayBtn\" is already used" },
         { "docs/AnimationIndexs/set_1h_animation.txt", "HURT>hurt", "HURT hurt", "KYX031", "has no \">\"" },
-        { "art/UImg1.json", "\"tankuang1\", \"shape\": \"frame\"", "\"tankuang1\", \"shape\": \"cloud\"", "KYX043", "cell tankuang1: unknown shape \"cloud\"" },
+        { "art/UImg1.json", "\"tankuang9\", \"shape\": \"board\"", "\"tankuang9\", \"shape\": \"cloud\"", "KYX043", "cell tankuang9: unknown shape \"cloud\"" },
+        { "art/UImg1.json", "\"part\": \"top-right\"", "\"part\": \"up-right\"", "KYX043", "cell tankuang2: a corner's \"part\" is one of" },
         { "art/pictures/mainmenu_iphone5.json", "{ \"kind\": \"houses\"", "{ \"kind\": \"cloud\"", "KYX048", "layer 13 (cloud): unknown kind" },
         { "art/pictures/mainmenu_iphone5.json", "\"font\": \"../../fonts/DejaVuSans-Bold.ttf\"", "\"font\": \"missing.ttf\"", "KYX048", "the typeface file \"missing.ttf\" does not exist" },
+        { "art/pictures/tut_0_1.json", "\"folder\": \"HowTo\"", "\"folder\": \"Pages\"", "KYX047", "\"folder\" must be one of UIImages, HowTo, Story" },
     };
 
     [Theory]

@@ -108,9 +108,11 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void ABoughtStarterPackIsOfferedAfterTheFadeInAndItsGearGoesToTheLootScreen()
     {
-        var menu = StartToMenu(markedScenes: (int)KyxScenes.UI_LOOT);
+        StartToMenu();
         KyxGamer.Instance.Claim = UIMainMenu.PendingClaimMarker;
-        menu.CheckClaim();
+        run!.Host.Close();
+
+        var menu = StartToMenu(markedScenes: (int)KyxScenes.UI_LOOT);
         var box = menu.m_UIManagerRef[^1]!;
         Assert.Equal(MessageBoxLayer, box.SceneObject.Name);
         var lines = box.m_Controls.OfType<UIText>().Where(t => t.Enable).Select(t => t.GetText()!).ToList();
@@ -147,6 +149,27 @@ public sealed class MainMenuTests : IDisposable
         var themes = new List<CountingEvent>();
         SceneObject.FindAllComponents(themes);
         Assert.Single(themes);
+    }
+
+    [Fact]
+    public void OurThemePlaysUnderTheListenerOnTheSilentDeviceAndKeepsPlayingWhenTheMenuIsLoadedAgain()
+    {
+        StartToMenu();
+        var playing = KyxAudioManager.Instance.ThemeAudio!;
+        Assert.NotNull(playing);
+        Assert.Same(TAudioManager.instance.AudioListener!.SceneObject, playing.SceneObject.Parent);
+        var source = playing.SceneObject.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying && source.Loop);
+        Assert.Contains(source, TAudioManager.instance.m_loopMusics);
+
+        Scenes.Load((int)KyxScenes.UI_MAIN_MENU);
+        run!.Host.Step(3);
+        Assert.Same(playing, KyxAudioManager.Instance.ThemeAudio);
+        Assert.True(source.IsPlaying);
+        var sources = new List<AudioSource>();
+        SceneObject.FindAllComponents(sources);
+        Assert.Single(sources, s => s.IsPlaying && s.Loop);
+        Assert.DoesNotContain(run.Problems, p => p.Contains("audio", StringComparison.OrdinalIgnoreCase) || p.Contains("template", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

@@ -53,11 +53,7 @@ public class TutorialScope : UIScope, IDisposable
     }
 
     /// <summary>One frame whose real time is <paramref name="seconds"/>.</summary>
-    public void Frame(double seconds)
-    {
-        Host.Clock.Advance(seconds - Host.Options.FrameStep);
-        Host.Step();
-    }
+    public void Frame(double seconds) => Host.Frame(seconds);
 
     /// <summary>A tap at a point of a standard-size layer (the device point is 88 units further right).</summary>
     public void TapLayer(float x, float y) => Host.Tap(new System.Numerics.Vector2(88 + x, y));

@@ -1,15 +1,10 @@
 using System.Numerics;
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.Engine.Raylib;
 using Kyxland.UIKit;
 using Color = Kyxland.Engine.Color;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace Kyxland.Tests.UIKit;
-
-using RL = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the demonstration screen through the raylib renderer into the device screen, saves the picture
@@ -36,7 +31,7 @@ public class DemoScreenDisplayTests : UIScope
         Assert.Equal(UIButtonBase.State.Pressed, screen.Play!.m_State);
         Assert.True(screen.Sound!.Get());
         var shot = Path.Combine(AppContext.BaseDirectory, "demo-screen.png");
-        var pixels = RenderOnce(shot, out var drawCalls);
+        var pixels = DisplayCapture.Render(Host.World, shot, out var drawCalls);
         // Board, title, paragraph, right-aligned line; then buttons, label and icons: a few runs of material per layer.
         Assert.InRange(drawCalls, 3, 12);
 
@@ -44,59 +39,8 @@ public class DemoScreenDisplayTests : UIScope
         AssertNotNear(pixels(88 + 2 * 30, 2 * 150), Backdrop, "board inside the standard area");
         var play = pixels(88 + 2 * 70, 2 * 195);
         Assert.True(play.R > play.B + 30, $"pressed play button is ember red, found {play}");
-        Assert.True(CountBright(pixels, 88 + 2 * 20, 2 * 262, 2 * 440, 2 * 30) > 200, "title glyphs are drawn");
-        Assert.True(CountBright(pixels, 88 + 2 * 44, 2 * 96, 2 * 250, 2 * 80) > 200, "paragraph glyphs are drawn");
-    }
-
-    private Func<int, int, (int R, int G, int B)> RenderOnce(string screenshot, out int drawCalls)
-    {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 180, "demo screen");
-        try
-        {
-            Assert.True(RL.IsWindowReady(), "raylib could not open a window");
-            var target = RL.LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
-            using var renderer = new RaylibRenderer();
-            RL.BeginTextureMode(target);
-            renderer.Paint(Host.World);
-            RL.EndTextureMode();
-            drawCalls = renderer.DrawCalls;
-
-            var image = RL.LoadImageFromTexture(target.Texture);
-            var colors = new (int, int, int)[DeviceScreen.Width * DeviceScreen.Height];
-            for (var y = 0; y < DeviceScreen.Height; y++)
-            {
-                for (var x = 0; x < DeviceScreen.Width; x++)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colors[y * DeviceScreen.Width + x] = (c.R, c.G, c.B);
-                }
-            }
-            RL.ImageFlipVertical(ref image);
-            RL.ExportImage(image, screenshot);
-            RL.UnloadImage(image);
-            RL.UnloadRenderTexture(target);
-            return (x, y) => colors[y * DeviceScreen.Width + x];
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
-    }
-
-    private static int CountBright(Func<int, int, (int R, int G, int B)> pixels, int x, int y, int width, int height)
-    {
-        var count = 0;
-        for (var j = y; j < y + height; j++)
-        {
-            for (var i = x; i < x + width; i++)
-            {
-                var p = pixels(i, j);
-                if (p.R + p.G + p.B > 450) count++;
-            }
-        }
-        return count;
+        Assert.True(DisplayCapture.CountBright(pixels, 88 + 2 * 20, 2 * 262, 2 * 440, 2 * 30) > 200, "title glyphs are drawn");
+        Assert.True(DisplayCapture.CountBright(pixels, 88 + 2 * 44, 2 * 96, 2 * 250, 2 * 80) > 200, "paragraph glyphs are drawn");
     }
 
     private static bool Near((int R, int G, int B) got, Color expected) =>

@@ -71,6 +71,9 @@ internal sealed class DisplayShot
         return count;
     }
 
+    /// <summary>The pixel at a place of the device screen, from its bottom-left corner.</summary>
+    public (int R, int G, int B) Pixel(int x, int y) => colors[y * DeviceScreen.Width + x];
+
     /// <summary>A pixel within a small distance of a colour on every channel.</summary>
     public static bool Near((int R, int G, int B) got, Color expected) =>
         Math.Abs(got.R - expected.R * 255) <= 24 && Math.Abs(got.G - expected.G * 255) <= 24 && Math.Abs(got.B - expected.B * 255) <= 24;

@@ -31,7 +31,6 @@ public class GearCompareDisplayTests : PackWidgetScope
         camera.ClearFlags = ClearFlags.SolidColor;
         camera.BackgroundColor = Backdrop;
         camera.CullingMask = 0;
-        UseRealBarCells();
 
         var hero = PackHeroes.Hero("paladin_human_001", 8, new (Arms, string, KyxMagicPowerSaveData?)[]
         {
@@ -79,14 +78,6 @@ public class GearCompareDisplayTests : PackWidgetScope
         card.CreateScrollBar(false, true);
         card.InitScrollBar();
         return card;
-    }
-
-    // The pack may not draw the scroll thumb yet: borrow a bar of its own atlas rather than a stand-in cell.
-    private void UseRealBarCells()
-    {
-        Dictionary<string, KyxImageCell>? real = new();
-        KyxMain.Instance.LoadKyxImageCell(ref real, KyxResourcePaths.ImageCellTable("UImg1_cell"));
-        if (!real!.ContainsKey("huadongtiao1")) Screen.UIImageCellIndexer["huadongtiao1"] = real["bar_hp"];
     }
 
     // Every shown text lies inside the window's width (layer units from the window's left edge).

@@ -1,6 +1,7 @@
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Profile;
 using Kyxland.Tests.Content;
 using Kyxland.Tests.UIKit;
 
@@ -20,6 +21,8 @@ public class PackWidgetScope : UIScope, IDisposable
     {
         pack = new PackFixture();
         Assert.Null(pack.Failure);
+        // the pack's reset forgets the device set-up of the toolkit's scope: the high-density screen and layout
+        Utils.IsRetina();
         KyxMain.Instance.HD_SIZE = 2;
         KyxMain.Instance.CreateFontManagers();
         Screen = new SceneObject("screen").AddComponent<TestScreen>();

@@ -166,6 +166,8 @@ public class PageSlipTests : WidgetScope
         var text = new UIText();
         var view = new KyxHowToSlipUI(_layer, Screen, 1, new Rect(0, 0, 377, 251), -50, arrows, text);
 
+        view.InitHowToUI(new List<string>());
+        Assert.False(view.current_howto_ill.Visible || arrows[0].Visible || arrows[1].Visible);
         view.InitHowToUI(new List<string> { "howto0" });
         Assert.Equal("1/1", text.GetText());
         Assert.False(arrows[0].Visible || arrows[1].Visible);

@@ -95,6 +95,10 @@ internal sealed class AtlasSource
                 diagnostics.Error("KYX043", file, where, $"unknown glyph \"{cell.Glyph}\"; known: {string.Join(", ", IconGlyphs.Names)}");
             if (cell.Shape == "bar" && cell.Part is not ("track" or "fill"))
                 diagnostics.Error("KYX043", file, where, "a bar's \"part\" is \"track\" or \"fill\"");
+            if (cell.Shape == "line" && (cell.Part is null || !CellPainter.LineParts.Contains(cell.Part)))
+                diagnostics.Error("KYX043", file, where, $"a line's \"part\" is one of {string.Join(", ", CellPainter.LineParts)}");
+            if (cell.Shape == "corner" && (cell.Part is null || !CellPainter.CornerParts.Contains(cell.Part)))
+                diagnostics.Error("KYX043", file, where, $"a corner's \"part\" is one of {string.Join(", ", CellPainter.CornerParts)}");
         }
         return !diagnostics.Items.Skip(before).Any(d => d.Severity == Severity.Error);
     }

@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Kyxland.ContentBuilder.Art;
 
 /// <summary>
-/// Draws the cell shapes of the atlas recipes: panels, boards, buttons, bars, slots, grade frames
-/// and icons. Everything is vector drawing with fixed parameters, so the same recipe always gives
+/// Draws the cell shapes of the atlas recipes: panels, boards, buttons, bars, slots, grade frames,
+/// icons, and the thin lines and corners that a frame is assembled from. Everything is vector drawing with fixed parameters, so the same recipe always gives
 /// the same pixels.
 /// </summary>
 internal sealed class CellPainter
@@ -12,8 +12,14 @@ internal sealed class CellPainter
     /// <summary>The shapes a recipe may ask for.</summary>
     public static readonly IReadOnlySet<string> Shapes = new HashSet<string>(StringComparer.Ordinal)
     {
-        "solid", "frame", "board", "button", "bar", "slot", "grade", "icon",
+        "solid", "frame", "board", "button", "bar", "slot", "grade", "icon", "line", "corner",
     };
+
+    /// <summary>The parts of a line: which way it runs.</summary>
+    public static readonly IReadOnlySet<string> LineParts = new HashSet<string>(StringComparer.Ordinal) { "vertical", "horizontal" };
+
+    /// <summary>The parts of a corner: which corner of the frame it closes.</summary>
+    public static readonly IReadOnlySet<string> CornerParts = new HashSet<string>(StringComparer.Ordinal) { "top-left", "top-right", "bottom-left", "bottom-right" };
 
     private readonly Func<string?, SKColor, SKColor> color;
 
@@ -35,6 +41,8 @@ internal sealed class CellPainter
             case "slot": Slot(canvas, r, cell); break;
             case "grade": Grade(canvas, r, cell); break;
             case "icon": Icon(canvas, r, cell); break;
+            case "line": Line(canvas, r, cell); break;
+            case "corner": Corner(canvas, r, cell); break;
         }
         canvas.Restore();
     }
@@ -154,6 +162,39 @@ internal sealed class CellPainter
         var ink = color(cell.Ink, SKColors.White);
         var area = Inset(r, Math.Min(r.Width, r.Height) * 0.16f);
         IconGlyphs.Draw(canvas, area, cell.Glyph ?? "", ink);
+    }
+
+    // A frame's straight piece: the shading runs across its thickness only, so it stretches cleanly along its length.
+    private void Line(SKCanvas canvas, SKRect r, CellRecipe cell) =>
+        Rail(canvas, r, color(cell.Edge, new SKColor(0xC9, 0xA4, 0x5C)), cell.Part == "vertical");
+
+    // A frame's corner: the two rails along its outer edges, as thick as the lines they meet, and a stud where they join.
+    private void Corner(SKCanvas canvas, SKRect r, CellRecipe cell)
+    {
+        var edge = color(cell.Edge, new SKColor(0xC9, 0xA4, 0x5C));
+        var width = cell.EdgeWidth ?? 8f;
+        var top = cell.Part is "top-left" or "top-right";
+        var left = cell.Part is "top-left" or "bottom-left";
+        var across = top ? new SKRect(r.Left, r.Top, r.Right, r.Top + width) : new SKRect(r.Left, r.Bottom - width, r.Right, r.Bottom);
+        var down = left ? new SKRect(r.Left, r.Top, r.Left + width, r.Bottom) : new SKRect(r.Right - width, r.Top, r.Right, r.Bottom);
+        Rail(canvas, across, edge, vertical: false);
+        Rail(canvas, down, edge, vertical: true);
+        var stud = width * 1.5f;
+        var x = left ? r.Left : r.Right - stud;
+        var y = top ? r.Top : r.Bottom - stud;
+        var square = new SKRect(x, y, x + stud, y + stud);
+        FillGradient(canvas, square, 2f, Colors.Lighter(edge, 0.35f), Colors.Darker(edge, 0.25f));
+        Stroke(canvas, Inset(square, 0.5f), 2f, Colors.Darker(edge, 0.55f), 1f);
+    }
+
+    private static void Rail(SKCanvas canvas, SKRect r, SKColor edge, bool vertical)
+    {
+        var dark = Colors.Darker(edge, 0.55f);
+        var light = Colors.Lighter(edge, 0.35f);
+        var (from, to) = vertical ? (new SKPoint(r.Left, r.Top), new SKPoint(r.Right, r.Top)) : (new SKPoint(r.Left, r.Top), new SKPoint(r.Left, r.Bottom));
+        using var shader = SKShader.CreateLinearGradient(from, to, new[] { dark, light, edge, dark }, new[] { 0f, 0.3f, 0.65f, 1f }, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        canvas.DrawRect(r, paint);
     }
 
     private static SKRect Inset(SKRect r, float by) => new(r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);

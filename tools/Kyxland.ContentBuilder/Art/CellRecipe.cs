@@ -38,7 +38,7 @@ internal sealed class CellRecipe
     /// <summary>For icons: the figure drawn.</summary>
     [JsonPropertyName("glyph")] public string? Glyph { get; set; }
 
-    /// <summary>For bars: "track" for the empty groove, "fill" for the coloured part.</summary>
+    /// <summary>For bars: "track" for the empty groove, "fill" for the coloured part; for lines: "vertical" or "horizontal"; for corners: "top-left", "top-right", "bottom-left" or "bottom-right".</summary>
     [JsonPropertyName("part")] public string? Part { get; set; }
 
     /// <summary>For pictures: the drawing steps, in cell pixels from the cell's top-left corner.</summary>

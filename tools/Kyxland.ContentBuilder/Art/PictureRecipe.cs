@@ -4,13 +4,16 @@ namespace Kyxland.ContentBuilder.Art;
 
 /// <summary>
 /// A full picture drawn from layers of vector shapes, for backgrounds and illustrations: the texture
-/// "Kyxland/Images/UIImages/" + texture and its material + "_M". Coordinates are texture pixels from the
+/// "Kyxland/Images/" + folder + "/" + texture and its material + "_M". Coordinates are texture pixels from the
 /// top-left corner; seeded layers (stars, ridges, houses, ripples) draw the same pixels every build.
 /// </summary>
 internal sealed class PictureRecipe
 {
     /// <summary>Base name of the texture.</summary>
     [JsonPropertyName("texture")] public string Texture { get; set; } = "";
+
+    /// <summary>The folder under "Kyxland/Images/": one of <see cref="PictureSource.Folders"/>.</summary>
+    [JsonPropertyName("folder")] public string Folder { get; set; } = "UIImages";
 
     /// <summary>Width and height in pixels.</summary>
     [JsonPropertyName("size")] public int[] Size { get; set; } = Array.Empty<int>();

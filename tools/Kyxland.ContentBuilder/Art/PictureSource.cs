@@ -12,6 +12,9 @@ internal sealed class PictureSource
         "gradient", "glow", "circle", "polygon", "ridge", "houses", "stars", "ripples", "rect", "text",
     };
 
+    /// <summary>The picture folders the game loads from: UI pictures, tutorial pages and story pages.</summary>
+    public static readonly IReadOnlySet<string> Folders = new HashSet<string>(StringComparer.Ordinal) { "UIImages", "HowTo", "Story" };
+
     private PictureSource(string file, PictureRecipe recipe, IReadOnlyList<string> fonts)
     {
         File = file;
@@ -29,7 +32,7 @@ internal sealed class PictureSource
     public IReadOnlyList<string> FontFiles { get; }
 
     /// <summary>Path of the texture.</summary>
-    public string TexturePath => "Kyxland/Images/UIImages/" + Recipe.Texture;
+    public string TexturePath => "Kyxland/Images/" + Recipe.Folder + "/" + Recipe.Texture;
 
     /// <summary>Path of the material.</summary>
     public string MaterialPath => TexturePath + "_M";
@@ -54,6 +57,8 @@ internal sealed class PictureSource
         var before = diagnostics.Items.Count;
         if (recipe.Texture.Length == 0 || recipe.Texture.Contains('/'))
             diagnostics.Error("KYX047", file, "", "a picture needs a \"texture\" name without \"/\"");
+        if (!Folders.Contains(recipe.Folder))
+            diagnostics.Error("KYX047", file, "", $"\"folder\" must be one of {string.Join(", ", Folders)}");
         if (recipe.Size.Length != 2 || recipe.Size[0] is < 1 or > 2048 || recipe.Size[1] is < 1 or > 2048)
             diagnostics.Error("KYX047", file, "", "\"size\" must be [width, height] in pixels, 1 to 2048");
         var source = new PictureSource(file, recipe, Array.Empty<string>());
