@@ -26,6 +26,7 @@ public static class GameScenes
         UIHDBoard.RegisterPrefab();
         UIStory.RegisterPrefab();
         UITutorial.RegisterPrefab();
+        MenuPrefabs.Register();
         for (var index = 0; index < Count; index++)
         {
             if (scenes.IsRegistered(index)) continue;
@@ -38,6 +39,8 @@ public static class GameScenes
         KyxScenes.SCENE_ENTRANCE => _ => BuildEntrance(),
         KyxScenes.UI_MAIN_MENU => _ => new SceneObject(nameof(UIMainMenu)).AddComponent<UIMainMenu>(),
         KyxScenes.UI_LOADING => _ => new SceneObject(nameof(UILoading)).AddComponent<UILoading>(),
+        KyxScenes.UI_OPTIONS => _ => new SceneObject(UIOptions.ObjectName).AddComponent<UIOptions>(),
+        KyxScenes.UI_WORLDMAP => _ => new SceneObject(UIWorldMap.ObjectName).AddComponent<UIWorldMap>(),
         _ when Array.IndexOf(UIUnbuiltScene.StandsIn, scene) >= 0 => UIUnbuiltScene.Build,
         _ => _ => { },
     };

@@ -5,16 +5,26 @@ namespace Kyxland.ContentBuilder.Art;
 /// <summary>Draws an atlas from its recipe and layout into an RGBA PNG.</summary>
 internal static class AtlasPainter
 {
-    /// <summary>The PNG of the atlas.</summary>
-    public static byte[] Paint(AtlasRecipe recipe, AtlasLayout layout)
+    /// <summary>The shape of cells drawn from picture steps.</summary>
+    public const string PictureShape = "picture";
+
+    /// <summary>The PNG of the atlas; picture cells take their typefaces from the fonts folder.</summary>
+    public static byte[] Paint(AtlasRecipe recipe, AtlasLayout layout, string fontsFolder)
     {
         var info = new SKImageInfo(layout.Width, layout.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        var painter = new CellPainter((text, fallback) => Resolve(recipe, text) ?? fallback);
+        SKColor Colour(string? text, SKColor fallback) => Resolve(recipe, text) ?? fallback;
+        var painter = new CellPainter(Colour);
+        StepPainter? pictures = null;
         foreach (var placed in layout.Cells)
-            painter.Draw(canvas, SKRect.Create(placed.X, placed.Y, placed.Width, placed.Height), placed.Cell);
+        {
+            var area = SKRect.Create(placed.X, placed.Y, placed.Width, placed.Height);
+            if (placed.Cell.Shape != PictureShape) painter.Draw(canvas, area, placed.Cell);
+            else (pictures ??= new StepPainter(Colour, fontsFolder)).Draw(canvas, area, placed.Cell.Layers ?? new List<DrawingStep>());
+        }
+        pictures?.Dispose();
         canvas.Flush();
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);

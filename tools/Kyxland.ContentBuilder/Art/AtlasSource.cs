@@ -75,8 +75,13 @@ internal sealed class AtlasSource
             var where = "cell " + cell.Name;
             if (cell.Name.Length == 0) diagnostics.Error("KYX041", file, "cell", "a cell needs a name");
             else if (!names.Add(cell.Name)) diagnostics.Error("KYX041", file, where, "the name is already used in this atlas");
-            if (!CellPainter.Shapes.Contains(cell.Shape))
-                diagnostics.Error("KYX043", file, where, $"unknown shape \"{cell.Shape}\"; known: {string.Join(", ", CellPainter.Shapes)}");
+            if (cell.Shape == AtlasPainter.PictureShape)
+            {
+                if (cell.Layers is not { Count: > 0 }) diagnostics.Error("KYX043", file, where, "a picture cell needs its \"layers\"");
+                else IllustrationSource.CheckLayers(file, where, cell.Layers, recipe.Palette, diagnostics);
+            }
+            else if (!CellPainter.Shapes.Contains(cell.Shape))
+                diagnostics.Error("KYX043", file, where, $"unknown shape \"{cell.Shape}\"; known: {string.Join(", ", CellPainter.Shapes)}, {AtlasPainter.PictureShape}");
             if (cell.Size.Length != 2 || cell.Size[0] <= 0 || cell.Size[1] <= 0 || cell.Size[0] > 2048 || cell.Size[1] > 2048)
                 diagnostics.Error("KYX044", file, where, "\"size\" must be [width, height] in pixels, 1 to 2048");
             else if (cell.Size[0] % 2 != 0 || cell.Size[1] % 2 != 0)

@@ -11,7 +11,7 @@ internal sealed class CellRecipe
     /// <summary>The cell's name in the image-cell table.</summary>
     [JsonPropertyName("name")] public string Name { get; set; } = "";
 
-    /// <summary>The drawing: solid, frame, board, button, bar, slot, grade, icon.</summary>
+    /// <summary>The drawing: solid, frame, board, button, bar, slot, grade, icon, or picture (drawn from <see cref="Layers"/>).</summary>
     [JsonPropertyName("shape")] public string Shape { get; set; } = "";
 
     /// <summary>Width and height in texture pixels; even numbers keep the table's rectangles whole.</summary>
@@ -40,4 +40,7 @@ internal sealed class CellRecipe
 
     /// <summary>For bars: "track" for the empty groove, "fill" for the coloured part; for lines: "vertical" or "horizontal"; for corners: "top-left", "top-right", "bottom-left" or "bottom-right".</summary>
     [JsonPropertyName("part")] public string? Part { get; set; }
+
+    /// <summary>For pictures: the drawing steps, in cell pixels from the cell's top-left corner.</summary>
+    [JsonPropertyName("layers")] public List<DrawingStep>? Layers { get; set; }
 }

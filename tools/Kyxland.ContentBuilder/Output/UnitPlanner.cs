@@ -22,10 +22,13 @@ internal static class UnitPlanner
 
         foreach (var source in set.Enciphered)
             units.Add(Enciphered(source));
+        var fonts = Path.Combine(set.Root, "fonts");
         foreach (var atlas in set.Atlases)
-            units.Add(Atlas(atlas, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
+            units.Add(Atlas(atlas, fonts, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
         foreach (var picture in set.Pictures)
             units.Add(Picture(picture, Fingerprint([version, "picture", picture.Recipe.Texture, HashOf(picture.File), .. picture.FontFiles.Select(HashOf)])));
+        foreach (var illustration in set.Illustrations)
+            units.Add(Illustration(illustration, fonts, Fingerprint(version, "illustration", illustration.TexturePath, HashOf(illustration.File))));
         foreach (var face in set.Fonts)
             units.Add(Font(face, Fingerprint(version, "font", face.ResourceStem, HashOf(face.RecipeFile), HashOf(face.TtfFile))));
         foreach (var plain in set.PlainFiles)
@@ -51,13 +54,13 @@ internal static class UnitPlanner
         });
     }
 
-    private static BuildUnit Atlas(AtlasSource atlas, string fingerprint)
+    private static BuildUnit Atlas(AtlasSource atlas, string fonts, string fingerprint)
     {
         var planned = new List<PlannedResource> { new(atlas.TexturePath, ResourceKind.Texture, atlas.File) };
         planned.AddRange(atlas.MaterialPaths.Select(m => new PlannedResource(m, ResourceKind.Material, atlas.File)));
         return new BuildUnit("atlas:" + atlas.Recipe.Texture, planned, () =>
         {
-            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKind.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout), atlas.File, ".png") };
+            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKind.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout, fonts), atlas.File, ".png") };
             var material = Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, atlas.TexturePath, MaterialJson.WhiteTint));
             entries.AddRange(atlas.MaterialPaths.Select(m => new ResourceEntry(m, ResourceKind.Material, material, atlas.File, ".json")));
             return entries;
@@ -75,6 +78,20 @@ internal static class UnitPlanner
         {
             new ResourceEntry(picture.TexturePath, ResourceKind.Texture, PicturePainter.Paint(picture), picture.File, ".png"),
             new ResourceEntry(picture.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
+        }) { Fingerprint = fingerprint };
+    }
+
+    private static BuildUnit Illustration(IllustrationSource illustration, string fonts, string fingerprint)
+    {
+        var planned = new[]
+        {
+            new PlannedResource(illustration.TexturePath, ResourceKind.Texture, illustration.File),
+            new PlannedResource(illustration.MaterialPath, ResourceKind.Material, illustration.File),
+        };
+        return new BuildUnit("illustration:" + illustration.TexturePath, planned, () => new[]
+        {
+            new ResourceEntry(illustration.TexturePath, ResourceKind.Texture, illustration.Paint(fonts), illustration.File, ".png"),
+            new ResourceEntry(illustration.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, illustration.TexturePath, MaterialJson.WhiteTint)), illustration.File, ".json"),
         }) { Fingerprint = fingerprint };
     }
 

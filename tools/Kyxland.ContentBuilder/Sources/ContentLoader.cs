@@ -7,7 +7,7 @@ using Kyxland.ContentBuilder.Fonts;
 namespace Kyxland.ContentBuilder.Sources;
 
 /// <summary>
-/// Reads a content folder: docs/&lt;plain folder&gt;/&lt;plain name&gt;.xml|.txt, art/*.json, art/pictures/*.json,
+/// Reads a content folder: docs/&lt;plain folder&gt;/&lt;plain name&gt;.xml|.txt, art/*.json, art/pictures/*.json, art/illustrations/*.json,
 /// fonts/fonts.json, plain/** and audio/*.json. Every problem is reported with its file; nothing is built here.
 /// </summary>
 internal static class ContentLoader
@@ -27,6 +27,7 @@ internal static class ContentLoader
         LoadDocuments(Path.Combine(root, "docs"), set, diagnostics);
         LoadAtlases(Path.Combine(root, "art"), set, diagnostics);
         LoadPictures(Path.Combine(root, "art", "pictures"), set, diagnostics);
+        LoadIllustrations(Path.Combine(root, "art", "illustrations"), set, diagnostics);
         LoadFonts(Path.Combine(root, "fonts", "fonts.json"), set, diagnostics);
         LoadPlainFiles(Path.Combine(root, "plain"), set, diagnostics);
         set.Sounds.AddRange(Audio.SoundRecipeSource.LoadFolder(Path.Combine(root, "audio"), diagnostics));
@@ -97,6 +98,16 @@ internal static class ContentLoader
         {
             var text = ReadText(file, diagnostics);
             if (text != null && PictureSource.Load(file, text, diagnostics) is { } picture) set.Pictures.Add(picture);
+        }
+    }
+
+    private static void LoadIllustrations(string folder, ContentSet set, ContentDiagnostics diagnostics)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var text = ReadText(file, diagnostics);
+            if (text != null && IllustrationSource.Load(file, text, diagnostics) is { } illustration) set.Illustrations.Add(illustration);
         }
     }
 

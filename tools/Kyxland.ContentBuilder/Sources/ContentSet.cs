@@ -24,6 +24,9 @@ internal sealed class ContentSet
     /// <summary>Pictures drawn from layers of shapes.</summary>
     public List<PictureSource> Pictures { get; } = new();
 
+    /// <summary>Illustrations of art/illustrations, drawn from steps, each a texture of its own.</summary>
+    public List<IllustrationSource> Illustrations { get; } = new();
+
     /// <summary>Bitmap fonts to build.</summary>
     public List<FontFace> Fonts { get; } = new();
 

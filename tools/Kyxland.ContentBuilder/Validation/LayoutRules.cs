@@ -19,6 +19,9 @@ internal static class LayoutRules
         new("layout-names", "control names are unique in a layout and at most one control is unnamed", Names),
     };
 
+    /// <summary>Layouts the older builder reads: their pictures name UI materials and texture rectangles instead of cells.</summary>
+    private static readonly HashSet<string> OlderForm = new(StringComparer.Ordinal) { "UIWorldMapCfg" };
+
     private static readonly string[] ButtonTypes = { "click", "push", "select", "wheel", "joystick" };
     private static readonly string[] Aligns = { "left", "center", "right" };
 
@@ -34,7 +37,7 @@ internal static class LayoutRules
         var fonts = context.Content.Fonts.GroupBy(f => f.Role).ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
         foreach (var layout in Layouts(context))
         {
-            var check = new Checker(context, layout.File, cells, fonts);
+            var check = new Checker(context, layout.File, cells, fonts, OlderForm.Contains(layout.PlainName));
             foreach (var entry in EntriesOf(layout)) check.Entry(entry);
         }
     }
@@ -55,7 +58,7 @@ internal static class LayoutRules
         }
     }
 
-    private sealed class Checker(RuleContext context, string file, HashSet<string> cells, Dictionary<string, List<Fonts.FontFace>> fonts)
+    private sealed class Checker(RuleContext context, string file, HashSet<string> cells, Dictionary<string, List<Fonts.FontFace>> fonts, bool olderForm)
     {
         public void Entry(XElement entry)
         {
@@ -80,7 +83,8 @@ internal static class LayoutRules
             foreach (var state in new[] { "Normal", "Press", "Disable", "Hover" })
             {
                 if (entry.Element(state) is not { } child) continue;
-                Cell(child, "cell");
+                if (olderForm) Texture(child);
+                else Cell(child, "cell");
                 if (state != "Hover") Numbers(child, "RGB", 3);
             }
         }
@@ -93,7 +97,17 @@ internal static class LayoutRules
             Numbers(entry, "RGB", 3);
             Numbers(entry, "alpha", 1);
             Numbers(entry, "rotation", 1);
-            if (entry.Element("Cell") is { } cell) Cell(cell, "name");
+            if (!olderForm && entry.Element("Cell") is { } cell) Cell(cell, "name");
+            if (olderForm && entry.Element("Texture") is { } texture) Texture(texture);
+        }
+
+        // An older-form picture: a UI material of the double-size folder and a texture rectangle.
+        private void Texture(XElement element)
+        {
+            var material = Value(element, "material");
+            if (!context.HasResource("Kyxland/Images/UIImages/" + material + "_hd_M", ResourceKind.Material))
+                Error(element, $"the material \"{material}\" does not exist");
+            Rect(element, "rect", required: true);
         }
 
         private void Text(XElement entry)

@@ -41,6 +41,8 @@ internal static class ScreenRules
         ["UITavernMainCfg"] = Tavern,
         ["UITeamLevelUp"] = Tavern,
         ["UIWaitPurchaseCfg"] = new[] { "UImg1", "UI_Monolayer", "Indicator" },
+        // The world map loads no image cells: its older-form layout names materials.
+        ["UIWorldMapCfg"] = Array.Empty<string>(),
     };
 
     private static readonly string[] BattleNames = { "ResultTitle", "ResultButton", "ResultButtonText", "LootText" };
