@@ -1,10 +1,7 @@
 using System.Numerics;
 using Kyxland.Engine.Raylib;
-using Raylib_cs;
 
 namespace Kyxland.Engine.Tests.Rendering;
-
-using RL = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a small scene through the raylib renderer into the device screen and reads the pixels back:
@@ -110,42 +107,12 @@ public class RenderCheckTests : RenderTest
         return renderer;
     }
 
-    /// <summary>Opens a hidden window, renders one frame into a device-sized target and returns a pixel reader (y up).</summary>
+    /// <summary>Renders one frame into the device screen and returns a pixel reader (y up).</summary>
     private Func<int, int, (int R, int G, int B)> RenderOnce(string screenshot)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 180, "render check");
-        try
-        {
-            Assert.True(RL.IsWindowReady(), "raylib could not open a window");
-            var target = RL.LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
-            using var renderer = new RaylibRenderer();
-            RL.BeginTextureMode(target);
-            renderer.Paint(Host.World);
-            RL.EndTextureMode();
-            Assert.Equal(4, renderer.Passes);
-
-            var image = RL.LoadImageFromTexture(target.Texture);
-            var colors = new (int, int, int)[DeviceScreen.Width * DeviceScreen.Height];
-            for (var y = 0; y < DeviceScreen.Height; y++)
-            {
-                for (var x = 0; x < DeviceScreen.Width; x++)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colors[y * DeviceScreen.Width + x] = (c.R, c.G, c.B);
-                }
-            }
-            RL.ImageFlipVertical(ref image);
-            RL.ExportImage(image, screenshot);
-            RL.UnloadImage(image);
-            RL.UnloadRenderTexture(target);
-            return (x, y) => colors[y * DeviceScreen.Width + x];
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        var shot = DeviceScreenCapture.Paint(Host.World, screenshot);
+        Assert.Equal(4, shot.Passes);
+        return shot.Pixel;
     }
 
     private static void AssertPixel(Func<int, int, (int R, int G, int B)> pixels, int x, int y, (int R, int G, int B) expected, string what)

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Kyxland.Engine.Raylib;
-using Raylib_cs;
 
 namespace Kyxland.Engine.Tests.Rendering;
-
-using RL = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the walking box rig, lit, with an additive particle cloud over its head, through the raylib
@@ -60,39 +57,10 @@ public class RigRenderCheckTests : RenderTest
         Assert.True(ground.R < 30, $"nothing below the feet at {below}, found {ground}");
     }
 
-    /// <summary>Opens a hidden window, renders one frame into a device-sized target and returns a pixel reader (y up).</summary>
+    /// <summary>Renders one frame into the device screen and returns a pixel reader (y up, clamped to the screen).</summary>
     private Func<int, int, (int R, int G, int B)> RenderOnce(string screenshot)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 180, "rig check");
-        try
-        {
-            Assert.True(RL.IsWindowReady(), "raylib could not open a window");
-            var target = RL.LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
-            using var renderer = new RaylibRenderer();
-            RL.BeginTextureMode(target);
-            renderer.Paint(Host.World);
-            RL.EndTextureMode();
-            var image = RL.LoadImageFromTexture(target.Texture);
-            var colors = new (int, int, int)[DeviceScreen.Width * DeviceScreen.Height];
-            for (var y = 0; y < DeviceScreen.Height; y++)
-            {
-                for (var x = 0; x < DeviceScreen.Width; x++)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colors[y * DeviceScreen.Width + x] = (c.R, c.G, c.B);
-                }
-            }
-            RL.ImageFlipVertical(ref image);
-            RL.ExportImage(image, screenshot);
-            RL.UnloadImage(image);
-            RL.UnloadRenderTexture(target);
-            return (x, y) => colors[Math.Clamp(y, 0, DeviceScreen.Height - 1) * DeviceScreen.Width + Math.Clamp(x, 0, DeviceScreen.Width - 1)];
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        var shot = DeviceScreenCapture.Paint(Host.World, screenshot);
+        return (x, y) => shot.Pixel(Math.Clamp(x, 0, DeviceScreen.Width - 1), Math.Clamp(y, 0, DeviceScreen.Height - 1));
     }
 }

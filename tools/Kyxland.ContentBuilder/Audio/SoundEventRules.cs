@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Xml.Linq;
-using Kyxland.ContentBuilder.Output;
 using Kyxland.ContentBuilder.Validation;
 using Kyxland.Database;
 using Kyxland.Engine;
@@ -29,7 +28,7 @@ internal static class SoundEventRules
         var templates = new List<SoundEventTemplate>();
         foreach (var plain in context.Content.PlainFiles)
         {
-            if (plain.Kind != ResourceKind.Template || !plain.LogicalPath.StartsWith(Folder, StringComparison.Ordinal)) continue;
+            if (plain.Kind != ResourceKinds.Template || !plain.LogicalPath.StartsWith(Folder, StringComparison.Ordinal)) continue;
             var template = SoundEventTemplate.Read(plain.File, plain.LogicalPath, out var error);
             if (template is null) context.Diagnostics.Error("KYX420", plain.File, "", error);
             else templates.Add(template);
@@ -48,7 +47,7 @@ internal static class SoundEventRules
             {
                 var clips = e.Items("audioClips");
                 if (clips.Count == 0) context.Diagnostics.Error("KYX421", t.File, e.Element, "the event has no clips and would play nothing");
-                RequireResources(context, t, clips, "resource", ResourceKind.Sound, "no sound \"{0}\" is built (content/audio)");
+                RequireResources(context, t, clips, "resource", ResourceKinds.Sound, "no sound \"{0}\" is built (content/audio)");
                 if (e.Items("probability").Count > clips.Count) context.Diagnostics.Error("KYX423", t.File, e.Element, "\"probability\" has more weights than there are clips");
                 if (!t.Of("AudioSource").Any()) context.Diagnostics.Error("KYX424", t.File, e.Element, "the event plays on its object's AudioSource, and there is none");
             }
@@ -56,7 +55,7 @@ internal static class SoundEventRules
             {
                 var refs = e.Items("audioEffectRefs");
                 if (refs.Count == 0) context.Diagnostics.Error("KYX421", t.File, e.Element, "the together event has no child events");
-                RequireResources(context, t, refs, "template", ResourceKind.Template, "no template \"{0}\" exists");
+                RequireResources(context, t, refs, "template", ResourceKinds.Template, "no template \"{0}\" exists");
                 if (e.Items("delayTimeArray").Count > refs.Count) context.Diagnostics.Error("KYX423", t.File, e.Element, "\"delayTimeArray\" has more delays than there are child events");
                 if (t.Of("TAudioAuxFade").Any(f => f.Flag("autoFadeout", false)) && !t.Components.Any(c => c.Type is "TAudioEffectRandom" or "TAudioEffectSequence"))
                     context.Diagnostics.Error("KYX424", t.File, e.Element, "an automatic fade-out needs a clip, and a together event passes none");

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Kyxland.ContentBuilder.Output;
+using ResourceKinds = Kyxland.Engine.ResourceKinds;
 
 namespace Kyxland.ContentBuilder.Audio;
 
@@ -14,7 +15,7 @@ internal static class SoundUnits
     public static IEnumerable<BuildUnit> Plan(IReadOnlyList<SoundRecipeSource> sources)
     {
         if (sources.Count == 0) yield break;
-        var planned = sources.SelectMany(source => source.Recipe.Sounds.Select(s => new PlannedResource(s.Path, ResourceKind.Sound, source.File))).ToList();
+        var planned = sources.SelectMany(source => source.Recipe.Sounds.Select(s => new PlannedResource(s.Path, ResourceKinds.Sound, source.File))).ToList();
         var fingerprint = new StringBuilder(typeof(SoundUnits).Assembly.ManifestModule.ModuleVersionId + "\nsounds");
         foreach (var source in sources)
             fingerprint.Append('\n').Append(source.File).Append(' ').Append(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(source.File))));
@@ -30,7 +31,7 @@ internal static class SoundUnits
         {
             var (source, sound) = work[i];
             var samples = Synthesiser.Render(source.Recipe, sound);
-            entries[i] = new ResourceEntry(sound.Path, ResourceKind.Sound, WavFile.Write(samples, source.Recipe.Rate), source.File, ".wav");
+            entries[i] = new ResourceEntry(sound.Path, ResourceKinds.Sound, WavFile.Write(samples, source.Recipe.Rate), source.File, ".wav");
         });
         return entries;
     }

@@ -1,6 +1,7 @@
 using System.Text;
 using Kyxland.ContentBuilder.Diagnostics;
 using Kyxland.Database;
+using Kyxland.Engine;
 using Kyxland.Profile;
 
 namespace Kyxland.ContentBuilder.Output;
@@ -39,7 +40,7 @@ internal static class SelfCheck
                     diagnostics.Error("KYX091", entry.Source, entry.LogicalPath, "the game's parser refuses the document: " + e.Problem);
                 }
             }
-            else if (entry.Kind == ResourceKind.Texture && !data.AsSpan().StartsWith(PngSignature))
+            else if (entry.Kind == ResourceKinds.Texture && !data.AsSpan().StartsWith(PngSignature))
             {
                 diagnostics.Error("KYX092", entry.Source, entry.LogicalPath, "a texture must be a PNG file");
             }

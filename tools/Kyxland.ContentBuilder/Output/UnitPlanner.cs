@@ -3,6 +3,7 @@ using System.Text;
 using Kyxland.ContentBuilder.Art;
 using Kyxland.ContentBuilder.Fonts;
 using Kyxland.ContentBuilder.Sources;
+using Kyxland.Engine;
 using Kyxland.Profile;
 
 namespace Kyxland.ContentBuilder.Output;
@@ -39,14 +40,14 @@ internal static class UnitPlanner
 
     private static BuildUnit Enciphered(EncipheredSource source)
     {
-        var planned = new[] { new PlannedResource(source.LogicalPath, ResourceKind.Text, source.File) };
+        var planned = new[] { new PlannedResource(source.LogicalPath, ResourceKinds.Text, source.File) };
         return new BuildUnit("doc:" + source.LogicalPath, planned, () =>
         {
             var key = source.Folder.Key();
             var data = Utf8.GetBytes(XXTEAUtils.Encrypt(source.PlainText, key));
             return new[]
             {
-                new ResourceEntry(source.LogicalPath, ResourceKind.Text, data, source.File, ".txt")
+                new ResourceEntry(source.LogicalPath, ResourceKinds.Text, data, source.File, ".txt")
                 {
                     PlainText = source.PlainText, Key = key, IsXml = source is XmlDocumentSource,
                 },
@@ -56,13 +57,13 @@ internal static class UnitPlanner
 
     private static BuildUnit Atlas(AtlasSource atlas, string fonts, string fingerprint)
     {
-        var planned = new List<PlannedResource> { new(atlas.TexturePath, ResourceKind.Texture, atlas.File) };
-        planned.AddRange(atlas.MaterialPaths.Select(m => new PlannedResource(m, ResourceKind.Material, atlas.File)));
+        var planned = new List<PlannedResource> { new(atlas.TexturePath, ResourceKinds.Texture, atlas.File) };
+        planned.AddRange(atlas.MaterialPaths.Select(m => new PlannedResource(m, ResourceKinds.Material, atlas.File)));
         return new BuildUnit("atlas:" + atlas.Recipe.Texture, planned, () =>
         {
-            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKind.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout, fonts), atlas.File, ".png") };
+            var entries = new List<ResourceEntry> { new(atlas.TexturePath, ResourceKinds.Texture, AtlasPainter.Paint(atlas.Recipe, atlas.Layout, fonts), atlas.File, ".png") };
             var material = Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, atlas.TexturePath, MaterialJson.WhiteTint));
-            entries.AddRange(atlas.MaterialPaths.Select(m => new ResourceEntry(m, ResourceKind.Material, material, atlas.File, ".json")));
+            entries.AddRange(atlas.MaterialPaths.Select(m => new ResourceEntry(m, ResourceKinds.Material, material, atlas.File, ".json")));
             return entries;
         }) { Fingerprint = fingerprint };
     }
@@ -71,13 +72,13 @@ internal static class UnitPlanner
     {
         var planned = new[]
         {
-            new PlannedResource(picture.TexturePath, ResourceKind.Texture, picture.File),
-            new PlannedResource(picture.MaterialPath, ResourceKind.Material, picture.File),
+            new PlannedResource(picture.TexturePath, ResourceKinds.Texture, picture.File),
+            new PlannedResource(picture.MaterialPath, ResourceKinds.Material, picture.File),
         };
         return new BuildUnit("picture:" + picture.Recipe.Texture, planned, () => new[]
         {
-            new ResourceEntry(picture.TexturePath, ResourceKind.Texture, PicturePainter.Paint(picture), picture.File, ".png"),
-            new ResourceEntry(picture.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
+            new ResourceEntry(picture.TexturePath, ResourceKinds.Texture, PicturePainter.Paint(picture), picture.File, ".png"),
+            new ResourceEntry(picture.MaterialPath, ResourceKinds.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
         }) { Fingerprint = fingerprint };
     }
 
@@ -85,13 +86,13 @@ internal static class UnitPlanner
     {
         var planned = new[]
         {
-            new PlannedResource(illustration.TexturePath, ResourceKind.Texture, illustration.File),
-            new PlannedResource(illustration.MaterialPath, ResourceKind.Material, illustration.File),
+            new PlannedResource(illustration.TexturePath, ResourceKinds.Texture, illustration.File),
+            new PlannedResource(illustration.MaterialPath, ResourceKinds.Material, illustration.File),
         };
         return new BuildUnit("illustration:" + illustration.TexturePath, planned, () => new[]
         {
-            new ResourceEntry(illustration.TexturePath, ResourceKind.Texture, illustration.Paint(fonts), illustration.File, ".png"),
-            new ResourceEntry(illustration.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, illustration.TexturePath, MaterialJson.WhiteTint)), illustration.File, ".json"),
+            new ResourceEntry(illustration.TexturePath, ResourceKinds.Texture, illustration.Paint(fonts), illustration.File, ".png"),
+            new ResourceEntry(illustration.MaterialPath, ResourceKinds.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, illustration.TexturePath, MaterialJson.WhiteTint)), illustration.File, ".json"),
         }) { Fingerprint = fingerprint };
     }
 
@@ -99,18 +100,18 @@ internal static class UnitPlanner
     {
         var planned = new[]
         {
-            new PlannedResource(face.TexturePath, ResourceKind.Texture, face.RecipeFile),
-            new PlannedResource(face.MaterialPath, ResourceKind.Material, face.RecipeFile),
-            new PlannedResource(face.MetricsPath, ResourceKind.Text, face.RecipeFile),
+            new PlannedResource(face.TexturePath, ResourceKinds.Texture, face.RecipeFile),
+            new PlannedResource(face.MaterialPath, ResourceKinds.Material, face.RecipeFile),
+            new PlannedResource(face.MetricsPath, ResourceKinds.Text, face.RecipeFile),
         };
         return new BuildUnit("font:" + face.ResourceStem, planned, () =>
         {
             var font = FontRasterizer.Rasterize(face);
             return new[]
             {
-                new ResourceEntry(face.TexturePath, ResourceKind.Texture, font.Png, face.RecipeFile, ".png"),
-                new ResourceEntry(face.MaterialPath, ResourceKind.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, face.TexturePath, MaterialJson.WhiteTint)), face.RecipeFile, ".json"),
-                new ResourceEntry(face.MetricsPath, ResourceKind.Text, Utf8.GetBytes(font.Metrics), face.RecipeFile, ".txt"),
+                new ResourceEntry(face.TexturePath, ResourceKinds.Texture, font.Png, face.RecipeFile, ".png"),
+                new ResourceEntry(face.MaterialPath, ResourceKinds.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, face.TexturePath, MaterialJson.WhiteTint)), face.RecipeFile, ".json"),
+                new ResourceEntry(face.MetricsPath, ResourceKinds.Text, Utf8.GetBytes(font.Metrics), face.RecipeFile, ".txt"),
             };
         }) { Fingerprint = fingerprint };
     }

@@ -1,4 +1,4 @@
-using Kyxland.ContentBuilder.Output;
+using Kyxland.Engine;
 
 namespace Kyxland.ContentBuilder.Sources;
 
@@ -10,15 +10,15 @@ internal sealed record PlainFileSource(string File, string LogicalPath, string K
 {
     private static readonly (string Suffix, string Kind)[] Suffixes =
     {
-        (".material.json", ResourceKind.Material),
-        (".template.json", ResourceKind.Template),
-        (".template.xml", ResourceKind.Template),
-        (".clip.json", ResourceKind.Clip),
-        (".model.json", ResourceKind.Model),
-        (".png", ResourceKind.Texture),
-        (".wav", ResourceKind.Sound),
-        (".ogg", ResourceKind.Sound),
-        (".txt", ResourceKind.Text),
+        (".material.json", ResourceKinds.Material),
+        (".template.json", ResourceKinds.Template),
+        (".template.xml", ResourceKinds.Template),
+        (".clip.json", ResourceKinds.Clip),
+        (".model.json", ResourceKinds.Model),
+        (".png", ResourceKinds.Texture),
+        (".wav", ResourceKinds.Sound),
+        (".ogg", ResourceKinds.Sound),
+        (".txt", ResourceKinds.Text),
     };
 
     /// <summary>The resource of a file at a path relative to content/plain, or null when its extension names no kind.</summary>

@@ -1,7 +1,7 @@
 using System.Xml.Linq;
-using Kyxland.ContentBuilder.Output;
 using Kyxland.ContentBuilder.Sources;
 using Kyxland.Database;
+using Kyxland.Engine;
 
 namespace Kyxland.ContentBuilder.Validation;
 
@@ -105,7 +105,7 @@ internal static class LayoutRules
         private void Texture(XElement element)
         {
             var material = Value(element, "material");
-            if (!context.HasResource("Kyxland/Images/UIImages/" + material + "_hd_M", ResourceKind.Material))
+            if (!context.HasResource("Kyxland/Images/UIImages/" + material + "_hd_M", ResourceKinds.Material))
                 Error(element, $"the material \"{material}\" does not exist");
             Rect(element, "rect", required: true);
         }
@@ -121,7 +121,7 @@ internal static class LayoutRules
             if (role is null)
             {
                 var font = Value(entry, "fontHD");
-                if (font.Length > 0 && !context.HasResource("Kyxland/Fonts/" + font + "_cfg", ResourceKind.Text))
+                if (font.Length > 0 && !context.HasResource("Kyxland/Fonts/" + font + "_cfg", ResourceKinds.Text))
                     Error(entry, $"the font \"{font}\" does not exist");
                 return;
             }

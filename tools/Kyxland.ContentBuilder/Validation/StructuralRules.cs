@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
-using Kyxland.ContentBuilder.Output;
 using Kyxland.ContentBuilder.Sources;
 using Kyxland.Database;
+using Kyxland.Engine;
 
 namespace Kyxland.ContentBuilder.Validation;
 
@@ -185,7 +185,7 @@ internal static partial class StructuralRules
         {
             foreach (var texture in table.Cells.GroupBy(c => c.Texture))
             {
-                if (!context.HasResource(CellTableSource.MaterialPath(texture.Key), ResourceKind.Material))
+                if (!context.HasResource(CellTableSource.MaterialPath(texture.Key), ResourceKinds.Material))
                     context.Diagnostics.Error("KYX108", table.File, texture.First().Line, 1, texture.First().Name,
                         $"the texture \"{texture.Key}\" has no material {CellTableSource.MaterialPath(texture.Key)}");
             }

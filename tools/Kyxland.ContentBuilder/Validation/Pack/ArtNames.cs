@@ -1,5 +1,5 @@
 using System.Xml.Linq;
-using Kyxland.ContentBuilder.Output;
+using Kyxland.Engine;
 
 namespace Kyxland.ContentBuilder.Validation.Pack;
 
@@ -53,68 +53,68 @@ internal static class ArtNames
                 {
                     switch (a.Name.LocalName)
                     {
-                        case "EffectName" or "AwakenEffect": Add(effects, effects.Folder + "/" + a.Value.Trim(), ResourceKind.Template, skill.File, a, a.Value.Trim()); break;
-                        case "EffectSfx" or "AwakenSfx": Add(sounds, "SoundEvent/" + a.Value.Trim(), ResourceKind.Template, skill.File, a, a.Value.Trim()); break;
-                        case "MissileName": Add(missiles, missiles.Folder + "/" + a.Value.Trim(), ResourceKind.Template, skill.File, a, a.Value.Trim()); break;
+                        case "EffectName" or "AwakenEffect": Add(effects, effects.Folder + "/" + a.Value.Trim(), ResourceKinds.Template, skill.File, a, a.Value.Trim()); break;
+                        case "EffectSfx" or "AwakenSfx": Add(sounds, "SoundEvent/" + a.Value.Trim(), ResourceKinds.Template, skill.File, a, a.Value.Trim()); break;
+                        case "MissileName": Add(missiles, missiles.Folder + "/" + a.Value.Trim(), ResourceKinds.Template, skill.File, a, a.Value.Trim()); break;
                     }
                 }
-                if (e.Local() == "EffectSfx" && (e.NodeText() ?? "").Length > 0) Add(sounds, "SoundEvent/" + e.NodeText(), ResourceKind.Template, skill.File, e, e.NodeText()!);
+                if (e.Local() == "EffectSfx" && (e.NodeText() ?? "").Length > 0) Add(sounds, "SoundEvent/" + e.NodeText(), ResourceKinds.Template, skill.File, e, e.NodeText()!);
                 if (e.Local() == "Value" && e.Parent?.Local() == "SummonEffect" && e.Text("ValueData").Length > 0)
-                    Add(effects, effects.Folder + "/" + e.Text("ValueData"), ResourceKind.Template, skill.File, e, e.Text("ValueData"));
+                    Add(effects, effects.Folder + "/" + e.Text("ValueData"), ResourceKinds.Template, skill.File, e, e.Text("ValueData"));
             }
         }
         if (pack.Single("KyxAudio") is { } audio)
         {
             foreach (var a in audio.Root.DescendantsAndSelf().SelectMany(e => e.Attributes()).Where(a => !a.IsNamespaceDeclaration && a.Value.Trim().Length > 0))
-                Add(sounds, "SoundEvent/" + a.Value.Trim(), ResourceKind.Template, audio.File, a, a.Value.Trim());
+                Add(sounds, "SoundEvent/" + a.Value.Trim(), ResourceKinds.Template, audio.File, a, a.Value.Trim());
         }
-        foreach (var name in FixedSounds) Add(sounds, "SoundEvent/" + name, ResourceKind.Template, "(code)", null, name);
-        foreach (var name in FixedEffects) Add(effects, effects.Folder + "/" + name, ResourceKind.Template, "(code)", null, name);
-        foreach (var name in FixedModEffects) Add(modEffects, modEffects.Folder + "/" + name, ResourceKind.Template, "(code)", null, name);
+        foreach (var name in FixedSounds) Add(sounds, "SoundEvent/" + name, ResourceKinds.Template, "(code)", null, name);
+        foreach (var name in FixedEffects) Add(effects, effects.Folder + "/" + name, ResourceKinds.Template, "(code)", null, name);
+        foreach (var name in FixedModEffects) Add(modEffects, modEffects.Folder + "/" + name, ResourceKinds.Template, "(code)", null, name);
         if (pack.Single("Kyxstartingpoint") is { } positions)
         {
-            foreach (var c in positions.Root.Kids("CustomEffect")) Add(effects, effects.Folder + "/" + c.Text("Effect"), ResourceKind.Template, positions.File, c, c.Text("Effect"));
+            foreach (var c in positions.Root.Kids("CustomEffect")) Add(effects, effects.Folder + "/" + c.Text("Effect"), ResourceKinds.Template, positions.File, c, c.Text("Effect"));
         }
 
-        Add(avatarModels, avatarModels.Folder + "/Armor/armor_robe_000", ResourceKind.Template, "(code)", null, "template body armor_robe_000");
-        Add(avatarModels, avatarModels.Folder + "/Animation/idle_icon/idle_icon", ResourceKind.Clip, "(code)", null, "portrait clip idle_icon");
+        Add(avatarModels, avatarModels.Folder + "/Armor/armor_robe_000", ResourceKinds.Template, "(code)", null, "template body armor_robe_000");
+        Add(avatarModels, avatarModels.Folder + "/Animation/idle_icon/idle_icon", ResourceKinds.Clip, "(code)", null, "portrait clip idle_icon");
         foreach (var item in pack.Equipment.Values)
         {
             var features = item.Element.Kid("Features");
             var folder = (item.Element.Int("Type") ?? 10) switch { 2 => "Armor", 1 => "Helm", 10 or 11 or 12 or 13 => "Weapon", _ => null };
             if (features is null || folder is null) continue;
             var model = features.Text("UseModel");
-            Add(avatarModels, $"{avatarModels.Folder}/{folder}/{model}", ResourceKind.Template, item.File, features.Attr("UseModel") ?? (XObject)features, model);
+            Add(avatarModels, $"{avatarModels.Folder}/{folder}/{model}", ResourceKinds.Template, item.File, features.Attr("UseModel") ?? (XObject)features, model);
             foreach (var texture in features.Kids("UseTexture"))
-                Add(avatarMaterials, $"{avatarMaterials.Folder}/{folder}/Materials/{texture.NodeText()}_M", ResourceKind.Material, item.File, texture, texture.NodeText() ?? "");
-            foreach (var efx in features.Kids("EFX")) Add(modEffects, modEffects.Folder + "/" + efx.Text("Effect"), ResourceKind.Template, item.File, efx, efx.Text("Effect"));
+                Add(avatarMaterials, $"{avatarMaterials.Folder}/{folder}/Materials/{texture.NodeText()}_M", ResourceKinds.Material, item.File, texture, texture.NodeText() ?? "");
+            foreach (var efx in features.Kids("EFX")) Add(modEffects, modEffects.Folder + "/" + efx.Text("Effect"), ResourceKinds.Template, item.File, efx, efx.Text("Effect"));
         }
         foreach (var profile in pack.Profiles.Values)
         {
             var feature = profile.Element.Kid("Feature");
             if (feature is null) continue;
             var model = feature.Text("FeatureModel");
-            foreach (var pfx in feature.Kids("PFX")) Add(modEffects, modEffects.Folder + "/" + pfx.Text("Effect"), ResourceKind.Template, profile.File, pfx, pfx.Text("Effect"));
+            foreach (var pfx in feature.Kids("PFX")) Add(modEffects, modEffects.Folder + "/" + pfx.Text("Effect"), ResourceKinds.Template, profile.File, pfx, pfx.Text("Effect"));
             if ((profile.Element.Int("Type") ?? 0) == 0)
             {
-                Add(avatarModels, $"{avatarModels.Folder}/Head/{model}", ResourceKind.Template, profile.File, feature, model);
+                Add(avatarModels, $"{avatarModels.Folder}/Head/{model}", ResourceKinds.Template, profile.File, feature, model);
                 foreach (var t in feature.Kids("FeatureTextures"))
-                    Add(avatarMaterials, $"{avatarMaterials.Folder}/Head/Materials/{t.NodeText()}_M", ResourceKind.Material, profile.File, t, t.NodeText() ?? "");
+                    Add(avatarMaterials, $"{avatarMaterials.Folder}/Head/Materials/{t.NodeText()}_M", ResourceKinds.Material, profile.File, t, t.NodeText() ?? "");
                 foreach (var set in ClipRules.SetsOf(pack, profile).Distinct().Where(pack.ClipIndexes.ContainsKey))
                 {
                     foreach (var clip in pack.ClipIndexes[set].Clips.Where(c => c.Length > 0).Distinct())
-                        Add(avatarModels, $"{avatarModels.Folder}/Animation/{set}/{clip}", ResourceKind.Clip, pack.ClipIndexes[set].File, null, $"{set}/{clip}");
+                        Add(avatarModels, $"{avatarModels.Folder}/Animation/{set}/{clip}", ResourceKinds.Clip, pack.ClipIndexes[set].File, null, $"{set}/{clip}");
                 }
             }
             else
             {
-                Add(specials, $"{specials.Folder}/{model}/{model}{feature.Text("Skin")}", ResourceKind.Template, profile.File, feature, model + feature.Text("Skin"));
+                Add(specials, $"{specials.Folder}/{model}/{model}{feature.Text("Skin")}", ResourceKinds.Template, profile.File, feature, model + feature.Text("Skin"));
                 foreach (var t in feature.Kids("FeatureTextures"))
-                    Add(specialMaterials, $"{specialMaterials.Folder}/{model}/Materials/{t.NodeText()}_M", ResourceKind.Material, profile.File, t, t.NodeText() ?? "");
+                    Add(specialMaterials, $"{specialMaterials.Folder}/{model}/Materials/{t.NodeText()}_M", ResourceKinds.Material, profile.File, t, t.NodeText() ?? "");
                 if (pack.ClipIndexes.TryGetValue(model, out var index))
                 {
                     foreach (var clip in index.Clips.Where(c => c.Length > 0).Distinct())
-                        Add(specials, $"{specials.Folder}/{model}/Animation/{clip}", ResourceKind.Clip, index.File, null, $"{model}/{clip}");
+                        Add(specials, $"{specials.Folder}/{model}/Animation/{clip}", ResourceKinds.Clip, index.File, null, $"{model}/{clip}");
                 }
             }
         }
@@ -122,23 +122,23 @@ internal static class ArtNames
         foreach (var preset in pack.Presets.Values)
         {
             var postfix = preset.Element.Kid("ModelPostfix")?.NodeText() ?? "";
-            Add(maps, $"{maps.Folder}/dungeon_{postfix}", ResourceKind.Template, preset.File, preset.Element, "dungeon_" + postfix);
-            if (floorPresets.Contains(preset.Id)) Add(arenas, $"{arenas.Folder}/arena_{postfix}", ResourceKind.Template, preset.File, preset.Element, "arena_" + postfix);
+            Add(maps, $"{maps.Folder}/dungeon_{postfix}", ResourceKinds.Template, preset.File, preset.Element, "dungeon_" + postfix);
+            if (floorPresets.Contains(preset.Id)) Add(arenas, $"{arenas.Folder}/arena_{postfix}", ResourceKinds.Template, preset.File, preset.Element, "arena_" + postfix);
         }
         foreach (var dungeon in pack.Dungeons.Values)
         {
             foreach (var info in dungeon.Element.Kids("DungeonFloor").Select(f => f.Kid("FloorInfo")).OfType<XElement>())
-                Add(maps, $"{maps.Folder}/{info.Text("SpawnPointsPrefab")}", ResourceKind.Template, dungeon.File, info, info.Text("SpawnPointsPrefab"));
+                Add(maps, $"{maps.Folder}/{info.Text("SpawnPointsPrefab")}", ResourceKinds.Template, dungeon.File, info, info.Text("SpawnPointsPrefab"));
         }
         if (pack.Single("story") is { } story)
         {
             foreach (var ill in story.Root.Below("Illustration"))
-                Add(stories, $"{stories.Folder}/{ill.NodeText()}_hd_M", ResourceKind.Material, story.File, ill, ill.NodeText() ?? "");
+                Add(stories, $"{stories.Folder}/{ill.NodeText()}_hd_M", ResourceKinds.Material, story.File, ill, ill.NodeText() ?? "");
         }
         if (pack.Single("HowTo") is { } howTo)
         {
             foreach (var ill in howTo.Root.Kid("Tutorial")?.Below("Ill") ?? Enumerable.Empty<XElement>())
-                Add(tutorials, $"{tutorials.Folder}/{ill.NodeText()}_hd_M", ResourceKind.Material, howTo.File, ill, ill.NodeText() ?? "");
+                Add(tutorials, $"{tutorials.Folder}/{ill.NodeText()}_hd_M", ResourceKinds.Material, howTo.File, ill, ill.NodeText() ?? "");
         }
         foreach (var group in groups)
         {
