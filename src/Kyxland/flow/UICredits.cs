@@ -53,10 +53,11 @@ public sealed class UICredits : UIHelper
         StartRoutine(Opening());
     }
 
-    /// <summary>Touches, then the scroll of the lists.</summary>
+    /// <summary>Touches and Escape (as the back button), then the scroll of the lists.</summary>
     protected override void OnFrame()
     {
         base.OnFrame();
+        BackKey.Click(this, BackButtonName);
         if (!start_scroll) return;
         var hd = KyxMain.Instance.HD_SIZE;
         var step = ScrollSpeed * hd * Time.UnscaledDeltaTime;

@@ -55,6 +55,13 @@ public sealed class UIOptions : UIHelper
         BorderBoard.Rest();
     }
 
+    /// <summary>Touches; Escape closes the options as their close button does.</summary>
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        BackKey.Click(this, "CloseBtn");
+    }
+
     /// <summary>The options' buttons.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {

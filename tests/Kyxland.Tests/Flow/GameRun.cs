@@ -59,6 +59,18 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs frames until the screen's fade is over.</summary>
     public void StepUntilFaded(UIHelper screen) => Host.StepUntil(() => !screen.isFadeing, 120);
 
+    /// <summary>Waits for the story player and taps through every page of its story until it has gone.</summary>
+    public void PlayThroughStory()
+    {
+        Host.StepUntil(() => Top is UIStory, 400);
+        var story = (UIStory)Top!;
+        while (story.IsAlive)
+        {
+            Host.StepUntil(() => !story.IsAlive || story.NextButton?.Enable == true, 600);
+            if (story.IsAlive) Host.Tap(story.NextButton!.Rect.Center + new System.Numerics.Vector2(88, 0));
+        }
+    }
+
     /// <summary>Log lines at warning level and above.</summary>
     public IEnumerable<string> Problems => Host.LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text);
 

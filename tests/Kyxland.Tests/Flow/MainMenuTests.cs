@@ -63,8 +63,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(UIMainMenu.FirstDungeonId, Main.exploring_dungeon.dungeon!.dungeon_id);
 
         run.Host.StepUntil(() => Scenes.ActiveSceneIndex == (int)KyxScenes.UI_LOADING, 60);
-        var frames = run.Host.StepUntil(() => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_ARENA, 200);
+        var frames = run.Host.StepUntil(() => run.Top is UIStory, 200);
         Assert.InRange(frames, 60, 66);
+        run.PlayThroughStory();
+        run.Host.StepUntil(() => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_ARENA, 5);
         Assert.Equal(((int)KyxScenes.SCENE_ARENA, (int)KyxScenes.SCENE_ARENA), (Main.CurrentScene, Main.LoadingScene));
         var battle = Main.exploring_dungeon.player_battle_group_data!;
         Assert.Equal(UILoading.BeginnerGroupId, battle.temp_group!.group_id);

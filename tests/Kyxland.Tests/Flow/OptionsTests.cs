@@ -142,4 +142,29 @@ public class OptionsTests : MenuScope
         Assert.False(board.ActiveSelf);
         Assert.Equal(BorderBoard.RestingDepth, camera.Depth);
     }
+
+    [Fact]
+    public void EscapeGoesBackFromTheHowToTheCreditsAndTheOptions()
+    {
+        var (options, _) = OpenHowTo();
+        PressEscape();
+        Assert.Same(options, Top);
+        TapControl(options, "OptionsCreditsBtn");
+        Host.StepUntil(() => Top is UICredits, 120);
+        SettleFades();
+        PressEscape();
+        Assert.Same(options, Top);
+        PressEscape();
+        Assert.IsType<UIMainMenu>(Top);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private void PressEscape()
+    {
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Host.ReleaseKey(Key.Escape);
+        Host.Step();
+        SettleFades();
+    }
 }

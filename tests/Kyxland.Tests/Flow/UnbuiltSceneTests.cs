@@ -35,6 +35,7 @@ public sealed class UnbuiltSceneTests : IDisposable
         run.Boot();
         var menu = Menu();
         run.Tap(menu, "PlayBtn");
+        run.PlayThroughStory();
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 400);
         Assert.Equal((int)KyxScenes.SCENE_ARENA, Scenes.ActiveSceneIndex);
         var standIn = SceneObject.FindFirstComponent<UIUnbuiltScene>()!;
