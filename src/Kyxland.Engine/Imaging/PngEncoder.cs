@@ -6,7 +6,6 @@ namespace Kyxland.Engine;
 /// <summary>Writes 24-bit RGB images as PNG files (no filtering, zlib-compressed).</summary>
 public static class PngEncoder
 {
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>
     /// Encodes <paramref name="rgb"/>, rows from the top, three bytes a pixel, as a PNG file.
@@ -47,26 +46,8 @@ public static class PngEncoder
         file.Write(word);
         file.Write(type);
         file.Write(data);
-        var crc = Crc(Crc(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Finish(Crc32.Update(Crc32.Update(Crc32.Start, type), data));
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         file.Write(word);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
-    {
-        foreach (var b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

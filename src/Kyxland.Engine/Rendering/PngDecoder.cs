@@ -14,7 +14,6 @@ public static class PngDecoder
     public const int MaximumSide = 16384;
 
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     // Adam7 passes: x start, y start, x step, y step.
     private static readonly (int X, int Y, int DX, int DY)[] Adam7 =
@@ -42,7 +41,7 @@ public static class PngDecoder
             if (length < 0 || pos + 12 + (long)length > png.Length) throw new InvalidDataException("PNG chunk length runs past the end of the file.");
             var typeAndData = png.Slice(pos + 4, 4 + length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + length)..]);
-            if (Crc(typeAndData) != crc) throw new InvalidDataException($"PNG chunk \"{ChunkName(typeAndData)}\" is damaged (checksum mismatch).");
+            if (Crc32.Compute(typeAndData) != crc) throw new InvalidDataException($"PNG chunk \"{ChunkName(typeAndData)}\" is damaged (checksum mismatch).");
             var type = ChunkName(typeAndData);
             var data = typeAndData[4..];
             switch (type)
@@ -267,23 +266,4 @@ public static class PngDecoder
         {
             for (var i = 0; i < 4; i++) span[i] = (char)b[i];
         });
-
-    private static uint Crc(ReadOnlySpan<byte> data)
-    {
-        var c = 0xFFFFFFFFu;
-        foreach (var b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
 }
