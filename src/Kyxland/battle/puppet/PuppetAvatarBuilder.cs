@@ -71,12 +71,7 @@ public partial class PuppetAvatarBuilder : PuppetModelBuilder
     /// <summary>Builds the full hero: body, mounts, armour, head, helm, hands, effects and the basic set's clips.</summary>
     public override void BuildPuppetModel()
     {
-        if (!BuildAvatarBody()) return;
-        BindParts();
-        BuildArmor();
-        BuildHead();
-        BuildHelm();
-        CheckHelmHide();
+        if (!BuildDressedBody()) return;
         var right = Instance?.puppet_arms[(int)Arms.RIGHT_HAND];
         if (right != null && right.equipment_type == KyxEquipment.EquipmentType.BOW_HAND)
         {
@@ -101,12 +96,7 @@ public partial class PuppetAvatarBuilder : PuppetModelBuilder
     /// <summary>Builds the portrait: body, armour, head and helm without hands, and the portrait clip only.</summary>
     public override void BuildPuppetFaceFeatureModel()
     {
-        if (!BuildAvatarBody()) return;
-        BindParts();
-        BuildArmor();
-        BuildHead();
-        BuildHelm();
-        CheckHelmHide();
+        if (!BuildDressedBody()) return;
         AttachProfileEffects(true);
         GetAnimationComponent();
         AddFaceFeatureAnimationClip();
@@ -189,6 +179,18 @@ public partial class PuppetAvatarBuilder : PuppetModelBuilder
             if (loaded == null) return false;
             Bind(materials[i], loaded);
         }
+        return true;
+    }
+
+    // The steps the full and the portrait build share: body, mounts, armour, head, helm and its hiding.
+    private bool BuildDressedBody()
+    {
+        if (!BuildAvatarBody()) return false;
+        BindParts();
+        BuildArmor();
+        BuildHead();
+        BuildHelm();
+        CheckHelmHide();
         return true;
     }
 
