@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kyxland.Database;
 using Kyxland.Engine;
 
 namespace Kyxland.Battle;
@@ -20,6 +21,28 @@ public class BasicEffectComponent : Component
     public SceneObject? rotation_host;
     /// <summary>Offset in the host's frame.</summary>
     public Vector3 effect_offset;
+
+    /// <summary>The folder of the effect templates.</summary>
+    public const string EffectFolder = "Kyxland/Prefabs/BattleEffects/";
+
+    /// <summary>
+    /// Plays an effect template on a host (or its mount-point child): a copy at the anchor plus the host's
+    /// rotation applied to the offset, played bound to the host when <paramref name="bind"/>; none for an
+    /// empty name, no host or no template.
+    /// </summary>
+    public static BasicEffectComponent? PlayEffect(string effect_name, SceneObject? effect_host, string mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time)
+    {
+        if (string.IsNullOrEmpty(effect_name) || !Exists(effect_host)) return null;
+        var prototype = Templates.Load(EffectFolder + effect_name);
+        if (prototype is null) return null;
+        var anchor = effect_host!;
+        if (!string.IsNullOrEmpty(mount_point) && KyxMain.FindObjectChild(effect_host!, mount_point) is { } mount) anchor = mount;
+        var rotation = effect_host!.Transform.Rotation;
+        var copy = Templates.Instantiate(prototype, anchor.Transform.Position + Vector3.Transform(offset, rotation), rotation);
+        var effect = copy.GetComponent<BasicEffectComponent>() ?? copy.AddComponent<BasicEffectComponent>();
+        effect.Play(one_shot, bind ? anchor : null, bind ? effect_host : null, offset, range, delay_time);
+        return effect;
+    }
 
     /// <summary>Starts the effect.</summary>
     public virtual void Play(bool one_shot, SceneObject? effect_host, SceneObject? rotation_host, Vector3 effect_offset, Vector2 range, float delay)
