@@ -107,19 +107,23 @@ public partial class SceneDungeon
     /// <summary>End of the first-enter story: marks it read, then the music and the arrival.</summary>
     public void StoryEnterLevel()
     {
-        var board = KyxMain.Instance.HD_BOARD_OBJ;
-        if (Exists(board))
-        {
-            var boardCamera = board!.GetComponentInChildren<Camera>(includeInactive: true);
-            if (boardCamera is not null) boardCamera.Depth = 0.5f;
-            board.SetActiveRecursively(false);
-        }
+        HideBorderBoardAfterStory();
         var exploring = KyxMain.Instance.exploring_dungeon;
         if (CurrentLevelProgress(exploring.current_floor) is { } progress) progress.read = true;
         KyxGamer.Instance.SaveDungeonProgress();
         if (exploring.dungeon is { } dungeon) PlayFloorMusic(dungeon);
         ui_dungeon?.EnterDungeon();
         if (doing_portal && Exists(map_player)) map_player!.StartRoutine(map_player.Hide(false, 0f));
+    }
+
+    /// <summary>After a story over the dungeon: the border board's camera goes below the screens and the board is hidden.</summary>
+    public static void HideBorderBoardAfterStory()
+    {
+        var board = KyxMain.Instance.HD_BOARD_OBJ;
+        if (!Exists(board)) return;
+        var boardCamera = board!.GetComponentInChildren<Camera>(includeInactive: true);
+        if (boardCamera is not null) boardCamera.Depth = 0.5f;
+        board.SetActiveRecursively(false);
     }
 
     /// <summary>Removes the graves and chest objects of the floor being left and empties the spawn points.</summary>

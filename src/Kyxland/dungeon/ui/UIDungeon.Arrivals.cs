@@ -138,15 +138,7 @@ public partial class UIDungeon
         if (scene is not null)
         {
             var avatar = scene.map_player;
-            var time = SceneDungeon.player_protect_time;
-            var behaviour = Exists(avatar) ? avatar!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>() : null;
-            if (behaviour is not null) behaviour.StartRoutine(behaviour.EnableInvincibility(time));
-            foreach (var leader in scene.dungeon_enemy_groups)
-            {
-                if (!Exists(leader)) continue;
-                var group = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>();
-                group?.StartRoutine(group.BreakBehaviour(time));
-            }
+            Protect(scene, Exists(avatar) ? avatar!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>() : null);
         }
         var exploring = KyxMain.Instance.exploring_dungeon;
         exploring.player_trigger_chest?.Respawn();

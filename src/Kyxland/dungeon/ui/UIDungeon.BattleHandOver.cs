@@ -48,13 +48,7 @@ public partial class UIDungeon
     /// <summary>End of the battle-start story: marks it read and enters the battle.</summary>
     public void StoryEnterArena()
     {
-        var board = KyxMain.Instance.HD_BOARD_OBJ;
-        if (Exists(board))
-        {
-            var boardCamera = board!.GetComponentInChildren<Camera>(includeInactive: true);
-            if (boardCamera is not null) boardCamera.Depth = 0.5f;
-            board.SetActiveRecursively(false);
-        }
+        SceneDungeon.HideBorderBoardAfterStory();
         var exploring = KyxMain.Instance.exploring_dungeon;
         var data = exploring.player_battle_group_data;
         var progress = KyxDungeonProgerssManager.Instance.CurrentDungeonProgress;
