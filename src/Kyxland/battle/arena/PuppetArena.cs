@@ -1,12 +1,10 @@
-using Kyxland.Engine;
-
 namespace Kyxland.Battle;
 
 /// <summary>
-/// The battle puppet. Stand-in for the puppet's data and state machine: only its state and the bad-state
-/// query that a missile carrying its caster reads; the real class replaces this file.
+/// Stand-in for the battle puppet, which its own work replaces: only what the model builder, the
+/// animation-event receiver and a missile carrying its caster call of it.
 /// </summary>
-public partial class PuppetArena : Component
+public partial class PuppetArena : PuppetBasic
 {
     /// <summary>The battle puppet's states.</summary>
     public enum ArenaPuppetState
@@ -35,6 +33,9 @@ public partial class PuppetArena : Component
 
     /// <summary>The present state.</summary>
     public ArenaPuppetState puppetState;
+
+    /// <summary>A skill key frame of the playing clip.</summary>
+    public virtual void OnSkillKeyFrame(int frame_index) { }
 
     /// <summary>True when the puppet cannot act: dead, standing still or in fear.</summary>
     public bool IsBadState() =>
