@@ -3,24 +3,27 @@ using Kyxland.Engine;
 namespace Kyxland.Battle;
 
 /// <summary>
-/// Stand-in for the move-target marker that the effects issue builds: shows the marker and plays its
-/// "ArrowUV" clip; the clip's end event hides it again. The real class replaces this file.
+/// The dungeon's tap marker: <see cref="StartAnimation"/> shows it and plays "ArrowUV" from the start;
+/// the clip's end event calls <see cref="OnAnimationEnd"/>, which hides it until the next tap.
 /// </summary>
 public class ArrowComponent : Component
 {
-    /// <summary>The clip that the marker plays.</summary>
+    /// <summary>The marker's clip.</summary>
     public const string ClipName = "ArrowUV";
 
-    /// <summary>Shows the marker and plays its clip from the start.</summary>
+    /// <summary>The marker's template.</summary>
+    public const string TemplatePath = "Kyxland/Prefabs/GamePlay/TargetArrow";
+
+    /// <summary>Shows the marker with its children and plays its clip from the beginning.</summary>
     public void StartAnimation()
     {
         SceneObject.SetActiveRecursively(true);
-        var player = SceneObject.GetComponentInChildren<ClipPlayer>();
-        if (player is null || !player.Contains(ClipName)) return;
-        player.Rewind(ClipName);
-        player.Play(ClipName);
+        var clips = SceneObject.GetComponent<ClipPlayer>();
+        if (clips is null) return;
+        clips.Rewind();
+        clips.Play(ClipName);
     }
 
-    /// <summary>The clip's end event: hides the marker.</summary>
-    public void OnAnimationEnd() => SceneObject.SetActive(false);
+    /// <summary>Hides the marker with its children; called by the clip's end event.</summary>
+    public void OnAnimationEnd() => SceneObject.SetActiveRecursively(false);
 }
