@@ -45,8 +45,8 @@ public partial class PuppetArena
         if (model_builder is not null)
         {
             PlayLooped(model_builder.ChangeableIdleClip, false);
-            model_builder.SetClipSpeed((int)ClipIndex.IDLE1, 0f);
-            model_builder.SetClipSpeed((int)ClipIndex.IDLE2, 0f);
+            model_builder.SetClipSpeed(ClipIndex.IDLE1, 0f);
+            model_builder.SetClipSpeed(ClipIndex.IDLE2, 0f);
         }
         puppetMovement.doing_rotation = false;
         ForbidSkills(true);
@@ -87,8 +87,8 @@ public partial class PuppetArena
     public void OnStandStillDisable()
     {
         if (IsDead()) return;
-        model_builder?.SetClipSpeed((int)ClipIndex.IDLE1, 1f);
-        model_builder?.SetClipSpeed((int)ClipIndex.IDLE2, 1f);
+        model_builder?.SetClipSpeed(ClipIndex.IDLE1, 1f);
+        model_builder?.SetClipSpeed(ClipIndex.IDLE2, 1f);
         if (CrowdControlList.ContainsKey(ControlType.FEAR))
         {
             puppetState = ArenaPuppetState.Fear;

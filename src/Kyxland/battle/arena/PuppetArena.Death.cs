@@ -15,7 +15,7 @@ public partial class PuppetArena
     {
         puppetState = ArenaPuppetState.Dead;
         _deathClipMissing = model_builder is null
-            || !model_builder.PlayPuppetAnimations(false, (int)ClipIndex.DEAD, WrapMode.HoldForever, true, 0f, 0f);
+            || !model_builder.PlayPuppetAnimations(false, ClipIndex.DEAD, WrapMode.HoldForever, true, 0f, 0f);
         if (_deathClipMissing)
             BattleLog.ErrorOnce("DEAD:" + (profile_instance?.PuppetFeatureModel ?? Name),
                 $"The model of \"{Name}\" has no death clip; its body leaves the field at once.");
@@ -113,7 +113,7 @@ public partial class PuppetArena
     /// <summary>Once the death clip has run twice its length the body is parked in its grave or removed.</summary>
     private void ProcessStateDead()
     {
-        if (!_deathClipMissing && model_builder is not null && !model_builder.IsPlayingOutOfLength((int)ClipIndex.DEAD, 2f)) return;
+        if (!_deathClipMissing && model_builder is not null && !model_builder.IsPlayingOutOfLength(ClipIndex.DEAD, 2f)) return;
         var scene = Scene;
         if (scene is not null && scene.playerGrave.Contains(this)) Park(scene.playerGraveObj);
         else if (scene is not null && scene.enemyGrave.Contains(this)) Park(scene.enemyGraveObj);

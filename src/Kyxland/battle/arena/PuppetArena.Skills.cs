@@ -173,8 +173,8 @@ public partial class PuppetArena
         }
         skill.cast_delta = skill.cast_time;
         puppetState = ArenaPuppetState.CastSkill;
-        model_builder?.SetClipSpeed((int)ClipIndex.CAST, 1f);
-        model_builder?.PlayPuppetAnimations(true, (int)ClipIndex.CAST, WrapMode.Loop, true, 0.1f, 0f);
+        model_builder?.SetClipSpeed(ClipIndex.CAST, 1f);
+        model_builder?.PlayPuppetAnimations(true, ClipIndex.CAST, WrapMode.Loop, true, 0.1f, 0f);
     }
 
     /// <summary>Plays the executing skill's clip, or fires its first trigger at once when it has none.</summary>
@@ -189,7 +189,7 @@ public partial class PuppetArena
             if (clip is { } index)
             {
                 if (basic && profile_instance?.puppet_class is { } puppet_class)
-                    skill.clip_frames = index == (int)ClipIndex.ATTACK1 ? puppet_class.basic_attack1_frames : puppet_class.basic_attack2_frames;
+                    skill.clip_frames = index == ClipIndex.ATTACK1 ? puppet_class.basic_attack1_frames : puppet_class.basic_attack2_frames;
                 model_builder?.SetClipSpeed(index, 1f);
                 if (model_builder is not null && model_builder.PlayPuppetAnimations(true, index, WrapMode.Once, true, 0.1f, 0f))
                 {

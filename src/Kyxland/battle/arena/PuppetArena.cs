@@ -153,8 +153,8 @@ public partial class PuppetArena : PuppetBasic
         puppetMovement.move_velocity = speed < 0f ? 0f : speed;
         puppetMovement.rotate_speed = puppetMovement.move_velocity * KyxFormulas.RotateCoe;
         if (model_builder is null || property is null) return;
-        model_builder.SetClipSpeed((int)ClipIndex.MOVE1, property.MoveSpdScale);
-        model_builder.SetClipSpeed((int)ClipIndex.MOVE2, property.MoveSpdScale);
+        model_builder.SetClipSpeed(ClipIndex.MOVE1, property.MoveSpdScale);
+        model_builder.SetClipSpeed(ClipIndex.MOVE2, property.MoveSpdScale);
     }
 
     /// <summary>Arrival and the base's block test: back to Idle.</summary>
@@ -164,13 +164,13 @@ public partial class PuppetArena : PuppetBasic
     public void ReverToIdle()
     {
         puppetState = ArenaPuppetState.Idle;
-        PlayLooped(model_builder?.ChangeableIdleClip ?? (int)ClipIndex.IDLE1, true);
+        PlayLooped(model_builder?.ChangeableIdleClip ?? ClipIndex.IDLE1, true);
     }
 
     /// <summary>The victory: UPGRADE once, cross-faded, then WinnerIdle.</summary>
     public void WinnerBehaviour()
     {
-        model_builder?.PlayPuppetAnimations(true, (int)ClipIndex.UPGRADE, WrapMode.Once, true, 0.1f, 0f);
+        model_builder?.PlayPuppetAnimations(true, ClipIndex.UPGRADE, WrapMode.Once, true, 0.1f, 0f);
         puppetState = ArenaPuppetState.WinnerIdle;
     }
 
@@ -322,7 +322,7 @@ public partial class PuppetArena : PuppetBasic
 
     private void ProcessStateWinnerIdle()
     {
-        if (model_builder is null || model_builder.IsClipPlaying((int)ClipIndex.UPGRADE)) return;
+        if (model_builder is null || model_builder.IsClipPlaying(ClipIndex.UPGRADE)) return;
         var idle = model_builder.ChangeableIdleClip;
         if (!model_builder.IsClipPlaying(idle)) model_builder.PlayPuppetAnimations(true, idle, WrapMode.Loop, false, 0.1f, 0f);
     }

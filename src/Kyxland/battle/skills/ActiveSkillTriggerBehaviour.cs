@@ -30,4 +30,9 @@ public class ActiveSkillTriggerBehaviour : Component
         this.default_target = default_target;
         SceneObject.Destroy();
     }
+
+    /// <summary>Continues a runner paused by a missile that carried its caster.</summary>
+    public void ResumeTrigger()
+    {
+    }
 }
