@@ -63,10 +63,16 @@ public sealed class DungeonWorld : IDisposable
         gamer.PlayerBattleTeamData.Clear();
         gamer.PlayerBattleTeamData.Add(PuppetKit.SaveOf(HeroId));
         Host.RegisterScene(0, _ => { });
+        // The scenes the dungeon hands over to: empty here, so that a test can see that they were asked for.
+        foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
+            Host.RegisterScene((int)scene, _ => Loads.Add(scene));
         Host.Boot(0);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The hand-over scenes loaded so far, in order.</summary>
+    public List<KyxScenes> Loads { get; } = new();
     public KyxDungeon Dungeon { get; }
     public KyxEnemyGroup Group { get; }
     public ExploringDungeon Exploring => KyxMain.Instance.exploring_dungeon;
@@ -106,6 +112,24 @@ public sealed class DungeonWorld : IDisposable
 
     /// <summary>Runs frames until the screen takes input again.</summary>
     public void SettleArrival() => Host.StepUntil(() => SceneObject.FindFirstComponent<UIDungeon>() is { } s && s.HandleEventValid() && Time.TimeScale == 1f, 200);
+
+    /// <summary>Taps the screen where a point of the world is seen.</summary>
+    public void TapAt(Vector3 world) => Host.Tap(ScreenPoint(world));
+
+    /// <summary>Where a point of the world is seen on the screen.</summary>
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Puts the avatar inside a trigger, as a walk into it would, and runs a frame for the contact.</summary>
+    public void StepInto(MapSwitchTrigger trigger)
+    {
+        Scene.first_enter = false;
+        Avatar.Transform.Position = new Vector3(trigger.Transform.Position.X, 0f, trigger.Transform.Position.Z);
+        Host.Step(2);
+    }
 
     /// <summary>The leaders standing on the floor by spawner id.</summary>
     public PuppetDungeonEnmeyBehaviour? Leader(int spawner)

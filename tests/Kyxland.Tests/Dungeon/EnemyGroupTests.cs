@@ -16,6 +16,7 @@ public sealed class EnemyGroupTests
         world.Group.sight_radius = sight;
         world.Group.pursue_radius = pursue;
         world.Enter(1);
+        world.Host.Step(2);
         var avatar = world.Avatar.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>()!;
         avatar.StartRoutine(avatar.EnableInvincibility(999f));
         return world;
