@@ -21,6 +21,33 @@ public class BasicEffectComponent : Component
     /// <summary>Offset in the host's frame.</summary>
     public Vector3 effect_offset;
 
+    /// <summary>The object template folder of battle effects.</summary>
+    public const string EffectPath = "Kyxland/Prefabs/BattleEffects/";
+
+    /// <summary>An effect on a host object, at its mount point when it has one; none for an empty name, no host or no template.</summary>
+    public static BasicEffectComponent? PlayEffect(string effect_name, SceneObject? effect_host, string mount_point, bool bind,
+        Vector2 range, Vector3 offset, bool one_shot, float delay_time)
+    {
+        if (string.IsNullOrEmpty(effect_name) || effect_host is null || !effect_host.IsAlive) return null;
+        var anchor = string.IsNullOrEmpty(mount_point) ? effect_host : Database.KyxMain.FindObjectChild(effect_host, mount_point) ?? effect_host;
+        var rotation = effect_host.Transform.Rotation;
+        var copy = Templates.Instantiate(EffectPath + effect_name, anchor.Transform.Position + Vector3.Transform(offset, rotation), rotation);
+        var effect = copy?.GetComponent<BasicEffectComponent>();
+        effect?.Play(one_shot, bind ? anchor : null, bind ? effect_host : null, offset, range, delay_time);
+        return effect;
+    }
+
+    /// <summary>An effect at a place; none for an empty name or no template.</summary>
+    public static BasicEffectComponent? PlayEffect(string effect_name, Vector3 effect_position, Quaternion effect_rotation,
+        Vector2 range, Vector3 offset, bool one_shot, float delay_time)
+    {
+        if (string.IsNullOrEmpty(effect_name)) return null;
+        var copy = Templates.Instantiate(EffectPath + effect_name, effect_position + Vector3.Transform(offset, effect_rotation), effect_rotation);
+        var effect = copy?.GetComponent<BasicEffectComponent>();
+        effect?.Play(one_shot, null, null, offset, range, delay_time);
+        return effect;
+    }
+
     /// <summary>Starts the effect.</summary>
     public virtual void Play(bool one_shot, SceneObject? effect_host, SceneObject? rotation_host, Vector3 effect_offset, Vector2 range, float delay)
     {
