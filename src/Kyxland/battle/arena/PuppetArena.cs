@@ -6,10 +6,38 @@ namespace Kyxland.Battle;
 
 /// <summary>
 /// Stand-in for the battle puppet, which its own work replaces: only what the model builder, the
-/// animation-event receiver and the skill objects call of it, with no behaviour beyond holding values.
+/// animation-event receiver, a missile carrying its caster and the skill objects call of it, with no behaviour beyond holding values.
 /// </summary>
 public partial class PuppetArena : PuppetBasic
 {
+    /// <summary>The battle puppet's states.</summary>
+    public enum ArenaPuppetState
+    {
+        /// <summary>Waiting for something to do.</summary>
+        Idle = 0,
+        /// <summary>Walking to a point or a target.</summary>
+        Move = 1,
+        /// <summary>Turning to the target before a skill.</summary>
+        PrepareSkill = 2,
+        /// <summary>Casting a skill with a cast time.</summary>
+        CastSkill = 3,
+        /// <summary>Playing a skill clip.</summary>
+        ExecutingSkill = 4,
+        /// <summary>Dead.</summary>
+        Dead = 5,
+        /// <summary>Held by a stand-still control.</summary>
+        StandStill = 6,
+        /// <summary>Running from a fear control.</summary>
+        Fear = 7,
+        /// <summary>Parked in a grave.</summary>
+        Grave = 8,
+        /// <summary>Celebrating a victory.</summary>
+        WinnerIdle = 9,
+    }
+
+    /// <summary>The present state.</summary>
+    public ArenaPuppetState puppetState;
+
     /// <summary>The battle scene.</summary>
     public SceneArenaBase? scene_arena;
     /// <summary>Life-steal rate of a running imbibe buff; none without one.</summary>
@@ -28,13 +56,14 @@ public partial class PuppetArena : PuppetBasic
     public virtual void OnSkillKeyFrame(int frame_index) { }
 
     /// <summary>State Dead.</summary>
-    public bool IsDead() => false;
+    public bool IsDead() => puppetState == ArenaPuppetState.Dead;
 
     /// <summary>State Grave.</summary>
-    public bool IsInGrave() => false;
+    public bool IsInGrave() => puppetState == ArenaPuppetState.Grave;
 
     /// <summary>Dead, StandStill or Fear.</summary>
-    public bool IsBadState() => false;
+    public bool IsBadState() =>
+        puppetState is ArenaPuppetState.Dead or ArenaPuppetState.StandStill or ArenaPuppetState.Fear;
 
     /// <summary>The full receipt; the amount applied.</summary>
     public float Variable(VariableOutputData variable_output_data) => 0f;
