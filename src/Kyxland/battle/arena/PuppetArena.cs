@@ -1,0 +1,197 @@
+using System.Numerics;
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.Profile;
+
+namespace Kyxland.Battle;
+
+/// <summary>
+/// Stand-in for the battle puppet, until the puppet's own data, states, movement, skills and receipt land:
+/// a profile instance, a box body with a character controller, hit points that a damage receipt
+/// lowers, death reported to the scene by side tag, the grave and revive. No skill, no movement.
+/// </summary>
+public class PuppetArena : Component
+{
+    /// <summary>The states of a battle puppet.</summary>
+    public enum ArenaPuppetState
+    {
+        Idle = 0,
+        Move = 1,
+        PrepareSkill = 2,
+        ExecutingSkill = 3,
+        StandStill = 4,
+        Fear = 5,
+        Dead = 6,
+        Grave = 7,
+        WinnerIdle = 8,
+    }
+
+    /// <summary>The battle scene the puppet fights in.</summary>
+    public SceneArenaBase? scene_arena;
+    /// <summary>The puppet's profile, level and battle values.</summary>
+    public KyxProfileInstance? profile_instance;
+    /// <summary>The puppet's AI.</summary>
+    public PuppetMonitorBasic? puppet_monitor;
+    /// <summary>The current state.</summary>
+    public ArenaPuppetState puppet_state = ArenaPuppetState.Idle;
+    /// <summary>The body's character controller.</summary>
+    public CharacterController? character_controller;
+
+    private float _fParkDelay = 1f;
+
+    /// <summary>The character controller's radius scaled by the body's size.</summary>
+    public float ControllerRadius => character_controller is null ? 0f : character_controller.Radius * Transform.LossyScale.X;
+
+    /// <summary>Binds the puppet to a profile clone at a level and power tier; false when the profile cannot be bound.</summary>
+    public bool InitProfileInstance(KyxPuppetProfile? profile, int level, int enemy_power)
+    {
+        if (profile is null) return false;
+        profile.SetPower(enemy_power);
+        var instance = new KyxProfileInstance();
+        if (!instance.InitInstance(profile, level)) return false;
+        profile_instance = instance;
+        return true;
+    }
+
+    /// <summary>Binds the puppet to a profile clone and its save record; false when the profile cannot be bound.</summary>
+    public bool InitProfileInstance(KyxPuppetProfile? profile, KyxGamer.KyxPuppetSaveData save_data)
+    {
+        if (profile is null) return false;
+        var instance = new KyxProfileInstance();
+        if (!instance.InitInstance(profile, save_data)) return false;
+        profile_instance = instance;
+        return true;
+    }
+
+    /// <summary>A box body as the puppet's model.</summary>
+    public void BuildPuppetModel()
+    {
+        var body = new SceneObject("Body");
+        body.SetParent(SceneObject, false);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        body.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        body.AddComponent<MeshFilter>().SharedMesh = Primitives.Cube();
+        body.AddComponent<MeshRenderer>();
+    }
+
+    /// <summary>A character controller sized from the puppet's placement settings.</summary>
+    public void SetPuppetController()
+    {
+        var db = KyxMain.Instance;
+        var cfg = profile_instance is null || !db.PuppetTransformManager.TryGetValue(profile_instance.PuppetFeatureModel, out var own)
+            ? db.DefaultPuppetTransform : own;
+        character_controller = SceneObject.AddComponent<CharacterController>();
+        if (cfg?.character_controller_cfg is { } shape)
+        {
+            character_controller.Center = shape.center;
+            character_controller.Radius = shape.radius;
+            character_controller.Height = shape.height;
+        }
+    }
+
+    /// <summary>The overhead bars and ring; none in this stand-in.</summary>
+    public void InitPuppetComponents()
+    {
+    }
+
+    /// <summary>Moves the overhead components along with the body; none in this stand-in.</summary>
+    public void SyncComponentsPosition()
+    {
+    }
+
+    /// <summary>True in state Dead.</summary>
+    public bool IsDead() => puppet_state == ArenaPuppetState.Dead;
+
+    /// <summary>True while the body is parked in a grave.</summary>
+    public bool IsInGrave() => puppet_state == ArenaPuppetState.Grave;
+
+    /// <summary>True in state Idle.</summary>
+    public bool IsIdle() => puppet_state == ArenaPuppetState.Idle;
+
+    /// <summary>The player selected this hero.</summary>
+    public void OnBeChoosed()
+    {
+    }
+
+    /// <summary>The player's selection left this hero.</summary>
+    public void OnCancelChoosed()
+    {
+    }
+
+    /// <summary>The simple receipt; only HP damage is taken, and HP at 0 kills.</summary>
+    public void Variable(TriggerVariable.VariableType variable_type, float value, bool popfont)
+    {
+        if (variable_type != TriggerVariable.VariableType.HP_DAMAGE || profile_instance is null) return;
+        if (IsDead() || IsInGrave() || scene_arena is { IsBattleWinBehaviour: true }) return;
+        var property = profile_instance.puppet_property;
+        property.hp -= KyxFormulas.RoundToInt(value);
+        if (property.hp > 0) return;
+        property.hp = 0;
+        Dead();
+    }
+
+    /// <summary>Dies: the scene hears first, by side tag, then the monitor; the body is parked or removed a moment later.</summary>
+    public void Dead()
+    {
+        if (IsDead() || IsInGrave()) return;
+        puppet_state = ArenaPuppetState.Dead;
+        if (character_controller is not null) character_controller.Enabled = false;
+        if (scene_arena is not null)
+        {
+            if (Tag == "Player") scene_arena.OnPlayerDead(this);
+            else if (Tag == "Enemy") scene_arena.OnEnemyDead(this);
+        }
+        if (EngineObject.Exists(puppet_monitor)) puppet_monitor!.OnDead();
+        Schedule(nameof(ParkBody), _fParkDelay);
+    }
+
+    private void ParkBody()
+    {
+        if (!IsDead() || scene_arena is null) return;
+        SceneObject? holder = null;
+        if (scene_arena.playerGrave.Contains(this)) holder = scene_arena.playerGraveObj;
+        else if (scene_arena.enemyGrave.Contains(this)) holder = scene_arena.enemyGraveObj;
+        if (holder is null)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        SceneObject.SetActive(false);
+        SceneObject.SetParent(holder);
+        puppet_state = ArenaPuppetState.Grave;
+        if (EngineObject.Exists(puppet_monitor)) puppet_monitor!.OnBodyRecycle();
+    }
+
+    /// <summary>Comes back from Dead or Grave with fractions of HP and MP, back in its side's live list; false from any other state.</summary>
+    public bool Revive(float hp_recover_percent, float mp_recover_percent, out ArenaPuppetState revive_state)
+    {
+        revive_state = puppet_state;
+        if (!IsDead() && !IsInGrave()) return false;
+        CancelScheduled(nameof(ParkBody));
+        var property = profile_instance!.puppet_property;
+        property.hp = Math.Min(property.hp_max, KyxFormulas.RoundToInt(property.hp_max * hp_recover_percent));
+        property.mp = Math.Min(property.mp_max, KyxFormulas.RoundToInt(property.mp_max * mp_recover_percent));
+        SceneObject.SetParent(null);
+        SceneObject.SetActive(true);
+        var scene = scene_arena!;
+        if (Tag == "Player")
+        {
+            if (scene.playerTallyList.Contains(this)) scene.player_rest++;
+            scene.playerRecycleList.Remove(this);
+            scene.playerGrave.Remove(this);
+            scene.playerList.Add(this);
+        }
+        else if (Tag == "Enemy")
+        {
+            scene.enemyRecycleList.Remove(this);
+            scene.enemyGrave.Remove(this);
+            scene.enemyList.Add(this);
+        }
+        if (character_controller is not null) character_controller.Enabled = true;
+        Transform.Rotation = Quaternion.Identity;
+        puppet_state = ArenaPuppetState.Idle;
+        if (EngineObject.Exists(puppet_monitor)) puppet_monitor!.OnRevive();
+        return true;
+    }
+}
