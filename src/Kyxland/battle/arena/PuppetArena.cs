@@ -8,10 +8,10 @@ namespace Kyxland.Battle;
 
 /// <summary>
 /// Stand-in for the battle puppet, until the puppet's own data, states, movement, skills and receipt land:
-/// a profile instance, a box body with a character controller, hit points that a damage receipt
-/// lowers, death reported to the scene by side tag, the grave and revive. No skill, no movement.
+/// hit points that a damage receipt lowers, death reported to the scene by side tag, the grave and
+/// revive, and what the model builder and the animation-event receiver call. No skill, no movement.
 /// </summary>
-public class PuppetArena : Component
+public partial class PuppetArena : PuppetBasic
 {
     /// <summary>The states of a battle puppet.</summary>
     public enum ArenaPuppetState
@@ -29,66 +29,28 @@ public class PuppetArena : Component
 
     /// <summary>The battle scene the puppet fights in.</summary>
     public SceneArenaBase? scene_arena;
-    /// <summary>The puppet's profile, level and battle values.</summary>
-    public KyxProfileInstance? profile_instance;
     /// <summary>The puppet's AI.</summary>
     public PuppetMonitorBasic? puppet_monitor;
     /// <summary>The current state.</summary>
     public ArenaPuppetState puppet_state = ArenaPuppetState.Idle;
-    /// <summary>The body's character controller.</summary>
-    public CharacterController? character_controller;
 
     private float _fParkDelay = 1f;
 
     /// <summary>The character controller's radius scaled by the body's size.</summary>
-    public float ControllerRadius => character_controller is null ? 0f : character_controller.Radius * Transform.LossyScale.X;
+    public float ControllerRadius => puppetController is null ? 0f : puppetController.Radius * Transform.LossyScale.X;
 
-    /// <summary>Binds the puppet to a profile clone at a level and power tier; false when the profile cannot be bound.</summary>
-    public bool InitProfileInstance(KyxPuppetProfile? profile, int level, int enemy_power)
+    /// <summary>The battle skills and their slots; none in this stand-in.</summary>
+    public void SetBattleSkill()
     {
-        if (profile is null) return false;
-        profile.SetPower(enemy_power);
-        var instance = new KyxProfileInstance();
-        if (!instance.InitInstance(profile, level)) return false;
-        profile_instance = instance;
-        return true;
     }
 
-    /// <summary>Binds the puppet to a profile clone and its save record; false when the profile cannot be bound.</summary>
-    public bool InitProfileInstance(KyxPuppetProfile? profile, KyxGamer.KyxPuppetSaveData save_data)
+    /// <summary>The common cooldown of the battle skills; none in this stand-in.</summary>
+    public void InitCommonCD()
     {
-        if (profile is null) return false;
-        var instance = new KyxProfileInstance();
-        if (!instance.InitInstance(profile, save_data)) return false;
-        profile_instance = instance;
-        return true;
     }
 
-    /// <summary>A box body as the puppet's model.</summary>
-    public void BuildPuppetModel()
-    {
-        var body = new SceneObject("Body");
-        body.SetParent(SceneObject, false);
-        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        body.Transform.LocalScale = new Vector3(1f, 2f, 1f);
-        body.AddComponent<MeshFilter>().SharedMesh = Primitives.Cube();
-        body.AddComponent<MeshRenderer>();
-    }
-
-    /// <summary>A character controller sized from the puppet's placement settings.</summary>
-    public void SetPuppetController()
-    {
-        var db = KyxMain.Instance;
-        var cfg = profile_instance is null || !db.PuppetTransformManager.TryGetValue(profile_instance.PuppetFeatureModel, out var own)
-            ? db.DefaultPuppetTransform : own;
-        character_controller = SceneObject.AddComponent<CharacterController>();
-        if (cfg?.character_controller_cfg is { } shape)
-        {
-            character_controller.Center = shape.center;
-            character_controller.Radius = shape.radius;
-            character_controller.Height = shape.height;
-        }
-    }
+    /// <summary>A skill key frame of the playing clip.</summary>
+    public virtual void OnSkillKeyFrame(int frame_index) { }
 
     /// <summary>The overhead bars and ring; none in this stand-in.</summary>
     public void InitPuppetComponents()
@@ -136,7 +98,7 @@ public class PuppetArena : Component
     {
         if (IsDead() || IsInGrave()) return;
         puppet_state = ArenaPuppetState.Dead;
-        if (character_controller is not null) character_controller.Enabled = false;
+        if (puppetController is not null) puppetController.Enabled = false;
         if (scene_arena is not null)
         {
             if (Tag == "Player") scene_arena.OnPlayerDead(this);
@@ -188,7 +150,7 @@ public class PuppetArena : Component
             scene.enemyGrave.Remove(this);
             scene.enemyList.Add(this);
         }
-        if (character_controller is not null) character_controller.Enabled = true;
+        if (puppetController is not null) puppetController.Enabled = true;
         Transform.Rotation = Quaternion.Identity;
         puppet_state = ArenaPuppetState.Idle;
         if (EngineObject.Exists(puppet_monitor)) puppet_monitor!.OnRevive();

@@ -62,11 +62,22 @@ public abstract partial class SceneArenaBase
         return puppet;
     }
 
-    // The model, the battle values and the controller, then the origin and layer 9 on the whole body.
+    // The model and its idle clip, the weapons, the battle skills and values, the controller, then the
+    // origin and layer 9 on the whole body.
     private static void PreparePuppet(PuppetArena puppet)
     {
-        puppet.BuildPuppetModel();
+        var builder = puppet.model_builder;
+        if (builder is not null)
+        {
+            builder.BuildPuppetModel();
+            builder.AddAnimationEvent();
+            builder.AddAudioController(true);
+            builder.PlayPuppetAnimations(true, builder.ChangeableIdleClip, WrapMode.Loop, true, 0.1f, 0f);
+        }
+        puppet.CheckPuppetWeapons();
+        puppet.SetBattleSkill();
         puppet.profile_instance!.InitProperties();
+        puppet.InitCommonCD();
         puppet.SetPuppetController();
         puppet.Transform.Position = Vector3.Zero;
         puppet.Transform.Rotation = Quaternion.Identity;
