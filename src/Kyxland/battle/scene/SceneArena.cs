@@ -89,19 +89,8 @@ public class SceneArena : SceneArenaBase
     }
 
     /// <summary>A dungeon enemy with its AI, at the battle group's power; the caller places it.</summary>
-    public PuppetArena? CreateEnemyPuppet(string profile_id, int puppet_level, List<PuppetArena>? spawned_puppets)
-    {
-        var power = KyxMain.Instance.exploring_dungeon.player_battle_group_data?.enemy_power ?? 0;
-        var puppet = CreatePuppetByLevel(profile_id, puppet_level, power);
-        if (puppet is null) return null;
-        puppet.SceneObject.AddComponent<PuppetMonitorAI>();
-        puppet.SceneObject.Tag = EnemyTag;
-        enemyList.Add(puppet);
-        enemyTallyList.Add(puppet);
-        puppet.InitPuppetComponents();
-        spawned_puppets?.Add(puppet);
-        return puppet;
-    }
+    public PuppetArena? CreateEnemyPuppet(string profile_id, int puppet_level, List<PuppetArena>? spawned_puppets) =>
+        CreatePuppetAI(profile_id, puppet_level, spawned_puppets);
 
     /// <summary>Puts a new enemy on one of the arena's spawn lines, or on the nearest world-limit edge, else at a free position; then its entry effect.</summary>
     public void SetEnemyPositionBySpawner(PuppetArena puppet)

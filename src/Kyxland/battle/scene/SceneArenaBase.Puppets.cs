@@ -95,11 +95,7 @@ public abstract partial class SceneArenaBase
             return null;
         }
         puppet.SceneObject.AddComponent<PuppetMonitorNull>();
-        puppet.SceneObject.Name = "Puppet_" + save_data.pupet_profile_id;
-        var spot = puppet.SceneObject.AddComponent<PuppetAutoSpot>();
-        spot.spot_enemy_list = enemyList;
-        spot.spot_radius = 5f;
-        puppet.SceneObject.Tag = PlayerTag;
+        NameAndSpot(puppet, save_data, enemyList, PlayerTag);
         playerList.Add(puppet);
         playerTallyList.Add(puppet);
         player_rest++;
@@ -116,11 +112,7 @@ public abstract partial class SceneArenaBase
         if (puppet is null) return null;
         var monitor = puppet.SceneObject.AddComponent<PuppetMonitorVsAI>();
         monitor.scene = this;
-        puppet.SceneObject.Name = "Puppet_" + save_data.pupet_profile_id;
-        var spot = puppet.SceneObject.AddComponent<PuppetAutoSpot>();
-        spot.spot_enemy_list = playerList;
-        spot.spot_radius = 5f;
-        puppet.SceneObject.Tag = EnemyTag;
+        NameAndSpot(puppet, save_data, playerList, EnemyTag);
         enemyList.Add(puppet);
         enemyTallyList.Add(puppet);
         puppet.InitPuppetComponents();
@@ -128,7 +120,17 @@ public abstract partial class SceneArenaBase
         return puppet;
     }
 
-    /// <summary>A dungeon enemy by profile and level, with its AI; unused, as in the dungeon battle's own creation.</summary>
+    // A saved hero's name, its automatic targeting over the other side within 5 units, and its side's tag.
+    private static void NameAndSpot(PuppetArena puppet, KyxGamer.KyxPuppetSaveData save_data, List<PuppetArena> foes, string tag)
+    {
+        puppet.SceneObject.Name = "Puppet_" + save_data.pupet_profile_id;
+        var spot = puppet.SceneObject.AddComponent<PuppetAutoSpot>();
+        spot.spot_enemy_list = foes;
+        spot.spot_radius = 5f;
+        puppet.SceneObject.Tag = tag;
+    }
+
+    /// <summary>A dungeon enemy by profile and level at the battle group's power, with its AI; the dungeon battle creates its enemies through it.</summary>
     public PuppetArena? CreatePuppetAI(string profile_id, int puppet_level, List<PuppetArena>? spawned_puppets)
     {
         var power = KyxMain.Instance.exploring_dungeon.player_battle_group_data?.enemy_power ?? 0;
