@@ -1,11 +1,14 @@
 using Kyxland.Engine;
-using Kyxland.GameData;
 
 namespace Kyxland.Battle;
 
-/// <summary>Stand-in for an aura, until auras land: no aura matches.</summary>
+// Stand-in until the auras land: forgetting a target does nothing.
+
+/// <summary>An aura around a battle puppet.</summary>
 public class AureoleBehaviour : Component
 {
-    /// <summary>True when this aura is the caster's of that configuration; this stand-in answers false.</summary>
-    public bool AureoleExisting(PuppetArena caster, AureoleConfig config) => false;
+    /// <summary>Forgets a puppet as an affected target.</summary>
+    public void RemoveAffectTarget(PuppetArena puppet)
+    {
+    }
 }
