@@ -1,8 +1,9 @@
 using Kyxland.Engine;
+using Kyxland.GameData;
 
 namespace Kyxland.Battle;
 
-// Stand-in until the auras land: forgetting a target does nothing.
+// Stand-in until the auras land: forgetting a target does nothing, and no aura matches.
 
 /// <summary>An aura around a battle puppet.</summary>
 public class AureoleBehaviour : Component
@@ -11,4 +12,7 @@ public class AureoleBehaviour : Component
     public void RemoveAffectTarget(PuppetArena puppet)
     {
     }
+
+    /// <summary>True when this aura is the caster's of that configuration; this stand-in answers false.</summary>
+    public bool AureoleExisting(PuppetArena caster, AureoleConfig config) => false;
 }

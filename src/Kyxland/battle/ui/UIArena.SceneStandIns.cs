@@ -20,11 +20,6 @@ public partial class UIArena
     {
     }
 
-    /// <summary>Shows the revived hero's face button again; nothing in this stand-in.</summary>
-    public void AddFaceButton(PuppetArena puppet)
-    {
-    }
-
     /// <summary>Removes every face button; nothing in this stand-in.</summary>
     public void ClearFaceButtons()
     {
