@@ -195,7 +195,7 @@ public abstract partial class SceneArenaBase
     }
 
     /// <summary>Summons puppets for a skill, on the summoner's side, each at a free position.</summary>
-    public void SummonPuppet(PuppetArena summoner, string summon_id, int summon_level, int summon_count, float summon_life,
+    public virtual void SummonPuppet(PuppetArena summoner, string summon_id, int summon_level, int summon_count, float summon_life,
         string summon_effect, List<PuppetArena>? summomed_puppets)
     {
         var level = summon_level < 0 ? summoner.profile_instance?.puppet_level ?? 1 : summon_level;
@@ -231,7 +231,7 @@ public abstract partial class SceneArenaBase
     }
 
     /// <summary>Revives the last puppet of a side's grave for a revive skill of that side.</summary>
-    public void ReviveGravePuppet(string faction_tag, float hp_recover_percent, float mp_recover_percent)
+    public virtual void ReviveGravePuppet(string faction_tag, float hp_recover_percent, float mp_recover_percent)
     {
         if (BattleResult == -1 && faction_tag == "TriggerPlayer") return;
         if (BattleResult == 1 && faction_tag == "TriggerEnemy") return;
@@ -245,7 +245,7 @@ public abstract partial class SceneArenaBase
     }
 
     /// <summary>The first running aura of the caster with that configuration, or none.</summary>
-    public AureoleBehaviour? CheckAureoleExisting(PuppetArena caster, AureoleConfig config)
+    public AureoleBehaviour? CheckAureoleExisting(PuppetArena? caster, AureoleConfig config)
     {
         foreach (var aureole in AureoleManager)
         {
@@ -345,10 +345,10 @@ public abstract partial class SceneArenaBase
     }
 
     /// <summary>Tells the player's side of a change of its summons.</summary>
-    public void OnPlayerSummonedCountChange(List<PuppetArena>? ignore_list) => OnSummonedCountChange(playerList, ignore_list);
+    public virtual void OnPlayerSummonedCountChange(List<PuppetArena>? ignore_list) => OnSummonedCountChange(playerList, ignore_list);
 
     /// <summary>Tells the enemy side of a change of its summons.</summary>
-    public void OnEnemySummonedCountChange(List<PuppetArena>? ignore_list) => OnSummonedCountChange(enemyList, ignore_list);
+    public virtual void OnEnemySummonedCountChange(List<PuppetArena>? ignore_list) => OnSummonedCountChange(enemyList, ignore_list);
 
     /// <summary>Sends the side's summon count to every monitor of the list not in the ignore list.</summary>
     public void OnSummonedCountChange(List<PuppetArena> puppetList, List<PuppetArena>? ignore_list)
