@@ -230,7 +230,7 @@ public class SceneArena : SceneArenaBase
             if (!EngineObject.Exists(summon) || summon.IsDead()) continue;
             summon.Variable(TriggerVariable.VariableType.HP_DAMAGE, summon.profile_instance?.puppet_property.hp_max ?? 0f, false);
         }
-        foreach (var drag in touch_drag_events) DestroyDragComponents(drag);
+        foreach (var drag in touch_drag_events) drag.DestroyDragComponents();
         touch_drag_events.Clear();
         is_battle_win_behaviour = true;
         yield return new WaitSeconds(0.3f);
