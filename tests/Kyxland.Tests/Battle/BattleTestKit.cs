@@ -43,7 +43,7 @@ public sealed class BattleTestKit : IDisposable
         body.Transform.Position = new Vector3(x, 0f, z);
         body.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
         var puppet = body.AddComponent<PuppetArena>();
-        puppet.profile_instance = new KyxProfileInstance();
+        puppet.profile_instance = new KyxProfileInstance { puppet_profile = new KyxPuppetProfile { profile_id = "kit_" + tag } };
         var property = puppet.profile_instance.puppet_property;
         property.hp = property.hp_max = 1000f;
         property.mp = property.mp_max = 100f;
@@ -72,6 +72,14 @@ public sealed class BattleTestKit : IDisposable
 
     /// <summary>Runs frames of 1/60 s.</summary>
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The floating texts shown so far that are still up, with their colour and board.</summary>
+    public List<PopFont3D> Fonts()
+    {
+        var all = new List<PopFont3D>();
+        SceneObject.FindAllComponents(all);
+        return all;
+    }
 
     /// <summary>Every live object of the scene with the name.</summary>
     public int CountObjects(string name)
