@@ -50,6 +50,8 @@ public sealed class BattleTestKit : IDisposable
         puppet.puppetController = body.AddComponent<CharacterController>();
         puppet.puppetController.Radius = radius;
         puppet.scene_arena = Scene;
+        // A basic attack on enemies, so that the puppet takes hatred from the other side.
+        puppet.common_skill = new KyxClassBattleSkillStatus { active_skill = new KyxActiveSkill() };
         side?.Add(puppet);
         return puppet;
     }
@@ -60,6 +62,26 @@ public sealed class BattleTestKit : IDisposable
         var runner = new SceneObject("SkillTriggerBehaviour").AddComponent<ActiveSkillTriggerBehaviour>();
         runner.InitSkillTriggerBehaviour(caster, trigger, level, target);
         return runner;
+    }
+
+    /// <summary>
+    /// One execution of the trigger as the runner hands it over (caster snapshot at the caster, trigger point
+    /// at the default target), with the given caster values instead of a snapshot; the executer is returned
+    /// after its run, so its targets can be read.
+    /// </summary>
+    public ActiveSkillTriggerExecuter Execute(PuppetArena? caster, ActiveSkillTrigger trigger, KyxPuppetVariableData? data = null,
+        PuppetArena? target = null, int level = 0, string? side = null)
+    {
+        var holder = new SceneObject("Executer") { Tag = side ?? (caster?.Tag == "Player" ? "TriggerPlayer" : "TriggerEnemy") };
+        var executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
+        var caster_position = caster?.Transform.Position ?? Vector3.Zero;
+        var caster_rotation = caster?.Transform.Rotation ?? Quaternion.Identity;
+        var target_position = target?.Transform.Position ?? Vector3.Zero;
+        executer.Init(caster, caster_position, caster_rotation, 1, level, target, target_position,
+            target?.Transform.Rotation ?? default, target_position, target is null ? default : caster_rotation, trigger, Scene,
+            data ?? new KyxPuppetVariableData(), trigger.camera_shake_time, trigger.puppet_shake);
+        executer.Execute();
+        return executer;
     }
 
     /// <summary>Puts a scripted random source in place of the game's until the kit is disposed.</summary>
