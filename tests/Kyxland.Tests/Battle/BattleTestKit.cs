@@ -13,6 +13,7 @@ namespace Kyxland.Tests.Battle;
 public sealed class BattleTestKit : IDisposable
 {
     private readonly IRandomSource previousRandom = GameRandom.Source;
+    private readonly List<string> templates = new();
 
     public BattleTestKit()
     {
@@ -84,6 +85,22 @@ public sealed class BattleTestKit : IDisposable
         return executer;
     }
 
+    /// <summary>Registers the battle effect template <paramref name="name"/>: a <see cref="KitEffect"/> that records how it was played.</summary>
+    public void Effect(string name) => Template(BasicEffectComponent.EffectFolder + name, o => o.AddComponent<KitEffect>());
+
+    /// <summary>Registers the missile template <paramref name="name"/> flying at <paramref name="speed"/> along a straight line.</summary>
+    public void Missile(string name, float speed) =>
+        Template(MissileComponent.MissileFolder + name, o => o.AddComponent<MissileComponent>().z_velocity = speed);
+
+    private void Template(string path, Action<SceneObject> build)
+    {
+        Templates.Register(path, build);
+        templates.Add(path);
+    }
+
+    /// <summary>The effects played so far, in order, with how they were played.</summary>
+    public static List<KitEffect> Played => KitEffect.Played;
+
     /// <summary>Puts a scripted random source in place of the game's until the kit is disposed.</summary>
     public ScriptedRandomSource Script(params float[] units)
     {
@@ -120,6 +137,8 @@ public sealed class BattleTestKit : IDisposable
 
     public void Dispose()
     {
+        foreach (var path in templates) Templates.Unregister(path);
+        KitEffect.Played.Clear();
         GameRandom.Source = previousRandom;
         Host.Dispose();
         SkillLog.ResetForTests();
@@ -149,4 +168,29 @@ public sealed class KitArena : SceneArenaBase
     public override void OnPlayerSummonedCountChange(List<PuppetArena>? ignore_list) => SummonNotices.Add(("Player", ignore_list?.Count ?? -1));
 
     public override void OnEnemySummonedCountChange(List<PuppetArena>? ignore_list) => SummonNotices.Add(("Enemy", ignore_list?.Count ?? -1));
+}
+
+/// <summary>A battle effect that records how it was played and stopped.</summary>
+public sealed class KitEffect : BasicEffectComponent
+{
+    public static readonly List<KitEffect> Played = new();
+
+    public bool OneShot;
+    public Vector2 Range;
+    public Vector3 Offset;
+    public float Delay;
+    public bool Stopped;
+
+    public override void Play(bool one_shot, SceneObject? effect_host, SceneObject? rotation_host, Vector3 effect_offset, Vector2 range, float delay)
+    {
+        OneShot = one_shot;
+        this.effect_host = effect_host;
+        this.rotation_host = rotation_host;
+        Offset = effect_offset;
+        Range = range;
+        Delay = delay;
+        Played.Add(this);
+    }
+
+    public override void Stop() => Stopped = true;
 }

@@ -329,7 +329,9 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             RemoveObject();
             return;
         }
-        if (skill_caster is not null && skill_caster.IsAlive)
+        // A caster whose object is gone is none from here on.
+        if (skill_caster is not null && !skill_caster.IsAlive) skill_caster = null;
+        if (skill_caster is not null)
         {
             if (skill_caster.IsInGrave())
             {
