@@ -324,6 +324,8 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // Not set up (yet): nothing to follow.
+        if (skill_trigger is null) return;
         if (!skill_trigger.independence && (skill_caster is null || !skill_caster.IsAlive || skill_caster.IsBadState()))
         {
             RemoveObject();
