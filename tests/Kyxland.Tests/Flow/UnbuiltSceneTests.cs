@@ -3,6 +3,8 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 /// <summary>The stand-in of the scenes not made yet, reached as a player reaches it: Play on a new game.</summary>
@@ -11,7 +13,7 @@ public sealed class UnbuiltSceneTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-unbuilt-").FullName;
     private readonly GameRun run;
 
-    public UnbuiltSceneTests() => run = new GameRun(folder, ResourceStore.Open(ResourceStore.DefaultRoot));
+    public UnbuiltSceneTests() => run = new GameRun(folder, TestPack.Store);
 
     public void Dispose()
     {
