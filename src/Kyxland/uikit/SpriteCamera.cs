@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kyxland.Engine;
+using Kyxland.GameData;
 using Kyxland.Profile;
 
 namespace Kyxland.UIKit;
@@ -53,5 +54,17 @@ public sealed class SpriteCamera : Component
         camera.Aspect = scaled.Height != 0 ? scaled.Width / scaled.Height : 1f;
         camera.OrthographicSize = scaled.Height / (2 * f);
         m_Range = scaled;
+    }
+
+    /// <summary>
+    /// The point of the shown rectangle under a device-screen point: the last pixel rectangle scaled by the
+    /// point's share of the fixed device screen.
+    /// </summary>
+    public Vector2 ScreenToWorld(Vector2 point)
+    {
+        var range = m_Range;
+        float screenHeight = DeviceScreen.Height;
+        var screenWidth = GameScreen.width * screenHeight / 640f;
+        return new Vector2(range.X + range.Width * point.X / screenWidth, range.Y + range.Height * point.Y / screenHeight);
     }
 }

@@ -13,6 +13,30 @@ namespace Kyxland.Widgets;
 /// </summary>
 internal static class CellImages
 {
+    // Missing cell names already reported, so a screen that asks every frame logs each name once.
+    private static readonly HashSet<string> ReportedMissing = new();
+
+    /// <summary>The screen's cell of that name; none, with one warning per name, when the screen has not loaded it.</summary>
+    public static KyxImageCell? TryCell(UIHelper helper, string cell_name)
+    {
+        if (helper.UIImageCellIndexer.TryGetValue(cell_name, out var cell)) return cell;
+        lock (ReportedMissing)
+        {
+            if (ReportedMissing.Add(cell_name)) Log.Warning($"No image cell named \"{cell_name}\" is loaded; the image stays blank.");
+        }
+        return null;
+    }
+
+    /// <summary>The icon cell of that name, else the question-mark icon; none (warned once) when neither is loaded.</summary>
+    public static KyxImageCell? TryIconCell(UIHelper helper, string icon_name) =>
+        helper.UIImageCellIndexer.TryGetValue(icon_name, out var cell) ? cell : TryCell(helper, UIHelper.UnknownIconCell);
+
+    /// <summary>Shows a cell of the screen on the image at the cell's own size; a missing cell leaves the image as it is.</summary>
+    public static void TryShowCell(this UIImage image, UIHelper helper, string cell_name)
+    {
+        if (TryCell(helper, cell_name) is { } cell) image.ShowCell(helper, cell);
+    }
+
     /// <summary>Shows a cell of the screen on the image, at the cell's own size.</summary>
     public static void ShowCell(this UIImage image, UIHelper helper, string cell_name) =>
         image.ShowCell(helper, helper.GetImageCell(cell_name));

@@ -19,9 +19,9 @@ public class BattleRuleTests
     [InlineData("d1", 1, new[] { 100, 1 })]
     [InlineData("d1", 3, new[] { 100, 1 })]   // on both ranges: the first listed wins
     [InlineData("d1", 6, new[] { 200, 2 })]
-    [InlineData("d1", 0, new int[0])]
-    [InlineData("d1", 7, new int[0])]
-    [InlineData("other", 2, new int[0])]
+    [InlineData("d1", 0, new[] { 99999, 99999 })]   // no range holds the floor: out of reach
+    [InlineData("d1", 7, new[] { 99999, 99999 })]
+    [InlineData("other", 2, new[] { 99999, 99999 })]
     public void DrawCostComesFromTheFirstRangeHoldingTheLevel(string dungeon, int level, int[] expected)
     {
         using var scope = new RulesTestScope();

@@ -41,18 +41,24 @@ public sealed class KyxBattleRule
 
     /// <summary>
     /// The card price of the first range of the dungeon's list that holds the level: the stored array
-    /// itself, which callers only read. No list or no range holding the level gives a new empty array.
+    /// itself, which callers only read. No list or no range holding the level prices the draw out of reach,
+    /// {99999, 99999}, in a new array: every chest reads both parts when it is built.
     /// </summary>
     public int[] GetDrawCost(string dungeon_id, int current_level)
     {
-        if (!dungeon_draw_cost.TryGetValue(dungeon_id, out var costs)) return Array.Empty<int>();
+        if (!dungeon_draw_cost.TryGetValue(dungeon_id, out var costs)) return UnreachableDrawCost();
         foreach (var entry in costs)
         {
             if (entry.dungeon_level[0] <= current_level && current_level <= entry.dungeon_level[1])
                 return entry.cost;
         }
-        return Array.Empty<int>();
+        return UnreachableDrawCost();
     }
+
+    /// <summary>The price of a draw where no range is set.</summary>
+    public const int NoDrawCost = 99999;
+
+    private static int[] UnreachableDrawCost() => new[] { NoDrawCost, NoDrawCost };
 
     /// <summary>Forgets the instance so a test starts from the creation values.</summary>
     internal static void ResetForTests() => instance = null;

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Kyxland.Engine;
+
+namespace Kyxland.Battle;
+
+/// <summary>
+/// A flying missile: its base point moves straight from the launch point to the arrival point at
+/// <see cref="z_velocity"/> while the missile sways sideways and up along half a sine wave and turns its
+/// nose along its path. On arrival it plays its impact effect and sound, puts a carried caster down,
+/// resumes the runner, runs the executer and removes itself. A carried caster that falls into a bad
+/// state in flight is put down where it is and the execution is dropped with its runner.
+/// </summary>
+public class MissileComponent : Component
+{
+    /// <summary>Where missile templates live; the missile's name follows.</summary>
+    public const string MissileFolder = "Kyxland/Prefabs/Missile/";
+
+    /// <summary>A speed at which the missile arrives inside its launch.</summary>
+    public const float InstantVelocity = 10000f;
+
+    private const float DegToRad = 0.017453292f;
+    private const float RadToDeg = 57.29578f;
+
+    private static readonly HashSet<string> ReportedSpeeds = new(StringComparer.Ordinal);
+
+    /// <summary>The caster carried by the missile, or none.</summary>
+    public PuppetArena? shooter;
+    /// <summary>The runner to resume on arrival (only with a carried caster), or none.</summary>
+    public ActiveSkillTriggerBehaviour? skill_trigger;
+    /// <summary>The executer to run on arrival, or none.</summary>
+    public ActiveSkillTriggerExecuter? skill_executer;
+    /// <summary>The moving base point of the flight.</summary>
+    public Vector3 start_point;
+    /// <summary>The arrival point.</summary>
+    public Vector3 end_point;
+    /// <summary>Launch-to-arrival distance.</summary>
+    public float distance;
+    /// <summary>Flight speed in units per second along the path.</summary>
+    public float z_velocity;
+    /// <summary>Lower bound of the sideways sway amplitude.</summary>
+    public float x_curvature_min;
+    /// <summary>Upper bound of the sideways sway amplitude.</summary>
+    public float x_curvature_max;
+    /// <summary>The sideways amplitude drawn at launch.</summary>
+    public float x_curvature;
+    /// <summary>Sideways phase speed, degrees per second.</summary>
+    public float x_curvature_velocity;
+    /// <summary>Current sideways phase, degrees.</summary>
+    public float x_curvature_degree;
+    /// <summary>Lower bound of the vertical sway amplitude.</summary>
+    public float y_curvature_min;
+    /// <summary>Upper bound of the vertical sway amplitude.</summary>
+    public float y_curvature_max;
+    /// <summary>The vertical amplitude drawn at launch.</summary>
+    public float y_curvature;
+    /// <summary>Vertical phase speed, degrees per second.</summary>
+    public float y_curvature_velocity;
+    /// <summary>Current vertical phase, degrees.</summary>
+    public float y_curvature_degree;
+    /// <summary>The sound event played at launch.</summary>
+    public string AwakenSfx = "";
+    /// <summary>The sound event played on arrival.</summary>
+    public string DestorySfx = "";
+    /// <summary>The impact effect template, or none.</summary>
+    public BasicEffectComponent? TriggerEffect;
+    /// <summary>The impact effect stands on the ground (height 0).</summary>
+    public bool PlayEffectOnGround;
+    /// <summary>The rotation looking from the launch point to the arrival point.</summary>
+    public Quaternion direction = Quaternion.Identity;
+    /// <summary>Arrival point minus launch point.</summary>
+    public Vector3 direction_vector;
+
+    [NotCopied] private bool _flying;
+
+    /// <summary>
+    /// Starts the flight from <paramref name="start"/> to <paramref name="end"/>, carrying
+    /// <paramref name="shooter"/> when given. A missile at 10000 or more, one whose points coincide, and
+    /// one without a speed arrive inside this call.
+    /// </summary>
+    public void InitMissile(Vector3 start, Vector3 end, PuppetArena? shooter, ActiveSkillTriggerBehaviour? trigger, ActiveSkillTriggerExecuter? executer)
+    {
+        start_point = start;
+        end_point = end;
+        direction = Rotations.LookRotation(end - start);
+        Transform.Rotation = direction;
+        distance = Vector3.Distance(start, end);
+        x_curvature = GameRandom.Float(x_curvature_min, x_curvature_max);
+        y_curvature = GameRandom.Float(y_curvature_min, y_curvature_max);
+        var phaseSpeed = z_velocity > 0f && distance > 0f ? 180f / (distance / z_velocity) : 0f;
+        x_curvature_velocity = phaseSpeed;
+        y_curvature_velocity = phaseSpeed;
+        x_curvature_degree = 0f;
+        y_curvature_degree = 0f;
+        Transform.Position = start;
+        direction_vector = end - start;
+        this.shooter = shooter;
+        skill_trigger = trigger;
+        skill_executer = executer;
+        EffectSounds.Play(AwakenSfx, SceneObject, MissileName());
+        _flying = true;
+
+        var instant = z_velocity >= InstantVelocity || start == end;
+        if (!instant && z_velocity <= 0f)
+        {
+            // A missile without a speed would never arrive and its execution would never happen.
+            if (ReportedSpeeds.Add(SceneObject.Name))
+                Log.Error($"The missile template \"{SceneObject.Name}\" has the speed {z_velocity}; it arrives at once.");
+            instant = true;
+        }
+        if (!instant) return;
+        Transform.Position = end;
+        OnTargetPosition();
+    }
+
+    /// <summary>Arrival: sound, impact effect, the caster put down, the runner resumed and then the executer run; the missile goes.</summary>
+    public void OnTargetPosition()
+    {
+        if (!_flying) return;
+        _flying = false;
+        EffectSounds.Play(DestorySfx, SceneObject, MissileName());
+        if (Exists(TriggerEffect))
+        {
+            var position = Transform.Position;
+            if (PlayEffectOnGround) position.Y = 0f;
+            Templates.Instantiate(TriggerEffect!, position, direction).Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
+        }
+        if (Exists(shooter)) PutDown(shooter!);
+        if (Exists(skill_trigger)) skill_trigger!.ResumeTrigger();
+        if (Exists(skill_executer)) skill_executer!.Execute();
+        SceneObject.Destroy();
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!_flying) return;
+        var dt = Time.DeltaTime;
+        start_point += Vector3.Transform(Vector3.UnitZ, direction) * (z_velocity * dt);
+
+        var a = MathF.Sin(x_curvature_degree * DegToRad);
+        var sideways = Vector3.Transform(Vector3.UnitX, direction) * (x_curvature * a);
+        x_curvature_degree += x_curvature_velocity * dt;
+
+        var b = MathF.Sin(y_curvature_degree * DegToRad);
+        var upwards = Vector3.Transform(Vector3.UnitY, direction) * (y_curvature * b);
+        y_curvature_degree += y_curvature_velocity * dt;
+
+        var euler = Rotations.ToEuler(direction);
+        euler.Y += MathF.Atan2((x_curvature - x_curvature * a) * MathF.Cos(x_curvature_degree * DegToRad), z_velocity) * RadToDeg;
+        euler.X += MathF.Atan2(-(y_curvature - y_curvature * b) * MathF.Cos(y_curvature_degree * DegToRad), z_velocity) * RadToDeg;
+        Transform.EulerAngles = euler;
+        Transform.Position = start_point + sideways + upwards;
+
+        if (!Exists(shooter)) return;
+        shooter!.Transform.Position = Transform.Position;
+        if (!shooter.IsBadState()) return;
+        // The caster was stopped in flight: it lands where it is, and the execution it carried ends with its runner.
+        _flying = false;
+        PutDown(shooter);
+        if (Exists(skill_trigger)) skill_trigger!.SceneObject.Destroy();
+        if (Exists(skill_executer)) skill_executer!.SceneObject.Destroy();
+        SceneObject.Destroy();
+    }
+
+    /// <summary>The arrival test, after every update of the frame: the base point has passed the arrival point.</summary>
+    protected override void OnLateFrame()
+    {
+        if (!_flying || Vector3.Dot(direction_vector, end_point - start_point) >= 0f) return;
+        Transform.Position = end_point;
+        OnTargetPosition();
+    }
+
+    private static void PutDown(PuppetArena puppet)
+    {
+        var p = puppet.Transform.Position;
+        puppet.Transform.Position = new Vector3(p.X, 0f, p.Z);
+    }
+
+    private string MissileName() => SceneObject.Name;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Kyxland.Database;
+using Kyxland.Engine;
+
+namespace Kyxland.Battle;
+
+/// <summary>
+/// The root of every battle effect template: how the effect plays (a sequence of particle players, a
+/// chain of other effects, pops inside an area), which object it follows and in whose frame its offset
+/// lies. <see cref="PlayEffect(string, SceneObject, string, bool, Vector2, Vector3, bool, float)"/> is the
+/// one way the game starts an effect. The base plays nothing and never ends by itself.
+/// </summary>
+public class BasicEffectComponent : Component
+{
+    /// <summary>Where the battle effect templates live; the effect's name follows.</summary>
+    public const string EffectFolder = "Kyxland/Prefabs/BattleEffects/";
+
+    private static readonly HashSet<string> ReportedTemplates = new(StringComparer.Ordinal);
+
+    /// <summary>The effect ends by itself; otherwise it loops until stopped.</summary>
+    public bool one_shot;
+    /// <summary>The object the effect follows, or none.</summary>
+    public SceneObject? effect_host;
+    /// <summary>The object whose rotation the effect takes while following, or none.</summary>
+    public SceneObject? rotation_host;
+    /// <summary>The offset from the followed object, in the rotation host's frame.</summary>
+    public Vector3 effect_offset;
+
+    /// <summary>Starts the effect; the base does nothing.</summary>
+    public virtual void Play(bool one_shot, SceneObject? effect_host, SceneObject? rotation_host, Vector3 effect_offset, Vector2 range, float delay)
+    {
+    }
+
+    /// <summary>Asks a looping effect to end and remove itself; the base does nothing.</summary>
+    public virtual void Stop()
+    {
+    }
+
+    /// <summary>
+    /// Plays the effect <paramref name="effect_name"/> on a host: at the host's descendant
+    /// <paramref name="mount_point"/> (or the host itself), offset in the host's frame, with the host's
+    /// rotation; bound, it follows that anchor and turns with the host. None for an empty name, no host
+    /// or a missing template.
+    /// </summary>
+    public static BasicEffectComponent? PlayEffect(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time)
+    {
+        if (string.IsNullOrEmpty(effect_name) || !Exists(effect_host)) return null;
+        var template = LoadEffect(effect_name);
+        if (template is null) return null;
+        var anchor = effect_host!;
+        if (!string.IsNullOrEmpty(mount_point)) anchor = KyxMain.FindObjectChild(effect_host!, mount_point) ?? effect_host!;
+        var rotation = effect_host!.Transform.Rotation;
+        var effect = Templates.Instantiate(template, anchor.Transform.Position + Vector3.Transform(offset, rotation), rotation);
+        effect.Play(one_shot, bind ? anchor : null, bind ? effect_host : null, offset, range, delay_time);
+        return effect;
+    }
+
+    /// <summary>
+    /// Plays the effect <paramref name="effect_name"/> at a place: at the position plus the rotation
+    /// applied to the offset, with that rotation, following nothing. None for an empty name or a missing template.
+    /// </summary>
+    public static BasicEffectComponent? PlayEffect(string effect_name, Vector3 effect_position, Quaternion effect_rotation, Vector2 range, Vector3 offset, bool one_shot, float delay_time)
+    {
+        if (string.IsNullOrEmpty(effect_name)) return null;
+        var template = LoadEffect(effect_name);
+        if (template is null) return null;
+        var effect = Templates.Instantiate(template, effect_position + Vector3.Transform(offset, effect_rotation), effect_rotation);
+        effect.Play(one_shot, null, null, offset, range, delay_time);
+        return effect;
+    }
+
+    /// <summary>The root effect component of the template of that name; a template without one is logged once and gives none.</summary>
+    internal static BasicEffectComponent? LoadEffect(string effect_name)
+    {
+        var path = EffectFolder + effect_name;
+        var prototype = Templates.Load(path);
+        if (prototype is null) return null;
+        var effect = prototype.GetComponent<BasicEffectComponent>();
+        if (effect is null && ReportedTemplates.Add(path))
+            Log.Error($"The effect template \"{path}\" has no effect component on its root object \"{prototype.Name}\"; it is not played.");
+        return effect;
+    }
+
+    /// <summary>
+    /// Moves the effect onto its host: the rotation host's rotation, and the host's position plus that
+    /// rotation applied to the offset. Nothing without a live host.
+    /// </summary>
+    protected void FollowHost()
+    {
+        if (!Exists(effect_host)) return;
+        var rotation = Exists(rotation_host) ? rotation_host!.Transform.Rotation : Quaternion.Identity;
+        Transform.Rotation = rotation;
+        Transform.Position = effect_host!.Transform.Position + Vector3.Transform(effect_offset, rotation);
+    }
+
+    /// <summary>Stores what every family member keeps of a play.</summary>
+    protected void Store(bool oneShot, SceneObject? effectHost, SceneObject? rotationHost, Vector3 offset)
+    {
+        one_shot = oneShot;
+        effect_host = effectHost;
+        rotation_host = rotationHost;
+        effect_offset = offset;
+    }
+}

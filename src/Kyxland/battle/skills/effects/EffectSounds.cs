@@ -1,0 +1,36 @@
+using Kyxland.Engine;
+using Kyxland.UIKit;
+
+namespace Kyxland.Battle;
+
+/// <summary>
+/// The sounds of effects and missiles: played through the audio manager, following their object; a
+/// sound event that does not exist is logged once, naming who asked for it.
+/// </summary>
+internal static class EffectSounds
+{
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>Plays <paramref name="name"/> on <paramref name="player"/> and hands back its handle.</summary>
+    public static void Play(string name, ref KyxAudioBehaviour? handle, SceneObject player, string owner)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (!Exists(name, owner)) return;
+        KyxAudioManager.Instance.PlayAudio(name, ref handle, player, false, true, true);
+    }
+
+    /// <summary>Plays <paramref name="name"/> on <paramref name="player"/>.</summary>
+    public static void Play(string name, SceneObject player, string owner)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (!Exists(name, owner)) return;
+        KyxAudioManager.Instance.PlayAudio(name, player, false, true, true);
+    }
+
+    private static bool Exists(string name, string owner)
+    {
+        if (SoundEventTemplates.Load(name) is not null) return true;
+        if (Reported.Add(name)) Log.Warning($"The sound event \"{name}\" of {owner} does not exist; it plays nothing.");
+        return false;
+    }
+}
