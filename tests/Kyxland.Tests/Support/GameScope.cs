@@ -17,8 +17,17 @@ public class GameScope : IDisposable
     /// <param name="frameStep">Real seconds per frame.</param>
     /// <param name="seed">The seed of the game's random sequence.</param>
     public GameScope(ResourceStore? resources = null, string? dataFolder = null, double frameStep = 1.0 / 60.0, int seed = 1)
+        : this(resources, dataFolder, frameStep, seed, forgetSingletonsFirst: true)
     {
-        GameSingletons.ResetForTests();
+    }
+
+    /// <summary>
+    /// Starts the run; without <paramref name="forgetSingletonsFirst"/> the singletons are forgotten only at the
+    /// end, so that what a derived scope's field initialisers set up (they run before this) is kept.
+    /// </summary>
+    protected GameScope(ResourceStore? resources, string? dataFolder, double frameStep, int seed, bool forgetSingletonsFirst)
+    {
+        if (forgetSingletonsFirst) GameSingletons.ResetForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { Resources = resources, DataFolder = dataFolder, FrameStep = frameStep, Seed = seed });
     }
 

@@ -19,7 +19,7 @@ public class UIScope : GameScope
 
     /// <summary>Starts the scope over the given resources (<see cref="TestPack.Store"/> for the built pack; empty when null).</summary>
     public UIScope(ResourceStore? resources = null)
-        : base(resources)
+        : base(resources, null, 1.0 / 60.0, 1, forgetSingletonsFirst: false)
     {
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
