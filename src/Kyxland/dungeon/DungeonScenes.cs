@@ -1,16 +1,16 @@
+using Kyxland.Database;
 using Kyxland.Engine;
 
 namespace Kyxland.Dungeon;
 
-/// <summary>
-/// The scenes this folder builds, registered by the composition roots before the flow fills the indices
-/// still free; a scene registered here replaces the flow's stand-in for its index.
-/// </summary>
+/// <summary>Registers the dungeon's scene and the dungeon's stand-in templates with the engine.</summary>
 public static class DungeonScenes
 {
-    /// <summary>Registers the builder of every dungeon scene this folder has.</summary>
+    /// <summary>Registers scene 3's builder, unless the caller registered one first.</summary>
     public static void Register(SceneLoader scenes)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
+        DungeonPrefabs.Register();
+        if (!scenes.IsRegistered((int)KyxScenes.SCENE_DUNGEON))
+            scenes.Register((int)KyxScenes.SCENE_DUNGEON, DungeonSceneBuilder.Build);
     }
 }

@@ -42,4 +42,19 @@ public partial class UIArena : UIHelper
         base.OnFrame();
         UpdateTutorialHints();
     }
+
+    /// <summary>Builds the skill bar from the puppet's battle skills (stand-in until the skill bar lands).</summary>
+    public void UpdateBattleSkillUI(PuppetArena puppet)
+    {
+    }
+
+    /// <summary>Empties the skill bar (stand-in until the skill bar lands).</summary>
+    public void ClearBattleSkillUI()
+    {
+    }
+
+    /// <summary>Adds a puppet's face button (stand-in until the face buttons land).</summary>
+    public void AddFaceButton(PuppetArena puppet)
+    {
+    }
 }
