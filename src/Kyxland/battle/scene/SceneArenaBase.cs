@@ -5,8 +5,7 @@ namespace Kyxland.Battle;
 
 /// <summary>
 /// The battle scene of both battle kinds. Only what the battle screen's tutorial hints and the battle puppets
-/// and the skill objects
-/// call on it is here so far (stand-ins of the scene's fields); the scene's set-up, side lists and waves join it
+/// the skill objects and the drag commands call on it is here so far (stand-ins of the scene's fields); the scene's set-up, side lists and waves join it
 /// with the battle itself.
 /// </summary>
 public partial class SceneArenaBase : Component
@@ -61,6 +60,27 @@ public partial class SceneArenaBase : Component
 
     /// <summary>Kills needed to win.</summary>
     public int kill_require;
+
+    /// <summary>Drag commands are read.</summary>
+    public bool bEnableInput = true;
+
+    /// <summary>Gold gathered in this battle.</summary>
+    public int battle_gained_gold;
+
+    /// <summary>Drag commands in progress.</summary>
+    public List<TouchDragEvent> touch_drag_events = new();
+
+    /// <summary>Bullet-time budget left, in scaled seconds.</summary>
+    public float _fTimeToStopBulletTime;
+
+    /// <summary>Time scale during bullet time.</summary>
+    public float _fBulletTimeScale = 0.1f;
+
+    /// <summary>Bullet-time length before scaling.</summary>
+    public float _fMaxBulletTime = 3.0f;
+
+    /// <summary>Bullet time is on.</summary>
+    public bool _bUsingBulletTime;
 
     /// <summary>Running auras.</summary>
     public List<AureoleBehaviour> AureoleManager = new();
