@@ -192,6 +192,7 @@ public sealed class ArenaKit : IDisposable
     {
         var status = new KyxClassActiveSkillStatus { skill_id = id, skill_level = 0 };
         if (id == Prompt) status.cast_time = 1f;
+        if (id == Tap) status.cast_time = 0.5f;
         if (id != ClipFree)
         {
             for (var set = 0; set < 3; set++)
