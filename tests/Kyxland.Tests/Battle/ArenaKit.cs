@@ -171,6 +171,7 @@ public sealed class ArenaKit : IDisposable
         var old = puppet.model_builder;
         var rig = puppet.SceneObject.AddComponent<RigBuilder>();
         var player = puppet.SceneObject.AddComponent<ClipPlayer>();
+        if (puppet.SceneObject.ChildCount == 0) new SceneObject("body").SetParent(puppet.SceneObject, keepWorldPose: false);
         foreach (var name in ClipNames)
         {
             var looped = name.StartsWith("idle", StringComparison.Ordinal) || name.StartsWith("move", StringComparison.Ordinal) || name == "cast";
