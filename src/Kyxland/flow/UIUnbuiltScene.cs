@@ -36,6 +36,13 @@ public sealed class UIUnbuiltScene : UIHelper
         KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP, KyxScenes.SCENE_BATTLEVS, KyxScenes.SCENE_BATTLEMENU,
     ];
 
+    /// <summary>
+    /// What Back does when the board stands over another screen (an overlay whose screen is not made
+    /// yet): set before the board's first frame, it replaces the road to the menu, and the time scale of
+    /// the frozen screen below is left alone.
+    /// </summary>
+    public Action<UIUnbuiltScene>? BackOverride;
+
     /// <summary>Builds the stand-in's object in the scene being built.</summary>
     public static void Build(Scene scene) => new SceneObject(nameof(UIUnbuiltScene)).AddComponent<UIUnbuiltScene>();
 
@@ -51,7 +58,7 @@ public sealed class UIUnbuiltScene : UIHelper
     {
         base.OnFirstFrame();
         // Some roads in leave the game frozen for a screen that is not here to release it (the battle's hand-over).
-        Time.TimeScale = 1f;
+        if (BackOverride is null) Time.TimeScale = 1f;
         var layer = CreateUIManager("Manager_Main");
         WidenToWholeScreen(layer);
         var hd = KyxMain.Instance.HD_SIZE;
@@ -106,6 +113,11 @@ public sealed class UIUnbuiltScene : UIHelper
     {
         var audio = KyxAudioManager.Instance;
         audio.PlayAudio(audio.GetCommonAudio(KyxAudioManager.CommonAudio.BUTTON_SQUARE), null, false, false, true);
+        if (BackOverride is not null)
+        {
+            if (!isFadeing) BackOverride(this);
+            return;
+        }
         KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_MAIN_MENU;
         EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, SwitchLevelImmediately, false, true);
     }

@@ -25,11 +25,7 @@ public sealed class SpriteMesh : Component
     public Dictionary<Material, List<Sprite2D>>[] m_SpritesGroup = Array.Empty<Dictionary<Material, List<Sprite2D>>>();
 
     private Mesh? _mesh;
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private Vector2[] _uvs = Array.Empty<Vector2>();
-    private Color[] _colors = Array.Empty<Color>();
-    private int[] _indices = Array.Empty<int>();
-    private Material?[] _materials = Array.Empty<Material?>();
+    private readonly SpriteQuadBuffers _buffers = new();
     private readonly List<List<Sprite2D>> _groups = new();
 
     /// <summary>The mesh being rebuilt.</summary>
@@ -63,42 +59,7 @@ public sealed class SpriteMesh : Component
         _mesh.Clear();
         if (m_Sprites.Count == 0) return;
         var drawn = Group();
-        var groupCount = _groups.Count;
-        EnsureCapacity(drawn, groupCount);
-        var b = 0;
-        var k = 0;
-        for (var g = 0; g < groupCount; g++)
-        {
-            var group = _groups[g];
-            for (var s = 0; s < group.Count; s++)
-            {
-                var sprite = group[s];
-                var corners = sprite.Vertices;
-                var uv = sprite.UV;
-                for (var i = 0; i < 4; i++)
-                {
-                    _positions[b + i] = corners[i];
-                    _uvs[b + i] = new Vector2(uv[i].X, uv[i].Y);
-                    _colors[b + i] = sprite.m_Color;
-                }
-                foreach (var t in TSprite.m_Triangles) _indices[k++] = b + t;
-                b += 4;
-            }
-            _materials[g] = group[0].m_Material;
-        }
-        var vertexCount = 4 * drawn;
-        _mesh.SetVertices(_positions.AsSpan(0, vertexCount));
-        _mesh.SetUVs(_uvs.AsSpan(0, vertexCount));
-        _mesh.SetColors(_colors.AsSpan(0, vertexCount));
-        _mesh.SubMeshCount = groupCount;
-        var start = 0;
-        for (var g = 0; g < groupCount; g++)
-        {
-            var length = 6 * _groups[g].Count;
-            _mesh.SetTriangles(_indices.AsSpan(start, length), g);
-            start += length;
-        }
-        m_MeshRenderer!.SetSharedMaterials(_materials.AsSpan(0, groupCount));
+        m_MeshRenderer!.SetSharedMaterials(_buffers.Build(_mesh, _groups, drawn));
     }
 
     // Sorts the list into the layer and material groups and lists the non-empty groups, lowest layer first.
@@ -133,19 +94,5 @@ public sealed class SpriteMesh : Component
             }
         }
         return drawn;
-    }
-
-    private void EnsureCapacity(int sprites, int groups)
-    {
-        var vertices = 4 * sprites;
-        if (_positions.Length < vertices)
-        {
-            var size = Math.Max(vertices, 2 * _positions.Length);
-            _positions = new Vector3[size];
-            _uvs = new Vector2[size];
-            _colors = new Color[size];
-            _indices = new int[size / 4 * 6];
-        }
-        if (_materials.Length < groups) _materials = new Material?[Math.Max(groups, 2 * _materials.Length)];
     }
 }

@@ -13,6 +13,9 @@ public class KyxBattleResultUI : KyxCustomUI
     {
     }
 
+    /// <summary>Places the board at a position in points.</summary>
+    public void CreateControl(System.Numerics.Vector2 position) => ui_position = position;
+
     /// <summary>The board's per-frame counting step.</summary>
     public void Update()
     {

@@ -35,6 +35,14 @@ public sealed class BeginnerBattleHintTests : TutorialScope
 
     private TutorialDamaoHints Hints => arena._tutorialDamaoHints!;
 
+    // The screen starts and its white opening fades away, which lets the battle run at full speed.
+    private void Open()
+    {
+        Host.Step();
+        Frame(0.7);
+        Host.Step();
+    }
+
     private void Touch()
     {
         Frame(0.6);
@@ -54,7 +62,7 @@ public sealed class BeginnerBattleHintTests : TutorialScope
     public void TheBeginnerTeamComesOnceWhateverTheHintsSay(string why, string[] hints, (HintCondition, int)[] requests, string shown)
     {
         Configure(hints);
-        Host.Step();
+        Open();
         Assert.Equal(1f, Time.TimeScale);
         arena.ShowTutorialNewHeroComin(requests[0].Item1, requests[0].Item2, 2f);
         Host.StepSeconds(1.9);
@@ -85,7 +93,7 @@ public sealed class BeginnerBattleHintTests : TutorialScope
     public void HintsOfOtherConditionsBringNobody()
     {
         Configure(StartHint, EndHint, WaveOneHint);
-        Host.Step();
+        Open();
         foreach (var (condition, wave) in new[] { (HintCondition.Start, 4), (HintCondition.Spawn, 1), (HintCondition.End, 0) })
         {
             arena.ShowTutorialNewHeroComin(condition, wave, 0f);
@@ -101,7 +109,7 @@ public sealed class BeginnerBattleHintTests : TutorialScope
     public void ATutorialPopUpHoldsTheHintsTouches()
     {
         Configure(StartHint);
-        Host.Step();
+        Open();
         arena.ShowTutorialNewHeroComin(HintCondition.Start, 4, 0f);
         Host.Step(2);
         var popup = new SceneObject(UITutorial.ObjectName);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Tests.UIKit;
@@ -9,10 +10,14 @@ namespace Kyxland.Tests.Flow;
 public sealed class DeveloperToolTests : UIScope, IDisposable
 {
     private readonly bool _switch = DeveloperKeys.Enabled;
+    private readonly List<string> _templates = new();
+    private readonly IRandomSource _random = GameRandom.Source;
 
     public new void Dispose()
     {
         DeveloperKeys.Enabled = _switch;
+        foreach (var path in _templates) Templates.Unregister(path);
+        GameRandom.Source = _random;
         base.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -104,5 +109,87 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
         Assert.Equal((new Vector3(2, 0, 1), new Vector3(3, 0, 3)), (quads.rect.Transform.LocalScale, quads.circle.Transform.LocalScale));
         Assert.False(emitter.Loop);
         Assert.Null(rotate.arrow1);
+    }
+
+    private T Template<T>(string path, Action<SceneObject, T> fill) where T : Component, new()
+    {
+        _templates.Add(path);
+        Templates.Register(path, root => fill(root, root.AddComponent<T>()));
+        return Templates.Load(path)!.GetComponent<T>()!;
+    }
+
+    private CommonEffectComponent Glow()
+    {
+        var player = Template<EffectPlayerComponent>("Test/EffectParts/glow", (root, _) =>
+        {
+            var sparks = Templates.NewPrototype("sparks");
+            sparks.SetParent(root, keepWorldPose: false);
+            var emitter = sparks.AddComponent<ParticleEmitter>();
+            (emitter.Duration, emitter.LifetimeMin, emitter.LifetimeMax) = (0.3f, 0.3f, 0.3f);
+        });
+        return Template<CommonEffectComponent>(BasicEffectComponent.EffectFolder + "glow", (_, c) => c.EffectPlayerList.Add(player));
+    }
+
+    private void Press(Key key)
+    {
+        Host.PressKey(key);
+        Host.Step();
+        Host.ReleaseKey(key);
+        Host.Step();
+    }
+
+    private int LiveGlows() => Host.World.Scenes.Active.Roots.Count(o => o.IsAlive && o.Name.StartsWith("glow", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEffectTesterPlaysOnceLoopsStopsAndMovesOnlyUnderTheSwitch(bool enabled)
+    {
+        DeveloperKeys.Enabled = enabled;
+        var tester = Place<EffectTester>(new Vector3(0, 0, -20));
+        tester.Effect = Glow();
+        GameRandom.Source = new ScriptedRandomSource().Units(0.5f);
+        Host.Step();
+
+        Press(Key.F1);
+        Assert.Equal(enabled ? 1 : 0, LiveGlows());
+        Host.StepSeconds(1);
+        Assert.Equal(0, LiveGlows());
+        Press(Key.F2);
+        Press(Key.F2);
+        Host.StepSeconds(2);
+        Assert.Equal(enabled ? 2 : 0, LiveGlows());
+        Assert.Equal(enabled ? 2 : 0, tester.LoopEffects?.Count ?? 0);
+        Press(Key.F3);
+        Host.StepSeconds(1);
+        Assert.Equal(0, LiveGlows());
+        Assert.Empty(tester.LoopEffects ?? new List<BasicEffectComponent>());
+
+        Press(Key.T);
+        Assert.Equal(enabled ? new Vector3(-3.5f, 0, 5) : new Vector3(0, 0, -20), tester.Transform.Position);
+    }
+
+    [Fact]
+    public void TheLaunchingPointFliesItsMissileToItsTargetFacingItAndNeedsBoth()
+    {
+        DeveloperKeys.Enabled = true;
+        var missile = Template<MissileComponent>(MissileComponent.MissileFolder + "test", (_, m) => m.z_velocity = 10f);
+        var launcher = Place<LaunchingPt>(new Vector3(0, 1, 0));
+        Host.Step();
+        Press(Key.Digit1);
+        launcher.Missile = missile;
+        Press(Key.Digit1);
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(5, 1, 0);
+        launcher.TargetPoint = target;
+        Assert.DoesNotContain(Host.World.Scenes.Active.Roots, o => o.Name == "test (copy)");
+
+        Host.PressKey(Key.Digit1);
+        Host.Step();
+        Host.ReleaseKey(Key.Digit1);
+        var flying = Host.World.Scenes.Active.Roots.Single(o => o.Name == "test (copy)" && o.IsAlive);
+        Assert.True(Vector3.Dot(flying.Transform.Forward, Vector3.UnitX) > 0.999f);
+        Host.StepSeconds(0.6);
+        Assert.False(flying.IsAlive);
     }
 }

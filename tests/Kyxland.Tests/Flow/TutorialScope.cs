@@ -20,7 +20,7 @@ public class TutorialScope : UIScope, IDisposable
     private static readonly (string Table, string Lines)[] CellTables =
     [
         ("UI_Monolayer_cell", "ui_monolayer\tUI_Monolayer\t0,0,8,8\n"),
-        ("UImg1_cell", "tishijiantou\tUImg1\t0,0,32,32\nanniu1-1\tUImg1\t32,0,150,44\nhand\tUImg1\t0,44,40,40\n"),
+        ("UImg1_cell", "tishijiantou\tUImg1\t0,0,32,32\nanniu1-1\tUImg1\t32,0,150,44\nhand\tUImg1\t0,44,40,40\njinbi\tUImg1\t0,84,20,20\nshuijing\tUImg1\t20,84,15,24\n"),
         ("UImg8_cell", "npc01\tUImg8\t0,0,162,157\nnpc02\tUImg8\t162,0,162,157\nnpc03\tUImg8\t324,0,100,120\nnpc04\tUImg8\t0,157,409,62\n"),
         ("UImg0_cell", "beibaokuang\tUImg0\t0,0,44,44\n"),
         ("UI_SkillIcons0_cell", "item_interrogation\tUI_SkillIcons0\t0,0,36,36\nicon_a\tUI_SkillIcons0\t36,0,36,36\nicon_b\tUI_SkillIcons0\t72,0,36,36\n"),
@@ -40,6 +40,9 @@ public class TutorialScope : UIScope, IDisposable
         ForgetSaveFolder();
         KyxGamer.ResetForTests();
         KyxGamer.Instance.TutorialState = new List<bool>(new bool[14]);
+        var gamer = KyxGamer.Instance;
+        gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(0, gamer.PropertySk[1]);
+        gamer.TCrystalStr = KyxGamer.EncipherAmount(0, gamer.PropertySk[0]);
         KyxHowTo.ResetForTests();
         KyxTutorialHintCfg.ResetForTests();
         KyxMain.Instance.CreateFontManagers();

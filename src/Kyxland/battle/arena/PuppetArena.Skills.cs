@@ -277,7 +277,7 @@ public partial class PuppetArena
     /// <summary>The skill bar shows this puppet's skills, the charged and the common skill pressed.</summary>
     public void UpdateBattleSkillUI()
     {
-        if (profile_instance?.battle_active_skills is { Count: > 0 } && UIArenaOf() is { } ui) ui.UpdateBattleSkillUI(this);
+        if (profile_instance?.battle_active_skills is { Count: > 0 } && UIArenaOf() is { } ui) ui.UpdateBattleSkillUI(profile_instance.battle_active_skills);
         ShowButton(charged_skill, true);
         ShowButton(common_skill, true);
     }

@@ -5,10 +5,10 @@ namespace Kyxland.Battle;
 
 /// <summary>
 /// The battle scene of both battle kinds. Only what the battle screen's tutorial hints and the battle puppets
-/// call on it is here so far (stand-ins of the scene's fields); the scene's set-up, side lists and waves join it
+/// the skill objects and the drag commands call on it is here so far (stand-ins of the scene's fields); the scene's set-up, side lists and waves join it
 /// with the battle itself.
 /// </summary>
-public class SceneArenaBase : Component
+public partial class SceneArenaBase : Component
 {
     /// <summary>The world limit: ground points (x, z) under the screen's corners, bottom-left first, anticlockwise.</summary>
     public Vector2[] WorldLimit = new Vector2[4];
@@ -61,6 +61,27 @@ public class SceneArenaBase : Component
     /// <summary>Kills needed to win.</summary>
     public int kill_require;
 
+    /// <summary>Drag commands are read.</summary>
+    public bool bEnableInput = true;
+
+    /// <summary>Gold gathered in this battle.</summary>
+    public int battle_gained_gold;
+
+    /// <summary>Drag commands in progress.</summary>
+    public List<TouchDragEvent> touch_drag_events = new();
+
+    /// <summary>Bullet-time budget left, in scaled seconds.</summary>
+    public float _fTimeToStopBulletTime;
+
+    /// <summary>Time scale during bullet time.</summary>
+    public float _fBulletTimeScale = 0.1f;
+
+    /// <summary>Bullet-time length before scaling.</summary>
+    public float _fMaxBulletTime = 3.0f;
+
+    /// <summary>Bullet time is on.</summary>
+    public bool _bUsingBulletTime;
+
     /// <summary>Running auras.</summary>
     public List<AureoleBehaviour> AureoleManager = new();
 
@@ -90,4 +111,27 @@ public class SceneArenaBase : Component
     public virtual void CallCreatePlayerPawnsAsync()
     {
     }
+
+    /// <summary>The first running aura of the caster made from the configuration, or none.</summary>
+    public AureoleBehaviour? CheckAureoleExisting(PuppetArena? caster, GameData.AureoleConfig config)
+    {
+        foreach (var aureole in AureoleManager)
+        {
+            if (aureole is not null && aureole.AureoleExisting(caster, config)) return aureole;
+        }
+        return null;
+    }
+
+    /// <summary>Revives a grave puppet of the side.</summary>
+    public virtual void ReviveGravePuppet(string faction_tag, float hp_recover_percent, float mp_recover_percent) { }
+
+    /// <summary>Summons puppets for the summoner, collecting them.</summary>
+    public virtual void SummonPuppet(PuppetArena summoner, string summon_id, int summon_level, int summon_count, float summon_life,
+        string summon_effect, List<PuppetArena> summomed_puppets) { }
+
+    /// <summary>The player's summoned count changed.</summary>
+    public virtual void OnPlayerSummonedCountChange(List<PuppetArena>? ignore_list) { }
+
+    /// <summary>The enemy's summoned count changed.</summary>
+    public virtual void OnEnemySummonedCountChange(List<PuppetArena>? ignore_list) { }
 }

@@ -1,0 +1,8 @@
+using Kyxland.Engine;
+
+namespace Kyxland.Battle;
+
+/// <summary>The chest presentation of the result board.</summary>
+public class BattleLootShuffle : Component
+{
+}

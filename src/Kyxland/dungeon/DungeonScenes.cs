@@ -1,0 +1,16 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+
+namespace Kyxland.Dungeon;
+
+/// <summary>Registers the dungeon's scene and the dungeon's stand-in templates with the engine.</summary>
+public static class DungeonScenes
+{
+    /// <summary>Registers scene 3's builder, unless the caller registered one first.</summary>
+    public static void Register(SceneLoader scenes)
+    {
+        DungeonPrefabs.Register();
+        if (!scenes.IsRegistered((int)KyxScenes.SCENE_DUNGEON))
+            scenes.Register((int)KyxScenes.SCENE_DUNGEON, DungeonSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Kyxland.Battle;
+using Kyxland.Engine;
+using Kyxland.GameData;
+
+namespace Kyxland.Tests.Battle;
+
+/// <summary>
+/// A headless battle without content files: a scene with its side lists and puppets made from records
+/// written in code, stepped at 1/60 s. Puppets stand on the ground at the given place and facing
+/// (degrees about y; 0 faces +z, 90 faces +x) with a body radius. Restores every global it changed.
+/// </summary>
+public sealed class BattleTestKit : IDisposable
+{
+    private readonly IRandomSource previousRandom = GameRandom.Source;
+
+    public BattleTestKit()
+    {
+        Host = new HeadlessHost();
+        Host.RegisterScene(0, _ => { });
+        Host.Boot(0);
+        Scene = new SceneObject("SceneArena").AddComponent<KitArena>();
+        SkillLog.ResetForTests();
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The battle scene with its side lists; it records what the skill objects asked of it.</summary>
+    public KitArena Scene { get; }
+
+    /// <summary>A hero ("Player") added to the player list.</summary>
+    public PuppetArena Hero(float x = 0f, float z = 0f, float yaw = 0f, float radius = 0.5f) =>
+        Puppet("Player", Scene.playerList, x, z, yaw, radius);
+
+    /// <summary>An enemy ("Enemy") added to the enemy list.</summary>
+    public PuppetArena Enemy(float x = 0f, float z = 0f, float yaw = 0f, float radius = 0.5f) =>
+        Puppet("Enemy", Scene.enemyList, x, z, yaw, radius);
+
+    /// <summary>A puppet with any tag, in a list of the caller's choice or none.</summary>
+    public PuppetArena Puppet(string tag, List<PuppetArena>? side, float x, float z, float yaw, float radius)
+    {
+        var body = new SceneObject(tag + "Puppet") { Tag = tag };
+        body.Transform.Position = new Vector3(x, 0f, z);
+        body.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+        var puppet = body.AddComponent<PuppetArena>();
+        puppet.profile_instance = new KyxProfileInstance();
+        var property = puppet.profile_instance.puppet_property;
+        property.hp = property.hp_max = 1000f;
+        property.mp = property.mp_max = 100f;
+        puppet.puppetController = body.AddComponent<CharacterController>();
+        puppet.puppetController.Radius = radius;
+        puppet.scene_arena = Scene;
+        side?.Add(puppet);
+        return puppet;
+    }
+
+    /// <summary>Starts a runner for the caster as the puppet does at a key frame.</summary>
+    public ActiveSkillTriggerBehaviour Cast(PuppetArena caster, ActiveSkillTrigger trigger, PuppetArena? target = null, int level = 0)
+    {
+        var runner = new SceneObject("SkillTriggerBehaviour").AddComponent<ActiveSkillTriggerBehaviour>();
+        runner.InitSkillTriggerBehaviour(caster, trigger, level, target);
+        return runner;
+    }
+
+    /// <summary>Puts a scripted random source in place of the game's until the kit is disposed.</summary>
+    public ScriptedRandomSource Script(params float[] units)
+    {
+        var scripted = new ScriptedRandomSource().Units(units);
+        GameRandom.Source = scripted;
+        return scripted;
+    }
+
+    /// <summary>Runs frames of 1/60 s.</summary>
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Every live object of the scene with the name.</summary>
+    public int CountObjects(string name)
+    {
+        var all = new List<SceneObject>();
+        foreach (var root in Host.World.Scenes.Active.Roots) Collect(root, name, all);
+        return all.Count;
+    }
+
+    private static void Collect(SceneObject node, string name, List<SceneObject> found)
+    {
+        if (!node.IsAlive) return;
+        if (node.Name == name) found.Add(node);
+        foreach (var child in node.Children) Collect(child, name, found);
+    }
+
+    public void Dispose()
+    {
+        GameRandom.Source = previousRandom;
+        Host.Dispose();
+        SkillLog.ResetForTests();
+    }
+}
+
+/// <summary>The kit's battle scene: records revives, summons and the summoned-count notifications.</summary>
+public sealed class KitArena : SceneArenaBase
+{
+    public readonly List<(string tag, float hp, float mp)> Revives = new();
+    public readonly List<(PuppetArena summoner, string id, int level, int count, float life, string effect)> Summons = new();
+    public readonly List<(string side, int count)> SummonNotices = new();
+
+    /// <summary>The puppets a summon makes: this many enemies or heroes of the summoner's side, at the summoner.</summary>
+    public Func<PuppetArena, PuppetArena>? MakeSummon;
+
+    public override void ReviveGravePuppet(string faction_tag, float hp_recover_percent, float mp_recover_percent) =>
+        Revives.Add((faction_tag, hp_recover_percent, mp_recover_percent));
+
+    public override void SummonPuppet(PuppetArena summoner, string summon_id, int summon_level, int summon_count, float summon_life,
+        string summon_effect, List<PuppetArena> summomed_puppets)
+    {
+        Summons.Add((summoner, summon_id, summon_level, summon_count, summon_life, summon_effect));
+        for (var i = 0; i < summon_count && MakeSummon is not null; i++) summomed_puppets.Add(MakeSummon(summoner));
+    }
+
+    public override void OnPlayerSummonedCountChange(List<PuppetArena>? ignore_list) => SummonNotices.Add(("Player", ignore_list?.Count ?? -1));
+
+    public override void OnEnemySummonedCountChange(List<PuppetArena>? ignore_list) => SummonNotices.Add(("Enemy", ignore_list?.Count ?? -1));
+}
