@@ -222,7 +222,8 @@ public sealed class ArenaKit : IDisposable
         skill.mp_consume.Add(mp);
         skill.cd.Add(cd);
         if (distance != -1f) skill.distance.Add(distance);
-        for (var i = 0; i < triggers; i++) skill.skill_triggers.Add(new ActiveSkillTrigger());
+        // The runners wait before their first execution, so that the tests see them alive.
+        for (var i = 0; i < triggers; i++) skill.skill_triggers.Add(new ActiveSkillTrigger { trigger_delay = 5f });
         return skill;
     }
 
