@@ -9,10 +9,10 @@ using ClipIndex = Kyxland.Battle.PuppetModelBuilder.ClipIndex;
 namespace Kyxland.Tests.Battle;
 
 /// <summary>
-/// A small arena, headless, over the content pack's documents: a floor on layer 8, the battle camera at its
-/// first preset, a scene whose world limit is cast from the camera's corners as the battle scene does, with the
-/// scene's death steps (side lists, graves, counts), the components template, and battle puppets built in the
-/// game's calling order on a rig of known clips and test skills.
+/// A small arena, headless, over the content pack's documents: the battle scene's own set-up on the camera rig
+/// (arena floor on layer 8, the camera at its first preset, the world limit cast from the camera's corners), a
+/// floor of its own under the whole field, its death steps (side lists, graves, counts), the components template,
+/// and battle puppets built in the game's calling order on a rig of known clips and test skills.
 /// </summary>
 public sealed class ArenaKit : IDisposable
 {
@@ -41,43 +41,19 @@ public sealed class ArenaKit : IDisposable
         Templates.Register(PuppetComponents.PrefabPath, BuildComponents);
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
-        Camera = BuildCamera();
+        var rig = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        rig.SetActive(false);
+        Camera = rig.AddComponent<Camera>();
+        Scene = rig.AddComponent<ArenaScene>();
+        Scene.camera_lookAt = new SceneObject("CameraLookAt");
+        rig.SetActive(true);
         var floor = new SceneObject("Floor") { Layer = 8 };
         floor.AddComponent<PlaneCollider>().Size = new Vector2(200f, 200f);
-        Scene = new SceneObject("SceneArena").AddComponent<ArenaScene>();
-        Scene.WorldLimit = CastWorldLimit(Camera);
     }
 
     public HeadlessHost Host { get; }
     public Camera Camera { get; }
     public ArenaScene Scene { get; }
-
-    /// <summary>The battle camera's first preset: (0, 49.5, 49.4) looking at (0, 0, 0.6), 11 degrees.</summary>
-    public static Camera BuildCamera()
-    {
-        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 11f;
-        obj.Transform.Position = new Vector3(0f, 49.5f, 49.4f);
-        obj.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
-        return camera;
-    }
-
-    /// <summary>Ground points under the screen's four corners, bottom-left first, through a plane on layer 13.</summary>
-    public static Vector2[] CastWorldLimit(Camera camera)
-    {
-        var plane = new SceneObject("WorldLimitPlane") { Layer = 13 };
-        plane.AddComponent<PlaneCollider>().Size = new Vector2(1000f, 1000f);
-        var corners = new[] { Vector2.Zero, new Vector2(DeviceScreen.Width, 0f), new Vector2(DeviceScreen.Width, DeviceScreen.Height), new Vector2(0f, DeviceScreen.Height) };
-        var limit = new Vector2[4];
-        for (var i = 0; i < 4; i++)
-        {
-            if (!Physics.Raycast(camera.ScreenPointToRay(corners[i]), out var hit, float.PositiveInfinity, 8192)) throw new InvalidOperationException("corner ray missed the plane");
-            limit[i] = new Vector2(hit.Point.X, hit.Point.Z);
-        }
-        plane.DestroyNow();
-        return limit;
-    }
 
     /// <summary>A hero ("Player") at a point, with the basic attack and the given battle skills in its slots.</summary>
     public PuppetArena Hero(Vector3 position, params string[] slots) => Puppet(PuppetArena.PlayerTag, "paladin_human_001", position, slots);
@@ -289,7 +265,7 @@ public sealed class ArenaKit : IDisposable
         }
     }
 
-    /// <summary>The scene with the battle scene's death steps: the dead leave their side's list; counted ones enter its grave.</summary>
+    /// <summary>The battle scene's own set-up and death steps, noting the deaths; the victory routine does nothing.</summary>
     public sealed class ArenaScene : SceneArenaBase
     {
         public List<PuppetArena> Deaths { get; } = new();
@@ -297,21 +273,18 @@ public sealed class ArenaKit : IDisposable
         public override void OnPlayerDead(PuppetArena puppet)
         {
             Deaths.Add(puppet);
-            playerList.Remove(puppet);
-            playerRecycleList.Add(puppet);
-            if (!playerTallyList.Contains(puppet)) return;
-            playerGrave.Add(puppet);
-            player_rest--;
+            base.OnPlayerDead(puppet);
         }
 
         public override void OnEnemyDead(PuppetArena puppet)
         {
             Deaths.Add(puppet);
-            enemyList.Remove(puppet);
-            enemyRecycleList.Add(puppet);
-            if (!enemyTallyList.Contains(puppet)) return;
-            enemyGrave.Add(puppet);
-            kill_count++;
+            base.OnEnemyDead(puppet);
+        }
+
+        public override System.Collections.IEnumerator EnableBattleWinBehaviour()
+        {
+            yield break;
         }
     }
 }
