@@ -42,19 +42,20 @@ internal static class Program
 
         using var log = RunLog.Open(storage.Folder);
         Log.Sink = log.Write;
-        AppStorage.Current = storage;
-        Settings.Store = SettingsStore.Open(storage);
         try
         {
-            Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
-            var host = new RaylibWindowHost(new RaylibHostOptions
+            using var host = new RaylibWindowHost(new RaylibHostOptions
             {
                 Fullscreen = line.Fullscreen,
                 Frames = line.Frames,
                 Screenshot = line.Screenshot,
+                Engine = new EngineSetup
+                {
+                    Resources = ResourceStore.Open(ResourceStore.DefaultRoot),
+                    Storage = storage,
+                    LogSink = log.Write,
+                },
             });
-            var painter = host.World.AddSystem(new DevicePainter());
-            host.PaintDeviceScreen = painter.Paint;
             SceneTable.Register(host.World.Scenes);
             host.Run();
             return 0;

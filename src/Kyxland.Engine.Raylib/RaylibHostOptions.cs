@@ -12,9 +12,12 @@ public sealed class RaylibHostOptions
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Write the device screen as a PNG here after the last frame.</summary>
+    /// <summary>Write the device screen as a PNG here after the last frame (after the app's close has saved).</summary>
     public string? Screenshot { get; init; }
 
     /// <summary>The scene built at launch.</summary>
     public int BootScene { get; init; }
+
+    /// <summary>The run state of the engine: resources, data folder, settings, log sink.</summary>
+    public EngineSetup Engine { get; init; } = new();
 }

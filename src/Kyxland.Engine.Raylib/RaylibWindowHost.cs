@@ -13,113 +13,87 @@ using Color = Raylib_cs.Color;
 /// finger 0, Escape reaches the game as a key, and minimising, losing focus and closing the window
 /// are the app's pause (closing then quits cleanly).
 /// </summary>
-public sealed class RaylibWindowHost
+public sealed class RaylibWindowHost : EngineHost
 {
     private static readonly Color Bars = new(0, 0, 0, 255);
     private readonly RaylibHostOptions _options;
-    private readonly MouseTouchTracker _mouse = new();
-    private readonly StopwatchClock _clock = new();
+    private RaylibRenderer? _renderer;
+    private RenderTexture2D _target;
+    private Letterbox _box;
 
-    /// <summary>Creates the host; nothing opens until <see cref="Run"/>.</summary>
+    /// <summary>Creates the host and its world (the running one from now on); nothing opens until <see cref="Run"/>.</summary>
     public RaylibWindowHost(RaylibHostOptions options)
+        : base(new StopwatchClock(), options.Engine)
     {
         _options = options;
-        World = new World(_clock);
-        Lifecycle = new AppLifecycle(World);
     }
-
-    /// <summary>The engine.</summary>
-    public World World { get; }
-
-    /// <summary>Pause and quit.</summary>
-    public AppLifecycle Lifecycle { get; }
-
-    /// <summary>
-    /// Draws one frame of the device screen into the bound render target. Null (the default) draws the
-    /// engine's cameras through <see cref="RaylibRenderer"/>; a frame without cameras shows a plain screen.
-    /// </summary>
-    public Action<World>? PaintDeviceScreen { get; set; }
 
     /// <summary>Opens the window, boots the first scene and runs frames until the window closes or the frame limit is reached.</summary>
     public void Run()
     {
-        World.Current = World;
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         var geometry = WindowGeometry.Load(Settings.Store);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(geometry.Width, geometry.Height, _options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         SetWindowMinSize(WindowGeometry.MinimumWidth, WindowGeometry.MinimumHeight);
-        if (geometry.HasPosition) SetWindowPosition(geometry.X, geometry.Y);
+        PlaceOnMonitor(geometry);
         if (_options.Fullscreen) EnterFullscreen();
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
-        var target = LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
-        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        _target = LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         World.AddSystem(new AudioSystem(RaylibAudioDevice.Open()));
-        var services = PlatformServices.Of(World);
-        services.Screen = new RaylibScreenSource(() => target);
+        var target = _target;
+        PlatformServices.Of(World).Screen = new RaylibScreenSource(() => target);
         try
         {
-            using var renderer = new RaylibRenderer();
-            var paint = PaintDeviceScreen ?? (world =>
-            {
-                var frame = RenderSystem.Of(world).BuildFrame();
-                if (frame.PassCount == 0) PaintPlaceholder(world);
-                else renderer.Render(frame);
-            });
+            _renderer = new RaylibRenderer();
             World.Boot(_options.BootScene);
-            RunLoop(target, paint);
-            if (_options.Screenshot is { } file) SaveScreenshot(target, file);
+            RunLoop();
             if (!_options.Fullscreen && !IsWindowMinimized())
             {
                 var position = GetWindowPosition();
                 new WindowGeometry((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight()).Save(Settings.Store);
             }
+            // The close saves; the screenshot comes after it, so a capture that fails loses nothing.
             Lifecycle.Close();
+            if (_options.Screenshot is { } file) SaveScreenshot(_target, file);
         }
         finally
         {
-            UnloadRenderTexture(target);
+            _renderer?.Dispose();
+            _renderer = null;
+            UnloadRenderTexture(_target);
             CloseWindow();
         }
     }
 
-    private void RunLoop(RenderTexture2D target, Action<World> paint)
+    private void RunLoop()
     {
         var frames = 0;
         while (!WindowShouldClose())
         {
             Lifecycle.Update(IsWindowFocused(), IsWindowMinimized());
-            var box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
-            PollInput(box);
-            World.RunFrame();
-
-            BeginTextureMode(target);
-            paint(World);
-            RaylibOverlays.Draw(World);
-            EndTextureMode();
-
-            BeginDrawing();
-            ClearBackground(Bars);
-            // Render textures are stored bottom-up: a negative source height shows them upright.
-            DrawTexturePro(target.Texture, new Rectangle(0, 0, DeviceScreen.Width, -DeviceScreen.Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
-            EndDrawing();
-
+            _box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
+            RunStep();
             if (_options.Frames is { } limit && ++frames >= limit) break;
         }
     }
 
-    private void PollInput(Letterbox box)
+    /// <inheritdoc />
+    protected override PointerSample SamplePointer()
     {
-        var input = World.Input;
-        input.BeginFrame();
-        var device = box.ToDevice(GetMousePosition());
-        var sample = new PointerSample(device,
+        var device = _box.ToDevice(GetMousePosition());
+        return new PointerSample(device,
             IsMouseButtonPressed(MouseButton.Left), IsMouseButtonDown(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left),
             DeviceScreen.Bounds.Contains(device), IsWindowFocused());
-        _mouse.Update(sample, _clock.Seconds, input);
+    }
+
+    /// <inheritdoc />
+    protected override void FeedInput(InputState input)
+    {
         foreach (var (key, raylibKey) in KeyMap.All)
         {
             if (IsKeyPressed(raylibKey)) input.PressKey(key);
@@ -130,6 +104,33 @@ public sealed class RaylibWindowHost
         {
             if (c < char.MaxValue) entry.Type((char)c);
         }
+    }
+
+    /// <summary>Draws the world's cameras and the engine's overlays into the device screen, then letterboxes it into the window.</summary>
+    protected override void Present()
+    {
+        BeginTextureMode(_target);
+        // Cleared first so that a scene whose cameras do not clear shows no pixels of an earlier one.
+        ClearBackground(Color.Black);
+        _renderer!.Paint(World);
+        RaylibOverlays.Draw(World);
+        EndTextureMode();
+
+        BeginDrawing();
+        ClearBackground(Bars);
+        // Render textures are stored bottom-up: a negative source height shows them upright.
+        DrawTexturePro(_target.Texture, new Rectangle(0, 0, DeviceScreen.Width, -DeviceScreen.Height),
+            new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0f, Color.White);
+        EndDrawing();
+    }
+
+    /// <summary>Sizes and places the window within the monitor it opened on, whatever the stored geometry says.</summary>
+    private static void PlaceOnMonitor(WindowGeometry geometry)
+    {
+        var monitor = GetCurrentMonitor();
+        var fitted = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (fitted.Width != geometry.Width || fitted.Height != geometry.Height) SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.HasPosition) SetWindowPosition(fitted.X, fitted.Y);
     }
 
     private static void EnterFullscreen()
@@ -155,13 +156,5 @@ public sealed class RaylibWindowHost
             UnloadImage(image);
         }
         Log.Info($"Screenshot written to {full}");
-    }
-
-    private static void PaintPlaceholder(World world)
-    {
-        ClearBackground(new Color(24, 28, 40, 255));
-        DrawText("Kyxland", 60, 60, 64, new Color(230, 200, 120, 255));
-        DrawText("the engine is running", 60, 150, 24, new Color(180, 180, 200, 255));
-        DrawRectangle(60, 560, (int)(((Time.FrameCount - 1) % 120 + 1) * 8.5f), 12, new Color(120, 160, 230, 255));
     }
 }

@@ -7,6 +7,9 @@ internal readonly record struct WindowGeometry(int X, int Y, int Width, int Heig
     public const int MinimumWidth = DeviceScreen.Width / 4;
     public const int MinimumHeight = DeviceScreen.Height / 4;
 
+    /// <summary>The largest size taken from the settings before the monitor is known; window systems refuse far larger ones.</summary>
+    public const int MaximumSide = 8192;
+
     public static WindowGeometry Default => new(-1, -1, DeviceScreen.Width, DeviceScreen.Height);
 
     /// <summary>True when a position was stored.</summary>
@@ -16,8 +19,25 @@ internal readonly record struct WindowGeometry(int X, int Y, int Width, int Heig
     {
         var width = settings.GetInt(Prefix + "width", DeviceScreen.Width);
         var height = settings.GetInt(Prefix + "height", DeviceScreen.Height);
-        if (width < MinimumWidth || height < MinimumHeight) (width, height) = (DeviceScreen.Width, DeviceScreen.Height);
-        return new WindowGeometry(settings.GetInt(Prefix + "x", -1), settings.GetInt(Prefix + "y", -1), width, height);
+        if (width < MinimumWidth || height < MinimumHeight || width > MaximumSide || height > MaximumSide)
+            (width, height) = (DeviceScreen.Width, DeviceScreen.Height);
+        var x = settings.GetInt(Prefix + "x", -1);
+        var y = settings.GetInt(Prefix + "y", -1);
+        if (x > MaximumSide || y > MaximumSide) (x, y) = (-1, -1);
+        return new WindowGeometry(x, y, width, height);
+    }
+
+    /// <summary>
+    /// The geometry fitted to a monitor of the given size: no larger than the monitor (never below the
+    /// minimum) and placed so that the whole window is on it; an unknown monitor size changes nothing.
+    /// </summary>
+    public WindowGeometry FitTo(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return this;
+        var width = Math.Clamp(Width, MinimumWidth, Math.Max(MinimumWidth, monitorWidth));
+        var height = Math.Clamp(Height, MinimumHeight, Math.Max(MinimumHeight, monitorHeight));
+        if (!HasPosition) return new WindowGeometry(X, Y, width, height);
+        return new WindowGeometry(Math.Clamp(X, 0, Math.Max(0, monitorWidth - width)), Math.Clamp(Y, 0, Math.Max(0, monitorHeight - height)), width, height);
     }
 
     public void Save(SettingsStore settings)

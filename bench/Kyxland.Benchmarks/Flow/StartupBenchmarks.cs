@@ -69,21 +69,14 @@ public class StartupBenchmarks
     {
         RequireDisplay();
         GameSingletons.ResetForTests();
-        var storage = AppStorage.Open(_folder);
-        AppStorage.Current = storage;
-        Settings.Store = SettingsStore.Open(storage);
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
-        var host = new RaylibWindowHost(new RaylibHostOptions { Frames = FramesToMenu });
-        RaylibRenderer? renderer = null;
-        host.PaintDeviceScreen = world =>
+        using var host = new RaylibWindowHost(new RaylibHostOptions
         {
-            RL.ClearBackground(Color.Black);
-            renderer ??= new RaylibRenderer();
-            renderer.Paint(world);
-        };
+            Frames = FramesToMenu,
+            Engine = new EngineSetup { Storage = AppStorage.Open(_folder), Resources = ResourceStore.Open(ResourceStore.DefaultRoot), LogSink = (_, _) => { } },
+        });
         GameScenes.Register(host.World.Scenes);
         var menu = -1;
-        host.World.AddSystem(new SceneWatch(() => menu = Scenes.ActiveSceneIndex, () => renderer?.Dispose()));
+        host.World.AddSystem(new SceneWatch(() => menu = Scenes.ActiveSceneIndex));
         host.Run();
         return Check(menu);
     }
@@ -122,11 +115,9 @@ public class StartupBenchmarks
             throw new InvalidOperationException("The window start-up benchmarks need a display: run them under xvfb-run.");
     }
 
-    /// <summary>Notes the scene shown after each frame, and releases the renderer when the world shuts down.</summary>
-    private sealed class SceneWatch(Action afterFrame, Action shutdown) : EngineSystem
+    /// <summary>Notes the scene shown after each frame.</summary>
+    private sealed class SceneWatch(Action afterFrame) : EngineSystem
     {
         protected internal override void AfterFrame() => afterFrame();
-
-        protected internal override void OnShutdown() => shutdown();
     }
 }

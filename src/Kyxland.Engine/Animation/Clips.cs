@@ -6,7 +6,7 @@ namespace Kyxland.Engine;
 /// </summary>
 public static class Clips
 {
-    private static readonly Dictionary<string, AnimationClip> Registered = new(StringComparer.Ordinal);
+    private static Dictionary<string, AnimationClip> Registered => EngineState.Current.Clips;
 
     /// <summary>The clip at <paramref name="path"/>, or null.</summary>
     public static AnimationClip? Load(string path)
@@ -39,6 +39,6 @@ public static class Clips
     /// <summary>Reads a clip document; throws <see cref="ResourceFormatException"/> naming the source. For validators and tests.</summary>
     public static AnimationClip Parse(string document, string source, string defaultName = "clip") => ClipReader.Read(document, source, defaultName);
 
-    /// <summary>Forgets code clips; for tests.</summary>
+    /// <summary>Forgets the running world's code clips (a new host starts without them anyway).</summary>
     internal static void ResetForTests() => Registered.Clear();
 }

@@ -8,16 +8,17 @@ namespace Kyxland.Engine;
 /// </summary>
 public static class EngineRandom
 {
-    private static ulong _state = 0x9E3779B97F4A7C15UL;
+    internal const ulong InitialState = 0x9E3779B97F4A7C15UL;
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed) => _state = 0x9E3779B97F4A7C15UL ^ (ulong)(uint)seed * 0xBF58476D1CE4E5B9UL;
+    public static void Seed(int seed) => EngineState.Current.EngineRandom = InitialState ^ (ulong)(uint)seed * 0xBF58476D1CE4E5B9UL;
 
     /// <summary>A uniform number in [0, 1).</summary>
     public static float Value()
     {
         // splitmix64
-        var z = _state += 0x9E3779B97F4A7C15UL;
+        var state = EngineState.Current;
+        var z = state.EngineRandom += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         z ^= z >> 31;

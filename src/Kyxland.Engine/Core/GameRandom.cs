@@ -7,21 +7,19 @@ namespace Kyxland.Engine;
 /// </summary>
 public static class GameRandom
 {
-    private static IRandomSource _source = new SeededRandomSource(Environment.TickCount);
-
-    /// <summary>The current source.</summary>
+    /// <summary>The current source (the running world's).</summary>
     public static IRandomSource Source
     {
-        get => _source;
-        set => _source = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineState.Current.GameRandom;
+        set => EngineState.Current.GameRandom = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed) => _source = new SeededRandomSource(seed);
+    public static void Seed(int seed) => Source = new SeededRandomSource(seed);
 
     /// <summary>A uniform integer in [min, max). An empty or reversed range answers min without drawing.</summary>
-    public static int Int(int min, int max) => max <= min ? min : _source.NextInt(min, max);
+    public static int Int(int min, int max) => max <= min ? min : Source.NextInt(min, max);
 
     /// <summary>a + (b - a) * u with u uniform in [0, 1]; b may be below a.</summary>
-    public static float Float(float a, float b) => a + (b - a) * _source.NextUnit();
+    public static float Float(float a, float b) => a + (b - a) * Source.NextUnit();
 }

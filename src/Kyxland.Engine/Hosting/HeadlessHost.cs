@@ -5,19 +5,12 @@ namespace Kyxland.Engine;
 /// <summary>
 /// Runs the engine without a window or sound: a fixed frame step on a manual clock and a seeded
 /// random generator. Tests register or boot scenes, step frames, press and drag the pointer or
-/// inject touches at device points, and read the state. Disposing restores every global it replaced.
+/// inject touches at device points, and read the state. Disposing puts back the world (and its run
+/// state) that ran before.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : EngineHost
 {
-    private readonly World? _previousWorld;
-    private readonly IRandomSource _previousRandom;
-    private readonly IClock _previousClock;
-    private readonly Action<LogLevel, string> _previousLogSink;
-    private readonly ResourceStore _previousResources;
-    private readonly AppStorage? _previousStorage;
-    private readonly SettingsStore _previousSettings;
     private readonly string? _temporaryFolder;
-    private readonly MouseTouchTracker _mouse = new();
     private readonly List<Touch> _injected = new();
     private readonly List<(Key Key, bool Down)> _keys = new();
     private readonly List<(Exception Error, string Place)> _errors = new();
@@ -27,46 +20,43 @@ public sealed class HeadlessHost : IDisposable
     private bool _released;
     private bool _focused = true;
     private bool _minimised;
-    private bool _disposed;
 
     /// <summary>Starts a headless engine and makes it the running one.</summary>
     public HeadlessHost(HeadlessHostOptions? options = null)
+        : this(options ?? new HeadlessHostOptions(), new ManualClock(), new List<(LogLevel, string)>())
     {
-        Options = options ?? new HeadlessHostOptions();
-        if (Options.DataFolder is null) _temporaryFolder = Directory.CreateTempSubdirectory("kyxland-headless-").FullName;
-        Storage = AppStorage.Open(Options.DataFolder ?? _temporaryFolder!);
-        _previousWorld = World.Current;
-        _previousRandom = GameRandom.Source;
-        _previousClock = Time.Clock;
-        _previousLogSink = Log.Sink;
-        _previousResources = Resources.Store;
-        _previousStorage = AppStorage.CurrentOrNull;
-        _previousSettings = Settings.Store;
+    }
 
-        Log.Sink = (level, text) =>
-        {
-            LogLines.Add((level, text));
-            Options.LogSink?.Invoke(level, text);
-        };
-        GameRandom.Seed(Options.Seed);
-        EngineRandom.Seed(Options.Seed);
-        // A new engine run starts with every pair of layers colliding.
-        Physics.ResetForTests();
-        Resources.Store = Options.Resources ?? ResourceStore.Empty;
-        AppStorage.Current = Storage;
-        Settings.Store = SettingsStore.Open(Storage);
-        Clock = new ManualClock();
-        World = new World(Clock);
+    private HeadlessHost(HeadlessHostOptions options, ManualClock clock, List<(LogLevel Level, string Text)> logLines)
+        : base(clock, Setup(options, logLines, out var temporaryFolder))
+    {
+        Options = options;
+        Clock = clock;
+        LogLines = logLines;
+        _temporaryFolder = temporaryFolder;
+        Storage = AppStorage.Current;
         World.ErrorRaised += (error, place) => _errors.Add((error, place));
-        World.Current = World;
-        Lifecycle = new AppLifecycle(World);
+    }
+
+    private static EngineSetup Setup(HeadlessHostOptions options, List<(LogLevel Level, string Text)> logLines, out string? temporaryFolder)
+    {
+        temporaryFolder = options.DataFolder is null ? Directory.CreateTempSubdirectory("kyxland-headless-").FullName : null;
+        var extra = options.LogSink;
+        return new EngineSetup
+        {
+            Resources = options.Resources,
+            Storage = AppStorage.Open(options.DataFolder ?? temporaryFolder!),
+            LogSink = (level, text) =>
+            {
+                logLines.Add((level, text));
+                extra?.Invoke(level, text);
+            },
+            Seed = options.Seed,
+        };
     }
 
     /// <summary>The options the host was started with.</summary>
     public HeadlessHostOptions Options { get; }
-
-    /// <summary>The engine.</summary>
-    public World World { get; }
 
     /// <summary>The real-time clock; each frame moves it by <see cref="HeadlessHostOptions.FrameStep"/>.</summary>
     public ManualClock Clock { get; }
@@ -74,17 +64,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The data folder.</summary>
     public AppStorage Storage { get; }
 
-    /// <summary>Pause and quit.</summary>
-    public AppLifecycle Lifecycle { get; }
-
     /// <summary>Every log line since the host started.</summary>
-    public List<(LogLevel Level, string Text)> LogLines { get; } = new();
+    public List<(LogLevel Level, string Text)> LogLines { get; }
 
     /// <summary>Exceptions thrown by game code that were not rethrown (with <see cref="HeadlessHostOptions.RethrowErrors"/> off).</summary>
     public IReadOnlyList<(Exception Error, string Place)> Errors => _errors;
-
-    /// <summary>Registers a scene builder.</summary>
-    public void RegisterScene(int index, Action<Scene> build) => World.Scenes.Register(index, build);
 
     /// <summary>Builds scene <paramref name="index"/> at once, as the app does at launch.</summary>
     public void Boot(int index)
@@ -180,11 +164,22 @@ public sealed class HeadlessHost : IDisposable
     private void RunOneFrame()
     {
         Clock.Advance(Options.FrameStep);
-        var input = World.Input;
-        input.BeginFrame();
-        _mouse.Update(new PointerSample(_pointer, _pressed, _held, _released, DeviceScreen.Bounds.Contains(_pointer), _focused), Clock.Seconds, input);
+        RunStep();
+        ThrowCollectedErrors();
+    }
+
+    /// <inheritdoc />
+    protected override PointerSample SamplePointer()
+    {
+        var sample = new PointerSample(_pointer, _pressed, _held, _released, DeviceScreen.Bounds.Contains(_pointer), _focused);
         _pressed = false;
         _released = false;
+        return sample;
+    }
+
+    /// <inheritdoc />
+    protected override void FeedInput(InputState input)
+    {
         foreach (var touch in _injected) input.AddTouch(touch);
         _injected.Clear();
         foreach (var (key, down) in _keys)
@@ -193,8 +188,6 @@ public sealed class HeadlessHost : IDisposable
             else input.ReleaseKey(key);
         }
         _keys.Clear();
-        World.RunFrame();
-        ThrowCollectedErrors();
     }
 
     private void ThrowCollectedErrors()
@@ -206,27 +199,10 @@ public sealed class HeadlessHost : IDisposable
         throw new AggregateException("Game code threw during the frame.", Array.ConvertAll(errors, e => (Exception)new EngineCallbackException(e.Place, e.Error)));
     }
 
-    /// <summary>Quits the world if still running and restores the globals.</summary>
-    public void Dispose()
+    /// <inheritdoc />
+    protected override void OnDisposed()
     {
-        if (_disposed) return;
-        _disposed = true;
-        try
-        {
-            if (!World.IsShutDown) World.Shutdown();
-        }
-        finally
-        {
-            World.Current = _previousWorld;
-            GameRandom.Source = _previousRandom;
-            Time.Clock = _previousClock;
-            Time.TimeScale = 1f;
-            Log.Sink = _previousLogSink;
-            Resources.Store = _previousResources;
-            AppStorage.Restore(_previousStorage);
-            Settings.Store = _previousSettings;
-            if (_temporaryFolder is not null) TryDeleteFolder(_temporaryFolder);
-        }
+        if (_temporaryFolder is not null) TryDeleteFolder(_temporaryFolder);
     }
 
     private static void TryDeleteFolder(string folder)

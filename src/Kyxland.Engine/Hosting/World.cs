@@ -16,11 +16,11 @@ public sealed class World
     private long _nextSerial;
     private SceneObject? _lastObject;
 
-    /// <summary>Creates a world on the given real-time clock; the time values start afresh.</summary>
+    /// <summary>Creates a world on the given real-time clock, with a run state of its own: the time values start afresh.</summary>
     public World(IClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        Time.Reset(clock);
+        State = new EngineState(clock);
         _lastClockSeconds = clock.Seconds;
         Routines = new RoutineScheduler(this);
         Calls = new CallScheduler(this);
@@ -31,6 +31,9 @@ public sealed class World
 
     /// <summary>The world that game code talks to; set by the host.</summary>
     public static World? Current { get; set; }
+
+    /// <summary>The engine's run state that the static facades read while this world is current.</summary>
+    public EngineState State { get; }
 
     /// <summary>Fixed-step length in scaled seconds.</summary>
     public const float FixedStep = 0.02f;
@@ -138,21 +141,22 @@ public sealed class World
 
     private void AdvanceTime()
     {
-        var now = Time.Clock.Seconds;
+        var state = State;
+        var now = state.Clock.Seconds;
         var raw = Math.Max(0.0, now - _lastClockSeconds);
         _lastClockSeconds = now;
-        var unscaled = (float)Math.Min(raw, Time.MaximumDeltaTime);
-        var scale = Time.TimeScale;
-        Time.FrameTimeScale = scale;
-        Time.UnscaledDeltaTime = unscaled;
-        Time.DeltaTime = unscaled * scale;
-        Time.ScaledTime += Time.DeltaTime;
-        Time.FrameCount++;
+        var unscaled = (float)Math.Min(raw, state.MaximumDeltaTime);
+        var scale = state.TimeScale;
+        state.FrameTimeScale = scale;
+        state.UnscaledDeltaTime = unscaled;
+        state.DeltaTime = unscaled * scale;
+        state.ScaledTime += state.DeltaTime;
+        state.FrameCount++;
     }
 
     private void RunFixedSteps()
     {
-        _fixedAccumulator += Time.DeltaTime;
+        _fixedAccumulator += State.DeltaTime;
         if (_fixedAccumulator < FixedStep) return;
         var steps = (int)(_fixedAccumulator / FixedStep);
         _fixedAccumulator -= steps * (double)FixedStep;

@@ -4,15 +4,15 @@ namespace Kyxland.Engine;
 
 /// <summary>
 /// Ray casts against the colliders of the running world, and the layer collision matrix. Layers are the
-/// render layers (0–31); a layer mask has bit n set for layer n. The matrix is global and symmetric, kept
-/// across scenes and never reset by the engine; by default every pair of layers collides.
+/// render layers (0–31); a layer mask has bit n set for layer n. The matrix is symmetric and belongs to
+/// the engine run, kept across scenes; by default every pair of layers collides.
 /// </summary>
 public static class Physics
 {
     /// <summary>The mask of every layer.</summary>
     public const int AllLayers = -1;
 
-    private static readonly uint[] Ignored = new uint[32];
+    private static uint[] Ignored => EngineState.Current.IgnoredLayers;
 
     /// <summary>Makes controllers on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or not), both ways.</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -66,7 +66,7 @@ public static class Physics
         return results.ToArray();
     }
 
-    /// <summary>Lets every layer collide again; for tests.</summary>
+    /// <summary>Lets every layer of the running world collide again (a new host starts so anyway).</summary>
     internal static void ResetForTests() => Array.Clear(Ignored);
 
     private static PhysicsSystem System => World.Require().Ensure<PhysicsSystem>();

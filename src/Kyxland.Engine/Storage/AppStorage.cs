@@ -16,25 +16,18 @@ public sealed class AppStorage
 
     private const string PartialSuffix = ".partial";
     private static readonly UTF8Encoding Utf8NoBom = new(false);
-    private static AppStorage? _current;
 
     private AppStorage(string folder) => Folder = folder;
 
-    /// <summary>The storage game code uses; set by the host.</summary>
+    /// <summary>The storage game code uses (the running world's); set by the host.</summary>
     public static AppStorage Current
     {
-        get => _current ?? throw new InvalidOperationException("No data folder is open: the host sets AppStorage.Current at start-up.");
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineState.Current.Storage ?? throw new InvalidOperationException("No data folder is open: the host sets AppStorage.Current at start-up.");
+        set => EngineState.Current.Storage = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Puts back a previous storage (possibly none); for hosts that restore globals.</summary>
-    internal static void Restore(AppStorage? previous) => _current = previous;
-
-    /// <summary>The current storage, or null.</summary>
-    internal static AppStorage? CurrentOrNull => _current;
-
     /// <summary>True when a host has opened a data folder.</summary>
-    public static bool IsOpen => _current is not null;
+    public static bool IsOpen => EngineState.Current.Storage is not null;
 
     /// <summary>The full path of the data folder.</summary>
     public string Folder { get; }

@@ -3,36 +3,34 @@ namespace Kyxland.Engine;
 /// <summary>Stored settings for game code ("MusicOff", "SoundOff", …), on the store the host opened.</summary>
 public static class Settings
 {
-    private static SettingsStore _store = SettingsStore.InMemory();
-
-    /// <summary>The store in use; hosts and tests set it.</summary>
+    /// <summary>The store in use (the running world's); hosts and tests set it.</summary>
     public static SettingsStore Store
     {
-        get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineState.Current.Settings;
+        set => EngineState.Current.Settings = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>True when the key holds a value.</summary>
-    public static bool HasKey(string key) => _store.HasKey(key);
+    public static bool HasKey(string key) => Store.HasKey(key);
 
     /// <summary>The int value, or the default.</summary>
-    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
     /// <summary>The float value, or the default.</summary>
-    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
     /// <summary>The string value, or the default.</summary>
-    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
     /// <summary>Sets an int value; written at once.</summary>
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     /// <summary>Sets a float value; written at once.</summary>
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 
     /// <summary>Sets a string value; written at once.</summary>
-    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 
     /// <summary>Removes a key; written at once.</summary>
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 }

@@ -13,10 +13,10 @@ public static class Templates
     /// <summary>What a copy's root is called: the original's name followed by this.</summary>
     public const string CopySuffix = " (copy)";
 
-    private static readonly Dictionary<string, Action<SceneObject>> Factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, SceneObject?> Cache = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Building = new(StringComparer.Ordinal);
-    private static ResourceStore? _cachedStore;
+    private static TemplateRegistry Registry => EngineState.Current.Templates;
+    private static Dictionary<string, Action<SceneObject>> Factories => Registry.Factories;
+    private static Dictionary<string, SceneObject?> Cache => Registry.Cache;
+    private static HashSet<string> Building => Registry.Building;
 
     /// <summary>
     /// Registers a code factory for <paramref name="path"/>: it fills a dormant root named after the path's
@@ -45,10 +45,10 @@ public static class Templates
     {
         if (path is null) return null;
         var store = Resources.Store;
-        if (!ReferenceEquals(store, _cachedStore))
+        if (!ReferenceEquals(store, Registry.CachedStore))
         {
             ClearCache();
-            _cachedStore = store;
+            Registry.CachedStore = store;
         }
         if (Cache.TryGetValue(path, out var cached)) return cached is { IsAlive: true } ? cached : null;
         if (!Building.Add(path)) throw new ResourceFormatException($"The template \"{path}\" contains itself.");
@@ -131,12 +131,12 @@ public static class Templates
         Cache.Clear();
     }
 
-    /// <summary>Forgets the factories and the cache; for tests.</summary>
+    /// <summary>Forgets the running world's factories and cache (a new host starts without them anyway).</summary>
     internal static void ResetForTests()
     {
         Factories.Clear();
         ClearCache();
-        _cachedStore = null;
+        Registry.CachedStore = null;
     }
 
     internal static SceneObject CopyDormant(SceneObject original, string name) =>

@@ -33,6 +33,7 @@ internal static class GameSingletons
         KyxDungeonModelPreset.ResetForTests();
         KyxDungeonProgerssManager.ResetForTests();
         KyxMagicPower.ResetForTests();
+        KyxEquipment._EquipComparePlus = default;
         KyxFormulas.ResetForTests();
         KyxBattleRule.ResetForTests();
         KyxLootFromula.ResetForTests();
@@ -46,5 +47,6 @@ internal static class GameSingletons
         mgrFont.ResetForTests();
         NeverDestroyedScript.ResetForTests();
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.NEW_PAD_OR_IPAD12;
+        DeveloperKeys.Enabled = false;
     }
 }

@@ -32,7 +32,6 @@ public class ClipResourceTests : ClipTest
     public void AClipDocumentDrivesTheBodyItsTemplateNames()
     {
         ComponentTypes.Register(typeof(EventRecorder).Assembly);
-        Templates.ResetForTests();
         UseStore(("Anim/walk", ResourceKinds.Clip, Walk), ("Models/Rig", ResourceKinds.Template, """
             <template><object name="Rig">
               <component type="ClipPlayer">
@@ -50,7 +49,6 @@ public class ClipResourceTests : ClipTest
         Assert.Equal(0.5f, arm.Transform.LocalPosition.Y, 5);
         Assert.Equal(45f, arm.Transform.LocalEulerAngles.Y, 3);
         Assert.Equal(["4:step"], Events);
-        Templates.ResetForTests();
     }
 
     public static TheoryData<string, string> Broken => new()

@@ -10,7 +10,6 @@ public abstract class ClipTest : IDisposable
     protected ClipTest()
     {
         EngineTest.Events.Clear();
-        Clips.ResetForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { FrameStep = Frame });
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
@@ -35,7 +34,6 @@ public abstract class ClipTest : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Clips.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }

@@ -147,7 +147,6 @@ public class ParticleTests : ClipTest
     [Fact]
     public void AnEmitterTemplatePlaysOnCreation()
     {
-        Templates.ResetForTests();
         var prototype = Templates.Parse("""
             <template><object name="Sparks">
               <component type="ParticleEmitter">

@@ -2,12 +2,11 @@ using System.Numerics;
 
 namespace Kyxland.Engine.Tests;
 
-/// <summary>A booted headless engine with every layer colliding again.</summary>
+/// <summary>A booted headless engine (every layer collides in a new one).</summary>
 public abstract class PhysicsTest : EngineTest
 {
     protected PhysicsTest()
     {
-        Physics.ResetForTests();
         BootTwoEmptyScenes();
     }
 

@@ -5,8 +5,6 @@ namespace Kyxland.Engine.Tests.Rendering;
 
 public class RenderTemplateTests : RenderTest
 {
-    public RenderTemplateTests() => Templates.ResetForTests();
-
     [Fact]
     public void TemplatesNameMaterialsByPathAndColoursAsNumbers()
     {

@@ -1,12 +1,11 @@
 namespace Kyxland.Engine.Tests;
 
-/// <summary>A headless engine with the test components registered for templates and no template cached.</summary>
+/// <summary>A headless engine with the test components registered for templates (a new engine has no template cached).</summary>
 public abstract class TemplateTest : EngineTest
 {
     protected TemplateTest()
     {
         ComponentTypes.Register(typeof(TemplateTest).Assembly);
-        Templates.ResetForTests();
     }
 
     /// <summary>Serves template documents from memory.</summary>

@@ -1,4 +1,5 @@
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Audio;
@@ -7,20 +8,16 @@ namespace Kyxland.Tests.Audio;
 /// A headless engine on the silent device with an empty scene 0 booted, frames of 1/16 s of real time,
 /// and every audio singleton and shared record of the sound events reset before and after.
 /// </summary>
-public sealed class AudioScope : IDisposable
+public sealed class AudioScope : GameScope
 {
-    private readonly List<string> _registered = new();
-
     public AudioScope(double frameStep = 1.0 / 16, ResourceStore? resources = null)
+        : base(resources, frameStep: frameStep)
     {
-        ResetAudio();
-        Host = new HeadlessHost(new HeadlessHostOptions { FrameStep = frameStep, Resources = resources });
+        SoundEventTemplates.Register();
         Host.RegisterScene(0, _ => { });
         Host.RegisterScene(1, _ => { });
         Host.Boot(0);
     }
-
-    public HeadlessHost Host { get; }
 
     public TAudioManager Manager => TAudioManager.instance;
 
@@ -40,7 +37,6 @@ public sealed class AudioScope : IDisposable
     /// <summary>Registers a code template under "SoundEvent/" + name and answers its prototype.</summary>
     public SceneObject Template(string eventName, Action<SceneObject> build)
     {
-        _registered.Add(SoundEventTemplates.Folder + eventName);
         Templates.Register(SoundEventTemplates.Folder + eventName, build);
         return SoundEventTemplates.Load(eventName)!;
     }
@@ -60,22 +56,4 @@ public sealed class AudioScope : IDisposable
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
 
     public bool Logged(LogLevel level, string part) => Host.LogLines.Any(l => l.Level == level && l.Text.Contains(part, StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        foreach (var path in _registered) Templates.Unregister(path);
-        ResetAudio();
-    }
-
-    private static void ResetAudio()
-    {
-        TAudioManager.ResetForTests();
-        SoundEventTemplates.Register();
-        Templates.ClearCache();
-        TAudioEffectRandom.ResetForTests();
-        KyxAudioManager.ResetForTests();
-        DeveloperKeys.Enabled = false;
-        TAudioLimitTimeAndCount.ResetForTests();
-    }
 }

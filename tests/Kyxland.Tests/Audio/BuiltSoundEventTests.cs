@@ -3,12 +3,14 @@ using Kyxland.Engine;
 using Kyxland.Profile;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Audio;
 
 /// <summary>Our own sound events, from the resource tree built beside the tests, as the game plays them.</summary>
 public sealed class BuiltSoundEventTests : IDisposable
 {
-    private readonly AudioScope _audio = new(resources: ResourceStore.Open(ResourceStore.DefaultRoot));
+    private readonly AudioScope _audio = new(resources: TestPack.Store);
 
     public BuiltSoundEventTests()
     {

@@ -110,13 +110,18 @@ public sealed class KitArena : SceneArenaBase
         Revives.Add((faction_tag, hp_recover_percent, mp_recover_percent));
 
     public override void SummonPuppet(PuppetArena summoner, string summon_id, int summon_level, int summon_count, float summon_life,
-        string summon_effect, List<PuppetArena> summomed_puppets)
+        string summon_effect, List<PuppetArena>? summomed_puppets)
     {
         Summons.Add((summoner, summon_id, summon_level, summon_count, summon_life, summon_effect));
-        for (var i = 0; i < summon_count && MakeSummon is not null; i++) summomed_puppets.Add(MakeSummon(summoner));
+        for (var i = 0; i < summon_count && MakeSummon is not null; i++) summomed_puppets?.Add(MakeSummon(summoner));
     }
 
     public override void OnPlayerSummonedCountChange(List<PuppetArena>? ignore_list) => SummonNotices.Add(("Player", ignore_list?.Count ?? -1));
 
     public override void OnEnemySummonedCountChange(List<PuppetArena>? ignore_list) => SummonNotices.Add(("Enemy", ignore_list?.Count ?? -1));
+
+    public override System.Collections.IEnumerator EnableBattleWinBehaviour()
+    {
+        yield break;
+    }
 }

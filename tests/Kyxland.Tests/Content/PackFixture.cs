@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Content;
 
@@ -10,16 +11,11 @@ namespace Kyxland.Tests.Content;
 /// tests as the store, and the configuration documents read by the game's own loaders in start-up
 /// order. Warnings and the failure, if any, are kept for the tests to look at.
 /// </summary>
-public sealed class PackFixture : IDisposable
+public sealed class PackFixture : GameScope
 {
-    private readonly ResourceStore previousStore = Resources.Store;
-    private readonly Action<LogLevel, string> previousSink = Log.Sink;
-
     public PackFixture()
+        : base(TestPack.Store)
     {
-        ResetHolders();
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
-        Log.Sink = (level, text) => { if (level >= LogLevel.Warning) Warnings.Add(text); };
         Main = KyxMain.Instance;
         KyxLootFromula.Instance.InitLootFormula();
         try
@@ -39,14 +35,5 @@ public sealed class PackFixture : IDisposable
     public DocumentException? Failure { get; }
 
     /// <summary>Warnings and errors logged during the reading.</summary>
-    public List<string> Warnings { get; } = new();
-
-    public void Dispose()
-    {
-        Resources.Store = previousStore;
-        Log.Sink = previousSink;
-        ResetHolders();
-    }
-
-    private static void ResetHolders() => Kyxland.Flow.GameSingletons.ResetForTests();
+    public List<string> Warnings => Problems.ToList();
 }

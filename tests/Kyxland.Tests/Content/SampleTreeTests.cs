@@ -5,6 +5,8 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Profile;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Content;
 
 /// <summary>
@@ -13,7 +15,7 @@ namespace Kyxland.Tests.Content;
 /// </summary>
 public class SampleTreeTests
 {
-    private static readonly ResourceStore Tree = ResourceStore.Open(ResourceStore.DefaultRoot);
+    private static readonly ResourceStore Tree = TestPack.Store;
 
     public static TheoryData<string, string> FolderKinds => new()
     {

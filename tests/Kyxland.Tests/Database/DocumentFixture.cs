@@ -2,38 +2,28 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Database;
 
 /// <summary>
 /// A fresh database over an in-memory resource store of hand-written documents, enciphered with
 /// the real cipher under the real keys and named as the content builder names them. The rule
-/// holders that documents fill start fresh too, and are reset again at the end.
+/// holders that documents fill start fresh too, and are reset again at the end (a headless run).
 /// </summary>
-internal sealed class DocumentFixture : IDisposable
+internal sealed class DocumentFixture : GameScope
 {
     private readonly SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
-    private readonly Action<LogLevel, string> previousSink = Log.Sink;
-    private readonly ResourceStore previousStore = Resources.Store;
 
-    public DocumentFixture()
-    {
-        ResetHolders();
-        Main = KyxMain.Instance;
-        Log.Sink = (level, text) =>
-        {
-            if (level == LogLevel.Warning) Warnings.Add(text);
-            if (level == LogLevel.Error) Errors.Add(text);
-        };
-    }
-
-    public KyxMain Main { get; }
+    public KyxMain Main => KyxMain.Instance;
 
     /// <summary>Warnings the database logged.</summary>
-    public List<string> Warnings { get; } = new();
+    public List<string> Warnings => Lines(LogLevel.Warning);
 
     /// <summary>Errors the database logged.</summary>
-    public List<string> Errors { get; } = new();
+    public List<string> Errors => Lines(LogLevel.Error);
+
+    private List<string> Lines(LogLevel level) => Host.LogLines.Where(l => l.Level == level).Select(l => l.Text).ToList();
 
     /// <summary>A document text: the body inside a root element that declares the "my" prefix.</summary>
     public static string Doc(string body) => "<my:Root xmlns:my=\"urn:kyx\">" + body + "</my:Root>";
@@ -66,35 +56,5 @@ internal sealed class DocumentFixture : IDisposable
     {
         texts[path] = text;
         Resources.Store = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value)));
-    }
-
-    public void Dispose()
-    {
-        Resources.Store = previousStore;
-        Log.Sink = previousSink;
-        ResetHolders();
-    }
-
-    /// <summary>Every single instance that the configuration documents fill.</summary>
-    public static void ResetHolders()
-    {
-        KyxMain.ResetForTests();
-        KyxMagicPower.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxEquipment._EquipComparePlus = default;
-        KyxLootFromula.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxRespawnRule.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxDungeonModelPreset.ResetForTests();
-        DungeonNpcConfig.ResetForTests();
-        KyxBattlePreset.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxTexts.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
-        KyxTutorialTeam.ResetForTests();
     }
 }

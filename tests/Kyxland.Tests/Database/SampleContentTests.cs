@@ -2,6 +2,8 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Database;
 
 /// <summary>The start-up reading over the resource tree that the content builder writes beside the tests.</summary>
@@ -11,7 +13,7 @@ public class SampleContentTests
     public void TheSampleTreeLoadsWithoutAFailure()
     {
         using var fixture = new DocumentFixture();
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
+        Resources.Store = TestPack.Store;
         KyxLootFromula.Instance.InitLootFormula();
         var main = fixture.Main;
 

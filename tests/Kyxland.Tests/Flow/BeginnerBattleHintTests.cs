@@ -16,6 +16,11 @@ public sealed class BeginnerBattleHintTests : TutorialScope
         public int Reinforcements;
 
         public override void CallCreatePlayerPawnsAsync() => Reinforcements++;
+
+        public override System.Collections.IEnumerator EnableBattleWinBehaviour()
+        {
+            yield break;
+        }
     }
 
     private static readonly string StartHint = Hint(HintCondition.Start, 0, 1, "start");

@@ -3,6 +3,8 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 public sealed class DeviceBoardTests : IDisposable
@@ -32,7 +34,7 @@ public sealed class DeviceBoardTests : IDisposable
     [Fact]
     public void TheBoardFramesBothSidesOfTheWideScreenBelowTheScreensAndTakesNoTouches()
     {
-        run = new GameRun(folder, ResourceStore.Open(ResourceStore.DefaultRoot)).Boot();
+        run = new GameRun(folder, TestPack.Store).Boot();
         run.Host.Step(4);
         var board = KyxMain.Instance.HD_BOARD_OBJ!.GetComponent<UIHDBoard>()!;
         var layer = board.GetManager(0)!;
@@ -55,7 +57,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     public LoadingScreenTests()
     {
-        run = new GameRun(folder, ResourceStore.Open(ResourceStore.DefaultRoot));
+        run = new GameRun(folder, TestPack.Store);
         run.Host.RegisterScene((int)KyxScenes.SCENE_DUNGEON, _ => new SceneObject("dungeon"));
         run.Boot();
         run.Host.Step(3);

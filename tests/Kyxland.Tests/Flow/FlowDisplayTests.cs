@@ -5,6 +5,8 @@ using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class FlowDisplayTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-shot-").FullName;
     private readonly GameRun run;
 
-    public FlowDisplayTests() => run = new GameRun(folder, ResourceStore.Open(ResourceStore.DefaultRoot));
+    public FlowDisplayTests() => run = new GameRun(folder, TestPack.Store);
 
     public void Dispose()
     {

@@ -4,6 +4,7 @@ using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Flow;
@@ -11,17 +12,11 @@ namespace Kyxland.Tests.Flow;
 /// <summary>
 /// One run of the game in the headless host: every game singleton fresh, the game's scenes registered,
 /// the save folder given (so a second run over the same folder finds the first run's save) and the
-/// resources the test chooses. Disposing ends the run and forgets the singletons.
+/// resources the test chooses (<see cref="TestPack.Store"/> for the built pack). Disposing ends the run and
+/// forgets the singletons.
 /// </summary>
-public sealed class GameRun : IDisposable
+public sealed class GameRun(string dataFolder, ResourceStore? resources = null) : GameScope(resources, dataFolder)
 {
-    public GameRun(string dataFolder, ResourceStore? resources = null)
-    {
-        ResetSingletons();
-        Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder, Resources = resources ?? ResourceStore.Empty });
-    }
-
-    public HeadlessHost Host { get; }
 
     /// <summary>
     /// Gives the database one hero class and one starting hero, as a content pack would, so that a new
@@ -42,8 +37,7 @@ public sealed class GameRun : IDisposable
     /// </summary>
     public GameRun Boot()
     {
-        GameScenes.Register(Host.World.Scenes);
-        Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
+        BootGame();
         return this;
     }
 
@@ -70,15 +64,4 @@ public sealed class GameRun : IDisposable
             if (story.IsAlive) Host.Tap(story.NextButton!.Rect.Center + new System.Numerics.Vector2(88, 0));
         }
     }
-
-    /// <summary>Log lines at warning level and above.</summary>
-    public IEnumerable<string> Problems => Host.LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetSingletons();
-    }
-
-    private static void ResetSingletons() => GameSingletons.ResetForTests();
 }

@@ -6,6 +6,8 @@ using Kyxland.Profile;
 using Kyxland.Tests.Audio;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 /// <summary>The main menu and the loading screen over the built content pack.</summary>
@@ -27,7 +29,7 @@ public sealed class MainMenuTests : IDisposable
     private UIMainMenu StartToMenu(Action? beforeBoot = null, params int[] markedScenes)
     {
         run?.Dispose();
-        run = new GameRun(folder, ResourceStore.Open(ResourceStore.DefaultRoot));
+        run = new GameRun(folder, TestPack.Store);
         foreach (var scene in markedScenes) run.Host.RegisterScene(scene, _ => new SceneObject(Marker + scene));
         beforeBoot?.Invoke();
         run.Boot();

@@ -5,6 +5,7 @@ using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Tests.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
 
@@ -13,16 +14,13 @@ namespace Kyxland.Tests.Flow;
 /// <summary>
 /// The menus in the headless host over the built content pack: the game's fonts, how-to and story
 /// documents and audio table, a fresh profile over a temporary save folder, the game's scene table, and a screen that opens
-/// the options as the dungeon does. Restores every global it changed.
+/// the options as the dungeon does.
 /// </summary>
-public class MenuScope : UIScope, IDisposable
+public class MenuScope : UIScope
 {
-    private readonly ResourceStore previousStore = Resources.Store;
-    private readonly IUrlLauncher previousLauncher;
-
     public MenuScope()
+        : base(TestPack.Store)
     {
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
         GameSingletons.ResetForTests();
         Utils.IsRetina();
         Saves = new TempSaveFolder();
@@ -35,10 +33,8 @@ public class MenuScope : UIScope, IDisposable
         main.LoadKyxTexts(KyxResourcePaths.SingleDocument("Text_UI"));
         KyxAudioManager.Instance.LoadKyxAudioCfg();
         Host.RegisterScene((int)KyxScenes.SCENE_DUNGEON, _ => new SceneObject("UIDungeon").AddComponent<DungeonStandIn>());
-        GameScenes.Register(Host.World.Scenes);
-        var services = PlatformServices.Of(Host.World);
-        previousLauncher = services.UrlLauncher;
-        services.UrlLauncher = Browser;
+        RegisterGameScenes();
+        PlatformServices.Of(Host.World).UrlLauncher = Browser;
     }
 
     public TempSaveFolder Saves { get; }
@@ -124,15 +120,11 @@ public class MenuScope : UIScope, IDisposable
         return board;
     }
 
-    public new void Dispose()
+    /// <inheritdoc />
+    protected override void OnDisposed()
     {
-        PlatformServices.Of(Host.World).UrlLauncher = previousLauncher;
-        base.Dispose();
-        Time.TimeScale = 1f;
         Saves.Dispose();
-        GameSingletons.ResetForTests();
-        Resources.Store = previousStore;
-        GC.SuppressFinalize(this);
+        base.OnDisposed();
     }
 }
 

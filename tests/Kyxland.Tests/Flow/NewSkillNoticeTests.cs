@@ -7,6 +7,8 @@ using Kyxland.Profile;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 /// <summary>The new-skill notice over the built content pack (its layout, cells and skill icons) with heroes of its own.</summary>
@@ -16,8 +18,8 @@ public sealed class NewSkillNoticeTests : UIScope, IDisposable
     private readonly UIHDBoard.HD_DEVICE _device = UIHDBoard.DEVICE;
 
     public NewSkillNoticeTests()
+        : base(TestPack.Store)
     {
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
         KyxGamer.ResetForTests();
         var db = KyxMain.Instance;

@@ -3,12 +3,17 @@ using Kyxland.Flow;
 using Kyxland.Tests.Content;
 using Kyxland.Tests.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 /// <summary>The pack's tutorial pages and mascot pictures, as the pop-up and the hints load them.</summary>
 public sealed class TutorialArtTests : UIScope
 {
-    public TutorialArtTests() => Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
+    public TutorialArtTests()
+        : base(TestPack.Store)
+    {
+    }
 
     [Fact]
     public void EveryTutorialPageIsAWholeLayoutPictureThePopUpLoads()

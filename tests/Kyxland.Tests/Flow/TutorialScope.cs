@@ -10,9 +10,9 @@ namespace Kyxland.Tests.Flow;
 /// <summary>
 /// The toolkit's headless scope with what the tutorial pieces load: the cell tables of the pop-up, the
 /// mascot and the notice, a material for each illustration and atlas named here, a fresh profile with the
-/// flags of a new game and an empty tutorial configuration. Restores the time scale and the singletons.
+/// flags of a new game and an empty tutorial configuration.
 /// </summary>
-public class TutorialScope : UIScope, IDisposable
+public class TutorialScope : UIScope
 {
     /// <summary>Illustration names that have a material in the store.</summary>
     public static readonly string[] Illustrations = ["ill_a", "ill_b", "ill_c"];
@@ -60,16 +60,6 @@ public class TutorialScope : UIScope, IDisposable
 
     /// <summary>A tap at a point of a standard-size layer (the device point is 88 units further right).</summary>
     public void TapLayer(float x, float y) => Host.Tap(new System.Numerics.Vector2(88 + x, y));
-
-    public new void Dispose()
-    {
-        base.Dispose();
-        ForgetSaveFolder();
-        KyxGamer.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
-        GC.SuppressFinalize(this);
-    }
 
     // The save folder is taken on first use: this scope's saves go to its own host's folder.
     private static void ForgetSaveFolder()

@@ -3,6 +3,8 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.Flow;
 
 /// <summary>The stand-in of the scenes not made yet, reached as a player reaches it: Play on a new game.</summary>
@@ -11,7 +13,7 @@ public sealed class UnbuiltSceneTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-unbuilt-").FullName;
     private readonly GameRun run;
 
-    public UnbuiltSceneTests() => run = new GameRun(folder, ResourceStore.Open(ResourceStore.DefaultRoot));
+    public UnbuiltSceneTests() => run = new GameRun(folder, TestPack.Store);
 
     public void Dispose()
     {
@@ -75,7 +77,7 @@ public sealed class UnbuiltSceneTests : IDisposable
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(8, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(7, UIUnbuiltScene.StandsIn.Length);
         Assert.DoesNotContain(KyxScenes.UI_OPTIONS, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_WORLDMAP, UIUnbuiltScene.StandsIn);
     }

@@ -5,13 +5,11 @@ using Kyxland.Profile;
 namespace Kyxland.Tests.GameData;
 
 /// <summary>
-/// A fresh database, profile, magic-power rule set and formula defaults for one test, restored
-/// again when the test ends. Records are added in code.
+/// A fresh database, profile, magic-power rule set and formula defaults for one test, in a headless
+/// run; forgotten again when the test ends. Records are added in code.
 /// </summary>
-public class GameDataScope : IDisposable
+public class GameDataScope : Kyxland.Tests.Support.GameScope
 {
-    public GameDataScope() => Reset();
-
     public KyxMain Db => KyxMain.Instance;
 
     public KyxGamer Gamer => KyxGamer.Instance;
@@ -30,16 +28,5 @@ public class GameDataScope : IDisposable
             default: throw new ArgumentException($"No table for {typeof(T).Name}.");
         }
         return record;
-    }
-
-    public void Dispose() => Reset();
-
-    private static void Reset()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        KyxMagicPower.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxEquipment._EquipComparePlus = default;
     }
 }

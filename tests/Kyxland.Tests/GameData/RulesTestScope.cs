@@ -2,27 +2,19 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.GameData;
 
 /// <summary>
-/// Swaps in a scripted random source and a manual clock, and gives the database and the rule
-/// holders fresh instances; everything is put back on dispose.
+/// A headless run with a scripted random source and a manual clock, and fresh instances of the
+/// database and the rule holders.
 /// </summary>
-internal sealed class RulesTestScope : IDisposable
+internal sealed class RulesTestScope : GameScope
 {
-    private readonly IRandomSource _oldSource = GameRandom.Source;
-    private readonly IClock _oldClock = Time.Clock;
-
     public ScriptedRandomSource Random { get; } = new();
-    public ManualClock Clock { get; } = new();
 
-    public RulesTestScope()
-    {
-        GameRandom.Source = Random;
-        Time.Clock = Clock;
-        ResetSingletons();
-    }
+    public RulesTestScope() => GameRandom.Source = Random;
 
     /// <summary>Queues the two unit draws of a lottery that passes for any odds above 0.</summary>
     public RulesTestScope Pass()
@@ -49,32 +41,4 @@ internal sealed class RulesTestScope : IDisposable
 
     /// <summary>Moves the clock to an absolute reading.</summary>
     public void At(double seconds) => Clock.Advance(seconds - Clock.Seconds);
-
-    public void Dispose()
-    {
-        GameRandom.Source = _oldSource;
-        Time.Clock = _oldClock;
-        ResetSingletons();
-    }
-
-    private static void ResetSingletons()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxRespawnRule.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxDungeonModelPreset.ResetForTests();
-        DungeonNpcConfig.ResetForTests();
-        KyxBattlePreset.ResetForTests();
-        KyxHowTo.ResetForTests();
-        KyxTexts.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTutorialTeam.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
-        KyxLootFromula.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-    }
 }

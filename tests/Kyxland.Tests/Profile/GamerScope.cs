@@ -3,29 +3,26 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Profile;
 
 /// <summary>
-/// A fresh profile and database over a fresh save folder, with a manual clock and the log captured;
-/// everything is reset afterwards.
+/// A fresh profile and database over a fresh save folder, in a headless run (its manual clock is the
+/// scope's) with the log captured; everything is reset afterwards.
 /// </summary>
-public sealed class GamerScope : IDisposable
+public sealed class GamerScope : GameScope
 {
-    private readonly IClock savedClock = Time.Clock;
-
     public GamerScope()
     {
-        ResetSingletons();
-        Time.Clock = Clock;
+        Folder = new TempSaveFolder();
+        Log = new LogCapture();
     }
 
-    public ManualClock Clock { get; } = new();
+    public TempSaveFolder Folder { get; }
 
-    public TempSaveFolder Folder { get; } = new();
-
-    public LogCapture Log { get; } = new();
+    public LogCapture Log { get; }
 
     public KyxGamer Gamer => KyxGamer.Instance;
 
@@ -94,22 +91,6 @@ public sealed class GamerScope : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Log.Dispose();
-        Folder.Dispose();
-        Time.Clock = savedClock;
-        ResetSingletons();
-    }
-
-    private static void ResetSingletons()
-    {
-        KyxGamer.ResetForTests();
-        KyxMain.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxIapDiscount.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxFormulas.ResetForTests();
-        TAudioManager.ResetForTests();
-    }
+    /// <inheritdoc />
+    protected override void OnDisposed() => Folder.Dispose();
 }

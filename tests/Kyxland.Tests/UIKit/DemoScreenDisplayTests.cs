@@ -4,6 +4,8 @@ using Kyxland.Engine;
 using Kyxland.UIKit;
 using Color = Kyxland.Engine.Color;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.UIKit;
 
 /// <summary>
@@ -17,7 +19,7 @@ public class DemoScreenDisplayTests : UIScope
     [DisplayFact]
     public void TheDemonstrationScreenDrawsItsBoardButtonsIconsAndText()
     {
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
+        Resources.Store = TestPack.Store;
         KyxMain.Instance.CreateFontManagers();
         var backdrop = new SceneObject("Backdrop").AddComponent<Camera>();
         backdrop.ClearFlags = ClearFlags.SolidColor;

@@ -2,6 +2,8 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.UIKit;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.UIKit;
 
 /// <summary>Text laid out in the game's two fonts as the content builder makes them.</summary>
@@ -10,8 +12,8 @@ public class GameFontTests : UIScope
     private const string Sentence = "Skeletons rise from the Sunken Barrow: tap a skill button to strike";
 
     public GameFontTests()
+        : base(TestPack.Store)
     {
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
         KyxMain.Instance.CreateFontManagers();
     }
 

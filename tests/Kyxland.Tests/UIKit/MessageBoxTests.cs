@@ -5,6 +5,8 @@ using Kyxland.GameData;
 using Kyxland.UIKit;
 using static Kyxland.UIKit.KyxMessageBox.MgbButton;
 
+using Kyxland.Tests.Support;
+
 namespace Kyxland.Tests.UIKit;
 
 /// <summary>Message boxes over a screen, with the built tree's fonts and the box's cells.</summary>
@@ -15,8 +17,8 @@ public class MessageBoxTests : UIScope
     private readonly TestScreen screen;
 
     public MessageBoxTests()
+        : base(TestPack.Store)
     {
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
         KyxMain.Instance.CreateFontManagers();
         KyxMessageBox.ResetForTests();
         foreach (var name in FrameCells) KyxMessageBox.mgb_image_cells[name] = new KyxImageCell(name, "UImg1", 0, 0, 20, 20);

@@ -2,23 +2,25 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.UIKit;
 
 /// <summary>
 /// A headless engine with recorded frames and the game's fixed screen: 1136 × 640 logical units, standard
-/// layers of 960 × 640, double-size layout. Restores every global it changed.
+/// layers of 960 × 640, double-size layout, an empty scene 0 booted. Restores the screen sizes it changed.
 /// </summary>
-public class UIScope : IDisposable
+public class UIScope : GameScope
 {
     private readonly int _width = GameScreen.width;
     private readonly int _height = GameScreen.height;
     private readonly int[] _standard = Utils.StandardScreenSize;
 
-    public UIScope()
+    /// <summary>Starts the scope over the given resources (<see cref="TestPack.Store"/> for the built pack; empty when null).</summary>
+    public UIScope(ResourceStore? resources = null)
+        : base(resources, null, 1.0 / 60.0, 1, forgetSingletonsFirst: false)
     {
-        Host = new HeadlessHost();
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
         Recorder = new RecordingRenderer();
@@ -30,8 +32,6 @@ public class UIScope : IDisposable
         KyxMain.Instance.HD_SIZE = 2;
         mgrFont.ResetForTests();
     }
-
-    public HeadlessHost Host { get; }
 
     public RecordingRenderer Recorder { get; }
 
@@ -53,15 +53,12 @@ public class UIScope : IDisposable
         throw new InvalidOperationException("The camera drew no pass.");
     }
 
-    public void Dispose()
+    /// <inheritdoc />
+    protected override void OnDisposed()
     {
-        Host.Dispose();
         GameScreen.width = _width;
         GameScreen.height = _height;
         Utils.StandardScreenSize = _standard;
-        KyxMain.ResetForTests();
-        mgrFont.ResetForTests();
-        GC.SuppressFinalize(this);
     }
 }
 

@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.Profile;
 using Kyxland.Services;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
 
@@ -10,12 +11,10 @@ namespace Kyxland.Tests.Widgets;
 
 /// <summary>
 /// The toolkit's headless scope with one open screen whose image-cell table holds every cell the widgets
-/// ask for (each 20 × 10 standard pixels unless listed with its own size). Restores the time scale.
+/// ask for (each 20 × 10 standard pixels unless listed with its own size), over the built pack.
 /// </summary>
-public class WidgetScope : UIScope, IDisposable
+public class WidgetScope : UIScope
 {
-    private readonly float _timeScale = Time.TimeScale;
-
     /// <summary>The cells and their sizes in standard pixels, stacked down one texture.</summary>
     public static readonly Dictionary<string, (float W, float H)> CellSizes = new()
     {
@@ -44,8 +43,8 @@ public class WidgetScope : UIScope, IDisposable
     };
 
     public WidgetScope()
+        : base(TestPack.Store)
     {
-        Resources.Store = ResourceStore.Open(ResourceStore.DefaultRoot);
         KyxMain.Instance.CreateFontManagers();
         KyxGamer.ResetForTests();
         GotTapPointsHandler.ResetForTests();
@@ -67,14 +66,5 @@ public class WidgetScope : UIScope, IDisposable
         var cell = new KyxImageCell(name, texture, x, y, w, h);
         Screen.UIImageCellIndexer[name] = cell;
         return cell;
-    }
-
-    public new void Dispose()
-    {
-        Time.TimeScale = _timeScale;
-        base.Dispose();
-        KyxGamer.ResetForTests();
-        GotTapPointsHandler.ResetForTests();
-        GC.SuppressFinalize(this);
     }
 }

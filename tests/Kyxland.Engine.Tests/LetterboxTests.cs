@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kyxland.Engine.Tests;
 
-public class DesktopMappingTests
+public class LetterboxTests
 {
     [Theory]
     // window size, window point -> device point, on the device screen
@@ -19,21 +19,4 @@ public class DesktopMappingTests
         Assert.Equal(dy, device.Y, 3);
         Assert.Equal(onScreen, DeviceScreen.Bounds.Contains(device));
     }
-
-    [Fact]
-    public void CommandLineReadsEveryOption()
-    {
-        var line = HostCommandLine.Parse(["--data-dir", "/tmp/x", "--fullscreen", "--frames", "120", "--screenshot", "out.png"]);
-        Assert.Equal(new HostCommandLine { DataFolder = "/tmp/x", Fullscreen = true, Frames = 120, Screenshot = "out.png" }, line);
-        Assert.Equal(new HostCommandLine(), HostCommandLine.Parse([]));
-    }
-
-    [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "-3")]
-    [InlineData("--frames", "x")]
-    [InlineData("--data-dir")]
-    [InlineData("--bogus")]
-    public void BadCommandLineIsAClearError(params string[] args) =>
-        Assert.Throws<ArgumentException>(() => HostCommandLine.Parse(args));
 }

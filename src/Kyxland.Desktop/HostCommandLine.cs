@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Kyxland.Engine;
+namespace Kyxland.Desktop;
 
 /// <summary>The desktop command line: <c>--data-dir DIR --fullscreen --frames N --screenshot FILE</c>.</summary>
-public sealed record HostCommandLine
+internal sealed record HostCommandLine
 {
     /// <summary>What the command line accepts, for the usage message.</summary>
     public const string Usage =
