@@ -9,8 +9,8 @@ namespace Kyxland.Tests.Battle;
 /// <summary>
 /// A battle field for drag commands, over the battle kit: the battle camera's first preset, a floor on the
 /// floor layer (20 wide, from z −7 to <see cref="FloorNearEdge"/>), puppets on the puppet layer standing 2
-/// high, the two mark templates with their clips, the six mark materials, and a driver that runs the
-/// scene's bullet-time countdown and drag step once a frame.
+/// high, the two mark templates with their clips, and the six mark materials; the scene runs its
+/// bullet-time countdown and drag step once a frame.
 /// </summary>
 public sealed class DragField : IDisposable
 {
@@ -20,17 +20,6 @@ public sealed class DragField : IDisposable
     public const float PulseLength = 0.2f;
     /// <summary>The length of the wither clips.</summary>
     public const float WitherLength = 0.25f;
-
-    private sealed class DragDriver : Component
-    {
-        public SceneArenaBase? Scene;
-
-        protected override void OnFrame()
-        {
-            Scene!.CheckingBulletTime();
-            Scene.processDragEvent();
-        }
-    }
 
     private readonly float _timeScale = Time.TimeScale;
 
@@ -57,12 +46,13 @@ public sealed class DragField : IDisposable
         cameraObject.Transform.Position = new Vector3(0, 49.5f, 49.4f);
         cameraObject.Transform.LookAt(new Vector3(0, 0, 0.6f), Vector3.UnitY);
 
+        // The scene's own floor stands in for a missing arena everywhere; this field has a pit.
+        SceneObject.Find("arena_plain")?.DestroyNow();
         var floor = new SceneObject("Floor") { Layer = 8 };
         var box = floor.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, -0.05f, (FloorNearEdge - 7f) / 2f);
         box.Size = new Vector3(20, 0.1f, FloorNearEdge + 7f);
 
-        new SceneObject("DragDriver").AddComponent<DragDriver>().Scene = Kit.Scene;
         Kit.Step();
     }
 
