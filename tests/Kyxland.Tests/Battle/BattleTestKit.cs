@@ -13,6 +13,7 @@ namespace Kyxland.Tests.Battle;
 public sealed class BattleTestKit : IDisposable
 {
     private readonly IRandomSource previousRandom = GameRandom.Source;
+    private readonly List<string> templates = new();
 
     public BattleTestKit()
     {
@@ -43,13 +44,15 @@ public sealed class BattleTestKit : IDisposable
         body.Transform.Position = new Vector3(x, 0f, z);
         body.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
         var puppet = body.AddComponent<PuppetArena>();
-        puppet.profile_instance = new KyxProfileInstance();
+        puppet.profile_instance = new KyxProfileInstance { puppet_profile = new KyxPuppetProfile { profile_id = "kit_" + tag } };
         var property = puppet.profile_instance.puppet_property;
         property.hp = property.hp_max = 1000f;
         property.mp = property.mp_max = 100f;
         puppet.puppetController = body.AddComponent<CharacterController>();
         puppet.puppetController.Radius = radius;
         puppet.scene_arena = Scene;
+        // A basic attack on enemies, so that the puppet takes hatred from the other side.
+        puppet.common_skill = new KyxClassBattleSkillStatus { active_skill = new KyxActiveSkill() };
         side?.Add(puppet);
         return puppet;
     }
@@ -62,6 +65,42 @@ public sealed class BattleTestKit : IDisposable
         return runner;
     }
 
+    /// <summary>
+    /// One execution of the trigger as the runner hands it over (caster snapshot at the caster, trigger point
+    /// at the default target), with the given caster values instead of a snapshot; the executer is returned
+    /// after its run, so its targets can be read.
+    /// </summary>
+    public ActiveSkillTriggerExecuter Execute(PuppetArena? caster, ActiveSkillTrigger trigger, KyxPuppetVariableData? data = null,
+        PuppetArena? target = null, int level = 0, string? side = null)
+    {
+        var holder = new SceneObject("Executer") { Tag = side ?? (caster?.Tag == "Player" ? "TriggerPlayer" : "TriggerEnemy") };
+        var executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
+        var caster_position = caster?.Transform.Position ?? Vector3.Zero;
+        var caster_rotation = caster?.Transform.Rotation ?? Quaternion.Identity;
+        var target_position = target?.Transform.Position ?? Vector3.Zero;
+        executer.Init(caster, caster_position, caster_rotation, 1, level, target, target_position,
+            target?.Transform.Rotation ?? default, target_position, target is null ? default : caster_rotation, trigger, Scene,
+            data ?? new KyxPuppetVariableData(), trigger.camera_shake_time, trigger.puppet_shake);
+        executer.Execute();
+        return executer;
+    }
+
+    /// <summary>Registers the battle effect template <paramref name="name"/>: a <see cref="KitEffect"/> that records how it was played.</summary>
+    public void Effect(string name) => Template(BasicEffectComponent.EffectFolder + name, o => o.AddComponent<KitEffect>());
+
+    /// <summary>Registers the missile template <paramref name="name"/> flying at <paramref name="speed"/> along a straight line.</summary>
+    public void Missile(string name, float speed) =>
+        Template(MissileComponent.MissileFolder + name, o => o.AddComponent<MissileComponent>().z_velocity = speed);
+
+    private void Template(string path, Action<SceneObject> build)
+    {
+        Templates.Register(path, build);
+        templates.Add(path);
+    }
+
+    /// <summary>The effects played so far, in order, with how they were played.</summary>
+    public static List<KitEffect> Played => KitEffect.Played;
+
     /// <summary>Puts a scripted random source in place of the game's until the kit is disposed.</summary>
     public ScriptedRandomSource Script(params float[] units)
     {
@@ -72,6 +111,14 @@ public sealed class BattleTestKit : IDisposable
 
     /// <summary>Runs frames of 1/60 s.</summary>
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The floating texts shown so far that are still up, with their colour and board.</summary>
+    public List<PopFont3D> Fonts()
+    {
+        var all = new List<PopFont3D>();
+        SceneObject.FindAllComponents(all);
+        return all;
+    }
 
     /// <summary>Every live object of the scene with the name.</summary>
     public int CountObjects(string name)
@@ -90,6 +137,8 @@ public sealed class BattleTestKit : IDisposable
 
     public void Dispose()
     {
+        foreach (var path in templates) Templates.Unregister(path);
+        KitEffect.Played.Clear();
         GameRandom.Source = previousRandom;
         Host.Dispose();
         SkillLog.ResetForTests();
@@ -124,4 +173,29 @@ public sealed class KitArena : SceneArenaBase
     {
         yield break;
     }
+}
+
+/// <summary>A battle effect that records how it was played and stopped.</summary>
+public sealed class KitEffect : BasicEffectComponent
+{
+    public static readonly List<KitEffect> Played = new();
+
+    public bool OneShot;
+    public Vector2 Range;
+    public Vector3 Offset;
+    public float Delay;
+    public bool Stopped;
+
+    public override void Play(bool one_shot, SceneObject? effect_host, SceneObject? rotation_host, Vector3 effect_offset, Vector2 range, float delay)
+    {
+        OneShot = one_shot;
+        this.effect_host = effect_host;
+        this.rotation_host = rotation_host;
+        Offset = effect_offset;
+        Range = range;
+        Delay = delay;
+        Played.Add(this);
+    }
+
+    public override void Stop() => Stopped = true;
 }

@@ -35,6 +35,7 @@ internal static class UnitPlanner
         foreach (var plain in set.PlainFiles)
             units.Add(Plain(plain));
         units.AddRange(Audio.SoundUnits.Plan(set.Sounds));
+        units.AddRange(Models.CharacterKit.Plan(set));
         return units;
     }
 

@@ -31,6 +31,7 @@ internal static class ContentLoader
         LoadFonts(Path.Combine(root, "fonts", "fonts.json"), set, diagnostics);
         LoadPlainFiles(Path.Combine(root, "plain"), set, diagnostics);
         set.Sounds.AddRange(Audio.SoundRecipeSource.LoadFolder(Path.Combine(root, "audio"), diagnostics));
+        set.Models = Models.CharacterRecipes.Load(Path.Combine(root, "models"), diagnostics);
         return set;
     }
 

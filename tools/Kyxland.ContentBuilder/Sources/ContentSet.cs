@@ -33,6 +33,9 @@ internal sealed class ContentSet
     /// <summary>Sound recipe files, each making the sounds it lists.</summary>
     public List<Audio.SoundRecipeSource> Sounds { get; } = new();
 
+    /// <summary>The character kit's recipes, when the content has a models folder.</summary>
+    public Models.CharacterRecipes? Models { get; set; }
+
     /// <summary>Files copied to plain paths.</summary>
     public List<PlainFileSource> PlainFiles { get; } = new();
 

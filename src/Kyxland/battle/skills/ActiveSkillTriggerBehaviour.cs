@@ -324,12 +324,16 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // Not set up (yet): nothing to follow.
+        if (skill_trigger is null) return;
         if (!skill_trigger.independence && (skill_caster is null || !skill_caster.IsAlive || skill_caster.IsBadState()))
         {
             RemoveObject();
             return;
         }
-        if (skill_caster is not null && skill_caster.IsAlive)
+        // A caster whose object is gone is none from here on.
+        if (skill_caster is not null && !skill_caster.IsAlive) skill_caster = null;
+        if (skill_caster is not null)
         {
             if (skill_caster.IsInGrave())
             {

@@ -232,10 +232,6 @@ public sealed partial class ActiveSkillTriggerExecuter
         KyxAudioManager.Instance.PlayAudio(output.sfx, receiver.SceneObject, false, true, true);
     }
 
-    /// <summary>Hatred from the caster; a caster in its grave gives none.</summary>
-    private void GiveHatred(PuppetArena receiver, int hatred, bool skill_hatred)
-    {
-        if (skill_caster is null || !skill_caster.IsAlive) return;
-        receiver.ReceiveHatredPuppet(skill_caster, hatred, skill_hatred);
-    }
+    /// <summary>Hatred from the caster (none once it lies in a grave; the receiver then takes none).</summary>
+    private void GiveHatred(PuppetArena receiver, int hatred, bool skill_hatred) => receiver.ReceiveHatredPuppet(skill_caster, hatred, skill_hatred);
 }

@@ -132,7 +132,7 @@ public sealed class Buff : Component
     protected override void OnFrame()
     {
         var host = buff_host;
-        if (host is null || !host.IsAlive || host.IsDead() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
             SceneObject.DestroyNow();
     }
 

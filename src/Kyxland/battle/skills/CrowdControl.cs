@@ -158,7 +158,7 @@ public class CrowdControl : Component
     protected override void OnFrame()
     {
         var host = control_host;
-        if (host is null || !host.IsAlive || host.IsDead() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
         {
             SceneObject.DestroyNow();
             return;

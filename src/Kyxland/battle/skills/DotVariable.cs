@@ -118,7 +118,7 @@ public sealed class DotVariable : Component
     protected override void OnFrame()
     {
         var host = dot_host;
-        if (host is null || !host.IsAlive || host.IsDead() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
             SceneObject.DestroyNow();
     }
 

@@ -17,9 +17,9 @@ internal static class ClipRules
         new("state-clips", "battle puppets have their idle, move, attack, hurt, death, level-up and cast clips; map puppets their map clips", StateClips),
     };
 
-    private static readonly string[] SetAttributes = { "SingleAnimation", "DoubleAnimation", "DualAnimation" };
-    private static readonly string[] SetConfigs = { "DefaultAnimationConfig", "DoubleAnimationConfig", "DualAnimationConfig" };
-    private static readonly string[] BasicConfigs = { "DefaultBasicConfig", "DoubleBasicConfig", "DualBasicConfig" };
+    internal static readonly string[] SetAttributes = { "SingleAnimation", "DoubleAnimation", "DualAnimation" };
+    internal static readonly string[] SetConfigs = { "DefaultAnimationConfig", "DoubleAnimationConfig", "DualAnimationConfig" };
+    internal static readonly string[] BasicConfigs = { "DefaultBasicConfig", "DoubleBasicConfig", "DualBasicConfig" };
     private static readonly string[] ProfileSets = { "DefaultAnimation", "TwoHandAnimation", "DualAnimation" };
 
     /// <summary>The index file name of each animation set of a profile: the class's sets with the profile's overrides, or the model of a special.</summary>
@@ -58,7 +58,7 @@ internal static class ClipRules
         }
     }
 
-    private static XElement? Basic(XElement owner, int set) =>
+    internal static XElement? Basic(XElement owner, int set) =>
         owner.Elements().Where(e => e.Local() is "BasicSkill" or "BasicSkills").SelectMany(e => e.Kids(BasicConfigs[set])).LastOrDefault();
 
     private static void BasicFrames(OnceReporter once, PackIndex pack, XElement config, string file)
@@ -74,7 +74,7 @@ internal static class ClipRules
         }
     }
 
-    private static IEnumerable<(XElement Status, string File)> ActiveStatuses(PackRecord profile, PackRecord cls)
+    internal static IEnumerable<(XElement Status, string File)> ActiveStatuses(PackRecord profile, PackRecord cls)
     {
         var own = profile.Element.Kids("ActiveSkill").SelectMany(a => a.Kids("ActiveConfig")).ToList();
         var ids = own.Select(o => o.Text("SkillID")).ToHashSet(StringComparer.Ordinal);
