@@ -37,6 +37,7 @@ internal static class TreeBuilder
             var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
             var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
             KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
+            ArenaRules.Check(produced, new PackIndex(content), diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
@@ -76,6 +77,7 @@ internal static class TreeBuilder
         var written = TreeWriter.Write(outDir, files, diagnostics);
         SelfCheck.Run(outDir, files, diagnostics);
         KitRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
+        ArenaRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
         if (!diagnostics.HasErrors) cache.Save();
