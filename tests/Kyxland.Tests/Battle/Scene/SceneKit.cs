@@ -43,6 +43,14 @@ internal static class SceneKit
         KyxMain.Instance.exploring_dungeon.dungeon!.dungeon_floors[0].floor_model_preset = "pre_test";
     }
 
+    /// <summary>A battle of the group whose spawner routine is stopped, so that the test gives the ticks.</summary>
+    public static BattleRun Ticked(KyxEnemyGroup group)
+    {
+        var run = BattleRun.Group(group).Start();
+        run.Scene.dungeon_battle!.StopSpawn();
+        return run;
+    }
+
     /// <summary>Steps until the battle screen has faded in and the battle runs at full speed.</summary>
     public static void UntilRunning(BattleRun run) => run.StepUntil(() => Time.TimeScale == 1f, 600);
 

@@ -22,12 +22,7 @@ public sealed class SideListTests
 
     private static Recorder Listen(PuppetArena puppet) => puppet.SceneObject.AddComponent<Recorder>();
 
-    private static BattleRun Ticked()
-    {
-        var run = BattleRun.Group(Group(99, 9, 999f, Phase(2, 2), Phase(3, -1))).Start();
-        run.Scene.dungeon_battle!.StopSpawn();
-        return run;
-    }
+    private static BattleRun Ticked() => SceneKit.Ticked(Group(99, 9, 999f, Phase(2, 2), Phase(3, -1)));
 
     [Fact]
     public void AWaveTellsTheStandingEnemiesAndEveryHeroTheNewCountButNotItself()

@@ -8,14 +8,6 @@ namespace Kyxland.Tests.Battle.Scene;
 /// <summary>The wave spawner's ticks over groups made in code: counts, limits, phases, music, bodies and timings.</summary>
 public sealed class WaveTests
 {
-    // A battle of the group whose spawner routine is stopped, so that the test gives the ticks.
-    private static BattleRun Ticked(KyxEnemyGroup group)
-    {
-        var run = BattleRun.Group(group).Start();
-        run.Scene.dungeon_battle!.StopSpawn();
-        return run;
-    }
-
     private static void KillFirst(BattleRun run, int count)
     {
         for (var i = 0; i < count; i++) run.Kill(run.Enemies[0]);
