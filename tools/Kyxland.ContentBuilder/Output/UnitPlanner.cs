@@ -36,6 +36,7 @@ internal static class UnitPlanner
             units.Add(Plain(plain));
         units.AddRange(Audio.SoundUnits.Plan(set.Sounds));
         units.AddRange(Models.CharacterKit.Plan(set));
+        units.AddRange(Models.EffectKit.Plan(set));
         return units;
     }
 
