@@ -18,7 +18,9 @@ public class CharacterKitRuleTests
     {
         var diagnostics = new ContentDiagnostics();
         var content = ContentLoader.Load(RepositoryContent.Root, diagnostics);
-        var units = UnitPlanner.Plan(content).Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal));
+        // Plain effect templates name the pictures' materials, so those are built too.
+        var units = UnitPlanner.Plan(content).Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)
+            || u.Id.StartsWith("picture:", StringComparison.Ordinal));
         return (content, units.SelectMany(u => u.Produce()).ToList());
     });
 
