@@ -85,7 +85,7 @@ public class PackRuleTests
     {
         using var fixture = new ContentFixture();
         Assert.True(fixture.Validate().Succeeded);
-        fixture.Write("plain/Kyxland/Prefabs/BattleEffects/hit_slash.template.json", "{}");
+        File.Delete(fixture.PathOf("plain/Kyxland/Prefabs/BattleEffects/hit_holy.template.xml"));
         var report = fixture.Validate();
         Assert.Contains(report.Diagnostics.Errors, e => e.Code == "KYX206" && e.Message.Contains("the battle effect \"hit_holy\"") && e.File == fixture.PathOf(Skills));
         Assert.DoesNotContain(report.Diagnostics.Errors, e => e.Message.Contains("\"hit_slash\""));
