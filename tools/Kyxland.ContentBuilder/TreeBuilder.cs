@@ -33,8 +33,10 @@ internal static class TreeBuilder
         if (!diagnostics.HasErrors)
         {
             // The kit is checked as built: its units are produced here in memory, with the plain files they refer to.
-            var produced = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
-            KitRules.Check(produced, new PackIndex(content), diagnostics);
+            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)).ToList();
+            var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
+            var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
+            KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
