@@ -20,7 +20,8 @@ public sealed partial class FolderOrderTests
     };
 
     /// <summary>
-    /// The upward references the design makes: (folder, namespace it reads, file or "*" for the whole folder, reason).
+    /// The upward references the design makes: (folder, namespace it reads, file, or "*" for the whole folder, or a
+    /// sub-folder ending in "/*", reason).
     /// </summary>
     private static readonly (string From, string To, string File, string Reason)[] Allowed =
     [
@@ -44,8 +45,7 @@ public sealed partial class FolderOrderTests
         ("flow", "Services", "flow/UIMainMenu.cs", "the main menu shows the ad service's offers"),
         ("flow", "Screens", "flow/UIWorldMap.cs", "the world map's team button opens the stash with its tabs"),
         ("flow", "Screens", "flow/TutorialDamaoHints.cs", "the mascot hints are a sub-panel of the screens' kind"),
-        ("flow", "Battle", "flow/devtests/EffectTester.cs", "a developer test component that plays battle effects"),
-        ("flow", "Battle", "flow/devtests/LaunchingPt.cs", "a developer test component that launches battle missiles"),
+        ("flow", "Battle", "flow/devtests/*", "the developer test components try out puppets, effects and missiles of the battle"),
     ];
 
     private static string Repository => Path.GetDirectoryName(RepositoryContent.Root)!;
@@ -62,7 +62,7 @@ public sealed partial class FolderOrderTests
             var from = relative.Split('/')[0];
             if (!NamespaceFolder.TryGetValue(ns, out var to) || Array.IndexOf(Layers, from) < 0) continue;
             if (Array.IndexOf(Layers, to) <= Array.IndexOf(Layers, from)) continue;
-            var allowed = Array.FindIndex(Allowed, a => a.From == from && a.To == ns && (a.File == "*" || a.File == relative));
+            var allowed = Array.FindIndex(Allowed, a => a.From == from && a.To == ns && Covers(a.File, relative));
             if (allowed < 0) found.Add($"{relative} reads Kyxland.{ns}");
             else used.Add(allowed);
         }
@@ -70,6 +70,9 @@ public sealed partial class FolderOrderTests
         var stale = Allowed.Where((_, i) => !used.Contains(i)).Select(a => $"{a.File} -> {a.To}");
         Assert.True(!stale.Any(), "Listed references no longer made (drop them from the list):\n" + string.Join("\n", stale));
     }
+
+    private static bool Covers(string entry, string file) =>
+        entry == "*" || entry == file || (entry.EndsWith("/*", StringComparison.Ordinal) && file.StartsWith(entry[..^1], StringComparison.Ordinal));
 
     [Fact]
     public void TheEngineKnowsNoGameFolderAndOnlyTheBackendTalksToRaylib()
