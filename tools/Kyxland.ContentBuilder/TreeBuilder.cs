@@ -32,11 +32,11 @@ internal static class TreeBuilder
         var (content, units) = LoadAndCheck(contentDir, diagnostics);
         if (!diagnostics.HasErrors)
         {
-            // The kit and the effect library are checked as built: their units are produced here in memory, with
-            // the plain files and the pictures' materials they refer to.
-            var produced = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)
-                || u.Id.StartsWith("picture:", StringComparison.Ordinal)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
-            KitRules.Check(produced, new PackIndex(content), diagnostics);
+            // The kit is checked as built: its units are produced here in memory, with the plain files they refer to.
+            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)).ToList();
+            var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
+            var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
+            KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
             EffectRules.Check(produced, new PackIndex(content), diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));

@@ -131,6 +131,14 @@ public sealed class ArenaKit : IDisposable
     /// <summary>The clip player of a puppet's rig.</summary>
     public static ClipPlayer Clips(PuppetArena puppet) => puppet.SceneObject.GetComponent<ClipPlayer>()!;
 
+    /// <summary>Every floating text alive.</summary>
+    public static List<PopFont3D> Texts()
+    {
+        var texts = new List<PopFont3D>();
+        SceneObject.FindAllComponents(texts);
+        return texts;
+    }
+
     /// <summary>The rig's name of a clip index.</summary>
     public static string ClipName(int clip) => ClipNames[clip];
 

@@ -19,12 +19,6 @@ public sealed class PuppetArenaReceiptTests : IDisposable
     private static VariableOutputData Hit(float phy = 0f, float mag = 0f, float hpmax = 0f, float crit = 0f, VariableType type = VariableType.HP_DAMAGE) =>
         new(type, phy, mag, hpmax, 0f, crit, 1);
 
-    private static List<PopFont3D> Numbers()
-    {
-        var texts = new List<PopFont3D>();
-        SceneObject.FindAllComponents(texts);
-        return texts;
-    }
 
     public static TheoryData<string, float, float, float, float, float, float, float> Damages => new()
     {
@@ -62,7 +56,7 @@ public sealed class PuppetArenaReceiptTests : IDisposable
         Assert.Equal(30f, enemy.Variable(Hit(50f)));
         Assert.Equal(0f, enemy.profile_instance.puppet_property.hp);
         Assert.True(enemy.IsDead());
-        var number = Assert.Single(Numbers());
+        var number = Assert.Single(ArenaKit.Texts());
         Assert.Equal("Font", number.Name);
         Assert.Equal(8, number._mesh!.VertexCount);
         Assert.Equal(["OnDead", "OnHPDecrease"], monitor.Events);
@@ -83,7 +77,7 @@ public sealed class PuppetArenaReceiptTests : IDisposable
     {
         var puppet = tag == PuppetArena.PlayerTag ? _kit.Hero(Vector3.Zero) : _kit.Enemy(Vector3.Zero);
         puppet.Variable(Hit(10f, crit: crit));
-        var number = Assert.Single(Numbers());
+        var number = Assert.Single(ArenaKit.Texts());
         var expected = colour switch { "critical" => PuppetArena.CriticalColor, "red" => Color.Red, _ => Color.White };
         Assert.Equal(expected, number.font_color);
         Assert.Equal(board, number._type);
@@ -109,7 +103,7 @@ public sealed class PuppetArenaReceiptTests : IDisposable
             enemy.Variable(type, 20f, true);
         }
         Assert.Equal((1000f, 50f), (p.hp, p.mp));
-        Assert.Empty(Numbers());
+        Assert.Empty(ArenaKit.Texts());
     }
 
     public static TheoryData<string, float, int, int, bool> Protections => new()
@@ -157,7 +151,7 @@ public sealed class PuppetArenaReceiptTests : IDisposable
         if (type == VariableType.HP_RECOVER) p.hp = before;
         else p.mp = before;
         Assert.Equal(result, hero.Variable(Hit(mag: amount, type: type)));
-        var number = Assert.Single(Numbers());
+        var number = Assert.Single(ArenaKit.Texts());
         Assert.Equal(text.Length * 4, number._mesh!.VertexCount);
         var now = type == VariableType.HP_RECOVER ? p.hp : p.mp;
         var expected = type switch
@@ -191,7 +185,7 @@ public sealed class PuppetArenaReceiptTests : IDisposable
         (p.hp, p.mp) = (500f, 50f);
         enemy.Variable(type, value, popfont);
         Assert.Equal(after, type is VariableType.HP_DAMAGE or VariableType.HP_RECOVER ? p.hp : p.mp);
-        var numbers = Numbers();
+        var numbers = ArenaKit.Texts();
         Assert.Equal(colour is null ? 0 : 1, numbers.Count);
         if (colour is { } c) Assert.Equal(c, numbers[0].font_color);
     }
