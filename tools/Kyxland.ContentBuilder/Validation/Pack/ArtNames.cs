@@ -121,7 +121,7 @@ internal static class ArtNames
         var floorPresets = pack.Dungeons.Values.SelectMany(d => d.Element.Kids("DungeonFloor")).Select(f => f.Kid("FloorInfo")?.Text("FloorId") ?? "").ToHashSet(StringComparer.Ordinal);
         foreach (var preset in pack.Presets.Values)
         {
-            var postfix = preset.Element.Kid("ModelPostfix")?.NodeText() ?? "";
+            var postfix = preset.Element.Text("ModelPostfix");
             Add(maps, $"{maps.Folder}/dungeon_{postfix}", ResourceKinds.Template, preset.File, preset.Element, "dungeon_" + postfix);
             if (floorPresets.Contains(preset.Id)) Add(arenas, $"{arenas.Folder}/arena_{postfix}", ResourceKinds.Template, preset.File, preset.Element, "arena_" + postfix);
         }

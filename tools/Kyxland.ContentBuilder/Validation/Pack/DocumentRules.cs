@@ -195,7 +195,7 @@ internal static class DocumentRules
             context.Diagnostics.Error(Code, audio.File, root, $"no town music is listed for the dungeon \"{dungeon}\"");
         var ambience = keys("DungeonAmbPrefab", "DungeonNo");
         var steps = keys("DungeonFootStepPrefab", "DungeonNo");
-        foreach (var postfix in pack.Presets.Values.Select(p => p.Element.Kid("ModelPostfix")?.NodeText() ?? "").Distinct())
+        foreach (var postfix in pack.Presets.Values.Select(p => p.Element.Text("ModelPostfix")).Distinct())
         {
             if (!ambience.Contains(postfix)) context.Diagnostics.Error(Code, audio.File, root, $"no ambience is listed for the model postfix \"{postfix}\"");
             if (!steps.Contains(postfix)) context.Diagnostics.Error(Code, audio.File, root, $"no footsteps are listed for the model postfix \"{postfix}\"");

@@ -115,7 +115,7 @@ internal static class HardCodedIds
             yield return "no town music is listed for the dungeon";
         if (!dungeon.Element.Kids("Map").SelectMany(m => m.Kids("MapJigsaw")).Any()) yield return "the dungeon has no portal map pieces";
         var preset = floor?.Kid("FloorInfo")?.Text("FloorId") ?? "";
-        var postfix = pack.Presets.TryGetValue(preset, out var p) ? p.Element.Kid("ModelPostfix")?.NodeText() ?? "" : "";
+        var postfix = pack.Presets.TryGetValue(preset, out var p) ? p.Element.Text("ModelPostfix") : "";
         var configs = pack.Single("Kyxstartingpoint")?.Root.Kids("SpawnerConfig").ToList() ?? new List<XElement>();
         if (!configs.Any(c => !c.Kids("ModelPostfix").Any() || c.Kids("ModelPostfix").Any(m => m.NodeText() == postfix)))
             yield return $"floor 1 (arena \"{postfix}\") has no spawner configuration and there is no default one";
