@@ -47,6 +47,38 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileIsReadFromTheBackupTheLastGoodWriteKept()
+    {
+        var storage = AppStorage.Open(_folder);
+        var settings = SettingsStore.Open(storage);
+        settings.SetInt("MusicOff", 1);
+        settings.SetInt("SoundOff", 1);
+        File.WriteAllText(storage.PathOf(SettingsStore.FileName), "{ not json");
+
+        var again = SettingsStore.Open(storage);
+        Assert.Equal((1, 0), (again.GetInt("MusicOff"), again.GetInt("SoundOff")));
+        Assert.False(again.WasReset);
+        Assert.Contains("backup", again.Problem);
+        Assert.Null(SettingsStore.Open(storage).Problem);
+    }
+
+    [Theory]
+    // what an interrupted write left beside the file -> MusicOff after the next open
+    [InlineData("{\"MusicOff\":{\"int\":1}}", 1)]
+    [InlineData("{\"MusicOff\":{\"int\"", 0)]
+    public void AnInterruptedWriteIsFinishedWhenItsTemporaryIsCompleteAndDroppedWhenNot(string temporary, int musicOff)
+    {
+        var storage = AppStorage.Open(_folder);
+        SettingsStore.Open(storage).SetInt("MusicOff", 0);
+        var temp = storage.PathOf(SettingsStore.FileName + DurableFiles.TempSuffix);
+        File.WriteAllText(temp, temporary);
+        File.SetLastWriteTimeUtc(temp, DateTime.UtcNow.AddSeconds(5));
+
+        Assert.Equal(musicOff, SettingsStore.Open(storage).GetInt("MusicOff", -1));
+        Assert.False(File.Exists(temp));
+    }
+
+    [Fact]
     public void DeviceIdIsMadeOnceKeptAcrossRunsAndNeverLogged()
     {
         string first;

@@ -42,7 +42,7 @@ public sealed class StorageTests : IDisposable
         var storage = AppStorage.Open(_folder);
         storage.WriteText("main.sav", "precious");
         // A folder where the temporary file must go makes the write fail, even for root.
-        Directory.CreateDirectory(storage.PathOf("main.sav") + ".partial");
+        Directory.CreateDirectory(storage.PathOf("main.sav") + DurableFiles.TempSuffix);
         var ex = Assert.Throws<StorageException>(() => storage.WriteText("main.sav", "new"));
         Assert.Contains("main.sav", ex.Message);
         Assert.Equal("precious", storage.ReadText("main.sav"));

@@ -30,6 +30,14 @@ internal static class TreeBuilder
         var clock = Stopwatch.StartNew();
         var diagnostics = new ContentDiagnostics();
         var (content, units) = LoadAndCheck(contentDir, diagnostics);
+        if (!diagnostics.HasErrors)
+        {
+            // The kit is checked as built: its units are produced here in memory, with the plain files they refer to.
+            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)).ToList();
+            var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
+            var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
+            KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
+        }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
     }
@@ -40,7 +48,7 @@ internal static class TreeBuilder
         var clock = Stopwatch.StartNew();
         var diagnostics = new ContentDiagnostics();
         outDir = Path.GetFullPath(outDir);
-        var (_, units) = LoadAndCheck(contentDir, diagnostics);
+        var (content, units) = LoadAndCheck(contentDir, diagnostics);
         if (!TreeWriter.IsWritableTree(outDir))
             diagnostics.Error("KYX070", outDir, "", "the output folder holds other files and no manifest; refusing to write a resource tree over it");
         if (diagnostics.HasErrors) return new Report(diagnostics, 0, 0, 0, null, clock.Elapsed);
@@ -54,7 +62,7 @@ internal static class TreeBuilder
             var entries = cache.TryReuse(unit, outDir);
             if (entries is null)
             {
-                entries = unit.Produce();
+                entries = Models.CharacterKit.ProduceOrReport(unit, diagnostics);
                 if (unit.Fingerprint != null) built++;
             }
             else
@@ -67,6 +75,7 @@ internal static class TreeBuilder
         }
         var written = TreeWriter.Write(outDir, files, diagnostics);
         SelfCheck.Run(outDir, files, diagnostics);
+        KitRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
         if (!diagnostics.HasErrors) cache.Save();

@@ -1,12 +1,14 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kyxland.Engine;
 
 /// <summary>
-/// The app's data folder: whole files by name, written atomically (a temporary file, flushed, then
-/// renamed over the old one), so a failed or interrupted write never damages what was saved.
+/// The app's data folder: whole files by name, written through <see cref="DurableFiles"/> (a temporary
+/// file, flushed, the old one copied to a backup if asked, renamed over, the folder flushed), so a failed or
+/// interrupted write never damages what was saved.
 /// </summary>
-public sealed class AppStorage
+public sealed class AppStorage : IFileFolder
 {
     /// <summary>The folder name under the user's data home.</summary>
     public const string AppFolderName = "kyxland";
@@ -14,7 +16,8 @@ public sealed class AppStorage
     /// <summary>The sub-folder for screen captures.</summary>
     public const string AvatarFolder = "Avatar";
 
-    private const string PartialSuffix = ".partial";
+    // What an interrupted write of earlier versions left behind.
+    private const string OldPartialSuffix = ".partial";
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
     private AppStorage(string folder) => Folder = folder;
@@ -42,8 +45,8 @@ public sealed class AppStorage
     }
 
     /// <summary>
-    /// Opens (and creates) a data folder and checks that it can be written; removes what an
-    /// interrupted write left behind.
+    /// Opens (and creates) a data folder and checks that it can be written. What an interrupted write
+    /// left is finished or removed by the file's owner (<see cref="RecoverInterruptedWrite"/>).
     /// </summary>
     public static AppStorage Open(string folder)
     {
@@ -53,10 +56,10 @@ public sealed class AppStorage
         {
             Directory.CreateDirectory(full);
             Directory.CreateDirectory(Path.Combine(full, AvatarFolder));
-            var probe = Path.Combine(full, ".write-test" + PartialSuffix);
+            var probe = Path.Combine(full, ".write-test" + DurableFiles.TempSuffix);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
-            foreach (var stale in Directory.EnumerateFiles(full, "*" + PartialSuffix)) File.Delete(stale);
+            foreach (var stale in Directory.EnumerateFiles(full, "*" + OldPartialSuffix)) File.Delete(stale);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -86,28 +89,37 @@ public sealed class AppStorage
         WriteBytes(name, Utf8NoBom.GetBytes(text ?? throw new ArgumentNullException(nameof(text))), keepBackup);
 
     /// <summary>
-    /// Writes the whole file atomically. With <paramref name="keepBackup"/> the previous file is kept
-    /// as name + ".bak". On failure the old file is untouched and a <see cref="StorageException"/> says why.
+    /// Writes the whole file durably. With <paramref name="keepBackup"/> the previous file is kept as
+    /// name + ".bak". On failure the old file is untouched and a <see cref="StorageException"/> says why.
     /// </summary>
     public void WriteBytes(string name, ReadOnlySpan<byte> content, bool keepBackup = false)
     {
         var path = PathOf(name);
-        var temp = path + PartialSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            if (keepBackup && File.Exists(path)) File.Replace(temp, path, path + ".bak", ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            DurableFiles.Write(this, name, content, keepBackup);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (DurableFiles.IsFileError(ex))
         {
-            TryDelete(temp);
             throw new StorageException($"Cannot write \"{path}\": {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Finishes or removes what an interrupted write of the file left (see <see cref="DurableFiles.Recover"/>);
+    /// a damaged file found beside a good temporary is moved aside with ".damaged". Answers whether the
+    /// temporary was kept; a file-system error is a <see cref="StorageException"/>.
+    /// </summary>
+    public bool RecoverInterruptedWrite(string name, Func<byte[], bool> isValid)
+    {
+        try
+        {
+            return DurableFiles.Recover(this, name, isValid, damaged => MoveAside(damaged, ".damaged"));
+        }
+        catch (Exception ex) when (DurableFiles.IsFileError(ex))
+        {
+            throw new StorageException($"Cannot recover \"{PathOf(name)}\": {ex.Message}", ex);
         }
     }
 
@@ -165,15 +177,42 @@ public sealed class AppStorage
         return name + target[path.Length..];
     }
 
-    private static void TryDelete(string path)
+    string IFileFolder.FolderPath => Folder;
+
+    byte[] IFileFolder.ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+
+    void IFileFolder.WriteDurably(string name, ReadOnlySpan<byte> bytes)
     {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The partial file is removed at the next start-up.
-        }
+        using var stream = new FileStream(PathOf(name), FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    void IFileFolder.MoveOver(string source, string destination) => File.Move(PathOf(source), PathOf(destination), overwrite: true);
+
+    void IFileFolder.Delete(string name) => File.Delete(PathOf(name));
+
+    DateTime IFileFolder.LastWriteTimeUtc(string name) => File.GetLastWriteTimeUtc(PathOf(name));
+
+    void IFileFolder.FlushFolder()
+    {
+        // A rename lives in the folder's own entry list, which only an fsync of the folder makes durable.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        var fd = NativeFolder.open(Folder, 0);
+        if (fd < 0) return;
+        NativeFolder.fsync(fd);
+        NativeFolder.close(fd);
+    }
+
+    private static class NativeFolder
+    {
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int close(int fd);
     }
 }

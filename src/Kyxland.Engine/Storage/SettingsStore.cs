@@ -6,8 +6,9 @@ namespace Kyxland.Engine;
 
 /// <summary>
 /// Stored settings: int, float and string values by key, each key holding one type. When backed by
-/// a file, every change is written through at once, atomically. A damaged file is moved aside and
-/// the settings start empty, so nothing is overwritten.
+/// a file, every change is written through at once, durably, with the previous file kept as a backup;
+/// an interrupted write is finished at the next start. A damaged file is moved aside and the settings
+/// are read from the backup (or start empty without a good one), so nothing is overwritten.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -27,11 +28,16 @@ public sealed class SettingsStore
     /// <summary>Settings that live only in memory (tests, or when no data folder is open).</summary>
     public static SettingsStore InMemory() => new(null, FileName);
 
-    /// <summary>Loads the settings file of a data folder (none yet: empty settings).</summary>
+    /// <summary>
+    /// Loads the settings file of a data folder (none yet: empty settings). A damaged file is moved aside and
+    /// the backup is read instead; <see cref="Problem"/> then says what happened. A folder that cannot be
+    /// read is a <see cref="StorageException"/>.
+    /// </summary>
     public static SettingsStore Open(AppStorage storage, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(storage);
         var store = new SettingsStore(storage, fileName);
+        storage.RecoverInterruptedWrite(fileName, IsReadable);
         var text = storage.ReadText(fileName);
         if (text is null) return store;
         try
@@ -42,10 +48,21 @@ public sealed class SettingsStore
         {
             store._values.Clear();
             var aside = storage.MoveAside(fileName, ".damaged");
-            Log.Error($"The settings file \"{storage.PathOf(fileName)}\" is damaged ({ex.Message}); it was moved to \"{aside}\" and the settings start empty.");
+            var restored = store.TryParse(storage.ReadText(fileName + DurableFiles.BackupSuffix));
+            store.Problem = restored
+                ? $"The settings file \"{storage.PathOf(fileName)}\" is damaged ({ex.Message}); it was moved to \"{aside}\" and the settings were read from the backup."
+                : $"The settings file \"{storage.PathOf(fileName)}\" is damaged ({ex.Message}); it was moved to \"{aside}\" and the settings start empty.";
+            store.WasReset = !restored;
+            Log.Error(store.Problem);
         }
         return store;
     }
+
+    /// <summary>What was wrong with the stored file when it was opened, or null when it was sound.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>True when the stored file was damaged and no good backup was found: every value is back to its default.</summary>
+    public bool WasReset { get; private set; }
 
     /// <summary>True when the key holds a value of any type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -88,7 +105,7 @@ public sealed class SettingsStore
         if (_storage is null) return;
         try
         {
-            _storage.WriteText(_fileName, Serialize());
+            _storage.WriteText(_fileName, Serialize(), keepBackup: true);
         }
         catch (StorageException ex)
         {
@@ -119,6 +136,27 @@ public sealed class SettingsStore
             writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static bool IsReadable(byte[] content)
+    {
+        var start = content.Length >= 3 && content[0] == 0xEF && content[1] == 0xBB && content[2] == 0xBF ? 3 : 0;
+        return new SettingsStore(null, FileName).TryParse(Encoding.UTF8.GetString(content, start, content.Length - start));
+    }
+
+    private bool TryParse(string? text)
+    {
+        if (text is null) return false;
+        try
+        {
+            Parse(text);
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            _values.Clear();
+            return false;
+        }
     }
 
     private void Parse(string text)

@@ -1,65 +1,42 @@
-using System.Runtime.InteropServices;
+using Kyxland.Engine;
 
 namespace Kyxland.Profile;
 
-/// <summary>A save folder on the local disk, created when it does not exist.</summary>
+/// <summary>A save folder on the local disk: the raw operations of the engine's data folder it stands on.</summary>
 public sealed class DirectorySaveFolder : ISaveFolder
 {
+    private readonly IFileFolder _storage;
+
     /// <summary>Opens the folder, creating it and its parents when missing.</summary>
     public DirectorySaveFolder(string folderPath)
+        : this(AppStorage.Open(folderPath))
     {
-        FolderPath = Path.GetFullPath(folderPath);
-        Directory.CreateDirectory(FolderPath);
     }
 
-    /// <inheritdoc/>
-    public string FolderPath { get; }
+    /// <summary>The save folder over a data folder the host opened.</summary>
+    public DirectorySaveFolder(AppStorage storage) => _storage = storage ?? throw new ArgumentNullException(nameof(storage));
 
     /// <inheritdoc/>
-    public bool Exists(string name) => File.Exists(FullPath(name));
+    public string FolderPath => _storage.FolderPath;
 
     /// <inheritdoc/>
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FullPath(name));
+    public bool Exists(string name) => _storage.Exists(name);
 
     /// <inheritdoc/>
-    public void WriteDurably(string name, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = new FileStream(FullPath(name), FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
+    public byte[] ReadAllBytes(string name) => _storage.ReadAllBytes(name);
 
     /// <inheritdoc/>
-    public void MoveOver(string source, string destination) => File.Move(FullPath(source), FullPath(destination), overwrite: true);
+    public void WriteDurably(string name, ReadOnlySpan<byte> bytes) => _storage.WriteDurably(name, bytes);
 
     /// <inheritdoc/>
-    public void Delete(string name) => File.Delete(FullPath(name));
+    public void MoveOver(string source, string destination) => _storage.MoveOver(source, destination);
 
     /// <inheritdoc/>
-    public DateTime LastWriteTimeUtc(string name) => File.GetLastWriteTimeUtc(FullPath(name));
+    public void Delete(string name) => _storage.Delete(name);
 
     /// <inheritdoc/>
-    public void FlushFolder()
-    {
-        // A rename lives in the folder's own entry list, which only an fsync of the folder makes durable.
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
-        var fd = NativeFolder.open(FolderPath, 0);
-        if (fd < 0) return;
-        NativeFolder.fsync(fd);
-        NativeFolder.close(fd);
-    }
+    public DateTime LastWriteTimeUtc(string name) => _storage.LastWriteTimeUtc(name);
 
-    private string FullPath(string name) => Path.Combine(FolderPath, name);
-
-    private static class NativeFolder
-    {
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int close(int fd);
-    }
+    /// <inheritdoc/>
+    public void FlushFolder() => _storage.FlushFolder();
 }

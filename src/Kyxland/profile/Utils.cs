@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security;
 using System.Text;
 using Kyxland.Engine;
 
@@ -7,17 +6,17 @@ namespace Kyxland.Profile;
 
 /// <summary>
 /// The file store of the save folder and a few device helpers. Every save file lies flat in one folder
-/// and is written and read whole as text. A write never leaves a half-written file behind: it goes to a
-/// temporary file in the same folder, is flushed to the disk and renamed over the old file, whose
-/// previous content is kept as a backup.
+/// and is written and read whole as text. A write never leaves a half-written file behind: it goes
+/// through the engine's <see cref="DurableFiles"/> (a temporary file flushed to the disk and renamed over
+/// the old file, whose previous content is kept as a backup).
 /// </summary>
 public static partial class Utils
 {
     /// <summary>Suffix of the temporary file a write goes to before it replaces the file.</summary>
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = DurableFiles.TempSuffix;
 
     /// <summary>Suffix of the backup holding the content a write replaced.</summary>
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = DurableFiles.BackupSuffix;
 
     /// <summary>Part of the name a damaged file gets when it is moved aside.</summary>
     public const string DamagedMark = ".damaged-";
@@ -60,20 +59,14 @@ public static partial class Utils
             Log.Error("Saving " + name + " refused: a damaged file of that name could not be moved aside.");
             return false;
         }
-        var store = Folder;
-        var temp = name + TempSuffix;
         try
         {
-            store.WriteDurably(temp, Utf8NoBom.GetBytes(content));
-            if (store.Exists(name)) KeepAsBackup(store, name);
-            store.MoveOver(temp, name);
-            store.FlushFolder();
+            DurableFiles.Write(Folder, name, Utf8NoBom.GetBytes(content));
             return true;
         }
         catch (Exception e) when (IsFileError(e))
         {
             Log.Error("Saving " + name + " failed: " + e.Message);
-            TryDelete(store, temp);
             return false;
         }
     }
@@ -129,39 +122,9 @@ public static partial class Utils
     public static bool RecoverInterruptedWrite(string name, Func<string, bool> isValid)
     {
         CheckName(name);
-        var store = Folder;
-        var temp = name + TempSuffix;
         try
         {
-            TryDelete(store, name + BackupSuffix + TempSuffix);
-            if (!store.Exists(temp)) return false;
-            if (!IsValid(isValid, Decode(store.ReadAllBytes(temp))))
-            {
-                store.Delete(temp);
-                return false;
-            }
-            if (store.Exists(name))
-            {
-                if (IsValid(isValid, Decode(store.ReadAllBytes(name))))
-                {
-                    if (store.LastWriteTimeUtc(temp) < store.LastWriteTimeUtc(name))
-                    {
-                        store.Delete(temp);
-                        return false;
-                    }
-                    KeepAsBackup(store, name);
-                }
-                else
-                {
-                    // A damaged file is kept aside, so the good backup is not replaced by it.
-                    Log.Warning(name + " was damaged; kept as " + MoveAside(name) + ".");
-                }
-            }
-            // The temporary is a complete write that did not get to its rename: finish it.
-            store.MoveOver(temp, name);
-            store.FlushFolder();
-            Log.Warning("Recovered " + name + " from an interrupted write.");
-            return true;
+            return DurableFiles.Recover(Folder, name, bytes => isValid(Decode(bytes)), MoveAside);
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -190,18 +153,6 @@ public static partial class Utils
         return target;
     }
 
-    private static bool IsValid(Func<string, bool> isValid, string text)
-    {
-        try
-        {
-            return isValid(text);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>Forgets the folder so that a test cannot reach another test's files.</summary>
     internal static void ResetForTests()
     {
@@ -214,32 +165,12 @@ public static partial class Utils
     internal static void ProtectFromWrites(string name) => protectedNames.Add(name);
 
     /// <summary>Whether the error comes from the file system rather than from the program.</summary>
-    internal static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or SecurityException;
-
-    private static void KeepAsBackup(ISaveFolder store, string name)
-    {
-        // Copy rather than rename, so the file itself is present at every instant.
-        var backupTemp = name + BackupSuffix + TempSuffix;
-        store.WriteDurably(backupTemp, store.ReadAllBytes(name));
-        store.MoveOver(backupTemp, name + BackupSuffix);
-    }
+    internal static bool IsFileError(Exception e) => DurableFiles.IsFileError(e);
 
     private static string Decode(byte[] bytes)
     {
         var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
-    }
-
-    private static void TryDelete(ISaveFolder store, string name)
-    {
-        try
-        {
-            if (store.Exists(name)) store.Delete(name);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Warning("Removing " + name + " failed: " + e.Message);
-        }
     }
 
     private static void CheckName(string name)
@@ -251,7 +182,7 @@ public static partial class Utils
 
     private static ISaveFolder OpenDefaultFolder()
     {
-        var opened = new DirectorySaveFolder(AppStorage.IsOpen ? AppStorage.Current.Folder : AppStorage.DefaultFolder());
+        var opened = AppStorage.IsOpen ? new DirectorySaveFolder(AppStorage.Current) : new DirectorySaveFolder(AppStorage.DefaultFolder());
         Log.Info("path:" + opened.FolderPath);
         return opened;
     }

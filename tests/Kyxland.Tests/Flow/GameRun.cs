@@ -32,6 +32,16 @@ public sealed class GameRun(string dataFolder, ResourceStore? resources = null) 
     }
 
     /// <summary>
+    /// Registers the dungeon battle for scene 2 before the game's scenes, so that a run reaches the real
+    /// battle in place of the stand-in that players still meet there.
+    /// </summary>
+    public GameRun WithBattleScenes()
+    {
+        Kyxland.Battle.BattleScenes.RegisterDungeonBattle(Host.World.Scenes);
+        return this;
+    }
+
+    /// <summary>
     /// Registers the game's scenes (those the test registered first keep its builders) and boots the
     /// entrance scene as the app does at launch; nothing has run yet.
     /// </summary>

@@ -37,6 +37,7 @@ internal static class PicturePainter
                 case "stars": Stars(canvas, paint, layer, colors[0], random); break;
                 case "ripples": Ripples(canvas, paint, layer, colors[0], random); break;
                 case "text": Text(canvas, paint, layer, source.FontFile(layer), accent); break;
+                case "ring": Ring(canvas, paint, layer, colors[0]); break;
             }
         }
         canvas.Flush();
@@ -62,6 +63,18 @@ internal static class PicturePainter
         var centre = new SKPoint(layer.Center![0], layer.Center[1]);
         paint.Shader = SKShader.CreateRadialGradient(centre, layer.Radius, new[] { color, color.WithAlpha(0) }, null, SKShaderTileMode.Clamp);
         canvas.DrawCircle(centre, layer.Radius, paint);
+    }
+
+    // A soft-edged circle line: brightest on the radius, fading to nothing half a stroke either side.
+    private static void Ring(SKCanvas canvas, SKPaint paint, PictureRecipe.Layer layer, SKColor color)
+    {
+        var centre = new SKPoint(layer.Center![0], layer.Center[1]);
+        var inner = Math.Max(0f, layer.Radius - layer.Size / 2f);
+        var outer = layer.Radius + layer.Size / 2f;
+        var mid = (layer.Radius - inner) / outer;
+        paint.Shader = SKShader.CreateRadialGradient(centre, outer, new[] { color.WithAlpha(0), color.WithAlpha(0), color, color.WithAlpha(0) },
+            new[] { 0f, inner / outer, inner / outer + mid, 1f }, SKShaderTileMode.Clamp);
+        canvas.DrawCircle(centre, outer, paint);
     }
 
     private static SKPath Polygon(IEnumerable<SKPoint> points)

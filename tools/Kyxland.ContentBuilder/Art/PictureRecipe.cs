@@ -15,6 +15,12 @@ internal sealed class PictureRecipe
     /// <summary>The folder under "Kyxland/Images/": one of <see cref="PictureSource.Folders"/>.</summary>
     [JsonPropertyName("folder")] public string Folder { get; set; } = "UIImages";
 
+    /// <summary>
+    /// For effect pictures: the particle materials made from the texture, "additive" and/or "alpha", named
+    /// the texture followed by "_add_M" or "_alpha_M", each with a white "_TintColor".
+    /// </summary>
+    [JsonPropertyName("materials")] public string[] Materials { get; set; } = Array.Empty<string>();
+
     /// <summary>Width and height in pixels.</summary>
     [JsonPropertyName("size")] public int[] Size { get; set; } = Array.Empty<int>();
 

@@ -9,11 +9,21 @@ internal sealed class PictureSource
     /// <summary>The layer kinds a recipe may use.</summary>
     public static readonly IReadOnlySet<string> Kinds = new HashSet<string>(StringComparer.Ordinal)
     {
-        "gradient", "glow", "circle", "polygon", "ridge", "houses", "stars", "ripples", "rect", "text",
+        "gradient", "glow", "circle", "polygon", "ridge", "houses", "stars", "ripples", "rect", "text", "ring",
     };
 
+    /// <summary>The particle materials an effect picture may ask for, with their name suffix and shader.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Suffix, string Shader)> EffectMaterials = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+    {
+        ["additive"] = ("_add_M", Kyxland.Engine.Shader.ParticleAdditiveName),
+        ["alpha"] = ("_alpha_M", Kyxland.Engine.Shader.ParticleAlphaName),
+    };
+
+    /// <summary>The folder of effect pictures, whose materials are particle materials.</summary>
+    public const string EffectsFolder = "Effects";
+
     /// <summary>The picture folders the game loads from: UI pictures, tutorial pages and story pages.</summary>
-    public static readonly IReadOnlySet<string> Folders = new HashSet<string>(StringComparer.Ordinal) { "UIImages", "HowTo", "Story" };
+    public static readonly IReadOnlySet<string> Folders = new HashSet<string>(StringComparer.Ordinal) { "UIImages", "HowTo", "Story", EffectsFolder };
 
     private PictureSource(string file, PictureRecipe recipe, IReadOnlyList<string> fonts)
     {
@@ -34,8 +44,14 @@ internal sealed class PictureSource
     /// <summary>Path of the texture.</summary>
     public string TexturePath => "Kyxland/Images/" + Recipe.Folder + "/" + Recipe.Texture;
 
-    /// <summary>Path of the material.</summary>
+    /// <summary>Path of the material of a picture outside the effects folder.</summary>
     public string MaterialPath => TexturePath + "_M";
+
+    /// <summary>The materials made from the texture: the picture material, or for an effect picture its particle materials.</summary>
+    public IEnumerable<(string Path, string Shader)> Materials =>
+        Recipe.Folder == EffectsFolder
+            ? Recipe.Materials.Select(m => (TexturePath + EffectMaterials[m].Suffix, EffectMaterials[m].Shader))
+            : new[] { (MaterialPath, Kyxland.Engine.Shader.UIName) };
 
     /// <summary>The full path of a text layer's typeface.</summary>
     public string FontFile(PictureRecipe.Layer layer) => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(File)!, layer.Font ?? ""));
@@ -59,6 +75,10 @@ internal sealed class PictureSource
             diagnostics.Error("KYX047", file, "", "a picture needs a \"texture\" name without \"/\"");
         if (!Folders.Contains(recipe.Folder))
             diagnostics.Error("KYX047", file, "", $"\"folder\" must be one of {string.Join(", ", Folders)}");
+        if (recipe.Folder == EffectsFolder && (recipe.Materials.Length == 0 || recipe.Materials.Any(m => !EffectMaterials.ContainsKey(m))))
+            diagnostics.Error("KYX047", file, "", $"an effect picture needs \"materials\" from {string.Join(", ", EffectMaterials.Keys)}");
+        else if (recipe.Folder != EffectsFolder && recipe.Materials.Length > 0)
+            diagnostics.Error("KYX047", file, "", "only effect pictures take \"materials\"");
         if (recipe.Size.Length != 2 || recipe.Size[0] is < 1 or > 2048 || recipe.Size[1] is < 1 or > 2048)
             diagnostics.Error("KYX047", file, "", "\"size\" must be [width, height] in pixels, 1 to 2048");
         var source = new PictureSource(file, recipe, Array.Empty<string>());
@@ -80,10 +100,12 @@ internal sealed class PictureSource
             }
             if (layer.Kind is "gradient" or "stars" or "ripples" or "rect" && layer.Rect is not { Length: 4 })
                 diagnostics.Error("KYX048", file, where, "\"rect\" must be [x, y, width, height]");
-            if (layer.Kind is "glow" or "circle" or "text" && layer.Center is not { Length: 2 })
+            if (layer.Kind is "glow" or "circle" or "text" or "ring" && layer.Center is not { Length: 2 })
                 diagnostics.Error("KYX048", file, where, "\"center\" must be [x, y]");
             if (layer.Kind == "polygon" && (layer.Points is not { Length: >= 3 } points || points.Any(p => p.Length != 2)))
                 diagnostics.Error("KYX048", file, where, "\"points\" must be three or more [x, y] pairs");
+            if (layer.Kind == "ring" && (layer.Radius <= 0f || layer.Size <= 0f))
+                diagnostics.Error("KYX048", file, where, "a ring needs a \"radius\" and a stroke \"size\" above 0");
             if (layer.Kind is "stars" or "ripples" && layer.Range is not { Length: 2 })
                 diagnostics.Error("KYX048", file, where, "\"range\" must be [smallest, largest]");
             if (layer.Kind is "ridge" or "houses" && layer.Step <= 0f)

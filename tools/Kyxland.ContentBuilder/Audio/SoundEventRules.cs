@@ -87,7 +87,8 @@ internal static class SoundEventRules
         }
     }
 
-    private static bool HasMember(Type type, string name)
+    /// <summary>Whether a component type has a field or settable property of that name, as the template reader needs.</summary>
+    internal static bool HasMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

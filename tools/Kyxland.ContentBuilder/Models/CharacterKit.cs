@@ -41,6 +41,20 @@ internal static class CharacterKit
         return units;
     }
 
+    /// <summary>Produces a unit; a kit recipe that cannot be built is reported against its file and element, and yields nothing.</summary>
+    public static IReadOnlyList<ResourceEntry> ProduceOrReport(BuildUnit unit, Diagnostics.ContentDiagnostics diagnostics)
+    {
+        try
+        {
+            return unit.Produce();
+        }
+        catch (ModelRecipeException e)
+        {
+            diagnostics.Error(CharacterRecipes.Code, unit.Planned.Count > 0 ? unit.Planned[0].Source : unit.Id, e.Element, e.Message);
+            return Array.Empty<ResourceEntry>();
+        }
+    }
+
     /// <summary>The texture names each avatar folder needs: the gear's and the profiles' heads', and the recipes' defaults.</summary>
     public static SortedDictionary<string, SortedSet<string>> AvatarTextures(CharacterRecipes recipes, PackIndex pack)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Xml.Linq;
 
 namespace Kyxland.ContentBuilder.Models;
 
@@ -23,31 +22,24 @@ internal static class PoseClip
         var keys = ParseKeys(recipe.Keys, name);
         var frames = keyFrames.Distinct().Order().ToList();
         var length = Math.Max(recipe.Frames, frames.Count == 0 ? 0 : frames[^1] + FramesAfterKeyFrame);
-        var root = new XElement("clip", new XAttribute("name", name), new XAttribute("length", TemplateXml.Number(length / FrameRate)),
-            new XAttribute("frameRate", "30"), new XAttribute("wrap", recipe.Wrap));
+        var clipXml = new ClipXml(name, length / FrameRate, recipe.Wrap);
         var evaluated = keys.Select(k => (k.Frame, Pose: Merge(basePose, k.Poses, poses, name))).ToList();
         var channels = evaluated.SelectMany(k => k.Pose.Keys).Distinct().OrderBy(c => skeleton.Index.TryGetValue(Bone(c), out var i) ? i : int.MaxValue).ThenBy(c => c, StringComparer.Ordinal).ToList();
         foreach (var channel in channels)
         {
             var bone = skeleton.Bone(Bone(channel), name + "/" + channel);
             var isPosition = channel.EndsWith(".pos", StringComparison.Ordinal);
-            var track = new XElement("track", new XAttribute("path", skeleton.Paths[bone]), new XAttribute("property", isPosition ? "position" : "rotation"));
-            foreach (var (frame, pose) in evaluated)
-            {
-                var value = pose.TryGetValue(channel, out var v) ? ShapeMesh.V(v) : Vector3.Zero;
-                if (isPosition) value += ShapeMesh.V(skeleton.Recipe.Bones[bone].At);
-                track.Add(new XElement("key", new XAttribute("time", TemplateXml.Number(frame / FrameRate)), new XAttribute("value", TemplateXml.Vector(value))));
-            }
-            root.Add(track);
+            var rest = isPosition ? ShapeMesh.V(skeleton.Recipe.Bones[bone].At) : Vector3.Zero;
+            clipXml.Track(skeleton.Paths[bone], isPosition ? "position" : "rotation",
+                evaluated.Select(k => (k.Frame / FrameRate, (k.Pose.TryGetValue(channel, out var v) ? ShapeMesh.V(v) : Vector3.Zero) + rest)));
         }
-        foreach (var frame in frames)
-            root.Add(new XElement("event", new XAttribute("time", TemplateXml.Number(frame / FrameRate)), new XAttribute("method", "OnSkillKeyFrame"), new XAttribute("int", frame.ToString(CultureInfo.InvariantCulture))));
+        foreach (var frame in frames) clipXml.Event(frame / FrameRate, "OnSkillKeyFrame", number: frame);
         if (steps && recipe.Steps != null)
         {
             foreach (var step in recipe.Steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                root.Add(new XElement("event", new XAttribute("time", TemplateXml.Number(int.Parse(step, CultureInfo.InvariantCulture) / FrameRate)), new XAttribute("method", "PlayAudio"), new XAttribute("string", StepSound)));
+                clipXml.Event(int.Parse(step, CultureInfo.InvariantCulture) / FrameRate, "PlayAudio", text: StepSound);
         }
-        return root.ToString() + "\n";
+        return clipXml.Write();
     }
 
     private static string Bone(string channel) => channel.EndsWith(".pos", StringComparison.Ordinal) ? channel[..^4] : channel;

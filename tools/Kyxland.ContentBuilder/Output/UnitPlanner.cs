@@ -72,15 +72,17 @@ internal static class UnitPlanner
 
     private static BuildUnit Picture(PictureSource picture, string fingerprint)
     {
-        var planned = new[]
+        var planned = new List<PlannedResource> { new(picture.TexturePath, ResourceKinds.Texture, picture.File) };
+        planned.AddRange(picture.Materials.Select(m => new PlannedResource(m.Path, ResourceKinds.Material, picture.File)));
+        var tint = picture.Recipe.Folder == PictureSource.EffectsFolder
+            ? new[] { KeyValuePair.Create(Kyxland.Engine.Material.TintColorProperty, new[] { 1f, 1f, 1f, 1f }) }
+            : MaterialJson.WhiteTint;
+        return new BuildUnit("picture:" + picture.Recipe.Texture, planned, () =>
         {
-            new PlannedResource(picture.TexturePath, ResourceKinds.Texture, picture.File),
-            new PlannedResource(picture.MaterialPath, ResourceKinds.Material, picture.File),
-        };
-        return new BuildUnit("picture:" + picture.Recipe.Texture, planned, () => new[]
-        {
-            new ResourceEntry(picture.TexturePath, ResourceKinds.Texture, PicturePainter.Paint(picture), picture.File, ".png"),
-            new ResourceEntry(picture.MaterialPath, ResourceKinds.Material, Utf8.GetBytes(MaterialJson.Write(MaterialJson.UiShader, picture.TexturePath, MaterialJson.WhiteTint)), picture.File, ".json"),
+            var entries = new List<ResourceEntry> { new(picture.TexturePath, ResourceKinds.Texture, PicturePainter.Paint(picture), picture.File, ".png") };
+            foreach (var (path, shader) in picture.Materials)
+                entries.Add(new ResourceEntry(path, ResourceKinds.Material, Utf8.GetBytes(MaterialJson.Write(shader, picture.TexturePath, tint)), picture.File, ".json"));
+            return entries;
         }) { Fingerprint = fingerprint };
     }
 

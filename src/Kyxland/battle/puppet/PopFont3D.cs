@@ -81,6 +81,9 @@ public class PopFont3D : Component
     /// <summary>Sideways speed of a jump, drawn before the first frame.</summary>
     public float jumpXSpeed;
 
+    /// <summary>The text last given to <see cref="SetString"/>.</summary>
+    public string Text { get; private set; } = "";
+
     private MeshFilter? _filter;
     private MeshRenderer? _renderer;
     private string _fontName = "";
@@ -148,6 +151,7 @@ public class PopFont3D : Component
         _space = characterSpace;
         _type = curType;
         text ??= "";
+        Text = text;
         var cols = _cellWidth > 0 ? _texWidth / _cellWidth : 0;
         if (cols == 0 && text.Length > 0) BattleLog.ErrorOnce(_fontName, $"Font \"{_fontName}\" has no metrics; its texts are empty.");
         var shown = 0;

@@ -11,8 +11,11 @@ namespace Kyxland.Tests.Battle.Effects;
 /// </summary>
 public sealed class EffectScope : IDisposable
 {
-    private readonly AudioScope _audio = new(1.0 / 60);
+    private readonly AudioScope _audio;
     private readonly List<string> _paths = new();
+
+    /// <summary>A scope over the given resources, or none.</summary>
+    public EffectScope(ResourceStore? resources = null) => _audio = new AudioScope(1.0 / 60, resources);
 
     public HeadlessHost Host => _audio.Host;
 

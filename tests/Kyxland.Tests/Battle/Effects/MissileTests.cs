@@ -85,7 +85,9 @@ public sealed class MissileTests : IDisposable
         _fx.Script(new Engine.ScriptedRandomSource().Units(0f, 1f));
         _fx.Common("impact", _fx.Player("i"));
         var caster = new SceneObject("caster").AddComponent<PuppetArena>();
+        // A runner that was never set up; its own step stays off, only its removal is watched.
         var runner = new SceneObject("SkillTriggerBehaviour").AddComponent<ActiveSkillTriggerBehaviour>();
+        runner.Enabled = false;
         var executer = Executer();
         var missile = Launch(10f, Vector3.Zero, new Vector3(0, 0, 10), up: (0f, 2f), shooter: caster, executer: executer,
             more: m => m.TriggerEffect = Templates.Load(BasicEffectComponent.EffectFolder + "impact")!.GetComponent<BasicEffectComponent>());

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Kyxland.Battle;
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Battle;
+
+/// <summary>
+/// One battle of the game in the headless host, as a player reaches it: the real start-up up to the main
+/// menu's first frame, then the dungeon's hand-over (the beginner battle's, or a group's on a floor), the
+/// frozen time scale, and the switch to scene 2. The test steps frames, drives the battle with touches
+/// and reads the outcome. No test framework here, so that the benchmarks can link it.
+/// </summary>
+public sealed class BattleRun : IDisposable
+{
+    private static ResourceStore? pack;
+
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "kyx-battle-" + Guid.NewGuid().ToString("N"));
+    private readonly bool _beginner;
+    private readonly string _groupId = UILoading.BeginnerGroupId;
+    private readonly int _floor = 1;
+    private readonly int _level = 1;
+    private readonly int _spawnerId;
+    private readonly List<KyxGamer.KyxPuppetSaveData>? _team;
+    private int _seed = 1;
+    private ResourceStore? _resources;
+    private IRandomSource? _random;
+    private readonly List<Action> _beforeBattle = new();
+
+    private BattleRun(bool beginner) => _beginner = beginner;
+
+    private BattleRun(string groupId, int floor, int level, int spawnerId, List<KyxGamer.KyxPuppetSaveData>? team)
+    {
+        _groupId = groupId;
+        _floor = floor;
+        _level = level;
+        _spawnerId = spawnerId;
+        _team = team;
+    }
+
+    /// <summary>The built content pack, opened once per run of the tests.</summary>
+    public static ResourceStore Pack => pack ??= ResourceStore.Open(ResourceStore.DefaultRoot);
+
+    /// <summary>The beginner battle, as the new game's story hands it over.</summary>
+    public static BattleRun Beginner() => new(true);
+
+    /// <summary>A dungeon battle after the tutorial: the group on a floor of the first dungeon, at a level, met at a spawner; the team given or the new game's.</summary>
+    public static BattleRun Group(string groupId, int floor, int level, int spawnerId = 0, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
+        new(groupId, floor, level, spawnerId, team);
+
+    /// <summary>The seed of the engine's random sequence.</summary>
+    public BattleRun WithSeed(int seed)
+    {
+        _seed = seed;
+        return this;
+    }
+
+    /// <summary>The resources in place of the built pack.</summary>
+    public BattleRun WithResources(ResourceStore resources)
+    {
+        _resources = resources;
+        return this;
+    }
+
+    /// <summary>A random source put in place right before the switch to the battle.</summary>
+    public BattleRun WithRandom(IRandomSource random)
+    {
+        _random = random;
+        return this;
+    }
+
+    /// <summary>Something to do to the game's state right before the switch to the battle (after the hand-over).</summary>
+    public BattleRun Before(Action change)
+    {
+        _beforeBattle.Add(change);
+        return this;
+    }
+
+    /// <summary>The host; made by <see cref="Start"/>.</summary>
+    public HeadlessHost Host { get; private set; } = null!;
+
+    /// <summary>The battle scene, once scene 2 is loaded.</summary>
+    public SceneArena Scene => SceneObject.FindFirstComponent<SceneArena>() ?? throw new InvalidOperationException("The battle scene is not loaded.");
+
+    /// <summary>The battle screen.</summary>
+    public UIArena Screen => Scene.ui_arena ?? throw new InvalidOperationException("The battle scene has no screen.");
+
+    /// <summary>The battle team's heroes, dead or alive.</summary>
+    public List<PuppetArena> Heroes => Scene.playerTallyList;
+
+    /// <summary>The live enemies.</summary>
+    public List<PuppetArena> Enemies => Scene.enemyList;
+
+    /// <summary>The state of the battle: result, kills, heroes alive, gains and the scene loaded now.</summary>
+    public BattleOutcome Outcome
+    {
+        get
+        {
+            var scene = SceneObject.FindFirstComponent<SceneArena>();
+            var loaded = KyxMain.Instance.CurrentScene;
+            if (scene is null) return new BattleOutcome(0, 0, 0, 0, 0, 0, loaded);
+            return new BattleOutcome(scene.BattleResult, scene.kill_count, scene.kill_require, scene.player_rest,
+                scene.battle_gained_exp, scene.battle_gained_gold, loaded);
+        }
+    }
+
+    /// <summary>The run's warnings and errors.</summary>
+    public IEnumerable<string> Problems
+    {
+        get
+        {
+            foreach (var (level, text) in Host.LogLines)
+            {
+                if (level >= LogLevel.Warning) yield return text;
+            }
+        }
+    }
+
+    /// <summary>Starts the game, goes to the main menu's first frame, hands the battle over and switches to it; the battle's first frame has run.</summary>
+    public BattleRun Start()
+    {
+        GameSingletons.ResetForTests();
+        Directory.CreateDirectory(_dataFolder);
+        Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _dataFolder, Resources = _resources ?? Pack, Seed = _seed });
+        BattleScenes.RegisterDungeonBattle(Host.World.Scenes);
+        GameScenes.Register(Host.World.Scenes);
+        Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
+        Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 60 * 60);
+        Host.Step();
+        HandOver();
+        foreach (var change in _beforeBattle) change();
+        if (_random is not null) GameRandom.Source = _random;
+        Time.TimeScale = UIArena.FrozenTimeScale;
+        var main = KyxMain.Instance;
+        main.LoadingScene = (int)KyxScenes.SCENE_ARENA;
+        main.CurrentScene = main.LoadingScene;
+        Host.World.Scenes.Load(main.LoadingScene);
+        // The load is applied at the end of the first frame; the scene's objects start in the second.
+        Host.Step(2);
+        return this;
+    }
+
+    // The dungeon's hand-over: the first dungeon, the floor, the group's battle data, the team, and the
+    // tutorial flag that makes it the beginner battle or not.
+    private void HandOver()
+    {
+        var main = KyxMain.Instance;
+        var gamer = KyxGamer.Instance;
+        var exploring = main.exploring_dungeon;
+        exploring.Reset();
+        exploring.dungeon = main.GetDungeon(UIMainMenu.FirstDungeonId);
+        exploring.current_floor = _floor;
+        while (gamer.TutorialState.Count < 1) gamer.TutorialState.Add(false);
+        gamer.TutorialState[0] = !_beginner;
+        var group = main.GetEnemyGroup(_groupId) ?? throw new InvalidOperationException($"The pack has no enemy group '{_groupId}'.");
+        if (_beginner)
+        {
+            exploring.player_battle_group_data = new EnemyGroupBattleData
+            {
+                temp_group = group,
+                spawner_id = 0,
+                group_level = 1,
+                enemy_power = 0,
+                kill_require = group.kill_require,
+                battle_spawn_interval = group.battle_spawn_interval,
+                battle_spawn_limit = group.battle_spawn_limit,
+                spawn_phases = group.spawn_phases,
+            };
+        }
+        else
+        {
+            exploring.GetPlayerBattleGroupData(group, exploring.CurrentFloor, _spawnerId, _level);
+        }
+        if (_team is not null)
+        {
+            gamer.PlayerBattleTeamData.Clear();
+            gamer.PlayerBattleTeamData.AddRange(_team);
+        }
+    }
+
+    /// <summary>Runs frames.</summary>
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs frames for a span of real time.</summary>
+    public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Runs frames until the condition holds, at most that many; the frames run.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>
+    /// Runs the battle until it is decided (or the scene has gone), at most that many seconds, tapping
+    /// through the tutorial pop-ups and mascot hints that hold it; true when decided.
+    /// </summary>
+    public bool StepUntilDecided(double maxSeconds)
+    {
+        var frames = (int)(maxSeconds * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            if (SceneObject.FindFirstComponent<SceneArena>() is not { BattleResult: 0 }) return true;
+            if (!AnswerPopUp()) Host.Step();
+        }
+        return SceneObject.FindFirstComponent<SceneArena>() is not { BattleResult: 0 };
+    }
+
+    /// <summary>Taps a tutorial pop-up that waits for a touch, or a shown mascot hint that takes one; true when it tapped.</summary>
+    public bool AnswerPopUp()
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        if (SceneObject.FindFirstComponent<UITutorial>() is { } popup)
+        {
+            if (popup.tutorial_phase != UITutorial.TutorialPhase.STAND_BY) return false;
+            Host.Tap(centre);
+            return true;
+        }
+        var hints = SceneObject.FindFirstComponent<UIArena>()?._tutorialDamaoHints;
+        if (hints is not { IsShown: true } || Time.RealTimeSinceStartup - hints._fLastProcessTime < hints._fStillTime + 0.05f) return false;
+        Host.Tap(centre);
+        return true;
+    }
+
+    /// <summary>Where a world point shows on the device screen, through the main camera.</summary>
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("No main camera.");
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Finger 0 goes down at a screen point.</summary>
+    public void Press(Vector2 screen)
+    {
+        Host.PointerDown(screen);
+        Host.Step();
+    }
+
+    /// <summary>Finger 0 moves to a screen point, in steps over some frames.</summary>
+    public void DragTo(Vector2 screen, int frames = 6)
+    {
+        var from = Input.PointerPosition;
+        for (var i = 1; i <= frames; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(from, screen, (float)i / frames));
+            Host.Step();
+        }
+    }
+
+    /// <summary>Finger 0 comes up.</summary>
+    public void Release()
+    {
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>A touch of another finger for the next frame.</summary>
+    public void Finger(int id, TouchPhase phase, Vector2 screen, Vector2 delta = default) =>
+        Host.InjectTouch(new Touch(id, phase, screen, delta, 1f / 60f));
+
+    /// <summary>Taps the middle of a control of a screen.</summary>
+    public void Tap(UIHelper screen, string control) =>
+        Host.Tap(screen.GetControl(control)?.Rect.Center ?? throw new InvalidOperationException($"No control '{control}'."));
+
+    /// <summary>Kills a puppet through its own damage receipt.</summary>
+    public void Kill(PuppetArena puppet)
+    {
+        var property = puppet.profile_instance?.puppet_property ?? throw new InvalidOperationException("The puppet has no profile.");
+        puppet.Variable(TriggerVariable.VariableType.HP_DAMAGE, property.hp_max + 1f, false);
+    }
+
+    /// <summary>Ends the run, forgets the singletons and removes the save folder.</summary>
+    public void Dispose()
+    {
+        Host?.Dispose();
+        GameSingletons.ResetForTests();
+        try
+        {
+            Directory.Delete(_dataFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>The state of a battle, read at one moment.</summary>
+public readonly record struct BattleOutcome(int BattleResult, int KillCount, int KillRequire, int PlayerRest, int GainedExp, int GainedGold, int LoadedScene);

@@ -1,0 +1,24 @@
+using Kyxland.Battle;
+using Kyxland.Engine;
+
+namespace Kyxland.Tests.Battle;
+
+/// <summary>Notes every skill trigger runner alive at the end of a frame, once each, with its object's name.</summary>
+public sealed class RunnerProbe : Component
+{
+    private readonly List<ActiveSkillTriggerBehaviour> _alive = new();
+    private readonly HashSet<ActiveSkillTriggerBehaviour> _seen = new();
+
+    public List<string> Names { get; } = new();
+
+    public static RunnerProbe Start() => new SceneObject("RunnerProbe").AddComponent<RunnerProbe>();
+
+    protected override void OnLateFrame()
+    {
+        SceneObject.FindAllComponents(_alive);
+        foreach (var runner in _alive)
+        {
+            if (_seen.Add(runner)) Names.Add(runner.Name);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Kyxland.Battle;
+using Kyxland.Engine;
+using Kyxland.Tests.Battle.Effects;
+
+namespace Kyxland.Tests.Content;
+
+/// <summary>Every effect and missile the built pack ships plays and ends as the battle expects of it.</summary>
+public sealed class EffectLibraryTests : IDisposable
+{
+    private static readonly ResourceStore Pack = ResourceStore.Open(ResourceStore.DefaultRoot);
+    private readonly ResourceStore _previous = Resources.Store;
+    private readonly EffectScope _fx;
+
+    public EffectLibraryTests()
+    {
+        Resources.Store = Pack;
+        _fx = new EffectScope(Pack);
+    }
+
+    public void Dispose()
+    {
+        _fx.Dispose();
+        Resources.Store = _previous;
+    }
+
+    public static TheoryData<string> Effects() => new(Pack.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template));
+
+    public static TheoryData<string> Missiles() => new(Pack.List(MissileComponent.MissileFolder.TrimEnd('/'), ResourceKinds.Template));
+
+    private static SceneObject Hero()
+    {
+        var hero = EffectScope.Host3D("hero", new Vector3(2, 0, 1), 30f);
+        foreach (var (mount, height) in new[] { ("mount_chest", 1.1f), ("mount_hurt", 1f), ("mount_effect", 2.2f) })
+        {
+            var point = new SceneObject(mount);
+            point.SetParent(hero, keepWorldPose: false);
+            point.Transform.LocalPosition = new Vector3(0, height, 0);
+        }
+        return hero;
+    }
+
+    private int Objects() => _fx.Host.World.Scenes.Active.Roots.Count(o => o.IsAlive);
+
+    [Fact]
+    public void ThePackShipsEveryEffectTheCodePlays()
+    {
+        var shipped = Pack.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template).ToHashSet();
+        foreach (var name in new[] { "glimpse", "disperse", "level up", "resurrection", "born_L", "home", "home_02", "impact_fire", "aura_valour", "aura_renewal" })
+            Assert.Contains(name, shipped);
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void EachEffectPlayedOnceEndsByItselfAndLeavesNothing(string name)
+    {
+        var hero = Hero();
+        var before = Objects();
+        var effect = BasicEffectComponent.PlayEffect(name, hero, "mount_chest", true, new Vector2(3, 3), Vector3.Zero, true, 0f);
+        Assert.NotNull(effect);
+        _fx.Host.StepUntil(() => !EngineObject.Exists(effect), 5 * 60);
+        Assert.False(EngineObject.Exists(effect), $"{name} still plays after 5 s");
+        _fx.StepSeconds(3);
+        Assert.Equal(before, Objects());
+        Assert.Empty(_fx.Host.Errors);
+        Assert.DoesNotContain(_fx.Host.LogLines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void EachEffectPlayedLoopingRunsUntilStoppedAndThenGoes(string name)
+    {
+        var hero = Hero();
+        var effect = BasicEffectComponent.PlayEffect(name, hero, "mount_effect", true, new Vector2(3, 3), Vector3.Zero, false, 0f)!;
+        _fx.StepSeconds(10);
+        Assert.True(EngineObject.Exists(effect), $"{name} ended by itself while looping");
+        effect.Stop();
+        _fx.Host.StepUntil(() => !EngineObject.Exists(effect), 5 * 60);
+        Assert.False(EngineObject.Exists(effect), $"{name} still plays 5 s after its stop");
+    }
+
+    [Theory]
+    [MemberData(nameof(Missiles))]
+    public void EachMissileFliesEightUnitsAndRemovesItself(string name)
+    {
+        var template = Templates.Load(MissileComponent.MissileFolder + name)!.GetComponent<MissileComponent>()!;
+        Assert.True(template.z_velocity > 0f);
+        var from = new Vector3(0, 1, 0);
+        var missile = Templates.Instantiate(template, from, Quaternion.Identity);
+        missile.InitMissile(from, new Vector3(8, 1, 0), null, null, null);
+        _fx.StepSeconds(8f / template.z_velocity - 0.1f);
+        Assert.True(missile.IsAlive);
+        _fx.StepSeconds(0.2);
+        Assert.False(missile.IsAlive);
+        Assert.Empty(_fx.Host.Errors);
+    }
+}
