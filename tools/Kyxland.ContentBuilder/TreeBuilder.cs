@@ -37,7 +37,8 @@ internal static class TreeBuilder
             var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
             var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
             KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
-            EffectRules.Check(produced, new PackIndex(content), diagnostics);
+            var marker = units.Except(checkedUnits).Where(u => u.Planned.Any(p => p.LogicalPath == EffectRules.MarkerPath)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics));
+            EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };

@@ -102,9 +102,9 @@ public sealed class EffectLibraryTests : IDisposable
         marker.SetActiveRecursively(false);
         var arrow = marker.GetComponent<ArrowComponent>()!;
         arrow.StartAnimation();
-        _fx.StepSeconds(0.5);
+        _fx.StepSeconds(0.3);
         Assert.True(marker.ActiveSelf);
-        _fx.StepSeconds(0.2);
+        _fx.StepSeconds(0.4);
         Assert.False(marker.ActiveSelf);
         Assert.Empty(_fx.Host.Errors);
     }

@@ -21,8 +21,7 @@ public class EffectRuleTests
         { Missiles + "mis_firebolt.template.xml", "BattleEffects/impact_fire", "EffectParts/impact_fire_burst", "is not a battle effect", "" },
         { Missiles + "mis_arrow.template.xml", "value=\"Sfx/Loose\"", "value=\"Sfx/Lose\"", "the sound event \"Sfx/Lose\"", "" },
         { Parts + "roots_thorns.template.xml", "name=\"StartAnimation\" value=\"fx_roots_grow\"", "name=\"StartAnimation\" value=\"fx_roots_grew\"", "\"fx_roots_grew\" is not a clip", "" },
-        { "models/effects.json", "{ \"time\": 0.6, \"method\": \"OnAnimationEnd\" }", "{ \"time\": 0.5, \"method\": \"OnAnimationEnd\" }", "ends with an OnAnimationEnd event",
-            "plain/Kyxland/Prefabs/GamePlay/TargetArrow.template.xml" },
+        { "maps/gameplay/TargetArrow.json", "{\"Time\": 0.5, \"Method\": \"OnAnimationEnd\"}", "{\"Time\": 0.4, \"Method\": \"OnAnimationEnd\"}", "ends with an OnAnimationEnd event", "" },
     };
 
     [Theory]

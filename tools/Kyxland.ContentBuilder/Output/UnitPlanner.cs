@@ -37,6 +37,7 @@ internal static class UnitPlanner
         units.AddRange(Audio.SoundUnits.Plan(set.Sounds));
         units.AddRange(Models.CharacterKit.Plan(set));
         units.AddRange(Models.EffectKit.Plan(set));
+        units.AddRange(Maps.MapKit.Plan(set.Maps));
         return units;
     }
 

@@ -21,7 +21,8 @@ internal static class EffectRules
 
     private const string EffectFolder = "Kyxland/Prefabs/BattleEffects/";
     private const string MissileFolder = "Kyxland/Prefabs/Missile/";
-    private const string MarkerPath = "Kyxland/Prefabs/GamePlay/TargetArrow";
+    /// <summary>The dungeon's tap marker, which the map kit builds.</summary>
+    public const string MarkerPath = "Kyxland/Prefabs/GamePlay/TargetArrow";
     private static readonly string[] Playing = { "CommonEffectComponent", "CombinedEffectComponent", "AreaEffectComponent" };
     private static readonly string[] Family = [.. Playing, "BasicEffectComponent", "LinkableEffectComponent"];
     private static readonly UTF8Encoding Utf8 = new(false);
