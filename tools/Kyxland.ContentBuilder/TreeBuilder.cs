@@ -33,8 +33,10 @@ internal static class TreeBuilder
         if (!diagnostics.HasErrors)
         {
             // The kit is checked as built: its units are produced here in memory, with the plain files they refer to.
-            var produced = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal) || u.Id == MarkerRules.PopFontUnit).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
-            KitRules.Check(produced, new PackIndex(content), diagnostics);
+            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal) || u.Id == MarkerRules.PopFontUnit).ToList();
+            var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
+            var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
+            KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
             MarkerRules.Check(produced, new PackIndex(content), diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));

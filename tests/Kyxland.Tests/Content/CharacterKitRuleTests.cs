@@ -14,12 +14,13 @@ namespace Kyxland.Tests.Content;
 public class CharacterKitRuleTests
 {
     private const string Body = "Kyxland/Prefabs/Character/Avatar/Armor/armor_robe_000";
-    private static readonly Lazy<(ContentSet Content, List<ResourceEntry> Entries)> Built = new(() =>
+    private static readonly Lazy<(ContentSet Content, List<ResourceEntry> Entries, List<string> Elsewhere)> Built = new(() =>
     {
         var diagnostics = new ContentDiagnostics();
         var content = ContentLoader.Load(RepositoryContent.Root, diagnostics);
-        var units = UnitPlanner.Plan(content).Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal));
-        return (content, units.SelectMany(u => u.Produce()).ToList());
+        var units = UnitPlanner.Plan(content).ToList();
+        var kit = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)).ToList();
+        return (content, kit.SelectMany(u => u.Produce()).ToList(), units.Except(kit).SelectMany(u => u.Planned).Select(p => p.LogicalPath).ToList());
     });
 
     public static TheoryData<string, string, string, string, string, string> Faults => new()
@@ -47,7 +48,7 @@ public class CharacterKitRuleTests
     [MemberData(nameof(Faults))]
     public void TheFaultIsFoundNamingFileAndElement(string resource, string from, string to, string code, string words, string where)
     {
-        var (content, entries) = Built.Value;
+        var (content, entries, elsewhere) = Built.Value;
         var broken = entries.Select(e =>
         {
             if (e.LogicalPath != resource) return e;
@@ -57,7 +58,7 @@ public class CharacterKitRuleTests
         }).ToList();
         Assert.Contains(entries, e => e.LogicalPath == resource);
         var diagnostics = new ContentDiagnostics();
-        KitRules.Check(broken, new PackIndex(content), diagnostics);
+        KitRules.Check(broken, new PackIndex(content), diagnostics, elsewhere);
         var found = diagnostics.Errors.Where(e => e.Code == code && e.Message.Contains(words)).ToList();
         Assert.True(found.Count > 0, string.Join("\n", diagnostics.Items));
         if (where.StartsWith("docs/", StringComparison.Ordinal)) Assert.Contains(found, e => e.File == Path.Combine(RepositoryContent.Root, where));
@@ -67,9 +68,9 @@ public class CharacterKitRuleTests
     [Fact]
     public void TheKitAsBuiltPassesEveryRule()
     {
-        var (content, entries) = Built.Value;
+        var (content, entries, elsewhere) = Built.Value;
         var diagnostics = new ContentDiagnostics();
-        KitRules.Check(entries, new PackIndex(content), diagnostics);
+        KitRules.Check(entries, new PackIndex(content), diagnostics, elsewhere);
         Assert.Empty(diagnostics.Items);
     }
 

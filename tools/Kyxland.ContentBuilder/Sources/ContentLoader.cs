@@ -151,7 +151,7 @@ internal static class ContentLoader
         {
             var relative = Path.GetRelativePath(plain, file);
             if (PlainFileSource.FromPath(file, relative) is { } source) set.PlainFiles.Add(source);
-            else diagnostics.Error("KYX003", file, "", "the file's extension names no resource kind (.png, .material.json, .template.json, .template.xml, .clip.json, .model.json, .wav, .ogg, .txt)");
+            else diagnostics.Error("KYX003", file, "", "the file's extension names no resource kind (.png, .material.json, .template.json, .template.xml, .clip.json, .clip.xml, .model.json, .model.xml, .wav, .ogg, .txt)");
         }
     }
 

@@ -32,8 +32,11 @@ internal static class KitRules
     private static readonly string[] PartChildNames = { "armor", "head", "ears", "hair", "nose", "beard", "helm", "weapon", "body" };
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    /// <summary>Checks the kit among the built resources; nothing when the pack ships no character folder.</summary>
-    public static void Check(IReadOnlyList<BuiltEntry> entries, PackIndex pack, ContentDiagnostics diagnostics)
+    /// <summary>
+    /// Checks the kit among the built resources; nothing when the pack ships no character folder. A check that
+    /// produced only part of the pack passes the paths the rest plans, so that materials made elsewhere count.
+    /// </summary>
+    public static void Check(IReadOnlyList<BuiltEntry> entries, PackIndex pack, ContentDiagnostics diagnostics, IEnumerable<string>? plannedElsewhere = null)
     {
         var kinds = new[] { ResourceKinds.Template, ResourceKinds.Clip, ResourceKinds.Model, ResourceKinds.Material, ResourceKinds.Texture };
         var engineEntries = entries.Where(e => kinds.Contains(e.Kind) && e.Key == null).ToList();
@@ -46,6 +49,7 @@ internal static class KitRules
         try
         {
             var kit = new Kit(engineEntries, diagnostics);
+            if (plannedElsewhere != null) kit.PlannedElsewhere.UnionWith(plannedElsewhere);
             kit.Read();
             Body(kit, pack);
             Armour(kit);
@@ -84,6 +88,7 @@ internal static class KitRules
         public Dictionary<string, (SceneObject Root, XElement Xml, BuiltEntry Entry)> Templates { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, (AnimationClip Clip, BuiltEntry Entry)> Clips { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, BuiltEntry> Materials { get; } = new(StringComparer.Ordinal);
+        public HashSet<string> PlannedElsewhere { get; } = new(StringComparer.Ordinal);
 
         public void Read()
         {
@@ -250,7 +255,7 @@ internal static class KitRules
             {
                 foreach (var resource in field.DescendantsAndSelf().Select(e => e.Attribute("resource")?.Value).OfType<string>())
                 {
-                    if (!kit.Materials.ContainsKey(resource)) kit.Error("KYX303", template.Entry, "", $"the material \"{resource}\" is not in the pack");
+                    if (!kit.Materials.ContainsKey(resource) && !kit.PlannedElsewhere.Contains(resource)) kit.Error("KYX303", template.Entry, "", $"the material \"{resource}\" is not in the pack");
                 }
             }
         }

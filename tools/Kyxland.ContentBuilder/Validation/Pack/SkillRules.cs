@@ -7,7 +7,7 @@ namespace Kyxland.ContentBuilder.Validation.Pack;
 /// description tags that the descriptions name correctly, intervals for every damage over time,
 /// durations for every crowd control, and attack-speed buffs that keep the interval above 0.
 /// </summary>
-internal static class SkillRules
+internal static partial class SkillRules
 {
     public const string Code = "KYX208";
 
@@ -16,6 +16,8 @@ internal static class SkillRules
         new("skill-levels", "skills have one level entry per level, and per-level values cover every level", Levels),
         new("skill-tags", "description tags are unique per skill, well formed, and name tagged values of the skill", Tags),
         new("skill-triggers", "skills have triggers; damage over time has an interval above 0; crowd control has a time; attack-speed buffs keep the interval above 0", Triggers),
+        new("skill-runs", "trigger counts and times, area shapes, life steal with something to act on, death skills that still execute, hero summons that revive nobody", Runs),
+        new("timed-effects", "auras have a radius, a time when unbound, and a DoT without an output; imbibe buffs are percentages", TimedEffects),
     };
 
     private static void Levels(RuleContext context)
@@ -141,7 +143,9 @@ internal static class SkillRules
                 var intervals = dot.Kid("DotInterval")?.LevelValues() ?? new List<float>();
                 if (intervals.Count == 0 || intervals.Any(v => v <= 0))
                     context.Diagnostics.Error(Code, skill.File, dot, "every damage or healing over time needs a my:DotInterval above 0 at every level, or it ticks every frame");
-                if ((dot.Kid("DotTime")?.LevelValues() ?? new List<float>()).Count == 0)
+                // An aura's DoT lasts while its puppet stays in the aura, so it has no time of its own.
+                var inAura = dot.Parent?.Kid("AureoleConfig") is not null;
+                if (!inAura && (dot.Kid("DotTime")?.LevelValues() ?? new List<float>()).Count == 0)
                     context.Diagnostics.Error(Code, skill.File, dot, "a damage or healing over time needs a my:DotTime");
             }
             foreach (var control in skill.Element.Below("ControlConfig"))

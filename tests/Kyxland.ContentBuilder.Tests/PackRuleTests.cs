@@ -44,6 +44,26 @@ public class PackRuleTests
         { Skills, "my:StrIndex=\"frenzy_speed\">\n              <my:Value my:ValueData=\"0.2\"/>", "my:StrIndex=\"frenzy_speed\">\n              <my:Value my:ValueData=\"1.2\"/>",
             "KYX208", "takes away 100% or more", "" },
         { EnemySkills, "my:ValueData=\"7\"", "my:ValueData=\"7.5\"", "KYX106", "\"7.5\" is not a whole number", "" },
+        { Skills, "my:Independence=\"false\">\n      <my:Effect my:EffectName=\"whirl_ring\"",
+            "my:Independence=\"false\">\n      <my:Duration><my:DurCount my:StrIndex=\"\"><my:Value my:ValueData=\"0\"/></my:DurCount></my:Duration>\n      <my:Effect my:EffectName=\"whirl_ring\"",
+            "KYX211", "a my:DurCount below 1 silently means 1", "" },
+        { Skills, "my:Independence=\"false\">\n      <my:Effect my:EffectName=\"whirl_ring\"",
+            "my:Independence=\"false\">\n      <my:Duration><my:DurInterval my:StrIndex=\"\"><my:Value my:ValueData=\"-0.5\"/></my:DurInterval></my:Duration>\n      <my:Effect my:EffectName=\"whirl_ring\"",
+            "KYX211", "has a negative my:DurInterval", "" },
+        { Skills, "<my:Config my:RangeShape=\"0\" my:RangeSize=\"3,3\" my:ShapeOrigin=\"2\" my:AddPuppetRadius=\"true\" my:V2Offset=\"0,0\"/>", "",
+            "KYX211", "an area without a shape finds nobody", "" },
+        { Skills, "my:RangeShape=\"0\" my:RangeSize=\"3,3\" my:ShapeOrigin=\"2\"", "my:RangeShape=\"1\" my:RangeSize=\"0,3\" my:ShapeOrigin=\"2\"",
+            "KYX211", "it needs a width and a length above 0", "" },
+        { Skills, "my:RangeShape=\"0\" my:RangeSize=\"3,3\" my:ShapeOrigin=\"2\"", "my:RangeShape=\"0\" my:RangeSize=\"3,3\" my:ShapeOrigin=\"3\"",
+            "KYX211", "has the origin 3", "" },
+        { Classes, "my:SkillID=\"rng_snare\"", "my:SkillID=\"shixie\"", "KYX211", "the life steal of \"shixie\" never acts: no attack or skill of \"cls_ranger\"", Skills },
+        { Skills, "<my:AureolaRadius my:StrIndex=\"valour_radius\">\n              <my:Value my:ValueData=\"5.0\"/>",
+            "<my:AureolaRadius my:StrIndex=\"valour_radius\">\n              <my:Value my:ValueData=\"0.0\"/>", "KYX212", "needs an my:AureolaRadius above 0", "" },
+        { Skills, "</my:DotConfig>\n          <my:AureoleConfig",
+            "</my:DotConfig>\n          <my:OutputConfig my:Faction=\"0\" my:EffectName=\"heal_glow\" my:MountPoint=\"mount_chest\" my:EffectSfx=\"\" my:HitOutside=\"false\" my:CanDodge=\"false\"/>\n          <my:AureoleConfig",
+            "KYX212", "as it stands it is never made", "" },
+        { Skills, "<my:BuffExtra my:ValueType=\"1\">\n            <my:ValueStruct my:StrIndex=\"frenzy_drain\">",
+            "<my:BuffExtra my:ValueType=\"0\">\n            <my:ValueStruct my:StrIndex=\"frenzy_drain\">", "KYX212", "with 0 it changes nothing", "" },
         { Dungeon, "my:FloorIndex=\"2\"", "my:FloorIndex=\"5\"", "KYX204", "my:FloorIndex must be 2", "" },
         { Dungeon, "<my:GroupID>g_bones_f3</my:GroupID>", "", "KYX204", "floor 3 lists no random group", "" },
         { Floor1, "my:SpawnOdds=\"0.4\"", "my:SpawnOdds=\"0.3\"", "KYX204", "add up to 0.9", "" },
@@ -79,6 +99,41 @@ public class PackRuleTests
         Assert.False(report.Succeeded);
         var expected = fixture.PathOf(findingFile.Length > 0 ? findingFile : file);
         Assert.True(report.Diagnostics.Errors.Any(e => e.Code == code && e.ToString().Contains(words) && e.File == expected), ContentFixture.Describe(report));
+    }
+
+    /// <summary>The time list of the Renewal aura, whose ground stays where it was cast.</summary>
+    private static readonly string RenewalTime = "            <my:DotTime my:StrIndex=\"renew_time\">\n"
+        + string.Concat(new[] { "6.0", "7.0", "8.0", "9.0", "10.0", "11.0" }.Select(v => $"              <my:Value my:ValueData=\"{v}\"/>\n"))
+        + "            </my:DotTime>\n";
+
+    public static TheoryData<string, string, string, string> Warnings => new()
+    {
+        // file, text replaced, replacement, expected words of a warning in that file
+        { Skills, RenewalTime, "", "lasts the whole battle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Warnings))]
+    public void TheDoubtfulCaseWarnsNamingFileAndCause(string file, string from, string to, string words)
+    {
+        using var fixture = new ContentFixture();
+        fixture.Replace(file, from, to);
+        var report = fixture.Validate();
+        Assert.Contains(report.Diagnostics.Items, d => d.Severity == Kyxland.ContentBuilder.Diagnostics.Severity.Warning && d.ToString().Contains(words));
+    }
+
+    [Fact]
+    public void ADelayedDeathSkillWarnsThatItNeverExecutes()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Replace("docs/KyxAIConfig/bosses_ai.xml", "<my:OnHpDecreased my:HpScale=\"0.5\" my:SkillID=\"warden_call\"/>",
+            "<my:OnHpDecreased my:HpScale=\"0.5\" my:SkillID=\"warden_call\"/><my:OnDead my:OnDeadSkill=\"xuanfengzhan\"/>");
+        Assert.DoesNotContain(fixture.Validate().Diagnostics.Items, d => d.Message.Contains("is cast as its caster dies"));
+        fixture.Replace(Skills, "my:LockFrame=\"false\" my:Delay=\"0.0\"", "my:LockFrame=\"false\" my:Delay=\"0.5\"");
+        var report = fixture.Validate();
+        var warning = Assert.Single(report.Diagnostics.Items, d => d.Message.Contains("is cast as its caster dies"));
+        Assert.Equal(Kyxland.ContentBuilder.Diagnostics.Severity.Warning, warning.Severity);
+        Assert.Contains("\"xuanfengzhan\"", warning.Message);
     }
 
     [Fact]
