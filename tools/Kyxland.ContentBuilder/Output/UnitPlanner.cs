@@ -38,6 +38,7 @@ internal static class UnitPlanner
         units.AddRange(Models.CharacterKit.Plan(set));
         // The puppets' markers stand beside the characters.
         if (set.Models is not null) units.Add(Models.MarkerKit.Plan());
+        units.AddRange(Maps.MapKit.Plan(set.Maps));
         return units;
     }
 
