@@ -48,7 +48,7 @@ public sealed class UILoading : UIHelper
     {
         var layer = CreateUIManager("Manager_Main");
         WidenToWholeScreen(layer);
-        CreateUIByCellXml(DeviceLayoutName("UILoading"), layer);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UILoading"), layer);
         dot_mask = GetControl("DotMaskImg") as UIImage;
         if (dot_mask is not null)
         {

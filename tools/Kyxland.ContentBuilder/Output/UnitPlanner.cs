@@ -36,6 +36,7 @@ internal static class UnitPlanner
             units.Add(Plain(plain));
         units.AddRange(Audio.SoundUnits.Plan(set.Sounds));
         units.AddRange(Models.CharacterKit.Plan(set));
+        units.AddRange(Maps.MapKit.Plan(set.Maps));
         return units;
     }
 

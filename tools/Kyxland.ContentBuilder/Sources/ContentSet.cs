@@ -36,6 +36,9 @@ internal sealed class ContentSet
     /// <summary>The character kit's recipes, when the content has a models folder.</summary>
     public Models.CharacterRecipes? Models { get; set; }
 
+    /// <summary>The map generator's recipes, when the content has a maps folder.</summary>
+    public Maps.MapRecipes? Maps { get; set; }
+
     /// <summary>Files copied to plain paths.</summary>
     public List<PlainFileSource> PlainFiles { get; } = new();
 

@@ -104,8 +104,8 @@ public partial class UIArena : UIHelper
         var hd = KyxMain.Instance.HD_SIZE;
 
         foreach (var layer in m_UIManagerRef) WidenToWholeScreen(layer!);
-        CreateUIByCellXml(DeviceLayoutName("UIArenaBattle"), battle);
-        CreateUIByCellXml(DeviceLayoutName("UIArenaPause"), pause);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UIArenaBattle"), battle);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UIArenaPause"), pause);
         RetreatLostGold = new KyxCurrencyText(pause, this, false);
         RetreatLostGold.enable[1] = false;
         RetreatLostGold.SetColor(Color.Black);
