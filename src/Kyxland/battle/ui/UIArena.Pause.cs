@@ -20,8 +20,8 @@ public partial class UIArena
     private static readonly Rect LoneResumeButton = new(478, 224, 180, 74);
     private static readonly Rect LoneResumeText = new(484, 200, 180, 74);
 
-    /// <summary>The beginner battle, or the online battle (any battle scene other than the dungeon's).</summary>
-    public bool HasMascotHints => SceneArena.IsBeginnerBattle || scene_arena is not null and not SceneArena;
+    /// <summary>The battles with mascot hints and without a retreat: the beginner battle (the online battle joins once its scene is built).</summary>
+    public bool HasMascotHints => SceneArena.IsBeginnerBattle;
 
     /// <summary>
     /// Opens the pause page, only at time scale exactly 1 and while it is closed: the switches show the
@@ -73,20 +73,24 @@ public partial class UIArena
     /// <summary>Switches the music, shows it on its switch and saves the options.</summary>
     public void OnMusicSwitch()
     {
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
         var audio = TAudioManager.instance;
         audio.isMusicOn = !audio.isMusicOn;
-        (GetControl(MusicButton) as UIPushButton)?.Set(audio.isMusicOn);
-        KyxGamer.Instance.SaveGameOptions();
+        ShowSwitch(MusicButton, audio.isMusicOn);
     }
 
     /// <summary>Switches the sounds, shows it on its switch and saves the options.</summary>
     public void OnSoundSwitch()
     {
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
         var audio = TAudioManager.instance;
         audio.isSoundOn = !audio.isSoundOn;
-        (GetControl(SoundButton) as UIPushButton)?.Set(audio.isSoundOn);
+        ShowSwitch(SoundButton, audio.isSoundOn);
+    }
+
+    // After a switch: its sound, its button set to the new value, the options saved.
+    private void ShowSwitch(string button, bool on)
+    {
+        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
+        (GetControl(button) as UIPushButton)?.Set(on);
         KyxGamer.Instance.SaveGameOptions();
     }
 
