@@ -179,6 +179,7 @@ public class DotVariableTests
         noHost.InitDotVariable(null, Config(2f, 1f), Type.HP_DAMAGE, Ten(), null, 0);
         Assert.False(noConfig.IsAlive || noHost.IsAlive);
         Assert.Equal(1000f, Hp(host));
+        Assert.Contains(kit.Host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("HP_DAMAGE over time started without a host"));
         Assert.Empty(host.BadDotList);
     }
 
