@@ -2,16 +2,17 @@ using System.Globalization;
 
 namespace Kyxland.Desktop;
 
-/// <summary>The desktop command line: <c>--data-dir DIR --fullscreen --frames N --screenshot FILE</c>.</summary>
+/// <summary>The desktop command line: <c>--data-dir DIR --fullscreen --frames N --screenshot FILE --developer</c>.</summary>
 internal sealed record HostCommandLine
 {
     /// <summary>What the command line accepts, for the usage message.</summary>
     public const string Usage =
-        "Usage: Kyxland [--data-dir DIR] [--fullscreen] [--frames N] [--screenshot FILE]\n" +
+        "Usage: Kyxland [--data-dir DIR] [--fullscreen] [--frames N] [--screenshot FILE] [--developer]\n" +
         "  --data-dir DIR     keep saves, settings and the log in DIR (default: $XDG_DATA_HOME/kyxland)\n" +
         "  --fullscreen       start in full screen\n" +
         "  --frames N         quit after N frames\n" +
-        "  --screenshot FILE  write the device screen as a PNG after the last frame";
+        "  --screenshot FILE  write the device screen as a PNG after the last frame\n" +
+        "  --developer        turn the debug keys and developer tools on";
 
     /// <summary>The data folder given, or null for the default.</summary>
     public string? DataFolder { get; init; }
@@ -24,6 +25,9 @@ internal sealed record HostCommandLine
 
     /// <summary>Where to write the screenshot after the last frame, or null.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Turn the developer switch on: debug keys and developer tools.</summary>
+    public bool Developer { get; init; }
 
     /// <summary>True when help was asked for.</summary>
     public bool Help { get; init; }
@@ -51,6 +55,9 @@ internal sealed record HostCommandLine
                     break;
                 case "--screenshot":
                     result = result with { Screenshot = Value(args, ref i, arg) };
+                    break;
+                case "--developer":
+                    result = result with { Developer = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

@@ -29,6 +29,8 @@ internal static class Program
             return 0;
         }
 
+        Kyxland.UIKit.DeveloperKeys.Enabled = line.Developer;
+
         AppStorage storage;
         try
         {

@@ -1,3 +1,4 @@
+using Kyxland.Database;
 using Kyxland.Engine;
 
 namespace Kyxland.Screens;
@@ -12,5 +13,7 @@ public static class ScreenScenes
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        // The loot hand-over stands in for the loot screen until that is built.
+        if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, LootHandOverStandIn.Build);
     }
 }

@@ -7,8 +7,8 @@ public class CommandLineTests
     [Fact]
     public void CommandLineReadsEveryOption()
     {
-        var line = HostCommandLine.Parse(["--data-dir", "/tmp/x", "--fullscreen", "--frames", "120", "--screenshot", "out.png"]);
-        Assert.Equal(new HostCommandLine { DataFolder = "/tmp/x", Fullscreen = true, Frames = 120, Screenshot = "out.png" }, line);
+        var line = HostCommandLine.Parse(["--data-dir", "/tmp/x", "--fullscreen", "--frames", "120", "--screenshot", "out.png", "--developer"]);
+        Assert.Equal(new HostCommandLine { DataFolder = "/tmp/x", Fullscreen = true, Frames = 120, Screenshot = "out.png", Developer = true }, line);
         Assert.Equal(new HostCommandLine(), HostCommandLine.Parse([]));
     }
 

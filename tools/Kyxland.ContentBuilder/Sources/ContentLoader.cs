@@ -32,6 +32,8 @@ internal static class ContentLoader
         LoadPlainFiles(Path.Combine(root, "plain"), set, diagnostics);
         set.Sounds.AddRange(Audio.SoundRecipeSource.LoadFolder(Path.Combine(root, "audio"), diagnostics));
         set.Models = Models.CharacterRecipes.Load(Path.Combine(root, "models"), diagnostics);
+        set.EffectModels = Models.EffectRecipes.Load(Path.Combine(root, "models"), diagnostics);
+        set.Maps = Maps.MapRecipes.Load(Path.Combine(root, "maps"), diagnostics);
         set.Arenas.AddRange(Maps.ArenaKit.Load(Path.Combine(root, "arenas"), diagnostics));
         return set;
     }
@@ -152,7 +154,7 @@ internal static class ContentLoader
         {
             var relative = Path.GetRelativePath(plain, file);
             if (PlainFileSource.FromPath(file, relative) is { } source) set.PlainFiles.Add(source);
-            else diagnostics.Error("KYX003", file, "", "the file's extension names no resource kind (.png, .material.json, .template.json, .template.xml, .clip.json, .model.json, .wav, .ogg, .txt)");
+            else diagnostics.Error("KYX003", file, "", "the file's extension names no resource kind (.png, .material.json, .template.json, .template.xml, .clip.json, .clip.xml, .model.json, .model.xml, .wav, .ogg, .txt)");
         }
     }
 

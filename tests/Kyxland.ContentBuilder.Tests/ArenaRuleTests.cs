@@ -11,7 +11,7 @@ public class ArenaRuleTests
         // file, text replaced, replacement, expected code, expected words, file of the finding when it is another
         { B01, "[-15.2, -11.8], [15.2, -11.8]", "[-15.2, -6], [15.2, -6]", "KYX260", "the floor does not cover the world limit", "" },
         { B02, "\"holes\": [\n    [", "\"holes\": [\n    [[9.5, 1.5], [10.5, 1.5], [10.5, 2.5], [9.5, 2.5]],\n    [", "KYX203", "an end of the enemy line stands over no floor of arena_B02", Positions },
-        { Positions, "my:Hero1=\"-6,-2.5\"", "my:Hero1=\"0.5,-4.5\"", "KYX203", "my:Hero1 stands over no floor of arena_B02", "" },
+        { B02, "\"holes\": [\n    [", "\"holes\": [\n    [[-6.5, -3], [-5.5, -3], [-5.5, -2], [-6.5, -2]],\n    [", "KYX203", "my:Hero1 stands over no floor of arena_B02", Positions },
         { Positions, "my:Hero1=\"-6,-2.5\"", "my:Hero1=\"-11.5,9\"", "KYX203", "my:Hero1 must be a point x,z inside the ground the battle camera shows", "" },
         { Plane, "layer=\"13\"", "layer=\"0\"", "KYX261", "the world-limit plane is on layer 0", "" },
         { Plane, "value=\"400 400\"", "value=\"20 20\"", "KYX261", "covers the ground under the four screen corners", "" },
