@@ -77,7 +77,8 @@ public sealed class UnbuiltSceneTests : IDisposable
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(7, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(6, UIUnbuiltScene.StandsIn.Length);
+        Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_OPTIONS, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_WORLDMAP, UIUnbuiltScene.StandsIn);
     }
