@@ -53,11 +53,13 @@ public sealed class UICredits : UIHelper
         StartRoutine(Opening());
     }
 
-    /// <summary>Touches and Escape (as the back button), then the scroll of the lists.</summary>
+    /// <summary>The back key acts as the back button.</summary>
+    protected override void OnBackPressed() => ClickBackButton(BackButtonName);
+
+    /// <summary>Touches and the back key, then the scroll of the lists.</summary>
     protected override void OnFrame()
     {
         base.OnFrame();
-        BackKey.Click(this, BackButtonName);
         if (!start_scroll) return;
         var hd = KyxMain.Instance.HD_SIZE;
         var step = ScrollSpeed * hd * Time.UnscaledDeltaTime;

@@ -52,6 +52,9 @@ public sealed class UIHDBoard : UIHelper
         _ => "Cfg",
     };
 
+    /// <summary>The name of a three-variant layout for the device class: base + "NewPadCfg", "Iphone5Cfg" or "Cfg".</summary>
+    public static string DeviceLayoutName(string baseName) => baseName + LayoutSuffix;
+
     /// <summary>Camera depth of the board's layer when no overlay has raised it.</summary>
     public const float BoardDepth = 0.5f;
 

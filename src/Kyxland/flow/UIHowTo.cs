@@ -70,12 +70,8 @@ public sealed class UIHowTo : UIHelper
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, null, true, true);
     }
 
-    /// <summary>Touches; Escape goes back as the back button does.</summary>
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        BackKey.Click(this, BackButtonName);
-    }
+    /// <summary>The back key goes back as the back button does.</summary>
+    protected override void OnBackPressed() => ClickBackButton(BackButtonName);
 
     /// <summary>The back button, the drag area, then the title tabs.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)

@@ -53,7 +53,7 @@ public sealed class UINewHintNotice : UIHelper
         base.OnFirstFrame();
         var layer = CreateUIManager("Manager_Main");
         WidenToWholeScreen(layer);
-        CreateUIByCellXml(DeviceLayoutName("UINewHintNotice"), layer);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UINewHintNotice"), layer);
 
         var hasFrameCell = UIImageCellIndexer.TryGetValue("beibaokuang", out var frameCell);
         if (!hasFrameCell) Log.Warning("UINewHintNotice: the image cell \"beibaokuang\" is not loaded; the icon frames stay blank.");

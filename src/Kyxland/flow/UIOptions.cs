@@ -47,7 +47,7 @@ public sealed class UIOptions : UIHelper
         base.OnFirstFrame();
         var layer = CreateUIManager("Manager_Main");
         WidenToWholeScreen(layer);
-        CreateUIByCellXml(DeviceLayoutName("UIOptions"), layer);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UIOptions"), layer);
         SetMusicBtnState();
         SetSfxBtnState();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, null, true, true);
@@ -55,12 +55,8 @@ public sealed class UIOptions : UIHelper
         BorderBoard.Rest();
     }
 
-    /// <summary>Touches; Escape closes the options as their close button does.</summary>
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        BackKey.Click(this, "CloseBtn");
-    }
+    /// <summary>The back key closes the options as their close button does.</summary>
+    protected override void OnBackPressed() => ClickBackButton("CloseBtn");
 
     /// <summary>The options' buttons.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)

@@ -32,7 +32,6 @@ public sealed class UIUnbuiltScene : UIHelper
     /// <summary>The scenes the stand-in is registered for.</summary>
     public static readonly KyxScenes[] StandsIn =
     [
-        KyxScenes.SCENE_ARENA, KyxScenes.UI_LOOT,
         KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP, KyxScenes.SCENE_BATTLEVS, KyxScenes.SCENE_BATTLEMENU,
     ];
 
@@ -95,12 +94,8 @@ public sealed class UIUnbuiltScene : UIHelper
         FadeInOverScreenBelow(null);
     }
 
-    /// <summary>The touches, and Escape as the back key when the screen takes input.</summary>
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        if (HandleEventValid() && Input.IsKeyReleased(Key.Escape)) BackToMenu();
-    }
+    /// <summary>The back key goes back as the board's button does.</summary>
+    protected override void OnBackPressed() => BackToMenu();
 
     /// <inheritdoc />
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)

@@ -15,6 +15,8 @@ public static class ScreenScenes
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
         UICompare.RegisterPrefab();
+        // The loot hand-over stands in for the loot screen until that is built.
+        if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, LootHandOverStandIn.Build);
     }
 
     /// <summary>The team screen's scene: one object with the screen.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kyxland.Database;
-using Kyxland.Flow;
 using Kyxland.GameData;
 
 namespace Kyxland.UIKit;
@@ -22,9 +21,6 @@ public partial class UIHelper
         var path = m_ui_cfgxml ?? "";
         UILayoutBuilder.Build(this, ui_manager, path, path, olderForm: true);
     }
-
-    /// <summary>The name of a three-variant layout for the device class: base + "NewPadCfg", "Iphone5Cfg" or "Cfg".</summary>
-    public static string DeviceLayoutName(string baseName) => baseName + UIHDBoard.LayoutSuffix;
 
     /// <summary>
     /// Gives a sprite of a control the picture of a cell: the material of the cell's texture and the cell's

@@ -62,7 +62,7 @@ public partial class UIHelper : Component, UIHandler
         m_font_path = DefaultFontPath;
     }
 
-    /// <summary>Routes the frame's touches to the layers.</summary>
+    /// <summary>Routes the frame's touches to the layers, then the back key.</summary>
     protected override void OnFrame() => RouteTouches();
 
     /// <summary>Leaves the screen stack; the other screens keep their indexes.</summary>
@@ -82,12 +82,26 @@ public partial class UIHelper : Component, UIHandler
 
     /// <summary>
     /// Offers the frame's touches to the layers from the last slot to the first, when the screen is on top and
-    /// not fading. The first touch a layer consumes ends the routing and sets <see cref="HitUI"/>.
+    /// not fading. The first touch a layer consumes ends the routing and sets <see cref="HitUI"/>. Then the back
+    /// key (Escape on the desktop) released this frame goes to <see cref="OnBackPressed"/> if the screen still
+    /// takes input.
     /// </summary>
     public void RouteTouches()
     {
         if (!HandleEventValid()) return;
         HitUI = RouteToLayers();
+        if (Input.IsKeyReleased(Key.Escape) && HandleEventValid()) OnBackPressed();
+    }
+
+    /// <summary>The back key on the screen that takes input; nothing in the base.</summary>
+    protected virtual void OnBackPressed()
+    {
+    }
+
+    /// <summary>Acts as a click on the screen's control of that name (the usual answer to the back key).</summary>
+    protected void ClickBackButton(string back_button)
+    {
+        if (GetControl(back_button) is { } button) OnHandleEvent(button, 0, 0f, 0f);
     }
 
     private bool RouteToLayers()

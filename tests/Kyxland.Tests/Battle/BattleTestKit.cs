@@ -15,9 +15,24 @@ public sealed class BattleTestKit : IDisposable
     private readonly IRandomSource previousRandom = GameRandom.Source;
     private readonly List<string> templates = new();
 
-    public BattleTestKit()
+    private readonly bool documents;
+
+    /// <summary>
+    /// A battle without content; with <paramref name="resources"/> the templates (effects, missiles) come
+    /// from them, and with <paramref name="documents"/> the game's documents are read from them too.
+    /// </summary>
+    public BattleTestKit(ResourceStore? resources = null, bool documents = false)
     {
-        Host = new HeadlessHost();
+        this.documents = documents;
+        if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
+        Host = resources is null ? new HeadlessHost() : new HeadlessHost(new HeadlessHostOptions { Resources = resources });
+        // the game's components, so that the templates of the resources can name them
+        if (resources is not null) Kyxland.UIKit.SoundEventTemplates.Register();
+        if (documents)
+        {
+            Kyxland.GameData.KyxLootFromula.Instance.InitLootFormula();
+            Kyxland.Database.KyxMain.Instance.LoadConfigurationDocuments();
+        }
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
         Scene = new SceneObject("SceneArena").AddComponent<KitArena>();
@@ -141,6 +156,7 @@ public sealed class BattleTestKit : IDisposable
         KitEffect.Played.Clear();
         GameRandom.Source = previousRandom;
         Host.Dispose();
+        if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
         SkillLog.ResetForTests();
     }
 }

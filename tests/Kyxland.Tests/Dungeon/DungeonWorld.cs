@@ -69,6 +69,23 @@ public sealed class DungeonWorld : IDisposable
         Host.Boot(0);
     }
 
+    /// <summary>
+    /// The same world on the content pack's first dungeon: its town and floors, their maps, spawn points,
+    /// groups, NPCs and progress, with the hero of this world.
+    /// </summary>
+    public static DungeonWorld OverPack()
+    {
+        var world = new DungeonWorld();
+        var main = KyxMain.Instance;
+        main.exploring_dungeon.dungeon = main.GetDungeon(PackDungeonId);
+        var progress = KyxDungeonProgerssManager.Instance;
+        progress.CurrentDungeonProgress = progress.DungeonProgressManager.GetValueOrDefault(PackDungeonId);
+        return world;
+    }
+
+    /// <summary>The pack's first dungeon.</summary>
+    public const string PackDungeonId = "Dungeons001";
+
     public HeadlessHost Host { get; }
 
     /// <summary>The hand-over scenes loaded so far, in order.</summary>

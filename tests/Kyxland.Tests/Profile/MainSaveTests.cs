@@ -188,7 +188,11 @@ public sealed class MainSaveTests : IDisposable
         Gamer.LoadAllDataNew();
 
         Assert.Equal("1111", Gamer.CurrencyText);
-        Assert.Contains("backup was loaded", Assert.Single(Gamer.SaveNotices));
+        var notice = Assert.Single(Gamer.SaveNotices);
+        Assert.Contains("backup was loaded", notice);
+        // Plain words: one full stop between sentences, and "1 piece".
+        Assert.DoesNotContain("..", notice);
+        Assert.DoesNotContain(" 1 pieces", notice);
         Assert.Equal(damaged, scope.Folder.Read(Assert.Single(scope.Aside())));
     }
 

@@ -86,7 +86,7 @@ public class LayoutBuildTests : UIScope, IClassFixture<BuiltLayouts>
     [Fact]
     public void AnEncipheredLayoutBuildsItsControlsInDocumentOrderWithTheirRectangles()
     {
-        screen.CreateUIByCellXml(UIHelper.DeviceLayoutName("UITestMain"), layer);
+        screen.CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UITestMain"), layer);
 
         var named = new[] { "Backdrop", "PlayBtn", "PlayTxt", "Arrow", "MusicBtn", "stash_move", "Blocker", "Title" };
         Assert.Equal(named.Order(), screen.m_control_table.Keys.Order());
@@ -178,7 +178,7 @@ public class LayoutBuildTests : UIScope, IClassFixture<BuiltLayouts>
     public void ALayoutMissingForTheDeviceLeavesTheLayerEmptyAndSaysWhich()
     {
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.OTHERS;
-        screen.CreateUIByCellXml(UIHelper.DeviceLayoutName("UITestMain"), layer);
+        screen.CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UITestMain"), layer);
         Assert.Empty(layer.m_Controls);
         var warning = Assert.Single(Host.LogLines, l => l.Level == LogLevel.Warning);
         Assert.Contains("\"UITestMainCfg\"", warning.Text, StringComparison.Ordinal);

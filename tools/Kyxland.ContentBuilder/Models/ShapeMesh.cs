@@ -48,12 +48,30 @@ internal sealed class ShapeMesh
         var turn = shape.Turn is { Length: 3 } r ? Rotations.FromEuler(r[0], r[1], r[2]) : Quaternion.Identity;
         var at = origin + V(shape.At);
         var sides = shape.Kind == "prism" ? Math.Clamp(shape.Sides, 3, 16) : 4;
+        var (bottom, top) = Rings(shape.Kind == "prism", sides, size, taper, turn, at);
+        var centre = Place(Vector3.Zero, turn, at);
+        var cell = Math.Clamp(shape.Cell, 0, 3);
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            Face([bottom[i], bottom[j], top[j], top[i]], centre, cell, subMesh, bone);
+        }
+        Face(top, centre, cell, subMesh, bone);
+        Face(bottom, centre, cell, subMesh, bone);
+    }
+
+    /// <summary>
+    /// The bottom and top corners of a box (four sides) or an upright prism of <paramref name="sides"/>
+    /// sides, <paramref name="size"/> across, its top scaled by <paramref name="taper"/>, turned and placed.
+    /// </summary>
+    public static (Vector3[] Bottom, Vector3[] Top) Rings(bool prism, int sides, Vector3 size, Vector2 taper, Quaternion turn, Vector3 at)
+    {
         var bottom = new Vector3[sides];
         var top = new Vector3[sides];
         for (var i = 0; i < sides; i++)
         {
             Vector2 ring;
-            if (shape.Kind == "prism")
+            if (prism)
             {
                 var a = MathF.PI * 2f * i / sides;
                 ring = new Vector2(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f);
@@ -65,15 +83,7 @@ internal sealed class ShapeMesh
             bottom[i] = Place(new Vector3(ring.X * size.X, -0.5f * size.Y, ring.Y * size.Z), turn, at);
             top[i] = Place(new Vector3(ring.X * size.X * taper.X, 0.5f * size.Y, ring.Y * size.Z * taper.Y), turn, at);
         }
-        var centre = Place(Vector3.Zero, turn, at);
-        var cell = Math.Clamp(shape.Cell, 0, 3);
-        for (var i = 0; i < sides; i++)
-        {
-            var j = (i + 1) % sides;
-            Face([bottom[i], bottom[j], top[j], top[i]], centre, cell, subMesh, bone);
-        }
-        Face(top, centre, cell, subMesh, bone);
-        Face(bottom, centre, cell, subMesh, bone);
+        return (bottom, top);
     }
 
     /// <summary>The mesh; with <paramref name="bindPoses"/> it is skinned.</summary>

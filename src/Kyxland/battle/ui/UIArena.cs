@@ -104,14 +104,13 @@ public partial class UIArena : UIHelper
         var hd = KyxMain.Instance.HD_SIZE;
 
         foreach (var layer in m_UIManagerRef) WidenToWholeScreen(layer!);
-        CreateUIByCellXml(DeviceLayoutName("UIArenaBattle"), battle);
-        CreateUIByCellXml(DeviceLayoutName("UIArenaPause"), pause);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UIArenaBattle"), battle);
+        CreateUIByCellXml(UIHDBoard.DeviceLayoutName("UIArenaPause"), pause);
         RetreatLostGold = new KyxCurrencyText(pause, this, false);
         RetreatLostGold.enable[1] = false;
         RetreatLostGold.SetColor(Color.Black);
         RetreatLostGold.SetPosition(new Vector2(114, 90));
-        BattleResultUI = new KyxBattleResultUI(result, this);
-        BattleResultUI.CreateControl(battle.ScreenOffset / 2);
+        BattleResultUI = new KyxBattleResultUI(result, this, battle.ScreenOffset / 2);
         pause.SceneObject.SetActive(false);
         result.SceneObject.SetActive(false);
 
