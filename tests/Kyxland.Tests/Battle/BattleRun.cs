@@ -127,6 +127,7 @@ public sealed class BattleRun : IDisposable
         Directory.CreateDirectory(_dataFolder);
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _dataFolder, Resources = _resources ?? Pack, Seed = _seed });
         BattleScenes.RegisterDungeonBattle(Host.World.Scenes);
+        Kyxland.Screens.ScreenScenes.Register(Host.World.Scenes);
         GameScenes.Register(Host.World.Scenes);
         Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
         Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 60 * 60);
