@@ -273,11 +273,8 @@ public class KyxBattleResultUI : KyxCustomUI
     private UIImage Image(string cell, Rect rect, Vector2? sprite, bool offset = true, bool enable = true)
     {
         var image = new UIImage { Enable = enable };
-        if (CellImages.TryCell(ui_helper, cell) is { } found)
-        {
-            if (sprite is { } size) image.ShowCell(ui_helper, found, size);
-            else image.ShowCell(ui_helper, found);
-        }
+        // Without a sprite size the image takes its rectangle's, so that cells drawn at any size fit the board.
+        if (CellImages.TryCell(ui_helper, cell) is { } found) image.ShowCell(ui_helper, found, sprite ?? new Vector2(rect.Width, rect.Height));
         if (offset) Place(image, rect);
         else image.PlaceAt(rect.X, rect.Y, rect.Width, rect.Height);
         ui_manager.Add(image);

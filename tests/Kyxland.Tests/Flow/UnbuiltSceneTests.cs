@@ -36,10 +36,10 @@ public sealed class UnbuiltSceneTests : IDisposable
     {
         run.Boot();
         var menu = Menu();
-        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_STASH;
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_TAVERN;
         menu.SwitchLevelImmediately();
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 400);
-        Assert.Equal((int)KyxScenes.UI_STASH, Scenes.ActiveSceneIndex);
+        Assert.Equal((int)KyxScenes.UI_TAVERN, Scenes.ActiveSceneIndex);
         var standIn = SceneObject.FindFirstComponent<UIUnbuiltScene>()!;
         run.StepUntilFaded(standIn);
         Assert.Equal(1f, Time.TimeScale);
@@ -77,7 +77,8 @@ public sealed class UnbuiltSceneTests : IDisposable
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(5, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(4, UIUnbuiltScene.StandsIn.Length);
+        Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_OPTIONS, UIUnbuiltScene.StandsIn);
