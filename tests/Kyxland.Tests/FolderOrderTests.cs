@@ -46,6 +46,8 @@ public sealed partial class FolderOrderTests
         ("flow", "Screens", "flow/UIWorldMap.cs", "the world map's team button opens the stash with its tabs"),
         ("flow", "Screens", "flow/TutorialDamaoHints.cs", "the mascot hints are a sub-panel of the screens' kind"),
         ("flow", "Battle", "flow/devtests/*", "the developer test components try out puppets, effects and missiles of the battle"),
+        ("battle", "Dungeon", "battle/ui/BattleEnterBehaviour.cs", "the battle-enter transition zooms the dungeon screen's snapshot and ends in its EnterArena"),
+        ("battle", "Services", "battle/ui/UIArena.BattleEnd.cs", "the end of a dungeon battle asks the ad service for an interstitial"),
     ];
 
     private static string Repository => Path.GetDirectoryName(RepositoryContent.Root)!;

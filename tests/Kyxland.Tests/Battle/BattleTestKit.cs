@@ -107,6 +107,19 @@ public sealed class BattleTestKit : IDisposable
     public void Missile(string name, float speed) =>
         Template(MissileComponent.MissileFolder + name, o => o.AddComponent<MissileComponent>().z_velocity = speed);
 
+    /// <summary>Registers the sound event <paramref name="name"/>, built by <paramref name="build"/> (it needs an audio event to play).</summary>
+    public void Sound(string name, Action<SceneObject> build) => Template(Kyxland.UIKit.SoundEventTemplates.Folder + name, build);
+
+    /// <summary>The live sounds of that name, with the object each one follows.</summary>
+    public static List<Kyxland.UIKit.KyxAudioBehaviour> Sounds(string name)
+    {
+        var all = new List<Kyxland.UIKit.KyxAudioBehaviour>();
+        SceneObject.FindAllComponents(all);
+        // a copy is named after its event, or after the template's own name with the copy suffix
+        var own = name[(name.LastIndexOf('/') + 1)..];
+        return all.FindAll(s => s.IsAlive && (s.SceneObject.Name == name || s.SceneObject.Name.StartsWith(own, StringComparison.Ordinal)));
+    }
+
     private void Template(string path, Action<SceneObject> build)
     {
         Templates.Register(path, build);

@@ -230,6 +230,26 @@ public class TriggerRunnerTests
     }
 
     [Fact]
+    public void EachSoundOfADecorationPlaysOnItsEffect()
+    {
+        using var kit = new BattleTestKit();
+        kit.Effect("kit_fx");
+        kit.Sound("Kit/Chime", o => o.AddComponent<Kyxland.Tests.Audio.CountingEvent>());
+        kit.Sound("Kit/Roar", o => o.AddComponent<Kyxland.Tests.Audio.CountingEvent>());
+        var hero = kit.Hero();
+        var runner = new SceneObject("SkillTriggerBehaviour").AddComponent<ActiveSkillTriggerBehaviour>();
+        runner.InitSkillTriggerBehaviour(hero, new ActiveSkillTrigger { trigger_delay = 10f }, 0, null);
+        var effect = runner.PlayEffect(new TriggerBedeckEffect { effect_name = "kit_fx", sfx_list = new List<string> { "Kit/Chime", "Kit/Roar" } }, true)!;
+        foreach (var name in new[] { "Kit/Chime", "Kit/Roar" })
+        {
+            var sound = Assert.Single(BattleTestKit.Sounds(name));
+            Assert.Same(effect.SceneObject, sound.audio_host);
+            Assert.False(sound.bind_host);
+            Assert.True(sound.sync_host);
+        }
+    }
+
+    [Fact]
     public void ADecorationWithoutAnEffectPlaysNoSound()
     {
         using var kit = new BattleTestKit();

@@ -198,6 +198,28 @@ public class CrowdControlTests
         Assert.False(host.Durance);
     }
 
+    [Theory]
+    [InlineData("time")]
+    [InlineData("renewed")]
+    [InlineData("dispel")]
+    public void TheEndReactionRunsExactlyOncePerControl(string end)
+    {
+        using var kit = new BattleTestKit();
+        var host = kit.Hero();
+        var monitor = RecordingMonitor.On(host);
+        host.puppet_monitor = monitor;
+        var stun = Start(host, Record(Kind.STANDSTILL, 1f));
+        if (end == "renewed") stun.ExtendControl(Record(Kind.STANDSTILL, 2f), 0);
+        if (end == "dispel")
+        {
+            kit.Script(0f, 0.2f, 0f, 0.2f, 0f, 0.2f).Ints(0);
+            host.Dispel(1);
+        }
+        kit.Step(180);
+        Assert.False(stun.IsAlive);
+        Assert.Equal(1, monitor.Events.Count(e => e == nameof(RecordingMonitor.OnIdle)));
+    }
+
     [Fact]
     public void TheVictoryEndsEveryControl()
     {
@@ -221,6 +243,10 @@ public class CrowdControlTests
         noHost.InitControl(null, Record(Kind.STANDSTILL, 2f), 0);
         Assert.False(noRecord.IsAlive || noHost.IsAlive);
         Assert.Empty(host.CrowdControlList);
+        new SceneObject("CrowdControl").AddComponent<CrowdControl>().InitControl(null, Record(Kind.STANDSTILL, 2f), 0);
+        var warnings = kit.Host.LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);   // once per kind of fault
+        Assert.Contains(warnings, w => w.Contains("STANDSTILL crowd control started without a host"));
 
         var stun = Start(host, Record(Kind.STANDSTILL, 1f, loop: "no_such_effect", awaken: "no_such_flash"));
         Assert.Empty(stun.loop_effects);

@@ -76,15 +76,24 @@ public class DotVariableTests
     {
         using var kit = new BattleTestKit();
         kit.Effect("kit_burn");
+        var crackles = new List<Kyxland.Tests.Audio.CountingEvent>();
+        kit.Sound("Kit/Crackle", o => o.AddComponent<Kyxland.Tests.Audio.CountingEvent>().Looping = remain);
         var host = kit.Hero();
-        var dot = Start(host, Config(3f, 1f, remain, "kit_burn"));
+        var config = Config(3f, 1f, remain, "kit_burn");
+        config.dot_sfx = "Kit/Crackle";
+        var dot = Start(host, config);
+        Assert.Equal(remain, dot.dot_sfx is not null);
+        var lasting = dot.dot_sfx?.SceneObject.GetComponent<Kyxland.Tests.Audio.CountingEvent>();
         kit.Step(150);
+        SceneObject.FindAllComponents(crackles);
+        Assert.Equal(remain ? 1 : 3, crackles.Sum(c => c.Triggers));
         Assert.Equal(played, BattleTestKit.Played.Count);
         Assert.Equal(remain, dot.dot_remain_effect is not null);
         Assert.All(BattleTestKit.Played, e => Assert.Equal(remain ? false : true, e.OneShot));
         kit.Step(40);
         Assert.False(dot.IsAlive);
         Assert.Equal(stoppedAtEnd, BattleTestKit.Played.Count(e => e.Stopped));
+        if (remain) Assert.Equal(1, lasting!.Stops);
     }
 
     [Fact]
@@ -179,6 +188,7 @@ public class DotVariableTests
         noHost.InitDotVariable(null, Config(2f, 1f), Type.HP_DAMAGE, Ten(), null, 0);
         Assert.False(noConfig.IsAlive || noHost.IsAlive);
         Assert.Equal(1000f, Hp(host));
+        Assert.Contains(kit.Host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("HP_DAMAGE over time started without a host"));
         Assert.Empty(host.BadDotList);
     }
 
