@@ -24,12 +24,14 @@ public static class GameCrashLane
     public sealed record Round(string? Ready, IReadOnlyList<string> Reported, bool Closed, string? Failure);
 
     /// <summary>
-    /// Runs <paramref name="rounds"/> starts of the script on a fresh folder, each killed after a random wait up to
-    /// <paramref name="maxMilliseconds"/> (or ending by itself), then one more start that runs to its close.
+    /// Runs <paramref name="rounds"/> starts of the script on a fresh folder (laid out first by
+    /// <paramref name="prepare"/>, when given), each killed after a random wait up to <paramref name="maxMilliseconds"/>
+    /// (or ending by itself), then one more start that runs to its close.
     /// </summary>
-    public static List<Round> Run(string script, int rounds, int seed, int maxMilliseconds)
+    public static List<Round> Run(string script, int rounds, int seed, int maxMilliseconds, Action<string>? prepare = null)
     {
         var folder = Directory.CreateTempSubdirectory("kyxland-game-crash-").FullName;
+        prepare?.Invoke(folder);
         var random = new Random(seed);
         var results = new List<Round>();
         try

@@ -15,7 +15,7 @@ public class SkillDisplayTests
 {
     private static Kyxland.GameData.ActiveSkillTrigger Trigger(string skill) => KyxMain.Instance.GetActiveSkill(skill)!.skill_triggers![0];
 
-    [DisplayFact(Skip = "The missile templates' emitters never play yet (effects): a flying bolt draws nothing.")]
+    [DisplayFact]
     public void AFireBoltIsSeenInFlightBetweenThePuppets()
     {
         using var kit = new BattleTestKit(PuppetKit.Pack, documents: true);
