@@ -24,6 +24,7 @@ public sealed class DungeonWorld : IDisposable
     public const string GroupId = "g_tst";
     public const string HeroId = "paladin_human_001";
     public const string LeaderId = "bone_soldier";
+    public const int Gold = 500, Crystals = 20;
 
     /// <summary>Where the markers stand.</summary>
     public static readonly Vector3 Marker0 = new(4f, 0f, 4f), Marker1 = new(-4f, 0f, 4f), Marker1Again = new(-5f, 0f, 5f), ChestMarker = new(0f, 0f, 4f);
@@ -60,6 +61,8 @@ public sealed class DungeonWorld : IDisposable
         KyxDungeonProgerssManager.Instance.CurrentDungeonProgress = null;
 
         var gamer = KyxGamer.Instance;
+        gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(Gold, gamer.PropertySk[1]);
+        gamer.TCrystalStr = KyxGamer.EncipherAmount(Crystals, gamer.PropertySk[0]);
         gamer.PlayerBattleTeamData.Clear();
         gamer.PlayerBattleTeamData.Add(PuppetKit.SaveOf(HeroId));
         Host.RegisterScene(0, _ => { });
