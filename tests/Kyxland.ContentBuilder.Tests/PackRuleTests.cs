@@ -86,6 +86,7 @@ public class PackRuleTests
         { Classes, "<my:HPTalent my:Talent=\"30.0\" my:Growth=\"0.0,0.2,12.0\"/>", "<my:HPTalent my:Talent=\"-500.0\" my:Growth=\"0.0,0.2,12.0\"/>", "KYX209", "hit points; its bars and battle need more than 0", "docs/KyxPuppetProfileCfg/heroes.xml" },
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
         { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:Cost=\"200,2\"", "my:Cost=\"200\"", "KYX106", "two whole numbers joined by a comma", "" },
+        { Skills, "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.3\"/>", "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.0\"/>", "KYX312", "brings the puppet back with 0 HP", "" },
     };
 
     [Theory]

@@ -33,10 +33,13 @@ internal static class TreeBuilder
         if (!diagnostics.HasErrors)
         {
             // The kit is checked as built: its units are produced here in memory, with the plain files they refer to.
-            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal)).ToList();
+            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal) || u.Id == MarkerRules.PopFontUnit).ToList();
             var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
             var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
             KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
+            var marker = units.Except(checkedUnits).Where(u => u.Planned.Any(p => p.LogicalPath == EffectRules.MarkerPath)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics));
+            EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
+            MarkerRules.Check(produced, new PackIndex(content), diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
@@ -76,6 +79,8 @@ internal static class TreeBuilder
         var written = TreeWriter.Write(outDir, files, diagnostics);
         SelfCheck.Run(outDir, files, diagnostics);
         KitRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
+        EffectRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
+        MarkerRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
         if (!diagnostics.HasErrors) cache.Save();

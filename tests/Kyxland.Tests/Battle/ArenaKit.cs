@@ -4,6 +4,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.UIKit;
 using ClipIndex = Kyxland.Battle.PuppetModelBuilder.ClipIndex;
 
 namespace Kyxland.Tests.Battle;
@@ -32,6 +33,8 @@ public sealed class ArenaKit : IDisposable
     public ArenaKit(double frameStep = 1.0 / 60.0)
     {
         Kyxland.Flow.GameSingletons.ResetForTests();
+        // The pack's templates (markers, effects) name the game's components, as in the game.
+        SoundEventTemplates.Register();
         Host = new HeadlessHost(new HeadlessHostOptions { Resources = PuppetKit.Pack, FrameStep = frameStep });
         KyxLootFromula.Instance.InitLootFormula();
         KyxMain.Instance.LoadConfigurationDocuments();

@@ -178,4 +178,27 @@ public sealed class PuppetComponentsTests : IDisposable
         var last = _kit.Camera.WorldToScreenPoint(text.Transform.TransformPoint(v[^1]));
         Assert.True(first.X < last.X, $"first {first} last {last}");
     }
+
+    [Fact]
+    public void ThePacksTemplateGivesHeroesAndEnemiesTheirMarkers()
+    {
+        Templates.Unregister(PuppetComponents.PrefabPath);
+        var hero = _kit.Hero(Vector3.Zero);
+        var enemy = _kit.Enemy(new Vector3(0f, 0f, 5f));
+        _kit.Step();
+        var markers = hero.puppetComponents!;
+        Assert.All(markers.Bars, bar => Assert.NotNull(bar));
+        Assert.Same(Resources.LoadMaterial(PuppetComponents.RingNormalMaterial), markers.ring_render!.SharedMaterial);
+        Assert.True(markers.Ring!.ActiveSelf && markers.Shadow!.ActiveSelf && markers.BarsObj!.ActiveSelf);
+        hero.OnBeChoosed();
+        Assert.Same(Resources.LoadMaterial(PuppetComponents.RingChoosingMaterial), markers.ring_render.SharedMaterial);
+        Assert.True(markers.ring_animation!.IsPlaying(PuppetComponents.RingZoomClip));
+
+        var theirs = enemy.puppetComponents!;
+        Assert.Null(theirs.Bars[1]);
+        Assert.Null(theirs.Ring);
+        var health = theirs.BoardObj!.FindChild("Bar1")!.GetComponent<Renderer>()!.Material!;
+        Assert.Equal((Shader.Character2SAlphaName, 0.7f), (health.Shader.Name, health.Color.A));
+        Assert.Same(Resources.LoadMaterial(PuppetComponents.EnemyBoardMaterial), theirs.BoardObj.GetComponent<Renderer>()!.SharedMaterial);
+    }
 }

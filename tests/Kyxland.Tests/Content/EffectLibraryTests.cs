@@ -94,4 +94,48 @@ public sealed class EffectLibraryTests : IDisposable
         Assert.False(missile.IsAlive);
         Assert.Empty(_fx.Host.Errors);
     }
+
+    [Fact]
+    public void TheTapMarkerShowsForItsClipAndThenHides()
+    {
+        var marker = Templates.Instantiate(ArrowComponent.TemplatePath)!;
+        marker.SetActiveRecursively(false);
+        var arrow = marker.GetComponent<ArrowComponent>()!;
+        arrow.StartAnimation();
+        _fx.StepSeconds(0.3);
+        Assert.True(marker.ActiveSelf);
+        _fx.StepSeconds(0.4);
+        Assert.False(marker.ActiveSelf);
+        Assert.Empty(_fx.Host.Errors);
+    }
+
+    public static TheoryData<string, float, float> ArrowSpans() => new()
+    {
+        // The missile arrow points its head along +z; the first round's test arrow is one unit from its root along +z.
+        { MissileComponent.MissileFolder + "mis_arrow", -0.4f, 0.4f },
+        { RotateTestArrow, 0f, 1f },
+    };
+
+    private const string RotateTestArrow = Kyxland.Flow.RotateTest.ArrowPath;
+
+    [Theory]
+    [MemberData(nameof(ArrowSpans))]
+    public void ArrowsLieAlongForwardWithTheirHeadInFront(string template, float back, float front)
+    {
+        var root = Templates.Instantiate(template, Vector3.Zero, Quaternion.Identity)!;
+        var filter = root.GetComponentInChildren<MeshFilter>()!;
+        var mesh = filter.SharedMesh!;
+        var toRoot = filter.SceneObject.Transform.LocalToWorldMatrix;
+        float min = float.MaxValue, max = float.MinValue, tipZ = float.MinValue, tipWidth = 0f;
+        foreach (var v in mesh.Vertices)
+        {
+            var z = Vector3.Transform(v, toRoot).Z;
+            min = MathF.Min(min, z);
+            max = MathF.Max(max, z);
+            if (z > tipZ) (tipZ, tipWidth) = (z, MathF.Abs(v.X) + MathF.Abs(v.Y));
+        }
+        Assert.Equal(back, min, 0.02f);
+        Assert.Equal(front, max, 0.02f);
+        Assert.True(tipWidth < 0.01f, "the head comes to a point at the front");
+    }
 }

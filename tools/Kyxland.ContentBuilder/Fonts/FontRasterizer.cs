@@ -48,7 +48,7 @@ internal static class FontRasterizer
         var cellWidth = Even(Math.Max(originX + (int)MathF.Ceiling(inkRight) + pad, advances.Max()) + RightGap);
         var cellHeight = Even(face.PixelSize);
         if (face.Square) cellWidth = cellHeight = Math.Max(cellWidth, cellHeight);
-        var (texWidth, texHeight, columns) = Grid(cellWidth, cellHeight, chars.Length);
+        var (texWidth, texHeight, columns) = Grid(cellWidth, cellHeight, chars.Length, face.Square);
         var baseline = pad + (cellHeight - 2 * pad - (font.Metrics.Descent - font.Metrics.Ascent)) / 2f - font.Metrics.Ascent;
 
         var info = new SKImageInfo(texWidth, texHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -90,7 +90,8 @@ internal static class FontRasterizer
         return pixels * 100f / line;
     }
 
-    private static (int Width, int Height, int Columns) Grid(int cellWidth, int cellHeight, int count)
+    /// <summary>The smallest texture that holds the cells; a square font (the 3D text, whose quads take their height from the texture's shape) gets a square one.</summary>
+    private static (int Width, int Height, int Columns) Grid(int cellWidth, int cellHeight, int count, bool square)
     {
         var best = (Width: 0, Height: 0, Columns: 0);
         for (var width = 64; width <= 4096; width *= 2)
@@ -100,7 +101,8 @@ internal static class FontRasterizer
             var rows = (count + columns - 1) / columns;
             var height = 16;
             while (height < rows * cellHeight) height *= 2;
-            if (height > 2 * width) continue;
+            if (height > 2 * width || (square && height > width)) continue;
+            if (square) height = width;
             if (best.Width == 0 || (long)width * height < (long)best.Width * best.Height) best = (width, height, columns);
         }
         return best;

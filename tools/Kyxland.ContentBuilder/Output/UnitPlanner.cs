@@ -36,6 +36,9 @@ internal static class UnitPlanner
             units.Add(Plain(plain));
         units.AddRange(Audio.SoundUnits.Plan(set.Sounds));
         units.AddRange(Models.CharacterKit.Plan(set));
+        units.AddRange(Models.EffectKit.Plan(set));
+        // The puppets' markers stand beside the characters.
+        if (set.Models is not null) units.Add(Models.MarkerKit.Plan());
         units.AddRange(Maps.MapKit.Plan(set.Maps));
         return units;
     }

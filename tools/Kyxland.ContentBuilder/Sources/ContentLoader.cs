@@ -32,6 +32,7 @@ internal static class ContentLoader
         LoadPlainFiles(Path.Combine(root, "plain"), set, diagnostics);
         set.Sounds.AddRange(Audio.SoundRecipeSource.LoadFolder(Path.Combine(root, "audio"), diagnostics));
         set.Models = Models.CharacterRecipes.Load(Path.Combine(root, "models"), diagnostics);
+        set.EffectModels = Models.EffectRecipes.Load(Path.Combine(root, "models"), diagnostics);
         set.Maps = Maps.MapRecipes.Load(Path.Combine(root, "maps"), diagnostics);
         return set;
     }

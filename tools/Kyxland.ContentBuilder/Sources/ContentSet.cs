@@ -36,6 +36,9 @@ internal sealed class ContentSet
     /// <summary>The character kit's recipes, when the content has a models folder.</summary>
     public Models.CharacterRecipes? Models { get; set; }
 
+    /// <summary>The effect library's mesh and clip recipes, when the models folder has them.</summary>
+    public Models.EffectRecipes? EffectModels { get; set; }
+
     /// <summary>The map generator's recipes, when the content has a maps folder.</summary>
     public Maps.MapRecipes? Maps { get; set; }
 
