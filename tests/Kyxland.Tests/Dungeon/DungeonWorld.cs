@@ -32,6 +32,10 @@ public sealed class DungeonWorld : IDisposable
     /// <summary>The stairs' transfer points.</summary>
     public static readonly Vector3 UpPoint = new(0f, 0f, -6f), DownPoint = new(0f, 0f, 8f);
 
+    private readonly (int Width, int Height) _screen = (GameScreen.width, GameScreen.height);
+    private readonly int[] _standard = Utils.StandardScreenSize;
+    private readonly UIHDBoard.HD_DEVICE _device = UIHDBoard.DEVICE;
+
     public DungeonWorld()
     {
         GameSingletons.ResetForTests();
@@ -39,7 +43,13 @@ public sealed class DungeonWorld : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions { Resources = PuppetKit.Pack });
         KyxLootFromula.Instance.InitLootFormula();
         KyxMain.Instance.LoadConfigurationDocuments();
+        KyxMain.Instance.CreateFontManagers();
         KyxMain.Instance.HD_SIZE = 2;
+        // The game's one device class on its fixed screen, as start-up sets them.
+        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
+        GameScreen.width = 1136;
+        GameScreen.height = 640;
+        Utils.IsRetina();
         UIStory.RegisterPrefab();
         DungeonScenes.Register(Host.World.Scenes);
         Templates.Register(MapPath, BuildMap);
@@ -164,6 +174,10 @@ public sealed class DungeonWorld : IDisposable
 
     public void Dispose()
     {
+        GameScreen.width = _screen.Width;
+        GameScreen.height = _screen.Height;
+        Utils.StandardScreenSize = _standard;
+        UIHDBoard.DEVICE = _device;
         Host.Dispose();
         SceneDungeon.ResetStaticsForTests();
         GameSingletons.ResetForTests();

@@ -168,6 +168,7 @@ public partial class UIDungeon : UIHelper
     // A portal map whose cells are missing leaves the page without a map; the dungeon goes on.
     private void CreatePortalWidget(UIManager layer, Rect view)
     {
+        if (KyxMain.Instance.exploring_dungeon.dungeon is null) return;
         try
         {
             portal_ui = new KyxDungeonPortalRemakeUI(layer, this, view, UIPortalLevel);
