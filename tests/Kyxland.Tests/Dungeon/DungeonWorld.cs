@@ -77,7 +77,7 @@ public sealed class DungeonWorld : IDisposable
         gamer.PlayerBattleTeamData.Add(PuppetKit.SaveOf(HeroId));
         Host.RegisterScene(0, _ => { });
         // The scenes the dungeon hands over to: empty here, so that a test can see that they were asked for.
-        foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
+        foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_OPTIONS, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
             Host.RegisterScene((int)scene, _ => Loads.Add(scene));
         Host.Boot(0);
     }
