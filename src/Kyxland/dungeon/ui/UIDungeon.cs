@@ -251,17 +251,9 @@ public partial class UIDungeon : UIHelper
         layer.SceneObject.SetActive(false);
     }
 
-    /// <summary>Gives a button the normal and pressed looks of two cells at a size in points; a missing cell leaves that look empty.</summary>
-    internal void SetButtonCells(UIClickButton button, string normal, string pressed, Vector2 size_points)
-    {
-        var hd = KyxMain.Instance.HD_SIZE;
-        foreach (var (state, cellName) in new[] { (UIButtonBase.State.Normal, normal), (UIButtonBase.State.Pressed, pressed) })
-        {
-            if (CellImages.TryCell(this, cellName) is not { } cell) continue;
-            var (material, textureRect) = CellImages.Look(this, cell);
-            button.SetTexture(state, material, textureRect, size_points * hd);
-        }
-    }
+    // A missing cell leaves that look of the button empty.
+    private void SetButtonCells(UIClickButton button, string normal, string pressed, Vector2 size_points) =>
+        SubUIDugeonStash.SubIconButton.SetCells(this, button, normal, pressed, size_points);
 
     /// <summary>Shows or hides the portal button and the door effect.</summary>
     public void SetPortalVisible(bool visible)
