@@ -56,6 +56,22 @@ public static class ScreenPrices
         return price;
     }
 
+    /// <summary>
+    /// Takes a crystal price when the balance covers it; otherwise opens the not-enough box (OK switching the owner
+    /// to its bank tab), takes nothing and answers false.
+    /// </summary>
+    public static bool TryPayCrystals(UIHelper? owner, int price, KyxMessageBoxButtonEvent.OnButtonClick? openTBank)
+    {
+        var gamer = KyxGamer.Instance;
+        if (Balance(gamer.CrystalText) < price)
+        {
+            PushNotEnough(owner, openTBank);
+            return false;
+        }
+        gamer.UpdateCrystal(-price);
+        return true;
+    }
+
     /// <summary>The not-enough-crystals box: OK switches the owner to its bank tab.</summary>
     public static void PushNotEnough(UIHelper? owner, KyxMessageBoxButtonEvent.OnButtonClick? openTBank) =>
         PushPriceBox(owner, KyxTexts.MsgBoxState.ON_CASH_NOT_ENOUGH_OPEN_IAP, KyxMessageBox.MgbButton.CANCEL_OK, openTBank, 0, 0);

@@ -225,15 +225,9 @@ public partial class UIStash
     /// </summary>
     public void IapBuySkillSlots()
     {
-        var gamer = KyxGamer.Instance;
-        if (ScreenPrices.Balance(gamer.CrystalText) < SkillSlotPrice)
-        {
-            ScreenPrices.PushNotEnough(this, OpenTBank);
-            return;
-        }
-        gamer.UpdateCrystal(-SkillSlotPrice);
+        if (!ScreenPrices.TryPayCrystals(this, SkillSlotPrice, OpenTBank)) return;
         UpdateCurrencyUI();
-        gamer.VaildSkillSlot = 4;
+        KyxGamer.Instance.VaildSkillSlot = 4;
         UpdateSkillSlots();
         StashWorkingCopy.CommitAndSave(this);
     }
