@@ -31,10 +31,14 @@ internal static class Program
 
         Kyxland.UIKit.DeveloperKeys.Enabled = line.Developer;
 
+        // Each way the game cannot start ends in one clear line on the terminal (and in the log once it is
+        // open) and a non-zero exit, never in an unhandled exception.
         AppStorage storage;
+        DataFolderLock folderLock;
         try
         {
             storage = AppStorage.Open(line.DataFolder ?? AppStorage.DefaultFolder());
+            folderLock = DataFolderLock.Acquire(storage);
         }
         catch (StorageException ex)
         {
@@ -42,30 +46,38 @@ internal static class Program
             return 1;
         }
 
-        using var log = RunLog.Open(storage.Folder);
-        Log.Sink = log.Write;
-        try
+        using (folderLock)
+        using (var log = RunLog.Open(storage.Folder))
         {
-            using var host = new RaylibWindowHost(new RaylibHostOptions
+            Log.Sink = log.Write;
+            try
             {
-                Fullscreen = line.Fullscreen,
-                Frames = line.Frames,
-                Screenshot = line.Screenshot,
-                Engine = new EngineSetup
+                using var host = new RaylibWindowHost(new RaylibHostOptions
                 {
-                    Resources = ResourceStore.Open(ResourceStore.DefaultRoot),
-                    Storage = storage,
-                    LogSink = log.Write,
-                },
-            });
-            SceneTable.Register(host.World.Scenes);
-            host.Run();
-            return 0;
-        }
-        catch (Exception ex) when (ex is ResourceException or StorageException or IOException or InvalidOperationException)
-        {
-            Log.Error($"Kyxland cannot go on: {ex.Message}");
-            return 1;
+                    Fullscreen = line.Fullscreen,
+                    Frames = line.Frames,
+                    Screenshot = line.Screenshot,
+                    Engine = new EngineSetup
+                    {
+                        Resources = ResourceStore.Open(ResourceStore.DefaultRoot),
+                        Storage = storage,
+                        LogSink = log.Write,
+                    },
+                });
+                SceneTable.Register(host.World.Scenes);
+                host.Run();
+                return host.World.ExitCode;
+            }
+            catch (Exception ex) when (ex is ResourceException or StorageException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                log.Write(LogLevel.Error, $"Kyxland cannot go on: {ex.Message}");
+                return 1;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                log.Write(LogLevel.Error, $"Kyxland cannot go on: {ex.GetType().Name}: {ex.Message}");
+                return 1;
+            }
         }
     }
 }

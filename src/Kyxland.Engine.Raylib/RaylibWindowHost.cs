@@ -33,6 +33,7 @@ public sealed class RaylibWindowHost : EngineHost
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var geometry = WindowGeometry.Load(Settings.Store);
+        DisplayCheck.Require();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(geometry.Width, geometry.Height, _options.Title);

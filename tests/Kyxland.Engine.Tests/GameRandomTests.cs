@@ -19,18 +19,11 @@ public class GameRandomTests
     [Fact]
     public void FloatAllowsReversedBoundsAndReachesBothEnds()
     {
-        var saved = GameRandom.Source;
-        try
-        {
-            GameRandom.Source = new ScriptedRandomSource().Units(0f, 1f, 0.5f);
-            Assert.Equal(2f, GameRandom.Float(2f, 1f));
-            Assert.Equal(1f, GameRandom.Float(2f, 1f));
-            Assert.Equal(1.5f, GameRandom.Float(1f, 2f));
-        }
-        finally
-        {
-            GameRandom.Source = saved;
-        }
+        using var host = new HeadlessHost();
+        GameRandom.Source = new ScriptedRandomSource().Units(0f, 1f, 0.5f);
+        Assert.Equal(2f, GameRandom.Float(2f, 1f));
+        Assert.Equal(1f, GameRandom.Float(2f, 1f));
+        Assert.Equal(1.5f, GameRandom.Float(1f, 2f));
     }
 }
 
@@ -39,21 +32,14 @@ public class GameRandomOrderTests
     [Fact]
     public void DrawsFollowTheScriptAndEmptyRangesDrawNothing()
     {
-        var saved = GameRandom.Source;
-        try
-        {
-            var script = new ScriptedRandomSource().Ints(3, 7).Units(0.25f);
-            GameRandom.Source = script;
-            Assert.Equal(5, GameRandom.Int(5, 5));
-            Assert.Equal(3, GameRandom.Int(0, 10));
-            Assert.Equal(0.5f, GameRandom.Float(0f, 2f));
-            Assert.Equal(7, GameRandom.Int(6, 8));
-            Assert.Equal((2, 1), (script.IntDraws, script.UnitDraws));
-            Assert.Throws<InvalidOperationException>(() => GameRandom.Int(0, 2));
-        }
-        finally
-        {
-            GameRandom.Source = saved;
-        }
+        using var host = new HeadlessHost();
+        var script = new ScriptedRandomSource().Ints(3, 7).Units(0.25f);
+        GameRandom.Source = script;
+        Assert.Equal(5, GameRandom.Int(5, 5));
+        Assert.Equal(3, GameRandom.Int(0, 10));
+        Assert.Equal(0.5f, GameRandom.Float(0f, 2f));
+        Assert.Equal(7, GameRandom.Int(6, 8));
+        Assert.Equal((2, 1), (script.IntDraws, script.UnitDraws));
+        Assert.Throws<InvalidOperationException>(() => GameRandom.Int(0, 2));
     }
 }

@@ -112,4 +112,42 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("careful", error.ToString());
         Assert.DoesNotContain("careful", output.ToString());
     }
+
+    [Fact]
+    public void ALogFileThatStopsTakingLinesIsDroppedOnceAndTheConsoleGoesOn()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        using var log = RunLog.Over(new FullDisk(), output, error);
+        log.Write(LogLevel.Info, "one");
+        log.Write(LogLevel.Error, "two");
+        Assert.Equal("one\n", output.ToString().Replace("\r", ""));
+        Assert.Equal(1, error.ToString().Split("stopped taking lines").Length - 1);
+        Assert.Contains("two", error.ToString());
+    }
+
+    [Theory]
+    // stored width, height, x, y; monitor -> window
+    [InlineData(100000, 100000, 0, 0, 1920, 1080, 0, 0, 1136, 640)]
+    [InlineData(1136, 640, 100000, 100000, 1920, 1080, -1, -1, 1136, 640)]
+    [InlineData(3000, 2000, 50, 50, 1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(800, 600, 1800, 900, 1920, 1080, 1120, 480, 800, 600)]
+    [InlineData(10, 10, 0, 0, 1920, 1080, 0, 0, 1136, 640)]
+    public void TheRememberedWindowIsBoundedAndFittedToTheMonitor(int w, int h, int x, int y, int mw, int mh, int ex, int ey, int ew, int eh)
+    {
+        using var host = new HeadlessHost();
+        var settings = SettingsStore.InMemory();
+        new Kyxland.Engine.Raylib.WindowGeometry(x, y, w, h).Save(settings);
+        var fitted = Kyxland.Engine.Raylib.WindowGeometry.Load(settings).FitTo(mw, mh);
+        Assert.Equal((ex, ey, ew, eh), (fitted.X, fitted.Y, fitted.Width, fitted.Height));
+    }
+
+    private sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
 }

@@ -78,20 +78,26 @@ public sealed class StorageTests : IDisposable
     public void NamesCannotLeaveTheDataFolder(string name) =>
         Assert.Throws<ArgumentException>(() => AppStorage.Open(_folder).PathOf(name));
 
-    [Fact]
-    public void DefaultFolderFollowsXdgDataHome()
+    [Theory]
+    // XDG_DATA_HOME, HOME, the user database's home -> the data folder ("!" for the error that suggests --data-dir)
+    [InlineData("/data/home", "/home/a", "/home/b", "/data/home/kyxland")]
+    [InlineData("relative", "/home/a", "/home/b", "/home/a/.local/share/kyxland")]
+    [InlineData(null, "/no/such/folder", "/home/b", "/no/such/folder/.local/share/kyxland")]
+    [InlineData(null, "", "/home/b", "/home/b/.local/share/kyxland")]
+    [InlineData(null, null, "/home/b", "/home/b/.local/share/kyxland")]
+    [InlineData(null, "relative", "/home/b", "/home/b/.local/share/kyxland")]
+    [InlineData(null, null, null, "!")]
+    [InlineData("", "", "", "!")]
+    public void DefaultFolderFollowsTheXdgRulesAndNeverTheWorkingDirectory(string? dataHome, string? home, string? userHome, string expected)
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
-            Assert.Equal("/data/home/kyxland", AppStorage.DefaultFolder());
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative");
-            Assert.EndsWith("/.local/share/kyxland", AppStorage.DefaultFolder());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
+        string? Environment(string name) => name switch { "XDG_DATA_HOME" => dataHome, "HOME" => home, _ => null };
+        if (expected == "!")
+            Assert.Contains("--data-dir", Assert.Throws<StorageException>(() => AppStorage.DefaultFolder(Environment, () => userHome)).Message);
+        else
+            Assert.Equal(expected, AppStorage.DefaultFolder(Environment, () => userHome));
     }
+
+    [Fact]
+    public void TheUserDatabaseKnowsTheHomeOfTheUserRunningTheTests() =>
+        Assert.True(Path.IsPathRooted(UserHome.FromUserDatabase()), "no home in the user database");
 }

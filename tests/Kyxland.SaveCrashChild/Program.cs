@@ -8,7 +8,9 @@ namespace Kyxland.SaveCrashChild;
 /// save returns, so that the test that kills it knows which save completed last. It resumes from
 /// whatever save it finds. In "store" mode it writes a self-checking text through the file store; in
 /// "gamer" mode it runs the game's start-up load and then saves the whole profile, one more gold each time.
-/// Usage: Kyxland.SaveCrashChild store|gamer FOLDER
+/// In "game" mode it runs the whole game headless (see <see cref="HeadlessGame"/>) under a script, and
+/// ends through the app's close.
+/// Usage: Kyxland.SaveCrashChild store|gamer FOLDER, or Kyxland.SaveCrashChild game SCRIPT FOLDER [RESOURCES]
 /// </summary>
 internal static class Program
 {
@@ -17,9 +19,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length is 3 or 4 && args[0] == "game") return RunGame(args[1], args[2], args.Length == 4 ? args[3] : Kyxland.Engine.ResourceStore.DefaultRoot);
         if (args.Length != 2 || (args[0] != "store" && args[0] != "gamer"))
         {
-            Console.Error.WriteLine("usage: Kyxland.SaveCrashChild store|gamer FOLDER");
+            Console.Error.WriteLine("usage: Kyxland.SaveCrashChild store|gamer FOLDER | game SCRIPT FOLDER [RESOURCES]");
             return 2;
         }
         Utils.Folder = new DirectorySaveFolder(args[1]);
@@ -65,6 +68,31 @@ internal static class Program
             if (gamer.SaveNotices.Count > 0) return 1;
             Report("saved", int.Parse(gamer.CurrencyText, CultureInfo.InvariantCulture));
         }
+    }
+
+    private static int RunGame(string name, string folder, string resources)
+    {
+        var script = typeof(Program).Assembly.GetTypes()
+            .Where(t => t.IsClass && !t.IsAbstract && typeof(ICrashScript).IsAssignableFrom(t))
+            .Select(t => (ICrashScript)Activator.CreateInstance(t)!)
+            .FirstOrDefault(s => s.Name == name);
+        if (script is null)
+        {
+            Console.Error.WriteLine("no crash script named " + name);
+            return 2;
+        }
+        using var game = HeadlessGame.Boot(folder, resources, Environment.ProcessId);
+        if (HeadlessGame.Gamer.SaveNotices.Count > 0)
+        {
+            // A start after an interrupted run must find nothing damaged.
+            Console.Error.WriteLine("notices: " + string.Join(" | ", HeadlessGame.Gamer.SaveNotices));
+            return 3;
+        }
+        HeadlessGame.Report("ready", script.Digest());
+        script.Run(game, new Random(Environment.ProcessId));
+        game.Close();
+        HeadlessGame.Report("closed", script.Digest());
+        return 0;
     }
 
     private static void Report(string what, int n)

@@ -47,6 +47,9 @@ public sealed class World
     /// <summary>True once <see cref="Shutdown"/> has run.</summary>
     public bool IsShutDown { get; private set; }
 
+    /// <summary>The exit code the app asks for when it ends: 0 unless game code found it cannot go on (a failed start).</summary>
+    public int ExitCode { get; set; }
+
     /// <summary>True while the app is paused (in the background).</summary>
     public bool IsPaused { get; private set; }
 

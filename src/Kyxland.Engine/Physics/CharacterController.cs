@@ -64,7 +64,9 @@ public sealed class CharacterController : Collider
         var position = centre;
         var remaining = new Vector2(motion.X, motion.Z);
         var flags = CollisionFlags.None;
-        for (var slide = 0; slide < MaxSlides && remaining.LengthSquared() > 1e-12f; slide++)
+        // Every non-zero move is performed, however small (a walk at a time scale of 1e-4 moves microns a
+        // frame); only what is left after a slide is dropped when it is negligible.
+        for (var slide = 0; slide < MaxSlides && (slide == 0 ? remaining != Vector2.Zero : remaining.LengthSquared() > 1e-12f); slide++)
         {
             if (!system.Sweep(this, position, remaining, _worldRadius, _worldCenter.Y - _worldHalfHeight, _worldCenter.Y + _worldHalfHeight, out var t, out var normal))
             {

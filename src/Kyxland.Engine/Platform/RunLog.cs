@@ -15,7 +15,7 @@ public sealed class RunLog : IDisposable
     public const string PreviousFileName = "kyxland-prev.log";
 
     private readonly object _gate = new();
-    private readonly TextWriter? _file;
+    private TextWriter? _file;
     private readonly TextWriter _out;
     private readonly TextWriter _error;
 
@@ -51,19 +51,53 @@ public sealed class RunLog : IDisposable
         }
     }
 
-    /// <summary>Writes one line: informational lines to standard output, warnings and errors to standard error.</summary>
+    /// <summary>A log over a file writer already open (tests give one that fails).</summary>
+    internal static RunLog Over(TextWriter file, TextWriter output, TextWriter error) => new(file, output, error);
+
+    /// <summary>
+    /// Writes one line: informational lines to standard output, warnings and errors to standard error, and every
+    /// line to the file. Nothing here throws: a file that stops taking lines (a full disk) is closed and said so
+    /// once on standard error, and the log goes on to the console.
+    /// </summary>
     public void Write(LogLevel level, string text)
     {
         lock (_gate)
         {
-            (level == LogLevel.Info ? _out : _error).WriteLine(text);
-            _file?.WriteLine(text);
+            TryWrite(level == LogLevel.Info ? _out : _error, text);
+            if (_file is null) return;
+            try
+            {
+                _file.WriteLine(text);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                var file = _file;
+                _file = null;
+                TryWrite(_error, $"The log file \"{FilePath}\" stopped taking lines ({ex.Message}); logging to the console only.");
+                try { file.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            }
+        }
+    }
+
+    private static void TryWrite(TextWriter writer, string text)
+    {
+        try
+        {
+            writer.WriteLine(text);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // A closed terminal: the line is lost, the game goes on.
         }
     }
 
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
-        lock (_gate) _file?.Dispose();
+        lock (_gate)
+        {
+            try { _file?.Dispose(); } catch (IOException) { }
+            _file = null;
+        }
     }
 }

@@ -36,6 +36,7 @@ public static partial class ScreenCapture
         }
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,100}$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,100}\z")]
     private static partial Regex SafeName();
 }

@@ -119,7 +119,7 @@ public sealed class ResourceStore
         var file = Path.Combine(_root!, entry.StoredFile!);
         try
         {
-            return File.ReadAllBytes(file);
+            return BoundedFile.ReadAllBytes(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -35,13 +35,24 @@ public sealed class AppStorage : IFileFolder
     /// <summary>The full path of the data folder.</summary>
     public string Folder { get; }
 
-    /// <summary>$XDG_DATA_HOME/kyxland, or ~/.local/share/kyxland when the variable is unset or not absolute.</summary>
-    public static string DefaultFolder()
+    /// <summary>
+    /// The data folder by the XDG base-directory rules: $XDG_DATA_HOME/kyxland when the variable is an absolute
+    /// path, else HOME/.local/share/kyxland, HOME taken from the environment when absolute, else from the user
+    /// database. Without any home a <see cref="StorageException"/> says so and suggests --data-dir; the
+    /// working directory is never used.
+    /// </summary>
+    public static string DefaultFolder() => DefaultFolder(Environment.GetEnvironmentVariable, UserHome.FromUserDatabase);
+
+    /// <summary>The rule of <see cref="DefaultFolder()"/> over a given environment and user database.</summary>
+    internal static string DefaultFolder(Func<string, string?> environment, Func<string?> userDatabaseHome)
     {
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
-            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(dataHome, AppFolderName);
+        var dataHome = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)) return Path.Combine(dataHome, AppFolderName);
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) home = userDatabaseHome();
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new StorageException("No home folder is known (HOME is unset and the user database names none), so there is no place for the saves; start the game with --data-dir FOLDER.");
+        return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
     /// <summary>
@@ -138,7 +149,8 @@ public sealed class AppStorage : IFileFolder
         var path = PathOf(name);
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            return File.Exists(path) ? BoundedFile.ReadAllBytes(path) : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -179,7 +191,7 @@ public sealed class AppStorage : IFileFolder
 
     string IFileFolder.FolderPath => Folder;
 
-    byte[] IFileFolder.ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+    byte[] IFileFolder.ReadAllBytes(string name) => BoundedFile.ReadAllBytes(PathOf(name));
 
     void IFileFolder.WriteDurably(string name, ReadOnlySpan<byte> bytes)
     {

@@ -7,7 +7,7 @@ namespace Kyxland.Flow;
 /// <summary>
 /// The plain screen shown when the game cannot start: it names what could not be read and why, and
 /// stays until the window is closed. It is drawn with the engine's own widgets and font, so it needs
-/// none of the game's content, which may be what failed.
+/// none of the game's content, which may be what failed. Closing it ends the app with a non-zero exit code.
 /// </summary>
 public sealed class StartupErrorScreen : Component
 {
@@ -50,6 +50,8 @@ public sealed class StartupErrorScreen : Component
     public static StartupErrorScreen Show(string step, Exception failure)
     {
         Log.Error("The game cannot start: " + step + ": " + failure);
+        // Closing this screen ends a run that did not start: the app exits with a failure.
+        if (World.Current is { } world) world.ExitCode = 1;
         var screen = new SceneObject(ObjectName).AddComponent<StartupErrorScreen>();
         screen.Build(Explain(step, failure));
         return screen;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
@@ -58,7 +57,6 @@ public sealed class UILoading : UIHelper
 
         // Every road into the loading scene leaves the time scale at 1; at an overlay's 1e-4 this wait would last hours.
         if (Time.TimeScale != 1f) Log.Error("The loading screen waits on scaled time, and the time scale is " + Time.TimeScale + ", not 1.");
-        Debug.Assert(Time.TimeScale == 1f, "The loading screen's one-second wait needs the time scale at 1.");
         yield return new WaitSeconds(1f);
 
         var main = KyxMain.Instance;

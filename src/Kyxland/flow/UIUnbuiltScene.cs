@@ -32,7 +32,6 @@ public sealed class UIUnbuiltScene : UIHelper
     /// <summary>The scenes the stand-in is registered for.</summary>
     public static readonly KyxScenes[] StandsIn =
     [
-        KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_LOOT,
         KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP, KyxScenes.SCENE_BATTLEVS, KyxScenes.SCENE_BATTLEMENU,
     ];
 

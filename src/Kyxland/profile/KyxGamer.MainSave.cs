@@ -117,7 +117,7 @@ public sealed partial class KyxGamer
     {
         const string part = "saved game";
         var pieces = text.Split('#');
-        if (pieces.Length != 2) throw new SaveFormatException(part + ": a body and a trailer expected, " + pieces.Length + " pieces found.");
+        if (pieces.Length != 2) throw new SaveFormatException(part + ": a body and a trailer expected, " + pieces.Length + (pieces.Length == 1 ? " piece" : " pieces") + " found.");
         var deceit = SaveXml.Decipher(pieces[1], Sk[(int)SK.DOC], part + " trailer").Replace(TrailerMarker, "");
         if (deceit.Length is < 4 or > 8 || !deceit.All(char.IsAsciiDigit))
             throw new SaveFormatException(part + " trailer: a number of 4 to 8 digits expected.");

@@ -66,15 +66,15 @@ internal static class SaveFileReader
             {
                 var notice = mainProblem == null
                     ? "The " + label + " was missing; its backup was loaded."
-                    : "The " + label + " could not be read: " + mainProblem + ". " + KeepAside(name) + " Its backup was loaded.";
+                    : "The " + label + " could not be read: " + Clause(mainProblem) + ". " + KeepAside(name) + " Its backup was loaded.";
                 Log.Warning(notice);
                 return new(SaveLoadResult.LoadedBackup, value, notice);
             }
             backupProblem = reason;
         }
 
-        var damaged = "The " + label + " could not be read: " + (mainProblem ?? "it was missing") + "; its backup could not be read either: "
-            + (backupProblem ?? "there was none") + ". " + KeepAside(name) + " " + KeepAside(name + Utils.BackupSuffix) + " A new one was started.";
+        var damaged = "The " + label + " could not be read: " + Clause(mainProblem ?? "it was missing") + "; its backup could not be read either: "
+            + Clause(backupProblem ?? "there was none") + ". " + KeepAside(name) + " " + KeepAside(name + Utils.BackupSuffix) + " A new one was started.";
         Log.Error(damaged);
         return new(SaveLoadResult.Damaged, default, damaged.Replace("  ", " "));
     }
@@ -95,6 +95,9 @@ internal static class SaveFileReader
             return false;
         }
     }
+
+    // A reader's problem is often a sentence of its own; inside the notice it loses its full stop.
+    private static string Clause(string problem) => problem.TrimEnd().TrimEnd('.');
 
     private static string KeepAside(string name)
     {

@@ -1,3 +1,4 @@
+using Kyxland.Database;
 using Kyxland.Engine;
 
 namespace Kyxland.Screens;
@@ -8,9 +9,16 @@ namespace Kyxland.Screens;
 /// </summary>
 public static class ScreenScenes
 {
-    /// <summary>Registers the builder of every town screen scene this folder has.</summary>
+    /// <summary>Registers the builder of every town screen scene this folder has, and the compare overlay's template.</summary>
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
+        UICompare.RegisterPrefab();
+        // The loot hand-over stands in for the loot screen until that is built.
+        if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, LootHandOverStandIn.Build);
     }
+
+    /// <summary>The team screen's scene: one object with the screen.</summary>
+    public static UIStash BuildStash() => new SceneObject(UIStash.ObjectName).AddComponent<UIStash>();
 }

@@ -27,6 +27,20 @@ public class CharacterControllerTests : PhysicsTest
         Assert.Equal(1f - 0.01f, walker.Transform.Position.Z, 4);
     }
 
+    [Theory]
+    [InlineData(1e-7f)]
+    [InlineData(8e-7f)]
+    [InlineData(1e-5f)]
+    public void AVerySmallMoveIsPerformedAndNotReportedAsBlocked(float step)
+    {
+        var walker = Walker("hero", Vector3.Zero);
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            Assert.Equal(CollisionFlags.None, walker.Move(new Vector3(step, 0, 0)));
+            Assert.Equal(frame * step, walker.Transform.Position.X, step * 1e-3f);
+        }
+    }
+
     [Fact]
     public void AnAngledMoveSlidesAlongTheWall()
     {

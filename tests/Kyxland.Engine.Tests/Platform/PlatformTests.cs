@@ -125,6 +125,7 @@ public sealed class PlatformTests : IDisposable
     [InlineData("a\\b")]
     [InlineData("..")]
     [InlineData("name.png")]
+    [InlineData("ok\n")]
     [InlineData("")]
     [InlineData(null)]
     public void ScreenCaptureRefusesNamesThatAreNotPlain(string? name)

@@ -15,9 +15,24 @@ public sealed class BattleTestKit : IDisposable
     private readonly IRandomSource previousRandom = GameRandom.Source;
     private readonly List<string> templates = new();
 
-    public BattleTestKit()
+    private readonly bool documents;
+
+    /// <summary>
+    /// A battle without content; with <paramref name="resources"/> the templates (effects, missiles) come
+    /// from them, and with <paramref name="documents"/> the game's documents are read from them too.
+    /// </summary>
+    public BattleTestKit(ResourceStore? resources = null, bool documents = false)
     {
-        Host = new HeadlessHost();
+        this.documents = documents;
+        if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
+        Host = resources is null ? new HeadlessHost() : new HeadlessHost(new HeadlessHostOptions { Resources = resources });
+        // the game's components, so that the templates of the resources can name them
+        if (resources is not null) Kyxland.UIKit.SoundEventTemplates.Register();
+        if (documents)
+        {
+            Kyxland.GameData.KyxLootFromula.Instance.InitLootFormula();
+            Kyxland.Database.KyxMain.Instance.LoadConfigurationDocuments();
+        }
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
         Scene = new SceneObject("SceneArena").AddComponent<KitArena>();
@@ -92,6 +107,19 @@ public sealed class BattleTestKit : IDisposable
     public void Missile(string name, float speed) =>
         Template(MissileComponent.MissileFolder + name, o => o.AddComponent<MissileComponent>().z_velocity = speed);
 
+    /// <summary>Registers the sound event <paramref name="name"/>, built by <paramref name="build"/> (it needs an audio event to play).</summary>
+    public void Sound(string name, Action<SceneObject> build) => Template(Kyxland.UIKit.SoundEventTemplates.Folder + name, build);
+
+    /// <summary>The live sounds of that name, with the object each one follows.</summary>
+    public static List<Kyxland.UIKit.KyxAudioBehaviour> Sounds(string name)
+    {
+        var all = new List<Kyxland.UIKit.KyxAudioBehaviour>();
+        SceneObject.FindAllComponents(all);
+        // a copy is named after its event, or after the template's own name with the copy suffix
+        var own = name[(name.LastIndexOf('/') + 1)..];
+        return all.FindAll(s => s.IsAlive && (s.SceneObject.Name == name || s.SceneObject.Name.StartsWith(own, StringComparison.Ordinal)));
+    }
+
     private void Template(string path, Action<SceneObject> build)
     {
         Templates.Register(path, build);
@@ -141,6 +169,7 @@ public sealed class BattleTestKit : IDisposable
         KitEffect.Played.Clear();
         GameRandom.Source = previousRandom;
         Host.Dispose();
+        if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
         SkillLog.ResetForTests();
     }
 }

@@ -17,6 +17,8 @@ public class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "x")]
     [InlineData("--data-dir")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", " ")]
     [InlineData("--bogus")]
     public void BadCommandLineIsAClearError(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostCommandLine.Parse(args));

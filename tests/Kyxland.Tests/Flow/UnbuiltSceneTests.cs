@@ -7,7 +7,7 @@ using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
-/// <summary>The stand-in of the scenes not made yet, reached as a player reaches it: Play on a new game.</summary>
+/// <summary>The stand-in of the scenes not made yet, reached from the main menu.</summary>
 public sealed class UnbuiltSceneTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-unbuilt-").FullName;
@@ -32,14 +32,14 @@ public sealed class UnbuiltSceneTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void PlayOnANewGameReachesTheStandInWhoseButtonOrEscapeLeadsBackToTheMenu(bool escape)
+    public void AScreenNotMadeYetShowsTheStandInWhoseButtonOrEscapeLeadsBackToTheMenu(bool escape)
     {
         run.Boot();
         var menu = Menu();
-        run.Tap(menu, "PlayBtn");
-        run.PlayThroughStory();
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_TAVERN;
+        menu.SwitchLevelImmediately();
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 400);
-        Assert.Equal((int)KyxScenes.SCENE_ARENA, Scenes.ActiveSceneIndex);
+        Assert.Equal((int)KyxScenes.UI_TAVERN, Scenes.ActiveSceneIndex);
         var standIn = SceneObject.FindFirstComponent<UIUnbuiltScene>()!;
         run.StepUntilFaded(standIn);
         Assert.Equal(1f, Time.TimeScale);
@@ -77,7 +77,10 @@ public sealed class UnbuiltSceneTests : IDisposable
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(7, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(4, UIUnbuiltScene.StandsIn.Length);
+        Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
+        Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
+        Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_OPTIONS, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_WORLDMAP, UIUnbuiltScene.StandsIn);
     }

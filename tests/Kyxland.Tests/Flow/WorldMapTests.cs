@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
+using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.UIKit;
 
@@ -56,6 +57,9 @@ public class WorldMapTests : MenuScope
     public void TheTeamButtonLoadsTheStashOverTheMapWithItsFourTabs()
     {
         UIStash.EnabledOptions = [UIStash.StashOption.ACTIVE];
+        // The team screen reads the balances of a profile.
+        KyxGamer.Instance.DefaultPvPData();
+        KyxGamer.Instance.DefaultProgress();
         var map = OpenMap();
         TapControl(map, "StashBtn");
         Assert.Equal((int)KyxScenes.UI_STASH, KyxMain.Instance.LoadingScene);

@@ -170,6 +170,26 @@ public sealed class MainSaveTests : IDisposable
         Assert.True(scope.Log.Has(LogLevel.Error, "No space left on device"));
     }
 
+    [Fact]
+    public void AHugeMainFileIsDamagedAndItsBackupLoadedWithoutReadingIt()
+    {
+        Gamer.LoadAllDataNew();
+        Gamer.UpdateCurrency(111);
+        Gamer.SaveAllData();
+        Gamer.SaveAllData();
+        // A sparse gigabyte: nothing real is written to the disk.
+        using (var huge = new FileStream(Path.Combine(scope.Folder.Path, MainFile), FileMode.Create)) huge.SetLength(1L << 30);
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal("1111", Gamer.CurrencyText);
+        var notice = Assert.Single(Gamer.SaveNotices);
+        Assert.Contains("more than the 64 MiB", notice);
+        Assert.Contains("backup was loaded", notice);
+        Assert.Equal(1L << 30, new FileInfo(Path.Combine(scope.Folder.Path, Assert.Single(scope.Aside()))).Length);
+    }
+
     public static TheoryData<string> Damages => new() { "truncated", "flipped byte", "wrong key", "missing part", "bad number", "no trailer" };
 
     [Theory]
@@ -188,7 +208,11 @@ public sealed class MainSaveTests : IDisposable
         Gamer.LoadAllDataNew();
 
         Assert.Equal("1111", Gamer.CurrencyText);
-        Assert.Contains("backup was loaded", Assert.Single(Gamer.SaveNotices));
+        var notice = Assert.Single(Gamer.SaveNotices);
+        Assert.Contains("backup was loaded", notice);
+        // Plain words: one full stop between sentences, and "1 piece".
+        Assert.DoesNotContain("..", notice);
+        Assert.DoesNotContain(" 1 pieces", notice);
         Assert.Equal(damaged, scope.Folder.Read(Assert.Single(scope.Aside())));
     }
 

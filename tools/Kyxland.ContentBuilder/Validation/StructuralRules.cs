@@ -25,7 +25,8 @@ internal static partial class StructuralRules
         new("cell-textures", "every image cell's texture has its double-resolution material", CellTextures),
     };
 
-    [GeneratedRegex("^[A-Za-z0-9_.-]+$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[A-Za-z0-9_.-]+\z")]
     private static partial Regex IdPattern();
 
     private static void DocumentsPresent(RuleContext context)

@@ -84,6 +84,10 @@ public class PopFont3D : Component
     /// <summary>The text last given to <see cref="SetString"/>.</summary>
     public string Text { get; private set; } = "";
 
+    private static readonly Dictionary<(string, int), (string, string)> Stems = new();
+    private static readonly Dictionary<string, FontMetrics?> Metrics = new(StringComparer.Ordinal);
+    private static ResourceStore? _metricsStore;
+
     private MeshFilter? _filter;
     private MeshRenderer? _renderer;
     private string _fontName = "";
@@ -106,32 +110,24 @@ public class PopFont3D : Component
         _mesh = new Mesh(SceneObject.Name);
         _mesh.MarkDynamic();
         _filter!.Mesh = _mesh;
-        var stem = "Kyxland/Fonts/" + fontName + fontSize.ToString(CultureInfo.InvariantCulture);
+        var (stem, materialPath) = StemOf(fontName, fontSize);
         _fontName = stem;
-        if (Resources.LoadMaterial(stem + "_M") is { } material)
+        if (Resources.LoadMaterial(materialPath) is { } material)
         {
             _mat = new Material(material);
             _renderer!.SharedMaterial = _mat;
         }
         this.font_color = font_color;
-        var text = Resources.LoadText(stem + "_cfg");
-        if (string.IsNullOrEmpty(text)) return;
-        FontMetrics metrics;
-        try
-        {
-            metrics = FontMetrics.Parse(text);
-        }
-        catch (FormatException ex)
-        {
-            BattleLog.ErrorOnce(stem, $"Font \"{stem}_cfg\": {ex.Message}");
-            return;
-        }
+        if (MetricsOf(stem) is not { } metrics) return;
         _texWidth = metrics.TextureWidth;
         _texHeight = metrics.TextureHeight;
         _cellWidth = metrics.CellWidth;
         _cellHeight = metrics.CellHeight;
         _cellxOffset = metrics.CellOffsetX;
         _cellyOffset = metrics.CellOffsetY;
+        var glyphs = 0;
+        while (metrics.HasGlyph((char)(32 + glyphs))) glyphs++;
+        if (_widths.Capacity < _widths.Count + glyphs) _widths.Capacity = _widths.Count + glyphs;
         for (var c = 32; metrics.HasGlyph((char)c); c++) _widths.Add(metrics.Advance((char)c) - 2 * metrics.CellOffsetX);
     }
 
@@ -259,6 +255,47 @@ public class PopFont3D : Component
             }
         }
         Transform.LocalScale = new Vector3(c, c, 1f);
+    }
+
+    /// <summary>The resource stem of a font at a size and its material's path, made once per pair.</summary>
+    private static (string Stem, string Material) StemOf(string fontName, int fontSize)
+    {
+        var key = (fontName ?? "", fontSize);
+        if (!Stems.TryGetValue(key, out var paths))
+        {
+            var stem = "Kyxland/Fonts/" + key.Item1 + fontSize.ToString(CultureInfo.InvariantCulture);
+            Stems[key] = paths = (stem, stem + "_M");
+        }
+        return paths;
+    }
+
+    /// <summary>
+    /// The metrics of a font, read and parsed once per resource store (every hit makes a text); none when the
+    /// metrics text is missing, empty or broken (logged once).
+    /// </summary>
+    private static FontMetrics? MetricsOf(string stem)
+    {
+        if (!ReferenceEquals(_metricsStore, Resources.Store))
+        {
+            Metrics.Clear();
+            _metricsStore = Resources.Store;
+        }
+        if (Metrics.TryGetValue(stem, out var cached)) return cached;
+        FontMetrics? metrics = null;
+        var text = Resources.LoadText(stem + "_cfg");
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                metrics = FontMetrics.Parse(text);
+            }
+            catch (FormatException ex)
+            {
+                BattleLog.ErrorOnce(stem, $"Font \"{stem}_cfg\": {ex.Message}");
+            }
+        }
+        Metrics[stem] = metrics;
+        return metrics;
     }
 
     private bool HasWidth(char c) => c >= 32 && c - 32 < _widths.Count;

@@ -21,15 +21,8 @@ public static class BattleScenes
     /// <summary>Light of the battle: a low light from the front left, and a cool ambient.</summary>
     public static readonly Lighting ArenaLighting = new(Vector3.Normalize(new Vector3(0.3f, -0.8f, -0.5f)), new Color(0.85f, 0.8f, 0.72f), new Color(0.38f, 0.4f, 0.48f));
 
-    /// <summary>
-    /// The battle scenes the composition roots register for players. None yet: a battle has no end screen,
-    /// so scene 2 stays the flow's stand-in for players and the tests register the battle themselves
-    /// through <see cref="RegisterDungeonBattle"/>.
-    /// </summary>
-    public static void Register(SceneLoader scenes)
-    {
-        ArgumentNullException.ThrowIfNull(scenes);
-    }
+    /// <summary>The battle scenes the composition roots register for players: the dungeon battle (scene 2).</summary>
+    public static void Register(SceneLoader scenes) => RegisterDungeonBattle(scenes);
 
     /// <summary>Registers the dungeon battle (scene 2) unless a builder for it is registered already.</summary>
     public static void RegisterDungeonBattle(SceneLoader scenes)

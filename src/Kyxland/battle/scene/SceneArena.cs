@@ -58,10 +58,10 @@ public class SceneArena : SceneArenaBase
         UpdateCameraTransform();
     }
 
-    /// <summary>The app pause opens the pause page once the battle has faded in.</summary>
+    /// <summary>The app pause opens the pause page once the battle has faded in, ending bullet time first.</summary>
     protected override void OnAppPause(bool paused)
     {
-        if (KyxMain.Instance.TriggerApplicationPause) ui_arena?.GamePause();
+        if (paused) ui_arena?.OnAppPauseInBattle();
     }
 
     /// <summary>Shows the border board again.</summary>

@@ -196,6 +196,13 @@ public class TouchDragEvent
         };
         SetPatchMaterial(target_aureola, MaterialFolder + word + "_M");
         SetPatchMaterial(drag_line, MaterialFolder + word + "01_M");
+        // The line's mesh carries the lock's colour too: the material multiplies it, so the green it was
+        // made with would darken the yellow and red lines.
+        if (drag_line is not null)
+        {
+            var colour = lock_type switch { LockType.FRIEND => new Color(1f, 0.92f, 0.016f, 1f), LockType.ENEMY => Color.Red, _ => Color.Green };
+            KyxMain.SetObjectMeshColor(KyxMain.FindObjectChild(drag_line, PatchChild), colour);
+        }
         if (lock_type == LockType.FLOOR) return;
         PlayClip(target_aureola, "PuppetRingLockTarget");
         PlayClip(drag_line, "DragLineLockTarget");

@@ -53,8 +53,8 @@ public sealed class Buff : Component
     {
         if (host is null || !host.IsAlive || host.profile_instance is null || config is null)
         {
-            SkillLog.Warn("buff:" + (config is null ? "record" : "host"),
-                $"A buff started without {(config is null ? "its record" : "a host")}; it is removed without effect.");
+            var what = config is null ? "A buff started without its record" : $"A {config.buff_type} buff started without a host";
+            SkillLog.Warn("buff:" + (config is null ? "record" : "host:" + config.buff_type), what + "; it is removed without effect.");
             SceneObject.DestroyNow();
             return false;
         }

@@ -35,8 +35,9 @@ public class CrowdControl : Component
     {
         if (crowd_control_config is null || control_host is null || !control_host.IsAlive)
         {
-            SkillLog.Warn("control:" + (crowd_control_config is null ? "record" : "host"),
-                $"A crowd control started without {(crowd_control_config is null ? "its record" : "a host")}; it is removed without effect.");
+            var what = crowd_control_config is null ? "A crowd control started without its record"
+                : $"A {crowd_control_config.control_type} crowd control started without a host";
+            SkillLog.Warn("control:" + (crowd_control_config is null ? "record" : "host:" + crowd_control_config.control_type), what + "; it is removed without effect.");
             SceneObject.DestroyNow();
             return;
         }

@@ -59,8 +59,8 @@ public sealed class DotVariable : Component
     {
         if (config is null || host is null || !host.IsAlive || output is null)
         {
-            SkillLog.Warn("dot:" + (config is null ? "config" : host is null || !host.IsAlive ? "host" : "output"),
-                $"A damage over time started without {(config is null ? "its configuration" : host is null || !host.IsAlive ? "a host" : "an output")}; it is removed without a tick.");
+            var missing = config is null ? "its configuration" : host is null || !host.IsAlive ? "a host" : "an output";
+            SkillLog.Warn($"dot:{type}:{missing}", $"A {type} over time started without {missing}; it is removed without a tick.");
             SceneObject.DestroyNow();
             return false;
         }

@@ -27,7 +27,7 @@ public partial class UIArena
             GamePause();
         }
         else if (command == 0 && Is(control, ResumeButton)) GameResume();
-        else if (command == 0 && Is(control, RetreatButton)) OnRetreat();
+        else if (command == 0 && Is(control, RetreatButton)) OnRetreatButton();
         else if (command == 0 && Is(control, ResultButton)) OnResultButton();
         else if (Is(control, MusicButton)) OnMusicSwitch();
         else if (Is(control, SoundButton)) OnSoundSwitch();

@@ -110,8 +110,7 @@ public partial class UIArena : UIHelper
         RetreatLostGold.enable[1] = false;
         RetreatLostGold.SetColor(Color.Black);
         RetreatLostGold.SetPosition(new Vector2(114, 90));
-        BattleResultUI = new KyxBattleResultUI(result, this);
-        BattleResultUI.CreateControl(battle.ScreenOffset / 2);
+        BattleResultUI = new KyxBattleResultUI(result, this, battle.ScreenOffset / 2);
         pause.SceneObject.SetActive(false);
         result.SceneObject.SetActive(false);
 

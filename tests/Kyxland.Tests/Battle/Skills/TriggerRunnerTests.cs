@@ -111,6 +111,61 @@ public class TriggerRunnerTests
         Assert.Equal(0f, Armour(enemyNear));
     }
 
+    /// <summary>A model builder of the kit's own: one clip player with a skill clip, playing it.</summary>
+    private sealed class ClipRig : PuppetModelBuilder
+    {
+        public const int Skill = ClipIndex.SKILL0;
+
+        public static ClipRig On(PuppetArena puppet)
+        {
+            var rig = puppet.SceneObject.AddComponent<ClipRig>();
+            var player = puppet.SceneObject.AddComponent<ClipPlayer>();
+            var names = Enumerable.Repeat("", Skill + 1).ToList();
+            names[ClipIndex.IDLE1] = "idle1";
+            names[Skill] = "skill0";
+            player.AddClip(new AnimationClip("idle1", 1f, 30f, WrapMode.Loop));
+            player.AddClip(new AnimationClip("skill0", 1f, 30f, WrapMode.Once));
+            rig.animation_component = player;
+            rig.animation_clip_names.AddRange(names);
+            rig.PlayPuppetAnimations(false, Skill, WrapMode.Once, true, 0f, 0f);
+            puppet.model_builder = rig;
+            return rig;
+        }
+
+        public float SkillSpeed => animation_component!["skill0"]!.Speed;
+    }
+
+    [Theory]
+    // how the runner ends, the skill clip's speed afterwards
+    [InlineData("done", 1f)]
+    [InlineData("standstill", 1f)]
+    [InlineData("dead", 0f)]
+    public void LockFrameHoldsTheCastersClipWhileTheRunnerLives(string end, float after)
+    {
+        using var kit = new BattleTestKit();
+        var hero = kit.Hero();
+        var rig = ClipRig.On(hero);
+        var trigger = Counting(0f, 2, 0.5f, lifecycle: 2f);
+        trigger.lock_frame = true;
+        var runner = kit.Cast(hero, trigger);
+        Assert.Equal(ClipRig.Skill, runner.caster_clip_index);
+        Assert.Equal(0f, rig.SkillSpeed);
+        if (end == "done")
+        {
+            kit.Step(110);
+            Assert.Equal(0f, rig.SkillSpeed);   // over both executions and into the life cycle
+            kit.Step(20);
+        }
+        else
+        {
+            kit.Step(10);
+            hero.puppetState = end == "dead" ? State.Dead : State.StandStill;
+            kit.Step();
+        }
+        Assert.False(runner.IsAlive);
+        Assert.Equal(after, rig.SkillSpeed);
+    }
+
     [Fact]
     public void LoopingDecorationsLastTheLifeCycleAndStopWhenTheRunnerGoes()
     {
@@ -172,6 +227,26 @@ public class TriggerRunnerTests
         };
         kit.Cast(hero, trigger);
         Assert.Equal(new Vector2(x, y), Assert.Single(BattleTestKit.Played).Range);
+    }
+
+    [Fact]
+    public void EachSoundOfADecorationPlaysOnItsEffect()
+    {
+        using var kit = new BattleTestKit();
+        kit.Effect("kit_fx");
+        kit.Sound("Kit/Chime", o => o.AddComponent<Kyxland.Tests.Audio.CountingEvent>());
+        kit.Sound("Kit/Roar", o => o.AddComponent<Kyxland.Tests.Audio.CountingEvent>());
+        var hero = kit.Hero();
+        var runner = new SceneObject("SkillTriggerBehaviour").AddComponent<ActiveSkillTriggerBehaviour>();
+        runner.InitSkillTriggerBehaviour(hero, new ActiveSkillTrigger { trigger_delay = 10f }, 0, null);
+        var effect = runner.PlayEffect(new TriggerBedeckEffect { effect_name = "kit_fx", sfx_list = new List<string> { "Kit/Chime", "Kit/Roar" } }, true)!;
+        foreach (var name in new[] { "Kit/Chime", "Kit/Roar" })
+        {
+            var sound = Assert.Single(BattleTestKit.Sounds(name));
+            Assert.Same(effect.SceneObject, sound.audio_host);
+            Assert.False(sound.bind_host);
+            Assert.True(sound.sync_host);
+        }
     }
 
     [Fact]

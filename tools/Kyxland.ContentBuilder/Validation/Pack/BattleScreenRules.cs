@@ -19,6 +19,7 @@ internal static class BattleScreenRules
     public const string MarkCode = "KYX272";
     public const string HudCode = "KYX273";
     public const string ResultCellCode = "KYX280";
+    public const string EndRecordCode = "KYX281";
 
     /// <summary>Cells the battle screen's code names: face buttons, skill buttons and loot chests.</summary>
     public static readonly string[] BattleCells =
@@ -48,6 +49,7 @@ internal static class BattleScreenRules
         new ContentRule("battle-cells", "every cell the battle screen's code names is in a table it loads, once", Cells),
         new ContentRule("battle-marks", "the drag marks have their patch, renderer, mesh, clips and six materials", Marks),
         new ContentRule("hud-clear", "heroes and enemy lines stand where neither the screen's top row nor its pause button hides them", HudClear),
+        new ContentRule("battle-end-records", "the new-hero message, the tavern's unlocks, the victory stories and the draw odds the end of a battle reads", EndRecords),
     };
 
     private static void Layouts(RuleContext context)
@@ -221,5 +223,54 @@ internal static class BattleScreenRules
         var x = local.X / local.Z / (tan * aspect);
         var y = local.Y / local.Z / tan;
         return new Vector2((x + 1f) / 2f * DeviceScreen.Width, (y + 1f) / 2f * DeviceScreen.Height);
+    }
+
+    private static void EndRecords(RuleContext context)
+    {
+        var pack = context.Pack;
+        if (pack.Single("Text_UI") is { } texts)
+        {
+            var boxes = texts.Root.Kids("MessageBoxContents").SelectMany(m => m.Kids("Box")).ToList();
+            var box = (int)Kyxland.GameData.KyxTexts.MsgBoxState.ON_UNLOCK_NEW_HERO;
+            var lines = box < boxes.Count ? boxes[box].Kids("Content").Count() : 0;
+            if (lines is < 1 or > 5)
+                context.Diagnostics.Error(EndRecordCode, texts.File, box < boxes.Count ? boxes[box] : texts.Root, $"message box {box} (a hero unlocked for the tavern) needs 1 to 5 lines, not {lines}");
+        }
+        if (pack.Single("Kyxguyongshangdian") is { } tavern)
+        {
+            foreach (var hire in tavern.Root.Kids("Hire"))
+            {
+                var group = hire.Text("UnlockEnemyGroup");
+                if (group.Length > 0 && !pack.Groups.ContainsKey(group))
+                    context.Diagnostics.Error(EndRecordCode, tavern.File, hire, $"the hire is unlocked by the group \"{group}\", which does not exist");
+                if (!pack.Profiles.ContainsKey(hire.Text("PuppetID")))
+                    context.Diagnostics.Error(EndRecordCode, tavern.File, hire, $"the hire names the hero \"{hire.Text("PuppetID")}\", which has no profile");
+            }
+        }
+        var stories = pack.Single("story")?.Root.Kids("StorySet").Select(s => s.Text("StoryID")).ToHashSet(StringComparer.Ordinal) ?? new HashSet<string>();
+        foreach (var progress in pack.Progress)
+        {
+            foreach (var unlock in progress.Element.Below("UnlockNextKey"))
+            {
+                var story = unlock.Text("OnWinStory");
+                if (story.Length > 0 && !stories.Contains(story))
+                    context.Diagnostics.Error(EndRecordCode, progress.File, unlock, $"the victory story \"{story}\" does not exist");
+                var target = unlock.Text("TargetGroup");
+                if (target.Length > 0 && !pack.Groups.ContainsKey(target))
+                    context.Diagnostics.Error(EndRecordCode, progress.File, unlock, $"the target group \"{target}\" does not exist");
+            }
+        }
+        if (pack.Single("Kyxfanpai") is { } rules)
+        {
+            foreach (var odds in rules.Root.Kids("DrawOdds"))
+            {
+                foreach (var name in new[] { "FirstDraw1", "FirstDraw2", "SecondDraw" })
+                {
+                    var value = odds.Float(name);
+                    if (value is not { } p || p < 0f || p > 1f)
+                        context.Diagnostics.Error(EndRecordCode, rules.File, odds, $"my:{name} is a chance of a chest draw, from 0 to 1");
+                }
+            }
+        }
     }
 }

@@ -121,6 +121,9 @@ internal static class EffectRules
                 && (!effect.StartsWith(EffectFolder, StringComparison.Ordinal) || !docs.ContainsKey(effect)))
                 Error(doc, trigger, $"the TriggerEffect \"{effect}\" is not a battle effect of the pack");
             foreach (var name in new[] { "AwakenSfx", "DestorySfx" }) Sound(doc, missile, name);
+            // Nothing plays a missile's emitters but their own start.
+            foreach (var emitter in doc.Root.Descendants("component").Where(c => Type(c) == "ParticleEmitter" && Text(c, "PlayOnCreate") != "true"))
+                Error(doc, emitter, "a missile's emitter plays on create (PlayOnCreate), or the missile flies unseen");
         }
 
         /// <summary>The components inside any library template: clips, sounds and repeated bursts.</summary>

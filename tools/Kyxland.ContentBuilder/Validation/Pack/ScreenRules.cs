@@ -58,6 +58,7 @@ internal static class ScreenRules
         ["UIDiscountOpenIphone5Cfg"] = DungeonNames,
         ["UIShopMainCfg"] = new[] { "BuyBtn", "TradeTxt", "IapBuyBtn" },
         ["UILootMainCfg"] = new[] { "GetallBtn" },
+        ["UIStashMainCfg"] = new[] { "IapBuyBtn" },
         ["UIOptionsIphone5Cfg"] = new[] { "CreditsBackBtn", "HowToBackBtn" },
     };
 

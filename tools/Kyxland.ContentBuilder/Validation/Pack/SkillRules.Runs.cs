@@ -5,7 +5,7 @@ namespace Kyxland.ContentBuilder.Validation.Pack;
 internal static partial class SkillRules
 {
     /// <summary>The code of the findings about how a skill's triggers run: counts, areas, life steal, death skills and summons.</summary>
-    public const string RunCode = "KYX211";
+    public const string RunCode = "KYX213";
 
     /// <summary>
     /// Counts and times of the runs, area shapes, life steal that has something to act on, death skills

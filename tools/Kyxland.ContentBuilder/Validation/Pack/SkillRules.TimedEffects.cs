@@ -5,7 +5,7 @@ namespace Kyxland.ContentBuilder.Validation.Pack;
 internal static partial class SkillRules
 {
     /// <summary>The code of the findings about auras and the buffs that last.</summary>
-    public const string TimedEffectCode = "KYX212";
+    public const string TimedEffectCode = "KYX214";
 
     /// <summary>The origin of an aura that stands at the trigger point.</summary>
     private const int AuraAtTriggerPoint = 2;

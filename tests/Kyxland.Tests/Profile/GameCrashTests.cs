@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Kyxland.Tests.Profile;
+
+/// <summary>The whole game, killed at random instants across start-up, menu frames, pause saves and the close.</summary>
+public sealed class GameCrashTests
+{
+    [Fact]
+    public void TheGameKilledAnywhereStartsAgainWithNothingDamagedAndNoPlayedTimeLost()
+    {
+        const int lanes = 2;
+        var rounds = GameCrashLane.Rounds(6);
+        var results = new List<GameCrashLane.Round>[lanes];
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = GameCrashLane.Run("plain", rounds, 2000 + lane, 1600));
+
+        foreach (var lane in results)
+        {
+            Assert.All(lane, r => Assert.Null(r.Failure));
+            Assert.Equal(rounds + 1, lane.Count);
+            Assert.True(lane[^1].Closed, "the last start did not run to its close");
+            var saved = 0f;
+            foreach (var round in lane)
+            {
+                if (round.Ready is { } ready) Assert.True(Played(ready) >= saved, $"played time went back from {saved} to {ready}");
+                foreach (var digest in round.Reported) saved = Math.Max(saved, Played(digest));
+            }
+        }
+        Assert.Contains(results.SelectMany(l => l), r => r.Ready is null);
+        Assert.Contains(results.SelectMany(l => l[..^1]), r => r.Ready is not null && !r.Closed);
+    }
+
+    private static float Played(string digest) => float.Parse(digest, CultureInfo.InvariantCulture);
+}
