@@ -3,6 +3,7 @@ using Kyxland.Dungeon;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Screens;
+using Kyxland.Services;
 
 namespace Kyxland.Desktop;
 
@@ -18,6 +19,7 @@ internal static class SceneTable
         BattleScenes.Register(scenes);
         DungeonScenes.Register(scenes);
         ScreenScenes.Register(scenes);
+        ServiceScenes.Register(scenes);
         GameScenes.Register(scenes);
     }
 }

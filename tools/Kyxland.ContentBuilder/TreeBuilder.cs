@@ -40,6 +40,7 @@ internal static class TreeBuilder
             var marker = units.Except(checkedUnits).Where(u => u.Planned.Any(p => p.LogicalPath == EffectRules.MarkerPath)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics));
             EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
             MarkerRules.Check(produced, new PackIndex(content), diagnostics);
+            ArenaRules.Check(produced, new PackIndex(content), diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
@@ -81,6 +82,7 @@ internal static class TreeBuilder
         KitRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         EffectRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         MarkerRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
+        ArenaRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
         if (!diagnostics.HasErrors) cache.Save();

@@ -47,7 +47,10 @@ public static class GameScenes
 
     private static void BuildEntrance()
     {
-        new SceneObject(nameof(AdnexaEasy)).AddComponent<AdnexaEasy>();
+        var ads = new SceneObject(nameof(AdnexaEasy)).AddComponent<AdnexaEasy>();
+        // The mediation's scene settings; the desktop's ad service (off) ignores the identifiers.
+        (ads.auto_connect, ads.auto_show) = (true, false);
+        (ads.AndroidAdAppId, ads.AndroidAdUnitId, ads.AndroidRewardedAdUnitId) = ("org.kyxland.desktop", "interstitial", "rewarded");
         new SceneObject(nameof(SceneEntranceMain)).AddComponent<SceneEntranceMain>();
     }
 }

@@ -22,6 +22,8 @@ internal static class GameSingletons
         KyxIapDiscount.ResetForTests();
         GotTapPointsHandler.ResetForTests();
         AdnexaEasy.ResetForTests();
+        AndroidAdPlugin.ResetForTests();
+        IAPPlugin._PurchaseStatus = 0;
         KyxHowTo.ResetForTests();
         KyxStoryManager.ResetForTests();
         KyxTavern.ResetForTests();

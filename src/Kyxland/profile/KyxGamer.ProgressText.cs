@@ -8,7 +8,7 @@ namespace Kyxland.Profile;
 public sealed partial class KyxGamer
 {
     /// <summary>The starter pack's two claim markers, shared with the purchase code.</summary>
-    public static readonly string[] ClaimMarkers = { "9E4C07B1A3D25F68", "5B1D9E07C3" };
+    public static readonly string[] ClaimMarkers = { "9E4C07B1A3D25F68", "48273KYX16" };
 
     /// <summary>What a progress text holds; an element it lacks stays null and leaves its fields as they are.</summary>
     internal sealed class ProgressText

@@ -94,12 +94,15 @@ public static class KyxPlaneGeometry
     public static Vector2 GetPointOnLine(Vector2 line_point1, Vector2 line_point2, float scale) =>
         line_point1 + (line_point2 - line_point1) * scale;
 
-    /// <summary>A point of the line through the two points at an x drawn between theirs (both ends included); their x must differ.</summary>
+    /// <summary>
+    /// A point of the segment at one uniform draw u (both ends included): line_point1 + (line_point2 −
+    /// line_point1) × u. Its x is the x a draw between the two x values gives, and a segment along z
+    /// (equal x values) still gives a point of it.
+    /// </summary>
     public static Vector2 GetRandomPointOnLine(Vector2 line_point1, Vector2 line_point2)
     {
-        var x = GameRandom.Float(line_point1.X, line_point2.X);
-        var y = line_point1.Y + (line_point2.Y - line_point1.Y) * (x - line_point1.X) / (line_point2.X - line_point1.X);
-        return new Vector2(x, y);
+        var u = GameRandom.Source.NextUnit();
+        return line_point1 + (line_point2 - line_point1) * u;
     }
 
     /// <summary>The centre plus the forward axis turned by the direction, times the radius.</summary>

@@ -30,6 +30,7 @@ public sealed class BattleRun : IDisposable
     private ResourceStore? _resources;
     private IRandomSource? _random;
     private readonly List<Action> _beforeBattle = new();
+    private KyxEnemyGroup? _codeGroup;
 
     private BattleRun(bool beginner) => _beginner = beginner;
 
@@ -51,6 +52,10 @@ public sealed class BattleRun : IDisposable
     /// <summary>A dungeon battle after the tutorial: the group on a floor of the first dungeon, at a level, met at a spawner; the team given or the new game's.</summary>
     public static BattleRun Group(string groupId, int floor, int level, int spawnerId = 0, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
         new(groupId, floor, level, spawnerId, team);
+
+    /// <summary>A dungeon battle against a group made in code, added to the database at the hand-over, on a floor of the first dungeon.</summary>
+    public static BattleRun Group(KyxEnemyGroup group, int floor = 1, int level = 1, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
+        new(group.group_id ?? throw new ArgumentException("The group needs an id.", nameof(group)), floor, level, 0, team) { _codeGroup = group };
 
     /// <summary>The seed of the engine's random sequence.</summary>
     public BattleRun WithSeed(int seed)
@@ -157,6 +162,7 @@ public sealed class BattleRun : IDisposable
         exploring.current_floor = _floor;
         while (gamer.TutorialState.Count < 1) gamer.TutorialState.Add(false);
         gamer.TutorialState[0] = !_beginner;
+        if (_codeGroup is not null) main.KyxEnemyGroupManager[_groupId] = _codeGroup;
         var group = main.GetEnemyGroup(_groupId) ?? throw new InvalidOperationException($"The pack has no enemy group '{_groupId}'.");
         if (_beginner)
         {

@@ -201,4 +201,15 @@ public sealed class PuppetComponentsTests : IDisposable
         Assert.Equal((Shader.Character2SAlphaName, 0.7f), (health.Shader.Name, health.Color.A));
         Assert.Same(Resources.LoadMaterial(PuppetComponents.EnemyBoardMaterial), theirs.BoardObj.GetComponent<Renderer>()!.SharedMaterial);
     }
+
+    [Fact]
+    public void ASpiritClassGetsTheSpiritMaterialOnItsSecondBar()
+    {
+        var components = Make();
+        components.InitializeBars(PuppetComponents.BarType.PLAYER, PuppetComponents.MpType.SP);
+        var spirit = Resources.LoadMaterial(PuppetComponents.SpiritMaterial);
+        Assert.NotNull(spirit);
+        Assert.Same(spirit, components.BoardObj!.FindChild("Bar2")!.GetComponent<Renderer>()!.SharedMaterial);
+        Assert.NotNull(components.Bars[1]);
+    }
 }

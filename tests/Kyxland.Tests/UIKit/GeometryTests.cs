@@ -95,11 +95,13 @@ public class GeometryTests
     [Fact]
     public void ARandomPointOnALineStaysOnIt()
     {
-        using var random = new RandomSourceScope(new ScriptedRandomSource().Units(0f, 1f, 0.25f));
+        using var random = new RandomSourceScope(new ScriptedRandomSource().Units(0f, 1f, 0.25f, 0.5f));
         var a = new Vector2(2, 0);
         var b = new Vector2(-2, 8);
         Assert.Equal(a, GetRandomPointOnLine(a, b));
         Assert.Equal(b, GetRandomPointOnLine(a, b));
         Assert.Equal(new Vector2(1, 2), GetRandomPointOnLine(a, b));
+        // A line along z gives a point of it, not a division by zero.
+        Assert.Equal(new Vector2(3, 4), GetRandomPointOnLine(new Vector2(3, 0), new Vector2(3, 8)));
     }
 }

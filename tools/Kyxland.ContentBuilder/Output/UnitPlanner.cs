@@ -40,6 +40,7 @@ internal static class UnitPlanner
         // The puppets' markers stand beside the characters.
         if (set.Models is not null) units.Add(Models.MarkerKit.Plan());
         units.AddRange(Maps.MapKit.Plan(set.Maps));
+        units.AddRange(Maps.ArenaKit.Plan(set.Arenas, fonts));
         return units;
     }
 

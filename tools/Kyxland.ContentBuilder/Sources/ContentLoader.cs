@@ -8,7 +8,7 @@ namespace Kyxland.ContentBuilder.Sources;
 
 /// <summary>
 /// Reads a content folder: docs/&lt;plain folder&gt;/&lt;plain name&gt;.xml|.txt, art/*.json, art/pictures/*.json, art/illustrations/*.json,
-/// fonts/fonts.json, plain/** and audio/*.json. Every problem is reported with its file; nothing is built here.
+/// fonts/fonts.json, plain/**, audio/*.json, models/** and arenas/*.json. Every problem is reported with its file; nothing is built here.
 /// </summary>
 internal static class ContentLoader
 {
@@ -34,6 +34,7 @@ internal static class ContentLoader
         set.Models = Models.CharacterRecipes.Load(Path.Combine(root, "models"), diagnostics);
         set.EffectModels = Models.EffectRecipes.Load(Path.Combine(root, "models"), diagnostics);
         set.Maps = Maps.MapRecipes.Load(Path.Combine(root, "maps"), diagnostics);
+        set.Arenas.AddRange(Maps.ArenaKit.Load(Path.Combine(root, "arenas"), diagnostics));
         return set;
     }
 

@@ -41,6 +41,8 @@ internal sealed class ContentSet
 
     /// <summary>The map generator's recipes, when the content has a maps folder.</summary>
     public Maps.MapRecipes? Maps { get; set; }
+    /// <summary>The battle arenas' recipes.</summary>
+    public List<Maps.ArenaKit.Source> Arenas { get; } = new();
 
     /// <summary>Files copied to plain paths.</summary>
     public List<PlainFileSource> PlainFiles { get; } = new();

@@ -91,13 +91,21 @@ public static class BattleCameraPreset
     public static SceneObject CreatePlainFloor()
     {
         var root = new SceneObject("arena_plain");
-        var floor = new SceneObject("Floor") { Tag = "SceneFloor", Layer = FloorLayer };
+        var floor = new SceneObject("Floor");
         floor.SetParent(root, false);
+        DressPlainFloor(floor);
+        return root;
+    }
+
+    /// <summary>Makes an object the plain floor: tagged "SceneFloor" on layer 8, drawing and colliding with a 60 × 60 quad at its origin.</summary>
+    public static void DressPlainFloor(SceneObject floor)
+    {
+        floor.Tag = "SceneFloor";
+        floor.Layer = FloorLayer;
         var mesh = PlainQuad(PlainFloorSize);
         floor.AddComponent<MeshFilter>().SharedMesh = mesh;
         floor.AddComponent<MeshRenderer>();
         floor.AddComponent<MeshCollider>().SharedMesh = mesh;
-        return root;
     }
 
     // A horizontal square facing up, centred on the origin.

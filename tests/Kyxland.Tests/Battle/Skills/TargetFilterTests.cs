@@ -176,6 +176,12 @@ public class TargetFilterTests
         var noSide = Filter(kit, caster, Area(Faction.ALL, Shape.ARENA, Vector2.Zero), side: "Untagged");
         Assert.Empty(noSide.friend_targets);
         Assert.Empty(noSide.enemy_targets);
+        // a runner of such a caster keeps its tag, warns once naming the caster's profile, and its executions find nobody
+        var trigger = new ActiveSkillTrigger { area_of_effect = Area(Faction.ALL, Shape.ARENA, Vector2.Zero), trigger_buff = new List<TriggerBuff> { ArmourBuff(1f, TargetFaction.TARGET_ALL) } };
+        kit.Cast(caster, trigger);
+        kit.Cast(caster, trigger);
+        Assert.Single(kit.Host.LogLines, l => l.Text.Contains("kit_Untagged") && l.Text.Contains("neither"));
+        Assert.All(kit.Scene.playerList.Concat(kit.Scene.enemyList), p => Assert.Equal(0f, p.profile_instance!.puppet_property.armor));
 
         var shapeless = new AreaOfEffect { filter_faction = Faction.ALL };
         var hero = kit.Hero();

@@ -132,8 +132,8 @@ internal static class DocumentRules
         }
     }
 
-    // The arena floor the battle camera sees: |x| up to 12, z from -9.8 to 9.2.
-    private static bool OnFloor(float[] p) => Math.Abs(p[0]) <= 12f && p[1] >= -9.8f && p[1] <= 9.2f;
+    // The ground the battle camera shows from its first preset: the world limit's trapezoid.
+    private static bool OnFloor(float[] p) => Kyxland.Battle.BattleCameraPreset.InsideTrapezoid(new System.Numerics.Vector2(p[0], p[1]));
 
     private static void Positions(RuleContext context)
     {
@@ -143,7 +143,7 @@ internal static class DocumentRules
         {
             var point = PackXml.Reals(heroes?.Text(name) ?? "");
             if (point is not { Length: >= 2 } || !OnFloor(point))
-                context.Diagnostics.Error(Code, doc.File, (XObject?)heroes?.Attr(name) ?? doc.Root, $"my:{name} must be a point x,z on the arena floor (|x| <= 12, -9.8 <= z <= 9.2)");
+                context.Diagnostics.Error(Code, doc.File, (XObject?)heroes?.Attr(name) ?? doc.Root, $"my:{name} must be a point x,z inside the ground the battle camera shows");
         }
         foreach (var config in doc.Root.Kids("SpawnerConfig"))
         {
@@ -154,7 +154,7 @@ internal static class DocumentRules
                 var a = PackXml.Reals(line.Text("Vector1"));
                 var b = PackXml.Reals(line.Text("Vector2"));
                 if (a is not { Length: >= 2 } || b is not { Length: >= 2 } || !OnFloor(a) || !OnFloor(b))
-                    context.Diagnostics.Error(Code, doc.File, line, "both ends of an enemy line lie on the arena floor (|x| <= 12, -9.8 <= z <= 9.2)");
+                    context.Diagnostics.Error(Code, doc.File, line, "both ends of an enemy line lie inside the ground the battle camera shows");
                 else if (a[0] == b[0])
                     context.Diagnostics.Error(Code, doc.File, line, "an enemy line whose ends share x runs straight along z; its random points divide by zero");
             }

@@ -116,11 +116,21 @@ internal static class DungeonRules
                 if (supplied < kill)
                     context.Diagnostics.Error(Code, group.File, group.Element, $"the phases send {supplied} enemies but {kill} kills are required, and the last phase is limited: the battle can never be won");
             }
+            // Below 0 a group takes its floor's numbers; 0 means a battle that can never be won.
+            foreach (var name in new[] { "KillRequire", "BattleSpawnLimit" })
+            {
+                if (battle?.Int(name) == 0) context.Diagnostics.Error(Code, group.File, battle, $"my:{name} is 0: the battle can never be won; give at least 1 (or below 0 for the floor's)");
+            }
             var interval = battle?.Float("BattleSpawnInterval") ?? -1;
             if (interval == 0) context.Diagnostics.Error(Code, group.File, (XObject?)battle ?? group.Element, "my:BattleSpawnInterval is 0; waves need a pause above 0 (or below 0 for the floor's)");
         }
         foreach (var (dungeon, floor, position) in AllFloors(context.Pack))
         {
+            foreach (var name in new[] { "KillRequire", "BattleSpawnLimit" })
+            {
+                if ((floor.Kid("FloorBattleInfo")?.Int(name) ?? 0) < 1)
+                    context.Diagnostics.Error(Code, dungeon.File, floor, $"floor {position} needs a battle my:{name} of at least 1 for groups that take the floor's: with less the battle can never be won");
+            }
             if ((floor.Kid("FloorBattleInfo")?.Float("SpawnInterval") ?? 0) <= 0)
                 context.Diagnostics.Error(Code, dungeon.File, floor, $"floor {position} needs a battle spawn interval above 0 for groups that take the floor's");
         }

@@ -1,0 +1,19 @@
+using Kyxland.Engine;
+using Kyxland.Services.Ombrix.Plugin;
+
+namespace Kyxland.Services;
+
+/// <summary>
+/// What this folder gives the composition roots: the purchase screens' and the text tip's templates, made
+/// in code. Registered before any scene runs.
+/// </summary>
+public static class ServiceScenes
+{
+    /// <summary>Registers the templates.</summary>
+    public static void Register(SceneLoader scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        Templates.Register(UIWaitPurchase.PrefabPath, root => root.AddComponent<UIWaitPurchase>());
+        OmbrixTextTip.RegisterPrefab();
+    }
+}

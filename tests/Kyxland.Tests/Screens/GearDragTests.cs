@@ -1,0 +1,187 @@
+using System.Numerics;
+using Kyxland.Database;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Screens;
+using Kyxland.Widgets;
+using Arms = Kyxland.GameData.KyxPuppetProfile.PuppetArms;
+using Option = Kyxland.Screens.UIStash.StashOption;
+
+namespace Kyxland.Tests.Screens;
+
+/// <summary>The gear tab's gestures on the first hero of the default team and a stash stocked per case.</summary>
+public class GearDragTests : StashScope
+{
+    private UIStash Stash(params string?[] stock)
+    {
+        Stock(stock);
+        return OpenStash(Option.GEARS);
+    }
+
+    private static KyxProfileInstance Hero(UIStash stash) => stash.CurrentPreview!.profile_instance!;
+
+    // Every item of the hero and the stash, by identity.
+    private static HashSet<KyxEquipment> Items(UIStash stash) =>
+        new(Hero(stash).puppet_arms.OfType<KyxEquipment>().Concat(stash.GearStore!.OfType<KyxEquipment>()), ReferenceEqualityComparer.Instance);
+
+    private static void Empty(UIStash stash, Arms slot)
+    {
+        stash.CurrentPreview!.RemoveArms(slot, true);
+        stash.UpdateCurrentPuppetInfo(false);
+    }
+
+    [Fact]
+    public void AStoreRingDraggedOntoAnEmptyRingSlotIsWornAndItsEntryEmpties()
+    {
+        var stash = Stash("ring_t1_n");
+        Empty(stash, Arms.RING2);
+        var ring = stash.GearStore![0]!;
+        var before = Items(stash);
+        Gesture(stash, StorePoint(stash, 0), HeroPoint(stash, Arms.RING2));
+        Assert.Same(ring, Hero(stash).puppet_arms[(int)Arms.RING2]);
+        Assert.Null(stash.GearStore[0]);
+        Assert.Equal(before, Items(stash));
+        Assert.Null(stash.ActivingStoreGear);
+        Assert.False(stash.EnableDrag || stash.DoingDrag || stash.InstantClick);
+        Assert.Equal(-1, stash.StartTouchArea);
+    }
+
+    [Fact]
+    public void AQuickEquipOfARingAlwaysGoesToTheFirstRingSlotAndTheReplacedRingTakesItsEntry()
+    {
+        var stash = Stash(null, "ring_t1_s");
+        Empty(stash, Arms.RING2);
+        var worn = Hero(stash).puppet_arms[(int)Arms.RING1];
+        var ring = stash.GearStore![1]!;
+        var before = Items(stash);
+        var at = StorePoint(stash, 1);
+        Gesture(stash, at, at);
+        Assert.Same(ring, stash.GearStorePanel.ActiveStoreItem);
+        Gesture(stash, at, at);
+        Assert.Same(ring, Hero(stash).puppet_arms[(int)Arms.RING1]);
+        Assert.Null(Hero(stash).puppet_arms[(int)Arms.RING2]);
+        Assert.Same(worn, stash.GearStore[1]);
+        Assert.Equal(before, Items(stash));
+    }
+
+    [Fact]
+    public void ARingOverTheNecklaceShowsARedHoverAndItsDropChangesNothing()
+    {
+        var stash = Stash("ring_t1_n");
+        var necklace = Hero(stash).puppet_arms[(int)Arms.NECKLANCE];
+        var from = StorePoint(stash, 0);
+        var to = HeroPoint(stash, Arms.NECKLANCE);
+        stash.GearsTouchEvent(from.X, from.Y, 0, 0, 0);
+        stash.GearsTouchEvent(from.X, from.Y, 1, 0, 0);
+        stash.GearsTouchEvent(to.X, to.Y, 2, 0, 0);
+        var hover = stash.HoverGear!;
+        Assert.Same(stash.PuppetGearSlots[(int)Arms.NECKLANCE], hover);
+        Assert.True(hover.slot_hover_mask!.Visible);
+        Assert.Equal(KyxComplexSlotUI.RefusedColor, hover.slot_hover_mask.m_Sprite[0].Color);
+        stash.GearsTouchEvent(to.X, to.Y, 4, 0, 0);
+        Assert.Same(necklace, Hero(stash).puppet_arms[(int)Arms.NECKLANCE]);
+        Assert.NotNull(stash.GearStore![0]);
+        Assert.Null(stash.HoverGear);
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("ring_t1_n", 1)]
+    public void AWornItemDroppedOnTheStoreGoesToThatSlotOrTheFirstEmptyOneOfThePage(string? occupant, int lands)
+    {
+        var stash = Stash(occupant);
+        var armour = Hero(stash).puppet_arms[(int)Arms.ARMOR]!;
+        var before = Items(stash);
+        Gesture(stash, HeroPoint(stash, Arms.ARMOR), StorePoint(stash, 0));
+        Assert.Same(armour, stash.GearStore![lands]);
+        Assert.Null(Hero(stash).puppet_arms[(int)Arms.ARMOR]);
+        Assert.Equal(before, Items(stash));
+        Assert.Null(stash.ActivingPuppetGear);
+    }
+
+    [Theory]
+    [InlineData(2, (int)KyxTexts.MsgBoxState.ON_LOOT_GET_ALL_BUT_STORE_FULL_CAN_UNLOCK)]
+    [InlineData(5, (int)KyxTexts.MsgBoxState.ON_LOOT_GET_ALL_BUT_STORE_FULL_MAX_PAGE)]
+    public void AQuickTakeOffIntoAFullStashOpensTheStoreFullBox(int pages, int box)
+    {
+        var gamer = KyxGamer.Instance;
+        gamer.ValidStorePage = pages;
+        gamer.DefaultStore();
+        Stock(Enumerable.Repeat<string?>("ring_t1_n", pages * 12).ToArray());
+        var stash = OpenStash(Option.GEARS);
+        var helm = Hero(stash).puppet_arms[(int)Arms.HELM];
+        var layers = stash.m_UIManagerRef.Count;
+        var at = HeroPoint(stash, Arms.HELM);
+        Gesture(stash, at, at);
+        Gesture(stash, at, at);
+        Assert.Same(helm, Hero(stash).puppet_arms[(int)Arms.HELM]);
+        Assert.Equal(layers + 1, stash.m_UIManagerRef.Count);
+        var shown = stash.m_UIManagerRef[^1]!.m_Controls.OfType<Kyxland.UIKit.UIText>().Select(t => t.GetText() ?? "").Where(t => t.Length > 0).ToList();
+        var expected = KyxTexts.Instance.GetMsgBoxContent(box).Where(l => l.Length > 0 && !l.Contains("<GetPrice>")).ToList();
+        Assert.NotEmpty(expected);
+        Assert.All(expected, line => Assert.Contains(line, shown));
+    }
+
+    [Fact]
+    public void AStoreItemDroppedInTheBinAsksWithItsNameAndOkDestroysIt()
+    {
+        var stash = Stash("ring_t1_s");
+        var ring = stash.GearStore![0]!;
+        var layers = stash.m_UIManagerRef.Count;
+        var bin = stash.GearsTouchAreas[(int)UIStash.GearsTouchArea.LITTER_BIN].Center;
+        Gesture(stash, StorePoint(stash, 0), bin);
+        Assert.Same(ring, stash.GearStore[0]);
+        Assert.Equal(layers + 1, stash.m_UIManagerRef.Count);
+        var texts = stash.m_UIManagerRef[^1]!.m_Controls.OfType<Kyxland.UIKit.UIText>().ToList();
+        var named = texts.Single(t => (t.GetText() ?? "").Contains(ring.equipment_name));
+        Assert.Equal(KyxMain.GetEquipmentGradeColor(ring.equipment_grade), named.m_Color);
+        stash.RemoveGearToBin();
+        Assert.Null(stash.GearStore[0]);
+    }
+
+    [Fact]
+    public void AHeroWhoseClassKeepsNoGearRefusesEveryDropAndTheQuickActions()
+    {
+        var stash = Stash("ring_t1_n");
+        Hero(stash).puppet_class!.editable = false;
+        Empty(stash, Arms.RING2);
+        var before = Items(stash);
+        Gesture(stash, StorePoint(stash, 0), HeroPoint(stash, Arms.RING2));
+        var at = StorePoint(stash, 0);
+        Gesture(stash, at, at);
+        Gesture(stash, at, at);
+        Assert.NotNull(stash.GearStore![0]);
+        Assert.Null(Hero(stash).puppet_arms[(int)Arms.RING2]);
+        // A worn item is described but neither dragged nor taken off.
+        var helm = HeroPoint(stash, Arms.HELM);
+        Gesture(stash, helm, helm);
+        Gesture(stash, helm, StorePoint(stash, 1));
+        Assert.NotNull(Hero(stash).puppet_arms[(int)Arms.HELM]);
+        Assert.Equal(before, Items(stash));
+    }
+
+    [Fact]
+    public void APressOnTheSelectedItemFollowedByADragIsNoQuickEquip()
+    {
+        var stash = Stash("ring_t1_n");
+        var at = StorePoint(stash, 0);
+        Gesture(stash, at, at);
+        var elsewhere = StorePoint(stash, 5);
+        Gesture(stash, at, elsewhere);
+        Assert.NotNull(stash.GearStore![5]);
+        Assert.Null(stash.GearStore[0]);
+    }
+
+    [Fact]
+    public void TheExitSaveWritesTheEditedHeroAndStash()
+    {
+        var stash = Stash("ring_t1_s");
+        Empty(stash, Arms.RING2);
+        Gesture(stash, StorePoint(stash, 0), HeroPoint(stash, Arms.RING2));
+        stash.onExitSave();
+        var back = ReadSaveBack();
+        var hero = back.PlayerBattleTeamData[0];
+        Assert.Equal("ring_t1_s", hero.puppet_equipments[(int)Arms.RING2]?.equipment_id);
+        Assert.Null(back.PlayerStore[0]?.equipment_id);
+    }
+}
