@@ -1,6 +1,6 @@
 namespace Kyxland.Services;
 
-// What the dungeon screen asks of the offer.
+// The offers' board texts.
 public sealed partial class KyxIapDiscount
 {
     /// <summary>The offer's texts on the board and its crystals, by offer.</summary>
@@ -11,7 +11,4 @@ public sealed partial class KyxIapDiscount
         ("110", "$9.99", "$3.99", "-60%", 110),
         ("110", "$9.99", "$1.99", "-80%", 110),
     };
-
-    /// <summary>Whether the dungeon unlocks an offer on arrival; it never does.</summary>
-    public bool UnlockDiscountInDungeon() => false;
 }
