@@ -25,10 +25,12 @@ public static class ScreenPrices
     /// <summary>
     /// Opens the box of <paramref name="state"/> with OK calling <paramref name="onOk"/> and the price line showing
     /// <paramref name="gold"/> and <paramref name="crystal"/> (a part of 0 is switched off). The trade screens pass
-    /// their <paramref name="rectFactor"/> (640 / screen height) for the box layer's rectangle.
+    /// their <paramref name="rectFactor"/> (640 / screen height) for the box layer's rectangle. A <paramref name="replace"/>
+    /// tag ("&lt;GetSkill&gt;") is replaced in every line; <paramref name="glory"/> shows the first part as honour.
     /// </summary>
     public static KyxCurrencyText? PushPriceBox(UIHelper? owner, KyxTexts.MsgBoxState state, KyxMessageBox.MgbButton buttons,
-        KyxMessageBoxButtonEvent.OnButtonClick? onOk, int gold, int crystal, float rectFactor = 1f, IReadOnlyDictionary<int, Color>? colours = null)
+        KyxMessageBoxButtonEvent.OnButtonClick? onOk, int gold, int crystal, float rectFactor = 1f, IReadOnlyDictionary<int, Color>? colours = null,
+        (string Tag, string Text)? replace = null, bool glory = false)
     {
         if (owner == null) return null;
         // The text table hands out its own list: the box gets a copy.
@@ -36,13 +38,14 @@ public static class ScreenPrices
         var priceLine = -1;
         for (var i = 0; i < lines.Count; i++)
         {
+            if (replace is { } tag) lines[i] = lines[i].Replace(tag.Tag, tag.Text, StringComparison.Ordinal);
             if (!lines[i].Contains(PriceTag, StringComparison.Ordinal)) continue;
             lines[i] = "";
             priceLine = i;
         }
         var layer = owner.PushMessageBox(lines, buttons, [onOk, null], false, colours);
         if (priceLine < 0) return null;
-        var price = new KyxCurrencyText(layer, owner, false);
+        var price = new KyxCurrencyText(layer, owner, glory);
         price.SetCurrency(gold, crystal);
         price.EnableGold = gold != 0;
         price.EnableCrystal = crystal != 0;
@@ -51,6 +54,22 @@ public static class ScreenPrices
         var hd = KyxMain.Instance.HD_SIZE;
         price.SetPosition(new Vector2((r.X + r.Width / 2 - price.GetUIWidth() / 2) / hd, r.Y + 205 - 30 * priceLine));
         return price;
+    }
+
+    /// <summary>
+    /// Takes a crystal price when the balance covers it; otherwise opens the not-enough box (OK switching the owner
+    /// to its bank tab), takes nothing and answers false.
+    /// </summary>
+    public static bool TryPayCrystals(UIHelper? owner, int price, KyxMessageBoxButtonEvent.OnButtonClick? openTBank)
+    {
+        var gamer = KyxGamer.Instance;
+        if (Balance(gamer.CrystalText) < price)
+        {
+            PushNotEnough(owner, openTBank);
+            return false;
+        }
+        gamer.UpdateCrystal(-price);
+        return true;
     }
 
     /// <summary>The not-enough-crystals box: OK switches the owner to its bank tab.</summary>

@@ -267,13 +267,8 @@ public sealed class SubUIGearStore : SubUIBase
     /// <summary>The OK of the unlock offer: one more page for 10 crystals; too few crystals open the not-enough box.</summary>
     public void IapBuyGearSpace()
     {
+        if (!ScreenPrices.TryPayCrystals(_ownerUI, PagePrice, OpenTBank)) return;
         var gamer = KyxGamer.Instance;
-        if (ScreenPrices.Balance(gamer.CrystalText) < PagePrice)
-        {
-            ScreenPrices.PushNotEnough(_ownerUI, OpenTBank);
-            return;
-        }
-        gamer.UpdateCrystal(-PagePrice);
         _onUpdateCurrency?.Invoke();
         gamer.ValidStorePage++;
         if (gamer.ValidStorePage > KyxGamer.MaxStorePage)

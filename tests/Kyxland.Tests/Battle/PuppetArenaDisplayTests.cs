@@ -36,7 +36,8 @@ public sealed class PuppetArenaDisplayTests : IDisposable
     private static bool White((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
     private static bool Yellow((int R, int G, int B) p) => p.R > 200 && p.G > 150 && p.B < 90;
     private static bool Gold((int R, int G, int B) p) => p.R > 190 && p.G > 160 && p.B < 110;
-    private static bool Drawn((int R, int G, int B) p) => p.R + p.G + p.B > 90;
+    // The skeletons' bones: lighter than the arena's stones.
+    private static bool Bone((int R, int G, int B) p) => p.R + p.G + p.B > 520;
     private static bool Reddened((int R, int G, int B) p) => p.R > p.G + 40 && p.R > p.B + 40;
 
     private BattleShot Shot(string name) => BattleShot.Paint(_run.Host.World, Camera.Main!, name);
@@ -54,7 +55,12 @@ public sealed class PuppetArenaDisplayTests : IDisposable
         var startBars = heroes.Select(BarsOf).ToList();
         var start = Shot("arena-start.png");
         for (var i = 0; i < heroes.Count; i++) heroes[i].SetTarget(enemies[i % enemies.Count]);
-        _run.StepUntil(() => heroes.All(h => h.IsExecutingSkill()), 60 * 10);
+        var attacked = new bool[heroes.Count];
+        _run.StepUntil(() =>
+        {
+            for (var i = 0; i < heroes.Count; i++) attacked[i] |= heroes[i].IsExecutingSkill();
+            return attacked.All(a => a);
+        }, 60 * 10);
         enemies[1].Variable(Hit());
         _run.Step();
         var fight = Shot("arena-fight.png");
@@ -90,13 +96,13 @@ public sealed class PuppetArenaDisplayTests : IDisposable
         _run.StepSeconds(0.5);
         var lying = Shot("arena-dead.png");
         Assert.True(enemies[2].IsDead());
-        var lyingCount = lying.Count(fallen, 16, Drawn);
+        var lyingCount = lying.Count(fallen, 16, Bone);
         Assert.True(lyingCount > 20, "the body lies in its death pose");
         _run.StepUntil(() => !enemies[2].IsDead(), 60 * 10);
         _run.Step();
         var gone = Shot("arena-grave.png");
         Assert.True(enemies[2].IsInGrave());
-        Assert.True(gone.Count(fallen, 16, Drawn) < lyingCount / 4, $"the body went into the grave: {gone.Count(fallen, 16, Drawn)} of {lyingCount} pixels left");
+        Assert.True(gone.Count(fallen, 16, Bone) < lyingCount / 4, $"the body went into the grave: {gone.Count(fallen, 16, Bone)} of {lyingCount} pixels left");
 
         foreach (var h in _run.Heroes) h.InitExpComponents(50);
         _run.Step(40);

@@ -36,6 +36,17 @@ public class PuppetMonitorBasic : Component
         }
     }
 
+    /// <summary>True once the monitor has left its puppet: every event returns at once.</summary>
+    protected bool Removed { get; private set; }
+
+    /// <summary>Leaves the puppet for good: the monitor goes at the end of the frame and hears nothing more.</summary>
+    protected void RemoveFromPuppet()
+    {
+        Removed = true;
+        CancelAllScheduled();
+        Destroy();
+    }
+
     /// <summary>The puppet runs in the scene for the first time.</summary>
     public virtual void OnEnter() { }
 
