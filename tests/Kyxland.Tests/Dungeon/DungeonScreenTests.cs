@@ -170,3 +170,28 @@ public sealed class DungeonScreenTests
         Assert.True(screen.GetControl("SubUIRootButtonShow")!.Visible);
     }
 }
+
+/// <summary>The boards that stand in for the town screens close back to the dungeon.</summary>
+public sealed class StandInOverlayTests
+{
+    [Theory]
+    [InlineData("StoreBtn", KyxScenes.UI_SHOP)]
+    [InlineData("StashBtn", KyxScenes.UI_STASH)]
+    public void TheBoardOverTheDungeonClosesBackToTheRunningDungeon(string control, KyxScenes scene)
+    {
+        using var world = new DungeonWorld();
+        world.BoardScenes.Add(scene);
+        world.Enter(0);
+        var screen = world.Screen;
+        screen.OnHandleEvent(screen.GetControl(control)!, 0, 0f, 0f);
+        world.Host.StepUntil(() => SceneObject.FindFirstComponent<Kyxland.Flow.UIUnbuiltScene>() is { BackOverride: not null }, 120);
+        var board = SceneObject.FindFirstComponent<Kyxland.Flow.UIUnbuiltScene>()!;
+        world.Host.StepUntil(() => board.HandleEventValid(), 120);
+        Assert.Equal(UIHelper.OverlayTimeScale, Time.TimeScale);
+        board.BackToMenu();
+        world.Host.StepUntil(() => Time.TimeScale == 1f && !screen.UIActiving, 200);
+        Assert.True(screen.GetManager(0)!.SceneObject.ActiveSelf);
+        Assert.Null(SceneObject.FindFirstComponent<Kyxland.Flow.UIUnbuiltScene>());
+        Assert.DoesNotContain(KyxScenes.UI_MAIN_MENU, world.Loads);
+    }
+}

@@ -78,7 +78,11 @@ public sealed class DungeonWorld : IDisposable
         Host.RegisterScene(0, _ => { });
         // The scenes the dungeon hands over to: empty here, so that a test can see that they were asked for.
         foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_OPTIONS, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
-            Host.RegisterScene((int)scene, _ => Loads.Add(scene));
+            Host.RegisterScene((int)scene, built =>
+            {
+                Loads.Add(scene);
+                if (BoardScenes.Contains(scene)) UIUnbuiltScene.Build(built);
+            });
         Host.Boot(0);
     }
 
@@ -100,6 +104,9 @@ public sealed class DungeonWorld : IDisposable
     public const string PackDungeonId = "Dungeons001";
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The hand-over scenes that show the "not built yet" board when loaded.</summary>
+    public HashSet<KyxScenes> BoardScenes { get; } = new();
 
     /// <summary>The hand-over scenes loaded so far, in order.</summary>
     public List<KyxScenes> Loads { get; } = new();

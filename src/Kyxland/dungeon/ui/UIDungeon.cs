@@ -117,6 +117,7 @@ public partial class UIDungeon : UIHelper
         base.OnFrame();
         if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.V)) StartRoutine(BattleFade());
         _subUIDungeonStash.Tick();
+        AdoptStandInBoard();
     }
 
     /// <inheritdoc />
