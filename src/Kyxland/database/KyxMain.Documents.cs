@@ -1,5 +1,6 @@
 using System.Xml;
 using Kyxland.Engine;
+using Kyxland.GameData;
 using Kyxland.Profile;
 
 namespace Kyxland.Database;
@@ -96,6 +97,41 @@ public sealed partial class KyxMain
     private void ReportAbsent(string path, string what)
     {
         if (!reportedAbsent.Add(path)) return;
+        absentDocuments.Add((path, what));
         Log.Warning("Configuration document " + DescribeDocument(path) + ": " + what + "; skipped");
+    }
+
+    private readonly List<(string Path, string What)> absentDocuments = new();
+
+    /// <summary>
+    /// After the start-up documents: every one of them was there, and those the game cannot run without hold
+    /// records. A game started on thinner content would write that thinness into the save at its first pause,
+    /// so any gap is a <see cref="DocumentException"/> naming the document (plain name and enciphered path),
+    /// which the start-up shows instead of going on.
+    /// </summary>
+    public void RequireStartupContent()
+    {
+        foreach (var document in StartupDocuments)
+        {
+            var documentPath = StartupDocumentPath(document);
+            foreach (var (path, what) in absentDocuments)
+            {
+                if (path != documentPath && !path.StartsWith(documentPath + "/", StringComparison.Ordinal)) continue;
+                throw new DocumentException(DescribeDocument(path), "", what == "missing"
+                    ? "the document is missing from the game's files"
+                    : "the folder is missing from the game's files or holds no document");
+            }
+        }
+        foreach (var (plain, count) in new[]
+        {
+            ("KyxClassCfg", KyxClassManager.Count),
+            ("KyxPuppetProfileCfg", KyxPuppetProfileManager.Count),
+            ("Text_UI", KyxTexts.Instance.MsgBoxContents.Count),
+        })
+        {
+            if (count > 0) continue;
+            var document = StartupDocuments.First(d => d.PlainName == plain);
+            throw new DocumentException(DescribeDocument(StartupDocumentPath(document)), "", "the document holds no records, and the game cannot run without them");
+        }
     }
 }

@@ -36,7 +36,12 @@ public sealed class SceneEntranceMain : Component
         new(nameof(KyxMain.CreateFontManagers), _ => KyxMain.Instance.CreateFontManagers()),
         new(nameof(KyxMessageBox.InitMgbResources), _ => KyxMessageBox.InitMgbResources()),
         new(nameof(KyxLootFromula.InitLootFormula), _ => KyxLootFromula.Instance.InitLootFormula()),
-        new(nameof(KyxMain.LoadConfigurationDocuments), _ => KyxMain.Instance.LoadConfigurationDocuments()),
+        new(nameof(KyxMain.LoadConfigurationDocuments), _ =>
+        {
+            KyxMain.Instance.LoadConfigurationDocuments();
+            // A gap in the content stops here, before the save is read and written back thinner.
+            KyxMain.Instance.RequireStartupContent();
+        }),
         new(nameof(KyxGamer.ConvertSaveDoc), _ => KyxGamer.Instance.ConvertSaveDoc()),
         new(nameof(KyxGamer.LoadAllDataNew), _ => KyxGamer.Instance.LoadAllDataNew()),
         new(nameof(processLifeManager), entrance => entrance.processLifeManager()),

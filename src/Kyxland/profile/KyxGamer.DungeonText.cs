@@ -5,18 +5,29 @@ using Kyxland.GameData;
 
 namespace Kyxland.Profile;
 
-// The dungeon-progress and respawn parts of the main save. They hold no fields of their own: the
-// writers read, and the readers set, the dungeon records of the database and the progress table.
+// The dungeon-progress and respawn parts of the main save. The writers read, and the readers set, the
+// dungeon records of the database and the progress table. What a loaded save holds for dungeons, levels and
+// spawners that the loaded content does not know is kept as it was read and written back unchanged, so that
+// a save made under other content (an update, a damaged pack) is never thinned by a run.
 public sealed partial class KyxGamer
 {
+    private readonly List<DungeonProgressEntry> _keptDungeons = new();
+    private readonly Dictionary<KyxDungeon, List<LevelEntry>> _keptLevels = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(KyxDungeon Dungeon, int Level), List<(int Spawner, bool StartRead, bool WinRead, bool WinTarget)>> _keptUnlocks = new();
+    private readonly List<RespawnEntry> _keptRespawn = new();
+
     /// <summary>One dungeon of a dungeon-progress text.</summary>
     internal sealed record DungeonProgressEntry(string Id, int Explored, List<LevelEntry> Levels);
 
     /// <summary>One level of a dungeon-progress text.</summary>
     internal sealed record LevelEntry(int Level, bool Read, List<(int Spawner, bool StartRead, bool WinRead, bool WinTarget)> Unlocks);
 
-    /// <summary>One dungeon of a respawn text: the waiting spawners and chests.</summary>
-    internal sealed record RespawnEntry(string Id, List<(int Floor, int Spawner, float TimeLeft, int EnemyValue)> Enemies, List<(int Floor, int Index, float TimeLeft)> Treasures);
+    /// <summary>One dungeon of a respawn text: the waiting spawners and chests, with the time the text was saved.</summary>
+    internal sealed record RespawnEntry(string Id, List<(int Floor, int Spawner, float TimeLeft, int EnemyValue)> Enemies, List<(int Floor, int Index, float TimeLeft)> Treasures)
+    {
+        /// <summary>The saved time as written, kept for an entry written back unchanged.</summary>
+        public string SavedTime { get; init; } = "";
+    }
 
     /// <summary>The dungeon-progress text, enciphered.</summary>
     public string SaveDungeonProgressToString()
@@ -33,18 +44,40 @@ public sealed partial class KyxGamer
                 {
                     text.Append("<Lv lvi=\"").Append(SaveXml.Text(key)).Append("\" rds=\"").Append(SaveXml.Text(level.read)).Append("\">\n");
                     foreach (var (spawner, unlock) in level.UnlockBattleList)
+                        AppendUnlock(text, (spawner, unlock.start_read, unlock.win_read, unlock.win_target));
+                    if (_keptUnlocks.TryGetValue((dungeon, key), out var keptUnlocks))
                     {
-                        text.Append("<Up sp=\"").Append(SaveXml.Text(spawner)).Append("\" pp=\"").Append(SaveXml.Text(unlock.start_read)).Append(',')
-                            .Append(SaveXml.Text(unlock.win_read)).Append(',').Append(SaveXml.Text(unlock.win_target)).Append("\"/>\n");
+                        foreach (var kept in keptUnlocks) AppendUnlock(text, kept);
                     }
                     text.Append("</Lv>\n");
                 }
             }
+            if (_keptLevels.TryGetValue(dungeon, out var keptLevels))
+            {
+                foreach (var level in keptLevels) AppendLevel(text, level);
+            }
+            text.Append("</Dn>\n");
+        }
+        foreach (var kept in _keptDungeons)
+        {
+            text.Append("<Dn id=\"").Append(SaveXml.Escape(kept.Id)).Append("\" el=\"").Append(SaveXml.Text(kept.Explored)).Append("\">\n");
+            foreach (var level in kept.Levels) AppendLevel(text, level);
             text.Append("</Dn>\n");
         }
         text.Append("</Dp>");
         return XXTEAUtils.Encrypt(text.ToString(), Sk[(int)SK.DPR]);
     }
+
+    private static void AppendLevel(StringBuilder text, LevelEntry level)
+    {
+        text.Append("<Lv lvi=\"").Append(SaveXml.Text(level.Level)).Append("\" rds=\"").Append(SaveXml.Text(level.Read)).Append("\">\n");
+        foreach (var unlock in level.Unlocks) AppendUnlock(text, unlock);
+        text.Append("</Lv>\n");
+    }
+
+    private static void AppendUnlock(StringBuilder text, (int Spawner, bool StartRead, bool WinRead, bool WinTarget) unlock) =>
+        text.Append("<Up sp=\"").Append(SaveXml.Text(unlock.Spawner)).Append("\" pp=\"").Append(SaveXml.Text(unlock.StartRead)).Append(',')
+            .Append(SaveXml.Text(unlock.WinRead)).Append(',').Append(SaveXml.Text(unlock.WinTarget)).Append("\"/>\n");
 
     /// <summary>Sets explored levels and story and battle flags from an enciphered dungeon-progress text.</summary>
     public void LoadDungeonProgressFromString(string str) => ApplyDungeonProgress(ParseDungeonProgress(str));
@@ -82,6 +115,23 @@ public sealed partial class KyxGamer
             }
             text.Append("</TreasureRespawn>\n</Dungeon>\n");
         }
+        foreach (var kept in _keptRespawn)
+        {
+            // As it was read: its times left count from the time it was saved then.
+            text.Append("<Dungeon nameID=\"").Append(SaveXml.Escape(kept.Id)).Append("\" savedtime=\"").Append(SaveXml.Escape(kept.SavedTime)).Append("\">\n<EnemyRespawn>\n");
+            foreach (var (floor, spawner, left, value) in kept.Enemies)
+            {
+                text.Append("<RespawnTarget floor=\"").Append(SaveXml.Text(floor)).Append("\" spawnid=\"").Append(SaveXml.Text(spawner))
+                    .Append("\" timeleft=\"").Append(SaveXml.Text(left)).Append("\" enemyvalue=\"").Append(SaveXml.Text(value)).Append("\"/>\n");
+            }
+            text.Append("</EnemyRespawn>\n<TreasureRespawn>\n");
+            foreach (var (floor, index, left) in kept.Treasures)
+            {
+                text.Append("<RespawnTreasure floor=\"").Append(SaveXml.Text(floor)).Append("\" index=\"").Append(SaveXml.Text(index))
+                    .Append("\" timeleft=\"").Append(SaveXml.Text(left)).Append("\"/>\n");
+            }
+            text.Append("</TreasureRespawn>\n</Dungeon>\n");
+        }
         text.Append("</RespawnTime>\n");
         return XXTEAUtils.Encrypt(text.ToString(), Sk[(int)SK.RST]);
     }
@@ -116,26 +166,47 @@ public sealed partial class KyxGamer
         return dungeons;
     }
 
-    internal static void ApplyDungeonProgress(List<DungeonProgressEntry> dungeons)
+    internal void ApplyDungeonProgress(List<DungeonProgressEntry> dungeons)
     {
         var progress = KyxDungeonProgerssManager.Instance.DungeonProgressManager;
+        _keptDungeons.Clear();
+        _keptLevels.Clear();
+        _keptUnlocks.Clear();
         foreach (var entry in dungeons)
         {
             var dungeon = KyxMain.Instance.GetDungeon(entry.Id);
-            if (dungeon == null) continue;
+            if (dungeon == null)
+            {
+                _keptDungeons.Add(entry);
+                continue;
+            }
             dungeon.explored_level = entry.Explored;
-            if (!progress.TryGetValue(entry.Id, out var levels)) continue;
+            progress.TryGetValue(entry.Id, out var levels);
             foreach (var level in entry.Levels)
             {
-                if (!levels.TryGetValue(level.Level, out var record)) continue;
+                if (levels is null || !levels.TryGetValue(level.Level, out var record))
+                {
+                    Kept(_keptLevels, dungeon).Add(level);
+                    continue;
+                }
                 record.read = level.Read;
                 foreach (var (spawner, startRead, winRead, winTarget) in level.Unlocks)
                 {
-                    if (!record.UnlockBattleList.TryGetValue(spawner, out var unlock)) continue;
+                    if (!record.UnlockBattleList.TryGetValue(spawner, out var unlock))
+                    {
+                        Kept(_keptUnlocks, (dungeon, level.Level)).Add((spawner, startRead, winRead, winTarget));
+                        continue;
+                    }
                     (unlock.start_read, unlock.win_read, unlock.win_target) = (startRead, winRead, winTarget);
                 }
             }
         }
+    }
+
+    private static List<T> Kept<TKey, T>(Dictionary<TKey, List<T>> kept, TKey key) where TKey : notnull
+    {
+        if (!kept.TryGetValue(key, out var list)) kept[key] = list = new List<T>();
+        return list;
     }
 
     internal List<RespawnEntry> ParseRespawn(string str)
@@ -147,7 +218,7 @@ public sealed partial class KyxGamer
         {
             var savedTime = SaveXml.Attr(element, "savedtime");
             if (savedTime.Length > 0) SaveXml.ToLong(savedTime, part + ", Dungeon savedtime");
-            var entry = new RespawnEntry(SaveXml.Attr(element, "nameID"), new(), new());
+            var entry = new RespawnEntry(SaveXml.Attr(element, "nameID"), new(), new()) { SavedTime = savedTime };
             foreach (var group in SaveXml.Children(element))
             {
                 if (group.Name == "EnemyRespawn")
@@ -172,13 +243,18 @@ public sealed partial class KyxGamer
         static int Int(XmlElement element, string name) => SaveXml.ToInt(SaveXml.Attr(element, name), part + ", " + element.Name + " " + name);
     }
 
-    internal static void ApplyRespawn(List<RespawnEntry> dungeons)
+    internal void ApplyRespawn(List<RespawnEntry> dungeons)
     {
+        _keptRespawn.Clear();
         foreach (var entry in dungeons)
         {
-            // Entries that the loaded dungeons do not know are skipped, as the progress reader skips them.
+            // Entries of dungeons the loaded content does not know are kept for the next save, unread.
             var dungeon = KyxMain.Instance.GetDungeon(entry.Id);
-            if (dungeon == null) continue;
+            if (dungeon == null)
+            {
+                _keptRespawn.Add(entry);
+                continue;
+            }
             foreach (var (floor, spawnerId, timeLeft, enemyValue) in entry.Enemies)
             {
                 if (FloorOf(dungeon, floor) is not { } at || !at.floor_spawners.TryGetValue(spawnerId, out var spawner)) continue;

@@ -24,6 +24,12 @@ public sealed class UICompare : UIHelper
     /// <summary>The name of the overlay's object.</summary>
     public const string ObjectName = "UICompare";
 
+    /// <summary>The image-cell tables the overlay loads, in order.</summary>
+    public static readonly string[] CellTables = ["UImg1_cell", "UImg3_cell", "UImg10_cell", "UI_Monolayer_cell"];
+
+    /// <summary>The cells the overlay's code names (its description panels' frames and bars).</summary>
+    public static readonly string[] CodeCells = ["dakuang1", "dakuang2", "dakuang3", "dakuang4", "dakuang5", "dakuang6", "dakuang7", "dakuang8", "duibi"];
+
     /// <summary>Description of the selected item.</summary>
     public KyxUICompareGearDescription? SelectedGear;
     /// <summary>Description of the worn item.</summary>
@@ -59,7 +65,7 @@ public sealed class UICompare : UIHelper
     {
         base.OnCreate();
         SceneObject.Name = ObjectName;
-        AddImageCellIndexer(["UImg1_cell", "UImg3_cell", "UImg10_cell", "UI_Monolayer_cell"]);
+        AddImageCellIndexer(CellTables);
     }
 
     /// <summary>The four layers, the layout and the two description panels.</summary>

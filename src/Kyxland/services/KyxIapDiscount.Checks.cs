@@ -36,6 +36,9 @@ public sealed partial class KyxIapDiscount
         KyxGamer.Instance.SaveAllData();
     }
 
+    /// <summary>Whether resuming in the dungeon unlocks an offer there; no offer is unlocked that way.</summary>
+    public bool UnlockDiscountInDungeon() => false;
+
     /// <summary>True when an offer is current and its count-down runs.</summary>
     public bool CurrentIsUnlocked =>
         CurrentDiscount >= 0 && CurrentDiscount < IapDiscountStates.Length && IapDiscountStates[CurrentDiscount] == DiscountState.UNLOCKED;

@@ -212,4 +212,24 @@ public sealed class PuppetComponentsTests : IDisposable
         Assert.Same(spirit, components.BoardObj!.FindChild("Bar2")!.GetComponent<Renderer>()!.SharedMaterial);
         Assert.NotNull(components.Bars[1]);
     }
+
+    [Fact]
+    public void WithoutAMainCameraOrAHostTheMarkersAndTextsKeepTheirPose()
+    {
+        var components = Make();
+        components.InitializeBars(PuppetComponents.BarType.PLAYER, PuppetComponents.MpType.MP);
+        var text = new SceneObject("Font").AddComponent<PopFont3D>();
+        text.SetFont(PopFont3D.BattleFontName, PopFont3D.BattleFontSize, Color.White);
+        text.SetString("7", 0f, PopFont3D.BoardType.Static, 1f);
+        _kit.Step();
+        var (holder, turned) = (components.BarsObj!.Transform.Rotation, text.Transform.Rotation);
+        _kit.Camera.SceneObject.Tag = "Untagged";
+        _host.Transform.Position = new Vector3(3f, 0f, 1f);
+        _host.Destroy();
+        _kit.Step(2);
+        Assert.Equal(holder, components.BarsObj.Transform.Rotation);
+        Assert.Equal(turned, text.Transform.Rotation);
+        Assert.Equal(new Vector3(3f, 0f, 1f), components.Transform.Position);
+        Assert.True(components.IsAlive);
+    }
 }

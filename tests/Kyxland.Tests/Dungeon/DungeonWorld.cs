@@ -24,12 +24,17 @@ public sealed class DungeonWorld : IDisposable
     public const string GroupId = "g_tst";
     public const string HeroId = "paladin_human_001";
     public const string LeaderId = "bone_soldier";
+    public const int Gold = 500, Crystals = 20;
 
     /// <summary>Where the markers stand.</summary>
     public static readonly Vector3 Marker0 = new(4f, 0f, 4f), Marker1 = new(-4f, 0f, 4f), Marker1Again = new(-5f, 0f, 5f), ChestMarker = new(0f, 0f, 4f);
 
     /// <summary>The stairs' transfer points.</summary>
     public static readonly Vector3 UpPoint = new(0f, 0f, -6f), DownPoint = new(0f, 0f, 8f);
+
+    private readonly (int Width, int Height) _screen = (GameScreen.width, GameScreen.height);
+    private readonly int[] _standard = Utils.StandardScreenSize;
+    private readonly UIHDBoard.HD_DEVICE _device = UIHDBoard.DEVICE;
 
     public DungeonWorld()
     {
@@ -38,7 +43,13 @@ public sealed class DungeonWorld : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions { Resources = PuppetKit.Pack });
         KyxLootFromula.Instance.InitLootFormula();
         KyxMain.Instance.LoadConfigurationDocuments();
+        KyxMain.Instance.CreateFontManagers();
         KyxMain.Instance.HD_SIZE = 2;
+        // The game's one device class on its fixed screen, as start-up sets them.
+        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
+        GameScreen.width = 1136;
+        GameScreen.height = 640;
+        Utils.IsRetina();
         UIStory.RegisterPrefab();
         DungeonScenes.Register(Host.World.Scenes);
         Templates.Register(MapPath, BuildMap);
@@ -60,12 +71,18 @@ public sealed class DungeonWorld : IDisposable
         KyxDungeonProgerssManager.Instance.CurrentDungeonProgress = null;
 
         var gamer = KyxGamer.Instance;
+        gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(Gold, gamer.PropertySk[1]);
+        gamer.TCrystalStr = KyxGamer.EncipherAmount(Crystals, gamer.PropertySk[0]);
         gamer.PlayerBattleTeamData.Clear();
         gamer.PlayerBattleTeamData.Add(PuppetKit.SaveOf(HeroId));
         Host.RegisterScene(0, _ => { });
         // The scenes the dungeon hands over to: empty here, so that a test can see that they were asked for.
-        foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
-            Host.RegisterScene((int)scene, _ => Loads.Add(scene));
+        foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_OPTIONS, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
+            Host.RegisterScene((int)scene, built =>
+            {
+                Loads.Add(scene);
+                if (BoardScenes.Contains(scene)) UIUnbuiltScene.Build(built);
+            });
         Host.Boot(0);
     }
 
@@ -87,6 +104,9 @@ public sealed class DungeonWorld : IDisposable
     public const string PackDungeonId = "Dungeons001";
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The hand-over scenes that show the "not built yet" board when loaded.</summary>
+    public HashSet<KyxScenes> BoardScenes { get; } = new();
 
     /// <summary>The hand-over scenes loaded so far, in order.</summary>
     public List<KyxScenes> Loads { get; } = new();
@@ -161,6 +181,10 @@ public sealed class DungeonWorld : IDisposable
 
     public void Dispose()
     {
+        GameScreen.width = _screen.Width;
+        GameScreen.height = _screen.Height;
+        Utils.StandardScreenSize = _standard;
+        UIHDBoard.DEVICE = _device;
         Host.Dispose();
         SceneDungeon.ResetStaticsForTests();
         GameSingletons.ResetForTests();

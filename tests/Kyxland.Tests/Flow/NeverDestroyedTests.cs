@@ -12,7 +12,8 @@ public sealed class NeverDestroyedTests : IDisposable
 
     public NeverDestroyedTests()
     {
-        run = new GameRun(folder).WithStartingHero().Boot();
+        // The start-up needs the whole content: an empty store is a failed start.
+        run = new GameRun(folder, Kyxland.Tests.Support.TestPack.Store).Boot();
         run.Host.Step(3);
     }
 

@@ -21,7 +21,8 @@ public sealed class StartupTests : IDisposable
     private GameRun Start(ResourceStore? resources = null)
     {
         run?.Dispose();
-        run = new GameRun(folder, resources).WithStartingHero().Boot();
+        // The start-up needs the whole content: an empty store is a failed start.
+        run = new GameRun(folder, resources ?? Kyxland.Tests.Support.TestPack.Store).Boot();
         return run;
     }
 

@@ -63,6 +63,29 @@ public sealed class DungeonTextTests : IDisposable
     }
 
     [Fact]
+    public void WhatTheLoadedContentDoesNotKnowIsWrittenBackUnchanged()
+    {
+        Gamer.LoadDungeonProgressFromString(Cipher(Head + "<Dp><Dn id=\"gone\" el=\"9\"><Lv lvi=\"1\" rds=\"True\"><Up sp=\"3\" pp=\"True,False,True\"/></Lv></Dn>"
+            + "<Dn id=\"crypt\" el=\"3\"><Lv lvi=\"8\" rds=\"True\"/><Lv lvi=\"2\" rds=\"True\"><Up sp=\"99\" pp=\"False,True,False\"/></Lv></Dn></Dp>", KyxGamer.SK.DPR));
+        Gamer.LoadRespawnTimeFromString(Cipher(Head + "<RespawnTime><Dungeon nameID=\"gone\" savedtime=\"133000000000000000\"><EnemyRespawn>"
+            + "<RespawnTarget floor=\"1\" spawnid=\"5\" timeleft=\"9\" enemyvalue=\"1\"/></EnemyRespawn><TreasureRespawn>"
+            + "<RespawnTreasure floor=\"2\" index=\"0\" timeleft=\"4.5\"/></TreasureRespawn></Dungeon></RespawnTime>", KyxGamer.SK.RST));
+
+        var progress = Plain(Gamer.SaveDungeonProgressToString(), KyxGamer.SK.DPR);
+        var respawn = Plain(Gamer.SaveRespawnTimeDataToString(), KyxGamer.SK.RST);
+
+        Assert.Contains("<Lv lvi=\"2\" rds=\"True\">\n<Up sp=\"5\" pp=\"False,False,False\"/>\n<Up sp=\"99\" pp=\"False,True,False\"/>\n</Lv>\n"
+            + "<Lv lvi=\"8\" rds=\"True\">\n</Lv>\n</Dn>\n", progress);
+        Assert.EndsWith("<Dn id=\"gone\" el=\"9\">\n<Lv lvi=\"1\" rds=\"True\">\n<Up sp=\"3\" pp=\"True,False,True\"/>\n</Lv>\n</Dn>\n</Dp>", progress);
+        Assert.Contains("<Dungeon nameID=\"gone\" savedtime=\"133000000000000000\">\n<EnemyRespawn>\n<RespawnTarget floor=\"1\" spawnid=\"5\" timeleft=\"9\" enemyvalue=\"1\"/>\n"
+            + "</EnemyRespawn>\n<TreasureRespawn>\n<RespawnTreasure floor=\"2\" index=\"0\" timeleft=\"4.5\"/>\n</TreasureRespawn>\n</Dungeon>\n", respawn);
+
+        // A second load (another save) replaces what was kept, it does not add to it.
+        Gamer.LoadDungeonProgressFromString(Gamer.SaveDungeonProgressToString());
+        Assert.Single(Plain(Gamer.SaveDungeonProgressToString(), KyxGamer.SK.DPR).Split("id=\"gone\"").Skip(1));
+    }
+
+    [Fact]
     public void WaitingSpawnersAndChestsResumeFromTheirTimeLeft()
     {
         scope.Clock.Advance(1000);

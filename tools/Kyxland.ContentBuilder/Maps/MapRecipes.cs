@@ -7,7 +7,7 @@ namespace Kyxland.ContentBuilder.Maps;
 /// <summary>The recipes of content/maps (every *.json below it, in ordinal order), each with the hash of its bytes.</summary>
 internal sealed class MapRecipes
 {
-    public const string Code = "KYX308";
+    public const string Code = "KYX390";
 
     private static readonly JsonSerializerOptions Json = new()
     {

@@ -29,6 +29,9 @@ internal static class MarkerKit
     {
         ("Kyxland/Images/ring_green_M", Look.Ring(0x4CF27AFF, ticks: false)),
         ("Kyxland/Images/ring_hero_M", Look.Ring(0xFFD23CFF, ticks: true)),
+        // The dungeon's leaders: grey for a weak group, red for the others.
+        ("Kyxland/Images/ring_gray_M", Look.Ring(0xA8A8B0FF, ticks: false)),
+        ("Kyxland/Images/ring_red_M", Look.Ring(0xF0402EFF, ticks: false)),
         ("Kyxland/Images/jingyantiaoditu_M", Look.Board(0x1C1A22E6, 0xB8A77AFF)),
         ("Kyxland/Images/xuetiaoY_M", Look.Bar(0xE0402EFF)),
         ("Kyxland/Images/nengliangtiao_M", Look.Bar(0xFF9A28FF)),

@@ -52,6 +52,18 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     /// <summary>The main layout.</summary>
     public const string MainLayout = "UIStashMainCfg";
 
+    /// <summary>The image-cell tables the screen loads, in order: a cell of an earlier table hides the same name in a later one.</summary>
+    public static readonly string[] CellTables = ["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg5_cell", "UImg6_cell", "UI_Monolayer_cell", "UImg7_cell", "UImg10_cell"];
+
+    /// <summary>The cells the code of the screen and its portrait bar names.</summary>
+    public static readonly string[] CodeCells =
+    [
+        "anniu1", "anniu2", "anniu3", "anniu4", "anniu5", "dakuang1", "dakuang2", "dakuang3", "dakuang4", "dakuang5", "dakuang6", "dakuang7", "dakuang8", "dakuang9",
+        "duibi", "beibaokuang", "zhuangbeikuang", "tuodongwupintingliuzhuangtai-1", "jinbi", "shuijing", "rongyudian", "lajitong",
+        "touxiangkuang", "touxiangkuang2", "touxiangkuang-1", "touxiangkuang2-1", "dangqianbiaoqian", "zengjia", "jianshao",
+        "jinengditu", "hongbiaoqian1", "hongbiaoqian1-1", "optionhighlight",
+    ];
+
     /// <summary>The tabs the next opening of the team screen shows, one per entry; its opener sets them.</summary>
     public static StashOption[] EnabledOptions = [StashOption.GEARS, StashOption.SKILLS, StashOption.ITEMS, StashOption.tBANK];
 
@@ -112,7 +124,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     {
         base.OnCreate();
         SceneObject.Name = ObjectName;
-        AddImageCellIndexer(["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg5_cell", "UImg6_cell", "UI_Monolayer_cell", "UImg7_cell", "UImg10_cell"]);
+        AddImageCellIndexer(CellTables);
         AddItemIcons();
         AddSkillIcons();
         DoingDrag = EnableDrag = DoSkillScroll = false;
