@@ -16,6 +16,7 @@ public static class ScreenScenes
         scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
         // A scene registered before (a test's marker scene) is left as it is.
         if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, _ => UILoot.Build());
+        if (!scenes.IsRegistered((int)KyxScenes.UI_SHOP)) scenes.Register((int)KyxScenes.UI_SHOP, _ => UIShop.Build());
         UICompare.RegisterPrefab();
         UILoot.RegisterPrefab();
     }

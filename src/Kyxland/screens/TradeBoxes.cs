@@ -7,7 +7,7 @@ using Kyxland.Widgets;
 
 namespace Kyxland.Screens;
 
-/// <summary>What the trade screens (loot screen, shop, quick store) share beside the price boxes: the boxes naming an item and the gear sounds.</summary>
+/// <summary>What the trade screens (loot screen, shop, quick store) share beside the price boxes: the boxes naming an item, the touch mapping, labels and buttons, the gear sounds.</summary>
 public static class TradeBoxes
 {
     /// <summary>The tag a box line names the item by.</summary>
@@ -38,6 +38,43 @@ public static class TradeBoxes
     {
         var a = GameScreen.height / 640f;
         return (canvasPoint - new Vector2((GameScreen.width - 960f * a) / 2f, 0f)) / a;
+    }
+
+    /// <summary>
+    /// A text that takes no touches on a rectangle in points: the first or second game font (<paramref name="font"/>
+    /// 1 or 2) at <paramref name="points"/>, with that font's spacing, centred unless <paramref name="left"/>.
+    /// </summary>
+    public static UIText AddLabel(UIHelper owner, UIManager layer, string text, int font, int points, Rect rect, Color colour, bool left = false)
+    {
+        var main = KyxMain.Instance;
+        var manager = font == 1 ? main.GameFont1 : main.GameFont2;
+        var label = new UIText
+        {
+            AlignStyle = left ? UIText.enAlignStyle.left : UIText.enAlignStyle.center,
+            CharacterSpacing = manager?.GetCharSpacing(points * main.HD_SIZE) ?? 0f,
+            Enable = false,
+        };
+        label.Set(owner.LoadFontAutoHD(manager?.FontName ?? (font == 1 ? KyxMain.GameFont1Name : KyxMain.GameFont2Name), points), text, colour);
+        label.PlaceAt(rect.X, rect.Y, rect.Width, rect.Height);
+        layer.Add(label);
+        return label;
+    }
+
+    /// <summary>A click button with the "anniu1"/"anniu2" cells on a rectangle in points, entered in the owner's control table under <paramref name="name"/>.</summary>
+    public static UIClickButton AddButton(UIHelper owner, UIManager layer, string name, Rect rect)
+    {
+        var hd = KyxMain.Instance.HD_SIZE;
+        var button = new UIClickButton { Id = owner.cur_control_id++ };
+        foreach (var (state, cellName) in new[] { (UIButtonBase.State.Normal, "anniu1"), (UIButtonBase.State.Pressed, "anniu2") })
+        {
+            if (CellImages.TryCell(owner, cellName) is not { } cell) continue;
+            var (material, textureRect) = CellImages.Look(owner, cell);
+            button.SetTexture(state, material, textureRect, new Vector2(rect.Width, rect.Height) * hd);
+        }
+        button.PlaceAt(rect.X, rect.Y, rect.Width, rect.Height);
+        layer.Add(button);
+        owner.AddControlToTable(name, button);
+        return button;
     }
 
     /// <summary>The pick-up or put-down sound of the item's class.</summary>

@@ -215,25 +215,8 @@ public partial class UILoot : UIHelper, IStashWorkingCopy
             LootSlots[i] = slot;
         }
 
-        var button = new UIClickButton { Id = cur_control_id++ };
-        foreach (var (state, cellName) in new[] { (UIButtonBase.State.Normal, "anniu1"), (UIButtonBase.State.Pressed, "anniu2") })
-        {
-            if (CellImages.TryCell(this, cellName) is not { } cell) continue;
-            var (material, textureRect) = CellImages.Look(this, cell);
-            button.SetTexture(state, material, textureRect, new Vector2(90, 37) * hd);
-        }
-        button.PlaceAt(58, 5, 90, 37);
-        layer.Add(button);
-        AddControlToTable("GetallBtn", button);
-        var label = new UIText
-        {
-            AlignStyle = UIText.enAlignStyle.center,
-            CharacterSpacing = main.GameFont2?.GetCharSpacing(11 * hd) ?? 0f,
-            Enable = false,
-        };
-        label.Set(LoadFontAutoHD(main.GameFont2?.FontName ?? KyxMain.GameFont2Name, 11), GetAllLabel, main.CommonFontColor);
-        label.PlaceAt(64, -7, 84, 37);
-        layer.Add(label);
+        TradeBoxes.AddButton(this, layer, "GetallBtn", new Rect(58, 5, 90, 37));
+        TradeBoxes.AddLabel(this, layer, GetAllLabel, 2, 11, new Rect(64, -7, 84, 37), main.CommonFontColor);
     }
 
     /// <summary>Layer 2: the store pages with the trade screens' mapping and the bin; the blinker "NewHintObj".</summary>
