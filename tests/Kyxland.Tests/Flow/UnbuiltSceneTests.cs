@@ -36,10 +36,10 @@ public sealed class UnbuiltSceneTests : IDisposable
     {
         run.Boot();
         var menu = Menu();
-        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_TAVERN;
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_BATTLEVS;
         menu.SwitchLevelImmediately();
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 400);
-        Assert.Equal((int)KyxScenes.UI_TAVERN, Scenes.ActiveSceneIndex);
+        Assert.Equal((int)KyxScenes.SCENE_BATTLEVS, Scenes.ActiveSceneIndex);
         var standIn = SceneObject.FindFirstComponent<UIUnbuiltScene>()!;
         run.StepUntilFaded(standIn);
         Assert.Equal(1f, Time.TimeScale);
@@ -77,7 +77,7 @@ public sealed class UnbuiltSceneTests : IDisposable
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(3, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(2, UIUnbuiltScene.StandsIn.Length);
         Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
