@@ -19,7 +19,7 @@ public static class LootDriver
             {
                 if (popup.tutorial_phase == UITutorial.TutorialPhase.STAND_BY) host.Tap(centre);
             }
-            else if (loot.HandleEventValid()) return true;
+            else if (loot.LootTouchAreas.Length > 0 && loot.HandleEventValid()) return true;
             host.Step();
         }
         return false;
