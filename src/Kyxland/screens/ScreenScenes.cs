@@ -14,7 +14,7 @@ public static class ScreenScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
-        scenes.Register((int)KyxScenes.UI_TAVERN, _ => new SceneObject(UITavern.ObjectName).AddComponent<UITavern>());
+        scenes.Register((int)KyxScenes.UI_TAVERN, _ => BuildTavern());
         // A scene registered before (a test's marker scene) is left as it is.
         if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, _ => UILoot.Build());
         if (!scenes.IsRegistered((int)KyxScenes.UI_SHOP)) scenes.Register((int)KyxScenes.UI_SHOP, _ => UIShop.Build());
@@ -24,4 +24,7 @@ public static class ScreenScenes
 
     /// <summary>The team screen's scene: one object with the screen.</summary>
     public static UIStash BuildStash() => new SceneObject(UIStash.ObjectName).AddComponent<UIStash>();
+
+    /// <summary>The tavern's scene: one object with the screen.</summary>
+    public static UITavern BuildTavern() => new SceneObject(UITavern.ObjectName).AddComponent<UITavern>();
 }

@@ -79,6 +79,7 @@ public sealed class UnbuiltSceneTests : IDisposable
         }
         Assert.Equal(2, UIUnbuiltScene.StandsIn.Length);
         Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
+        Assert.DoesNotContain(KyxScenes.UI_TAVERN, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_SHOP, UIUnbuiltScene.StandsIn);
