@@ -122,7 +122,9 @@ public sealed partial class KyxGamer
     /// <summary>Reads the purchase-log file into the logs; a missing or damaged file leaves them as they are.</summary>
     public void LoadIAPLog()
     {
-        var log = SaveFileReader.Load(IAPLogFileName, "purchase log", ParseIAPLog).Value;
+        var load = SaveFileReader.Load(IAPLogFileName, "purchase log", ParseIAPLog);
+        NoteSetBack(load.Result, "the purchase record");
+        var log = load.Value;
         if (log == null) return;
         for (var i = 0; i < log.Came.Length; i++) bUserFirstCom[i] |= log.Came[i];
         _IAPDatas.AddRange(log.Purchases);

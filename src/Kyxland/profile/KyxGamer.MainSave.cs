@@ -53,27 +53,33 @@ public sealed partial class KyxGamer
     /// </summary>
     public void LoadAllDataNew()
     {
-        var load = SaveFileReader.Load(_strSaveFileName, "saved game", ParseMainSave);
-        if (load.Notice != null) Notify(load.Notice);
-        if (load.Value != null)
-        {
-            ApplyMainSave(load.Value);
-        }
-        else
-        {
-            DefaultPvPData();
-            DefaultProgress();
-            DefaultTeamData();
-            DefaultStore();
-            var written = WriteMainSave();
-            // What was just written loads back like any saved game.
-            ApplyMainSave(ParseMainSave(written));
-        }
+        // A converted old save that could not be written yet is the state of this run: nothing is read over it.
+        if (!_conversionPending) LoadOrCreateMainSave();
         LoadGameOptions();
         LoadTutorialState();
         LoadIAPLog();
         LoadNewHints();
+        if (Kyxland.Engine.Settings.Store.WasReset) _setBack.Add("the window, the music and sound settings and the device id");
+        TellWhatWasSetBack();
         ApplyVersionRules();
+    }
+
+    private void LoadOrCreateMainSave()
+    {
+        var load = SaveFileReader.Load(_strSaveFileName, "saved game", ParseMainSaveWithHeroes);
+        if (load.Notice != null) Notify(load.Notice);
+        if (load.Value != null)
+        {
+            ApplyMainSave(load.Value);
+            return;
+        }
+        DefaultPvPData();
+        DefaultProgress();
+        DefaultTeamData();
+        DefaultStore();
+        var written = WriteMainSave();
+        // What was just written loads back like any saved game.
+        ApplyMainSave(ParseMainSave(written));
     }
 
     /// <summary>Arena name empty, arena score 0, honour 200.</summary>
@@ -108,8 +114,17 @@ public sealed partial class KyxGamer
         deceit_str = number;
         var text = XXTEAUtils.Encrypt(body, Sk[number.Length]) + "#" + XXTEAUtils.Encrypt(TrailerMarker + number, Sk[(int)SK.DOC]);
         WriteEncipheredFile(_strSaveFileName, "saved game", text);
+        FinishConversion(text);
         SaveNewHints();
         return text;
+    }
+
+    /// <summary>A main file as the start-up takes it: one that leaves the player no hero at all is damaged.</summary>
+    private MainSaveData ParseMainSaveWithHeroes(string text)
+    {
+        var save = ParseMainSave(text);
+        if (save.Team.Heroes.Count == 0) throw new SaveFormatException("saved game, team part: no hero at all.");
+        return save;
     }
 
     /// <summary>Parses a whole main file; any piece that does not decipher or parse makes it fail.</summary>

@@ -12,9 +12,15 @@ public sealed partial class KyxGamer
     internal string OldDungeonProgressFileName => SmallFileName("dpr", SK.DPR);
     internal string OldRespawnFileName => SmallFileName("respawnTime", SK.RST);
 
+    // A conversion whose write did not read back: the converted state is the run's, the old files stay, and
+    // each save tries again until one reads back.
+    private bool _conversionPending;
+
     /// <summary>
     /// Converts a version-1.0 save into the main file when there is no main file. The old files are
     /// deleted only once the new file is written and reads back; a save that does not read is left as it is.
+    /// When the new file cannot be written the game goes on with the converted state, and the next save that
+    /// reads back finishes the conversion (or the next start converts again).
     /// </summary>
     public void ConvertSaveDoc()
     {
@@ -36,12 +42,21 @@ public sealed partial class KyxGamer
         TCrystalStr = EncipherAmount(TCrystal, PropertySk[0]);
         KyxIapDiscount.Instance.Default();
         GamePlayedTime = 0f;
-        var written = WriteMainSave();
-        if (!MainFileReadsAs(written))
-        {
-            Log.Error("The converted saved game did not read back; the old files are kept.");
-            return;
-        }
+        var notices = SaveNotices.Count;
+        _conversionPending = true;
+        WriteMainSave();
+        if (!_conversionPending) return;
+        // The write's own notice would say an older save of the new form is kept; there is none.
+        while (SaveNotices.Count > notices) SaveNotices.RemoveAt(SaveNotices.Count - 1);
+        Log.Error("The converted saved game did not read back; the old files are kept and the next save tries again.");
+        Notify("The saved game of an older version was read but could not be saved in the new form; its files are kept and the game tries again at the next save.");
+    }
+
+    /// <summary>After a main-file write: a pending conversion whose file now reads back is finished, the old files removed.</summary>
+    private void FinishConversion(string written)
+    {
+        if (!_conversionPending || !MainFileReadsAs(written)) return;
+        _conversionPending = false;
         foreach (var name in new[] { OldDungeonProgressFileName, OldProgressFileName, OldStoreFileName, OldTeamFileName, OldRespawnFileName })
             Utils.DeleteFile(name);
     }

@@ -33,6 +33,7 @@ public sealed partial class KyxGamer
     public void LoadGameOptions()
     {
         var load = SaveFileReader.Load(OptionsFileName, "options file", ParseGameOptions);
+        NoteSetBack(load.Result, "the music and sound switches");
         var audio = TAudioManager.instance;
         if (load.Result is SaveLoadResult.Missing or SaveLoadResult.Damaged)
         {
@@ -60,6 +61,7 @@ public sealed partial class KyxGamer
     internal void LoadTutorialState(int defaultFlags)
     {
         var load = SaveFileReader.Load(TutorialFileName, "tutorial file", ParseTutorialState);
+        NoteSetBack(load.Result, "the tutorial");
         if (load.Result is SaveLoadResult.Missing or SaveLoadResult.Damaged)
         {
             TutorialState = new List<bool>(new bool[defaultFlags]);

@@ -21,6 +21,27 @@ public sealed partial class KyxGamer
         SaveNoticeAdded?.Invoke(notice);
     }
 
+    private readonly List<string> _setBack = new();
+
+    /// <summary>Notes what a small save file that was damaged (and kept aside) held, now back at its first state.</summary>
+    internal void NoteSetBack(SaveLoadResult result, string what)
+    {
+        if (result == SaveLoadResult.Damaged) _setBack.Add(what);
+    }
+
+    /// <summary>
+    /// One notice for every small file found damaged at start-up, in plain words: what is back at its first state.
+    /// The files themselves were kept aside and the log names them.
+    /// </summary>
+    internal void TellWhatWasSetBack()
+    {
+        if (_setBack.Count == 0) return;
+        var list = _setBack.Count == 1 ? _setBack[0] : string.Join(", ", _setBack.Take(_setBack.Count - 1)) + " and " + _setBack[^1];
+        _setBack.Clear();
+        // No colon: the menu's box shows a notice without one whole.
+        Notify("Back as in a new game (a damaged save file was kept aside) - " + list + ".");
+    }
+
     /// <summary>The file name of a small save file: its tag enciphered under its key, then ".qrn".</summary>
     internal string SmallFileName(string tag, SK key) => KyxResourcePaths.EncipheredName(tag, Sk[(int)key]) + ".qrn";
 

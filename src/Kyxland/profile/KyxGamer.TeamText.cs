@@ -75,8 +75,7 @@ public sealed partial class KyxGamer
         if (heroes.Count > 3) heroes.RemoveRange(3, heroes.Count - 3);
         foreach (var hero in heroes)
         {
-            hero.puppet_level = Math.Clamp(hero.puppet_level, 1, PuppetMaxLevel);
-            hero.puppet_current_exp = Math.Max(0, hero.puppet_current_exp);
+            KeepInRange(hero);
             for (var slot = 0; slot < hero.puppet_equipments.Length; slot++)
             {
                 if (IsFilled(hero.puppet_equipments[slot]) && !db.CheckEquipmentID(hero.puppet_equipments[slot].equipment_id))
@@ -88,6 +87,19 @@ public sealed partial class KyxGamer
             hero.passive_skill_slots?.RemoveAll(id => !db.CheckPassiveSkillID(id));
         }
         return heroes;
+    }
+
+    /// <summary>
+    /// Brings a hero's level into 1 … 40 and its experience to at least 0, the range every team is read with;
+    /// answers what was changed, or null when the record was in range.
+    /// </summary>
+    private static string? KeepInRange(KyxPuppetSaveData hero)
+    {
+        var (level, exp) = (hero.puppet_level, hero.puppet_current_exp);
+        hero.puppet_level = Math.Clamp(level, 1, PuppetMaxLevel);
+        hero.puppet_current_exp = Math.Max(0, exp);
+        if (level == hero.puppet_level && exp == hero.puppet_current_exp) return null;
+        return FormattableString.Invariant($"the hero \"{hero.pupet_profile_id}\" had level {level} and experience {exp}; now {hero.puppet_level} and {hero.puppet_current_exp}");
     }
 
     private static void KeepKnownSkills(List<string>? skills, List<int>? levels, Func<string, bool> known)
@@ -113,6 +125,8 @@ public sealed partial class KyxGamer
         {
             Log.Info("teamData index:" + i.ToString(CultureInfo.InvariantCulture));
             var hero = team.Heroes[i];
+            // The player's own team is read with the range another player's is.
+            if (KeepInRange(hero) is { } change) Log.Warning("The saved team was out of range: " + change + ".");
             if (hero.battle_puppet)
             {
                 if (PlayerBattleTeamData.Count < 3) PlayerBattleTeamData.Add(hero);
@@ -131,6 +145,7 @@ public sealed partial class KyxGamer
     {
         const string part = "team part";
         var root = encrypt ? SaveXml.ParseEnciphered(str, Sk[(int)SK.TEA], part) : SaveXml.ParseRoot(str, part);
+        if (root.Name != "KyxTeamData") throw new SaveFormatException(part + ": the document element is <" + root.Name + ">, not <KyxTeamData>.");
         var versionText = SaveXml.Attr(root, "version");
         var team = new TeamText(new(), new(), null);
         float? version = null;

@@ -1,3 +1,4 @@
+using Kyxland.Profile;
 using Kyxland.Widgets;
 
 namespace Kyxland.Services;
@@ -19,6 +20,20 @@ public static class GotTapPointsHandler
     {
         CurrencyTextList.RemoveAll(t => !t.ui_manager.IsAlive);
         CurrencyTextList.Add(text);
+    }
+
+    /// <summary>
+    /// Credits offer-wall points as crystals (nothing calls it: the desktop has no offer wall, and no sender
+    /// could be checked), saves, and refreshes every live display. No points or negative ones change nothing.
+    /// </summary>
+    public static void GotTapPoints(int tapPoints)
+    {
+        if (tapPoints <= 0) return;
+        var gamer = KyxGamer.Instance;
+        gamer.UpdateCrystal(tapPoints);
+        gamer.SaveAllData();
+        CurrencyTextList.RemoveAll(t => !t.ui_manager.IsAlive);
+        foreach (var text in CurrencyTextList) text.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
     }
 
     /// <summary>Empties the list for the next test.</summary>

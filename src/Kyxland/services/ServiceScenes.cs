@@ -14,6 +14,9 @@ public static class ServiceScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         Templates.Register(UIWaitPurchase.PrefabPath, root => root.AddComponent<UIWaitPurchase>());
+        Templates.Register(UIInstantIap.PrefabPath, root => root.AddComponent<UIInstantIap>());
+        Templates.Register(UIInstantGoldCrystalIap.PrefabPath, root => root.AddComponent<UIInstantGoldCrystalIap>());
+        Templates.Register(UIRespawnNow.PrefabPath, root => root.AddComponent<UIRespawnNow>());
         OmbrixTextTip.RegisterPrefab();
     }
 }

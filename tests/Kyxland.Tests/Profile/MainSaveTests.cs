@@ -170,6 +170,56 @@ public sealed class MainSaveTests : IDisposable
         Assert.True(scope.Log.Has(LogLevel.Error, "No space left on device"));
     }
 
+    public static TheoryData<string, string, string> OddTeams => new()
+    {
+        // case, text replaced in the team part, replacement
+        { "wrong root", "<KyxTeamData ", "<KyxStore " },
+        { "no hero", "<PuppetData ", "<NoPuppet " },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddTeams))]
+    public void AWellFormedButWrongTeamIsADamagedSaveAndTheBackupIsLoaded(string odd, string from, string to)
+    {
+        Gamer.LoadAllDataNew();
+        Gamer.UpdateCurrency(111);
+        Gamer.SaveAllData();
+        Gamer.SaveAllData();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        Assert.Contains(from, parts[0]);
+        parts[0] = parts[0].Replace(from, to).Replace("</KyxTeamData>", odd == "wrong root" ? "</KyxStore>" : "</KyxTeamData>");
+        scope.Folder.Write(MainFile, Build(parts, "1472"));
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal("1111", Gamer.CurrencyText);
+        Assert.Equal(["hero", "squire"], Gamer.PlayerTeamData.Select(h => h.pupet_profile_id));
+        Assert.Contains("backup was loaded", Assert.Single(Gamer.SaveNotices));
+        Assert.Single(scope.Aside());
+    }
+
+    [Theory]
+    // saved level and experience -> as read
+    [InlineData(2147483647, 10, 40, 10)]
+    [InlineData(-5, -3, 1, 0)]
+    [InlineData(0, 0, 1, 0)]
+    public void ThePlayersOwnTeamIsReadWithinTheRangeOfAnyTeamAndTheChangeIsLogged(int level, int exp, int readLevel, int readExp)
+    {
+        Gamer.LoadAllDataNew();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        parts[0] = System.Text.RegularExpressions.Regex.Replace(parts[0], "puppet_level=\"\\d+\" current_exp=\"\\d+\"",
+            FormattableString.Invariant($"puppet_level=\"{level}\" current_exp=\"{exp}\""));
+        scope.Folder.Write(MainFile, Build(parts, "1472"));
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        Assert.All(Gamer.PlayerTeamData, h => Assert.Equal((readLevel, readExp), (h.puppet_level, h.puppet_current_exp)));
+        Assert.True(scope.Log.Has(LogLevel.Warning, "out of range"));
+        Assert.Empty(Gamer.SaveNotices);
+    }
+
     [Fact]
     public void AHugeMainFileIsDamagedAndItsBackupLoadedWithoutReadingIt()
     {

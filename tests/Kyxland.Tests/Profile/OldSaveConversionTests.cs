@@ -106,6 +106,39 @@ public sealed class OldSaveConversionTests : IDisposable
         Assert.Contains(Gamer.SaveNotices, n => n.Contains("could not be saved"));
     }
 
+    [Theory]
+    [InlineData("the next save")]
+    [InlineData("the next start")]
+    public void AConversionWhoseWriteFailedGoesOnWithTheConvertedGameAndFinishesLater(string retry)
+    {
+        WriteOldSave();
+        scope.Folder.Faulty.FailWhen = (op, name) => op == "MoveOver" && name == Gamer.SaveFileName + Utils.TempSuffix;
+
+        StartUp();
+
+        // Not the defaults of a new game: the converted values, with the old files kept.
+        Assert.Equal(("5000", "20"), (Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal(9, Assert.Single(Gamer.PlayerTeamData).puppet_level);
+        Assert.Contains("tries again at the next save", Assert.Single(Gamer.SaveNotices));
+        Assert.All(OldFiles[..4], f => Assert.True(Utils.CheckFileExists(f)));
+        Assert.False(Utils.CheckFileExists(Gamer.SaveFileName));
+
+        scope.Folder.Faulty.FailWhen = (_, _) => false;
+        if (retry == "the next save")
+        {
+            Gamer.UpdateCurrency(1);
+            Gamer.SaveAllData();
+            Assert.All(OldFiles, f => Assert.False(Utils.CheckFileExists(f)));
+        }
+        scope.Restart();
+        StartUp();
+
+        Assert.Equal((retry == "the next save" ? "5001" : "5000", "20"), (Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal(9, Assert.Single(Gamer.PlayerTeamData).puppet_level);
+        Assert.All(OldFiles, f => Assert.False(Utils.CheckFileExists(f)));
+        Assert.Empty(Gamer.SaveNotices);
+    }
+
     [Fact]
     public void DamagedOldSaveIsNotConvertedAndThePlayerIsTold()
     {

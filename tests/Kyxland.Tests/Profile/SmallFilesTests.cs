@@ -154,4 +154,26 @@ public sealed class SmallFilesTests : IDisposable
         Assert.Equal([true, true, false], Gamer.TutorialState.Take(3));
         Assert.Single(scope.Aside());
     }
+
+    [Fact]
+    public void DamagedSmallFilesAreToldInOneNoticeThatSaysWhatIsBackAsInANewGame()
+    {
+        scope.AddHeroes();
+        Gamer.LoadAllDataNew();
+        Gamer.SaveGameOptions();
+        Gamer.SaveTutorialState();
+        foreach (var name in new[] { Gamer.OptionsFileName, Gamer.TutorialFileName })
+        {
+            scope.Folder.Write(name, "#damaged#");
+            File.Delete(Path.Combine(scope.Folder.Path, name + Utils.BackupSuffix));
+        }
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        var notice = Assert.Single(Gamer.SaveNotices);
+        Assert.Equal("Back as in a new game (a damaged save file was kept aside) - the music and sound switches and the tutorial.", notice);
+        Assert.DoesNotContain("(The details are in the log.)", Kyxland.Flow.UIMainMenu.NoticeLinesOf(notice));
+        Assert.Equal(2, scope.Aside().Length);
+    }
 }

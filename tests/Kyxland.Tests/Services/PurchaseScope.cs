@@ -56,11 +56,11 @@ public class PurchaseScope : Kyxland.Tests.Flow.MenuScope
         screen.m_UIManagerRef.LastOrDefault(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb") is { } box
             ? box.m_Controls.OfType<UIText>().Where(t => t.Enable).Select(t => t.GetText() ?? "").ToList() : null;
 
-    /// <summary>Presses a button of the screen's top message box: 0 the first, 1 the second.</summary>
+    /// <summary>Presses a button of the screen's top message box by its callback entry: 0 OK, 1 CANCEL.</summary>
     public void PressBox(UIHelper screen, int button = 0)
     {
         var box = screen.m_UIManagerRef.Last(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb")!;
-        Host.Tap(DevicePoint(box.m_Controls.OfType<UIClickButton>().OrderBy(b => b.Rect.X).ElementAt(button)));
+        Host.Tap(DevicePoint(box.m_Controls.OfType<UIClickButton>().ElementAt(button)));
     }
 
     /// <summary>The lines of a message-box text.</summary>

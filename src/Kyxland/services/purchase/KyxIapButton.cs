@@ -58,7 +58,7 @@ public sealed class KyxIapButton : KyxCustomUI
             iap_icon.PlaceAt(x + pack.Offset.X, y + pack.Offset.Y, icon.cell_rect.Width, icon.cell_rect.Height);
         }
 
-        iap_title = Text(helper, 6, 3, "\n" + KyxTexts.Instance.GetTBankName((int)iap), new Rect(x + 3, y + 64, 80, 30));
+        iap_title = PurchaseUi.Label(helper, "\n" + KyxTexts.Instance.GetTBankName((int)iap), new Rect(x + 3, y + 64, 80, 30), 6, 3, main.CommonFontColor);
         iap_title.LineSpacing = -6.5f * hd;
         manager.Add(iap_title);
 
@@ -71,7 +71,7 @@ public sealed class KyxIapButton : KyxCustomUI
             crystal.PlaceAt(x + exchangeIcon, y + 5, 10, 16);
         }
         var d = (int)iap <= 5 ? 2f : iap == IapMenu.IAP_5T ? 8f : 9f;
-        iap_price = Text(helper, 7, 7, pack.Price, new Rect(x + d, y - 3, 80, 20));
+        iap_price = PurchaseUi.Label(helper, pack.Price, new Rect(x + d, y - 3, 80, 20), 7, 7, main.CommonFontColor);
         manager.Add(iap_price);
     }
 
@@ -98,19 +98,5 @@ public sealed class KyxIapButton : KyxCustomUI
         sold.Enable = false;
         sold.ShowCell(ui_helper, cell);
         sold.PlaceAt(_x + 1, _y + 30, cell.cell_rect.Width, cell.cell_rect.Height);
-    }
-
-    private static UIText Text(UIHelper helper, int points, int spacingPoints, string text, Rect rect)
-    {
-        var main = KyxMain.Instance;
-        var label = new UIText
-        {
-            AlignStyle = UIText.enAlignStyle.center,
-            CharacterSpacing = main.GameFont1?.GetCharSpacing(spacingPoints * main.HD_SIZE) ?? 0f,
-            Enable = false,
-        };
-        label.Set(helper.LoadFontAutoHD(main.GameFont1?.FontName ?? KyxMain.GameFont1Name, points), text, main.CommonFontColor);
-        label.PlaceAt(rect.X, rect.Y, rect.Width, rect.Height);
-        return label;
     }
 }

@@ -83,7 +83,7 @@ public sealed class UIWaitPurchase : UIHelper
         var layer = CreateUIManager("Manager_WaitPurchase");
         CreateUIByCellXml("UIWaitPurchaseCfg", layer);
         var lines = KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_WAITING_PURCHASE);
-        for (var k = 0; k < lines.Count; k++) AddLine(layer, lines[k], new Rect(92, 205 - 30 * k, 295, 20));
+        for (var k = 0; k < lines.Count; k++) layer.Add(PurchaseUi.Label(this, lines[k], new Rect(92, 205 - 30 * k, 295, 20), 9, 9, main.CommonFontColor));
 
         Indicator = new KyxUIImageAnimation(layer, this, new Rect(205, 90, 64, 64));
         var frames = new List<KyxImageCell>();
@@ -133,8 +133,7 @@ public sealed class UIWaitPurchase : UIHelper
         var gamer = KyxGamer.Instance;
         if (pack.Gold > 0) gamer.UpdateCurrency(pack.Gold);
         if (pack.Crystals > 0) gamer.UpdateCrystal(pack.Crystals);
-        var audio = KyxAudioManager.Instance;
-        audio.PlayAudio(audio.GetCommonAudio(KyxAudioManager.CommonAudio.MONEY_GET), null, false, false, true);
+        PurchaseUi.Sound(KyxAudioManager.CommonAudio.MONEY_GET);
         if (PurchaseIap == IapMenu.IAP_NEWBIE) gamer.Claim = IapCatalogue.BuildPendingMarker();
         if ((int)PurchaseIap >= (int)IapMenu.IAP_DISCOUNT_ACTIVE) KyxIapDiscount.Instance.DiscountCountDownSeconds = 0f;
         gamer.SaveAllData();
@@ -168,19 +167,5 @@ public sealed class UIWaitPurchase : UIHelper
     {
         ScreenBelow()?.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_FAILED), KyxMessageBox.MgbButton.OK, null, true, null);
         SceneObject.Destroy();
-    }
-
-    private void AddLine(UIManager layer, string text, Rect rect)
-    {
-        var main = KyxMain.Instance;
-        var label = new UIText
-        {
-            AlignStyle = UIText.enAlignStyle.center,
-            CharacterSpacing = main.GameFont1?.GetCharSpacing(9 * main.HD_SIZE) ?? 0f,
-            Enable = false,
-        };
-        label.Set(LoadFontAutoHD(main.GameFont1?.FontName ?? KyxMain.GameFont1Name, 9), text, main.CommonFontColor);
-        label.PlaceAt(rect.X, rect.Y, rect.Width, rect.Height);
-        layer.Add(label);
     }
 }

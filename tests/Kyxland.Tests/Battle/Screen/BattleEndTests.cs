@@ -4,6 +4,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
+using Kyxland.Tests.Profile;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
 
@@ -268,5 +269,54 @@ public sealed class BattleEndTests
         {
             GameRandom.Source = previous;
         }
+    }
+
+    // Counts the writes of the main save and the tutorial file from now on.
+    private static (Func<int> Main, Func<int> Tutorial) CountSaves()
+    {
+        var gamer = KyxGamer.Instance;
+        var (main, tutorial) = (0, 0);
+        Utils.Folder = new FaultySaveFolder(Utils.Folder)
+        {
+            FailWhen = (operation, name) =>
+            {
+                if (operation != nameof(ISaveFolder.WriteDurably)) return false;
+                if (name == gamer._strSaveFileName + DurableFiles.TempSuffix) main++;
+                if (name == gamer.TutorialFileName + DurableFiles.TempSuffix) tutorial++;
+                return false;
+            },
+        };
+        return (() => main, () => tutorial);
+    }
+
+    [Theory]
+    [InlineData("tutorial victory", 1, 1)]  // the loot view; the leaving step writes only the tutorial file
+    [InlineData("victory", 3, 0)]           // the victory sequence after the write-back, the loot view, the leaving step
+    [InlineData("defeat", 0, 0)]
+    [InlineData("retreat", 1, 0)]
+    public void EachWayOutSavesAsOftenAsItShould(string path, int mainSaves, int tutorialSaves)
+    {
+        using var run = (path == "tutorial victory" ? BattleRun.Beginner() : BattleRun.Group("g_bones_f1", 1, 1)).Start();
+        run.StepSeconds(0.8);
+        var saves = CountSaves();
+        switch (path)
+        {
+            case "retreat":
+                run.Screen.GamePause();
+                run.Screen.OnHandleEvent(run.Screen.GetControl(UIArena.RetreatButton)!, 0, 0, 0);
+                run.StepUntil(() => SceneObject.FindFirstComponent<SceneArena>() is null, 600);
+                break;
+            case "defeat":
+                foreach (var hero in run.Heroes.ToList()) run.Kill(hero);
+                StepUntilBoard(run);
+                PressResult(run);
+                break;
+            default:
+                WinByKilling(run);
+                StepUntilBoard(run);
+                PressResult(run);
+                break;
+        }
+        Assert.Equal((mainSaves, tutorialSaves), (saves.Main(), saves.Tutorial()));
     }
 }
