@@ -27,6 +27,9 @@ public sealed class ModelViewer : DeveloperTestComponent
     /// <summary>The monsters, one of each skin.</summary>
     public static readonly string[] Monsters = ["bone_soldier", "bone_archer", "bone_acolyte", "bone_captain", "barrow_hound", "barrow_warden", "grave_caller"];
 
+    /// <summary>The colour behind the puppets.</summary>
+    public static readonly Color Background = new(0.05f, 0.05f, 0.06f, 1f);
+
     /// <summary>Every puppet shown, heroes first.</summary>
     public readonly List<PuppetBasic> Puppets = new();
 
@@ -47,6 +50,7 @@ public sealed class ModelViewer : DeveloperTestComponent
     {
         var camera = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = BattleCameraPreset.Fov0;
+        camera.BackgroundColor = Background;
         camera.Transform.Position = BattleCameraPreset.CameraPosition0;
         camera.Transform.Rotation = Rotations.LookRotation(BattleCameraPreset.LookAt0 - BattleCameraPreset.CameraPosition0, Vector3.UnitY);
         for (var i = 0; i < 3; i++)
