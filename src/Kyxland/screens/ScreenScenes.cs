@@ -14,6 +14,7 @@ public static class ScreenScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
+        scenes.Register((int)KyxScenes.UI_TAVERN, _ => new SceneObject(UITavern.ObjectName).AddComponent<UITavern>());
         UICompare.RegisterPrefab();
         // The loot hand-over stands in for the loot screen until that is built.
         if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, LootHandOverStandIn.Build);

@@ -171,6 +171,30 @@ public sealed class DungeonScreenTests
     }
 }
 
+/// <summary>The hand-over into the battle: one frame of capture, then the zoom under the grey fade.</summary>
+public sealed class BattleHandOverTests
+{
+    [Fact]
+    public void TheViewIsCapturedForOneFrameThenTheCameraGoesAndTheGreyFadeEntersTheBattle()
+    {
+        using var world = new DungeonWorld().Enter(1);
+        world.Host.Step(2);
+        world.Avatar.Transform.Position = Vector3.Zero;
+        var screen = world.Screen;
+        var camera = world.Scene.MainCamera!;
+        world.Leader(0)!.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        world.Host.StepUntil(() => screen.enter_battle_texture is not null, 60);
+        Assert.Same(screen.enter_battle_texture, camera.TargetTexture);
+        Assert.Equal("Manager_BattleFade", screen.GetManager((int)UIDungeon.DungeonUIManager.BATTLE_FADE)!.SceneObject.Name);
+        world.Host.Step();
+        Assert.Null(camera.TargetTexture);
+        Assert.False(camera.SceneObject.ActiveSelf);
+        Assert.NotNull(SceneObject.FindFirstComponent<Kyxland.Battle.BattleEnterBehaviour>());
+        world.Host.StepUntil(() => world.Loads.Contains(KyxScenes.SCENE_ARENA), 120);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
+
 /// <summary>The boards that stand in for the town screens close back to the dungeon.</summary>
 public sealed class StandInOverlayTests
 {

@@ -36,10 +36,10 @@ public sealed class UnbuiltSceneTests : IDisposable
     {
         run.Boot();
         var menu = Menu();
-        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_TAVERN;
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_BATTLEVS;
         menu.SwitchLevelImmediately();
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 400);
-        Assert.Equal((int)KyxScenes.UI_TAVERN, Scenes.ActiveSceneIndex);
+        Assert.Equal((int)KyxScenes.SCENE_BATTLEVS, Scenes.ActiveSceneIndex);
         var standIn = SceneObject.FindFirstComponent<UIUnbuiltScene>()!;
         run.StepUntilFaded(standIn);
         Assert.Equal(1f, Time.TimeScale);

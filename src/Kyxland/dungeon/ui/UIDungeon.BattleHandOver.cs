@@ -1,10 +1,12 @@
 using System.Collections;
+using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.UIKit;
+using Kyxland.Widgets;
 
 namespace Kyxland.Dungeon;
 
@@ -14,16 +16,47 @@ public partial class UIDungeon
     /// <summary>The grey of the fade into the battle.</summary>
     public static readonly Color BattleGrey = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
 
-    /// <summary>The hand-over: a grey fade whose end enters the battle.</summary>
+    /// <summary>The sound event of the hand-over.</summary>
+    public const string StartBattleSound = "fx_StartBattle";
+
+    /// <summary>
+    /// The hand-over: the floor's last view is captured into a texture and shown on a layer of its own for
+    /// one frame; then the main camera goes, the capture zooms and a grey fade ends in <see cref="EnterArena"/>.
+    /// </summary>
     public IEnumerator BattleFade()
     {
+        var layer = CreateUIManager("Manager_BattleFade");
+        WidenToWholeScreen(layer);
+        var screen = new System.Numerics.Vector2(GameScreen.width, GameScreen.height);
+        var whole = new Rect(0, 0, screen.X, screen.Y);
+        var mono = CellImages.TryCell(this, "ui_monolayer");
+        var monoMaterial = mono is null ? null : CellImages.Look(this, mono).Material;
+        var black = new UIImage { Enable = false, Rect = whole };
+        black.SetTexture(monoMaterial, whole, screen);
+        black.SetColor(Color.Black);
+        layer.Add(black);
+        enter_battle_texture = new RenderTexture(GameScreen.width, GameScreen.height, 16);
+        var camera = scene_dungeon?.MainCamera;
+        if (camera is not null) camera.TargetTexture = enter_battle_texture;
+        var capture = new Material(monoMaterial?.Shader ?? Shader.Find(Shader.UIName) ?? Shader.Fallback) { MainTexture = enter_battle_texture };
+        var view = new UIImage { Enable = false, Rect = whole };
+        view.SetTexture(capture, whole, screen);
+        layer.Add(view);
+        var listener = TAudioManager.instance.AudioListener;
+        KyxAudioManager.Instance.PlayAudio(StartBattleSound, listener?.SceneObject, false, false, true);
         yield return null;
-        EnableUIFade(UIFade.FadeState.FADE_OUT, BattleGrey, EnterArena, false, true);
+        if (camera is not null)
+        {
+            camera.TargetTexture = null;
+            camera.SceneObject.SetActive(false);
+        }
+        layer.SceneObject.AddComponent<BattleEnterBehaviour>().Init(view, this);
     }
 
     /// <summary>End of the grey fade: the battle-start story when one is due, else the battle scene.</summary>
     public void EnterArena()
     {
+        GetManager((int)DungeonUIManager.BATTLE_FADE)?.SceneObject.SetActive(false);
         var exploring = KyxMain.Instance.exploring_dungeon;
         var data = exploring.player_battle_group_data;
         var progress = KyxDungeonProgerssManager.Instance.CurrentDungeonProgress;

@@ -1,6 +1,7 @@
 using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
@@ -318,5 +319,34 @@ public sealed class BattleEndTests
                 break;
         }
         Assert.Equal((mainSaves, tutorialSaves), (saves.Main(), saves.Tutorial()));
+    }
+
+    [Fact]
+    public void AVictoryWithoutLootPlaysTheDueStoryThenReturnsToTheDungeonWithTheStoryRead()
+    {
+        using var run = BattleRun.Group("g_captain_f2", 2, 3, spawnerId: 4)
+            .Before(() =>
+            {
+                var progress = KyxDungeonProgerssManager.Instance;
+                progress.CurrentDungeonProgress = progress.DungeonProgressManager[UIMainMenu.FirstDungeonId];
+            })
+            .Start();
+        var unlock = KyxDungeonProgerssManager.Instance.CurrentDungeonProgress![2].UnlockBattleList[4];
+        unlock.win_read = false;
+        WinByKilling(run);
+        StepUntilBoard(run);
+        Assert.True(unlock.win_target);
+        KyxMain.Instance.LootEquipments.Clear();
+        run.Tap(run.Screen, "ResultButton");
+        run.StepUntil(() => SceneObject.FindFirstComponent<UIStory>() is not null, 600);
+        var story = SceneObject.FindFirstComponent<UIStory>();
+        Assert.NotNull(story);
+        Assert.Equal((int)KyxScenes.SCENE_ARENA, Scenes.ActiveSceneIndex);
+
+        story!.storyEndCallBack!();
+        run.Step(3);
+        Assert.True(unlock.win_read);
+        Assert.Equal((int)KyxScenes.SCENE_DUNGEON, Scenes.ActiveSceneIndex);
+        Assert.Null(KyxMain.Instance.exploring_dungeon.player_battle_group_data);
     }
 }

@@ -14,8 +14,8 @@ namespace Kyxland.Tests.Battle.Screen;
 /// <summary>A new game played through real input only: the story, the beginner battle to its victory, the result board and the loot, to the town.</summary>
 public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
 {
-    // Cell tables that other screens' issues have not shipped yet; each leaves the battle's log once.
-    private static readonly string[] NotShippedYet = { "UImg2_cell" };
+    // Cell tables that other screens' issues have not shipped yet (the bank's); each leaves the log once, named by its resource path.
+    private static readonly string[] NotShippedYet = { KyxResourcePaths.ImageCellTable("UImg2_cell") };
 
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-journey-").FullName;
 
@@ -30,9 +30,10 @@ public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact(Skip = "the beginner battle's puppets do not fight yet (heroes and enemies stand idle without targets); enable once they do")]
+    [Fact]
     public void ANewGameGoesFromTheStoryThroughTheBeginnerBattleToTheLootAndTheTown()
     {
+        var start = 0.0;
         using (var run = new GameRun(folder, TestPack.Store))
         {
             run.Boot();
@@ -92,6 +93,7 @@ public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
             run.Tap(loot, LootHandOverStandIn.TakeAllButton);
             Assert.True(run.Host.StepUntil(() => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_DUNGEON, 600) < 600);
             Assert.Equal(1f, Time.TimeScale);
+            Assert.True(Time.RealTimeSinceStartup - start < 6 * 60, "within six minutes of game time");
             foreach (var problem in run.Problems) output.WriteLine("log: " + problem);
             Assert.All(run.Problems, p => Assert.Contains(NotShippedYet, t => p.Contains(t, StringComparison.Ordinal)));
         }
@@ -104,6 +106,9 @@ public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
         var gamer = KyxGamer.Instance;
         Assert.True(gamer.TutorialState[0] && gamer.TutorialState[1]);
         Assert.Contains(gamer.PlayerStore, e => e?.equipment_id == UIArena.BeginnerLoot);
+        var defaults = Kyxland.GameData.KyxTavern.Instance.DefaultHeros.Where(id => id.Length > 0).ToList();
+        Assert.Equal(defaults, gamer.PlayerBattleTeamData.Select(r => r.pupet_profile_id).ToList());
+        Assert.All(gamer.PlayerBattleTeamData, r => Assert.Equal(1, r.puppet_level));
     }
 
     private static bool StepUntil(GameRun run, UIArena screen, Func<bool> condition, int frames)

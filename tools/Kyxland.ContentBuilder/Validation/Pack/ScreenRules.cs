@@ -59,6 +59,8 @@ internal static class ScreenRules
         ["UIShopMainCfg"] = new[] { "BuyBtn", "TradeTxt", "IapBuyBtn" },
         ["UILootMainCfg"] = new[] { "GetallBtn" },
         ["UIStashMainCfg"] = new[] { "IapBuyBtn" },
+        ["UITavernMainCfg"] = new[] { "TavernPuppetLeftBtn", "TavernPuppetRightBtn", "TavernHireBtn", "TavernHeroTypeText", "TavernHeroNameText",
+            "TavernHeroClassText", "TavernHeroLevelText", "NewHeroTag", "TavernMove", "IapBuyBtn" },
         ["UIOptionsIphone5Cfg"] = new[] { "CreditsBackBtn", "HowToBackBtn" },
     };
 
