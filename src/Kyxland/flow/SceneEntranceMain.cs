@@ -41,6 +41,7 @@ public sealed class SceneEntranceMain : Component
             KyxMain.Instance.LoadConfigurationDocuments();
             // A gap in the content stops here, before the save is read and written back thinner.
             KyxMain.Instance.RequireStartupContent();
+            UIMainMenu.RequireLayoutAndFonts();
         }),
         new(nameof(KyxGamer.ConvertSaveDoc), _ => KyxGamer.Instance.ConvertSaveDoc()),
         new(nameof(KyxGamer.LoadAllDataNew), _ => KyxGamer.Instance.LoadAllDataNew()),

@@ -89,6 +89,36 @@ public sealed class UIMainMenu : UIHelper
         }
     }
 
+    /// <summary>
+    /// What the menu cannot do without, checked at start-up so that its failure is the start-up error screen
+    /// and not a menu without buttons or labels: the layout of this device class with its two buttons, and the
+    /// metrics of every game font its texts name. Elsewhere a missing layout or font is logged and the screen goes on.
+    /// </summary>
+    internal static void RequireLayoutAndFonts()
+    {
+        var main = KyxMain.Instance;
+        var layout = BackgroundOf(UIHDBoard.GetHDDeviceType(), main.HD_SIZE).Layout;
+        var path = KyxResourcePaths.Layout(layout);
+        var root = UILayoutBuilder.ReadRequired(layout, path);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var element in root.GetElementsByTagName("*").OfType<System.Xml.XmlElement>())
+        {
+            names.Add(element.GetAttribute("name"));
+            foreach (var (attribute, font) in new[] { ("GameFont1", main.GameFont1), ("GameFont2", main.GameFont2) })
+            {
+                var sizes = element.GetAttribute(attribute).Split(',');
+                if (sizes.Length != 2 || font is null) continue;
+                var stem = "Kyxland/Fonts/" + font.FontName + sizes[main.HD_SIZE == 2 ? 1 : 0].Trim();
+                if (FontMetrics.Load(stem) is null)
+                    throw new DocumentException("\"" + layout + "\" (" + path + ")", element.GetAttribute("name"), "the font table \"" + stem + "_cfg\" is missing or damaged");
+            }
+        }
+        foreach (var button in new[] { "PlayBtn", "OptionBtn" })
+        {
+            if (!names.Contains(button)) throw new DocumentException("\"" + layout + "\" (" + path + ")", "", "the button \"" + button + "\" is not in the layout");
+        }
+    }
+
     /// <summary>The background picture and layout of a device class: material, texture rectangle, drawn size, rectangle and layout document.</summary>
     public static (string Material, Rect TextureRect, Vector2 Size, Rect Rect, string Layout) BackgroundOf(UIHDBoard.HD_DEVICE device, int hd) => device switch
     {

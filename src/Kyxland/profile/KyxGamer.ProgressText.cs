@@ -1,4 +1,5 @@
 using System.Text;
+using Kyxland.Engine;
 using Kyxland.Services;
 
 namespace Kyxland.Profile;
@@ -113,10 +114,24 @@ public sealed partial class KyxGamer
     private static (long, int, KyxIapDiscount.DiscountState[], float, long, float) ParseDiscount(string[] values, string where)
     {
         if (values.Length < 9) throw new SaveFormatException(where + ": nine values expected, " + values.Length + " found.");
+        // Values out of range (only a damaged file holds them) would send the offer's look-ups past its four
+        // offers and states: an offer outside -1..3 reads -1, a state outside 0..3 reads LOCKED; each is logged.
+        // (A count-down that is no finite number already makes the part damaged.)
         var states = new KyxIapDiscount.DiscountState[4];
-        for (var i = 0; i < 4; i++) states[i] = (KyxIapDiscount.DiscountState)SaveXml.ToInt(values[2 + i], where);
-        return (SaveXml.ToLong(values[0], where), SaveXml.ToInt(values[1], where), states, SaveXml.ToFloat(values[6], where),
-            SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
+        for (var i = 0; i < 4; i++)
+        {
+            var state = SaveXml.ToInt(values[2 + i], where);
+            states[i] = state is >= 0 and <= 3 ? (KyxIapDiscount.DiscountState)state : OutOfRange(where, "state " + i, state, KyxIapDiscount.DiscountState.LOCKED);
+        }
+        var current = SaveXml.ToInt(values[1], where);
+        if (current is < -1 or > 3) current = OutOfRange(where, "offer", current, -1);
+        return (SaveXml.ToLong(values[0], where), current, states, SaveXml.ToFloat(values[6], where), SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
+    }
+
+    private static T OutOfRange<T>(string where, string what, object value, T fallback)
+    {
+        Log.Warning($"{where}: the discount {what} {Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} is out of range; it reads {fallback}.");
+        return fallback;
     }
 
     private static bool IsAmount(string enciphered, string key) => TryReadAmount(enciphered, key, out _);

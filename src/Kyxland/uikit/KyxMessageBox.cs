@@ -74,6 +74,13 @@ public sealed class KyxMessageBox : KyxCustomUI
 
         var sheet = AddImage("ui_monolayer", KyxMain.Instance.ConvertRectAutoHD(0, 0, box_size.X, box_size.Y), box_size * hd);
         sheet.SetColor(new Color(0f, 0f, 0f, 0.85f));
+        // The sheet stretches a small solid cell over the whole screen: filtered at the cell's edge it would take
+        // in the atlas texels beside it over tens of pixels, so only the cell's inner half is sampled.
+        if (Cell("ui_monolayer") is { } solid)
+        {
+            var inner = KyxMain.Instance.ConvertRectAutoHD(solid.cell_rect);
+            sheet.SetTexture(new Rect(inner.X + inner.Width / 4f, inner.Y + inner.Height / 4f, inner.Width / 2f, inner.Height / 2f));
+        }
 
         AddImage("tankuang5", Shifted(80, 81, 4, 160), new Vector2(4, 160) * hd);
         AddImage("tankuang5", Shifted(395.5f, 81, 4, 160), new Vector2(4, 160) * hd);

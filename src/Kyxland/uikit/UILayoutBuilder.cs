@@ -48,6 +48,24 @@ internal sealed class UILayoutBuilder
         }
     }
 
+    /// <summary>
+    /// The document element of a layout the game cannot go on without: a missing, undecipherable or broken one
+    /// is a <see cref="DocumentException"/> naming the layout and its path.
+    /// </summary>
+    public static XmlElement ReadRequired(string name, string path)
+    {
+        var document = "\"" + name + "\" (" + path + ")";
+        var text = Resources.LoadText(path) ?? throw new DocumentException(document, "", "the layout is missing from the game's files");
+        try
+        {
+            return DocumentXml.Parse(Decipher(text));
+        }
+        catch (DocumentException e)
+        {
+            throw e.InDocument(document);
+        }
+    }
+
     private static string Decipher(string text)
     {
         string? plain;

@@ -30,6 +30,9 @@ public sealed class ContentGapTests : IDisposable
         { "the manifest is empty", "Kyxclass_equipments", "missing from the game's files" },
         { "the texts hold no record", "Text_UI", "holds no records" },
         { "the hero classes hold no record", "KyxClassCfg", "holds no records" },
+        { "the menu's layout does not decipher", "UIMainMenuIphone5Cfg", "does not decipher" },
+        { "the menu's layout has no play button", "UIMainMenuIphone5Cfg", "the button \"PlayBtn\" is not in the layout" },
+        { "a font table of the menu is damaged", "UIMainMenuIphone5Cfg", "the font table \"Kyxland/Fonts/GameFont2_26_cfg\" is missing or damaged" },
     };
 
     private static PackVariant Variant(string gap) => gap switch
@@ -43,6 +46,12 @@ public sealed class ContentGapTests : IDisposable
             [Enciphered("KyxClassCfg", "heroes")] = XXTEAUtils.Encrypt("<?xml version=\"1.0\" encoding=\"utf-8\"?><my:Classes xmlns:my=\"urn:kyx\"/>", KyxKeys.ClassCSK),
             [Enciphered("KyxClassCfg", "enemies")] = XXTEAUtils.Encrypt("<?xml version=\"1.0\" encoding=\"utf-8\"?><my:Classes xmlns:my=\"urn:kyx\"/>", KyxKeys.ClassCSK),
         }),
+        "the menu's layout does not decipher" => PackVariant.Of(replace: new Dictionary<string, string> { [KyxResourcePaths.Layout("UIMainMenuIphone5Cfg")] = "#damaged#" }),
+        "the menu's layout has no play button" => PackVariant.Of(replace: new Dictionary<string, string>
+        {
+            [KyxResourcePaths.Layout("UIMainMenuIphone5Cfg")] = XXTEAUtils.Encrypt("<?xml version=\"1.0\" encoding=\"utf-8\"?><UICfg><UIElem><UIClickButton name=\"OptionBtn\"/></UIElem></UICfg>", KyxKeys.Sk(KyxGamer.SK.CFG)),
+        }),
+        "a font table of the menu is damaged" => PackVariant.Of(replace: new Dictionary<string, string> { ["Kyxland/Fonts/GameFont2_26_cfg"] = "not a font table" }),
         _ => throw new ArgumentException(gap),
     };
 

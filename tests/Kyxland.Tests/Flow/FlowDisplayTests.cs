@@ -64,4 +64,28 @@ public sealed class FlowDisplayTests : IDisposable
         var inside = new Rect(100 + offset.X, 120 + offset.Y, 20, 30);
         Assert.True(Count(shot, inside, c => c.R < 60 && c.G < 60 && c.B < 60) > 2000, "inside the frame the sheet is dark");
     }
+
+    [DisplayFact]
+    public void TheMessageBoxDimsTheWholeScreenEvenly()
+    {
+        run.Boot();
+        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 10);
+        var menu = SceneObject.FindFirstComponent<UIMainMenu>()!;
+        run.StepUntilFaded(menu);
+        var before = Shot("menu-undimmed.png");
+        menu.PushMessageBox(["The saved game could not be read."], KyxMessageBox.MgbButton.OK, [null], true, null);
+        run.Host.Step();
+        var after = Shot("menu-dimmed.png");
+        // Columns from the left edge to the right edge, on rows above and below the box: each is dimmed to the
+        // same fraction of what it was (an 85 % black sheet).
+        foreach (var x in new[] { 2, 60, 568, 1100, 1120, 1133 })
+        {
+            foreach (var y in new[] { 6, 40, 600, 634 })
+            {
+                var (b, a) = (before.Pixel(x, y), after.Pixel(x, y));
+                var (lit, dimmed) = (b.R + b.G + b.B, a.R + a.G + a.B);
+                Assert.True(dimmed <= lit * 0.25 + 12, $"at ({x}, {y}) the sheet leaves {a} of {b}");
+            }
+        }
+    }
 }

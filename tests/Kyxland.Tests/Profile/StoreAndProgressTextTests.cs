@@ -87,6 +87,20 @@ public sealed class StoreAndProgressTextTests : IDisposable
         Assert.Equal(discount.IapDiscountStates, KyxIapDiscount.Instance.IapDiscountStates);
     }
 
+    [Theory]
+    [InlineData("1,1,2,3,0,86399.5", 1, 1f, 86399.5f)]
+    [InlineData("4,1,2,3,0,86399.5", -1, 1f, 86399.5f)]
+    [InlineData("-2,7,2,-1,0,5", -1, 0f, 5f)]
+    public void StoredDiscountValuesOutOfRangeReadAsNoOfferLockedAndZero(string middle, int current, float firstState, float seconds)
+    {
+        Gamer.LoadProgressFromString(Progress($"<Discount discount=\"638000000000000000,{middle},638000000000000123,10\"/>\n"), false);
+        var discount = KyxIapDiscount.Instance;
+        Assert.Equal(current, discount.CurrentDiscount);
+        Assert.Equal(firstState, (float)discount.IapDiscountStates[0]);
+        Assert.All(discount.IapDiscountStates, s => Assert.InRange((int)s, 0, 3));
+        Assert.Equal(seconds, discount.DiscountCountDownSeconds);
+    }
+
     [Fact]
     public void ReadingClampsToTheProfileLimitsButNotBelowZero()
     {

@@ -182,6 +182,8 @@ public class MessageBoxTests : UIScope
         Assert.Contains("anniu1", KyxMessageBox.mgb_image_cells.Keys);
         var layer = screen.PushMessageBox(new[] { "x" }, OK, null, false, null);
         Assert.NotNull(Controls<UIClickButton>(layer)[0].GetTexture(UIButtonBase.State.Normal));
-        Assert.Equal(new Rect(0, 0, 16, 16), ((UIImage)layer.m_Controls[0]).GetTextureRect());
+        // The dimming sheet samples the inner half of its 16-point cell, so that filtering at the cell's edge
+        // never lightens the screen's borders.
+        Assert.Equal(new Rect(4, 4, 8, 8), ((UIImage)layer.m_Controls[0]).GetTextureRect());
     }
 }
