@@ -21,7 +21,7 @@ public class MapRuleTests
         { Floor1, "{\"Id\": 4, \"At\": [-3, -10]}", "{\"Id\": 4, \"At\": [-6, -9]}", "KYX392", "1.5 units clear of blocking colliders", "" },
         { Floor1, "\"Min\": 240, \"Max\": 300", "\"Min\": 300, \"Max\": 240", "KYX392", "random_rotation_minY is above random_rotation_maxY", "" },
         { "maps/gameplay/TreasureChest.json", "\"Name\": \"Chest\", \"At\": [0, 0, 0],", "\"Name\": \"Chest\", \"At\": [0, 0, 0], \"Block\": true,", "KYX393", "nothing blocks the avatar", "" },
-        { "maps/gameplay/TargetArrow.json", "\"Method\": \"OnAnimationEnd\"", "\"Method\": \"OnEnd\"", "KYX393", "ends in OnAnimationEnd", "" },
+        { "maps/gameplay/door_close.json", "\"Block\": true,", "", "KYX393", "the locked door has a blocking box", "" },
         { Npcs, "my:NpcPosition=\"7,-4\"", "my:NpcPosition=\"10,-11\"", "KYX394", "stands inside a wall or a trigger volume", "" },
         { Npcs, "my:NpcPosition=\"7,-4\"", "my:NpcPosition=\"1,-11.5\"", "KYX394", "within 2 units of PreviousTrigger's TransferPoint", "" },
     };

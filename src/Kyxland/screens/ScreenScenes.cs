@@ -14,7 +14,7 @@ public static class ScreenScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
-        scenes.Register((int)KyxScenes.UI_TAVERN, _ => new SceneObject(UITavern.ObjectName).AddComponent<UITavern>());
+        scenes.Register((int)KyxScenes.UI_TAVERN, _ => BuildTavern());
         UICompare.RegisterPrefab();
         // The loot hand-over stands in for the loot screen until that is built.
         if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, LootHandOverStandIn.Build);
@@ -22,4 +22,7 @@ public static class ScreenScenes
 
     /// <summary>The team screen's scene: one object with the screen.</summary>
     public static UIStash BuildStash() => new SceneObject(UIStash.ObjectName).AddComponent<UIStash>();
+
+    /// <summary>The tavern's scene: one object with the screen.</summary>
+    public static UITavern BuildTavern() => new SceneObject(UITavern.ObjectName).AddComponent<UITavern>();
 }

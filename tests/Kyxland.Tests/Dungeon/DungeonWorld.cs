@@ -81,7 +81,8 @@ public sealed class DungeonWorld : IDisposable
             Host.RegisterScene((int)scene, built =>
             {
                 Loads.Add(scene);
-                if (BoardScenes.Contains(scene)) UIUnbuiltScene.Build(built);
+                if (Builders.TryGetValue(scene, out var build)) build(built);
+                else if (BoardScenes.Contains(scene)) UIUnbuiltScene.Build(built);
             });
         Host.Boot(0);
     }
@@ -107,6 +108,9 @@ public sealed class DungeonWorld : IDisposable
 
     /// <summary>The hand-over scenes that show the "not built yet" board when loaded.</summary>
     public HashSet<KyxScenes> BoardScenes { get; } = new();
+
+    /// <summary>The hand-over scenes that build a real screen when loaded (the screens' own builders).</summary>
+    public Dictionary<KyxScenes, Action<Scene>> Builders { get; } = new();
 
     /// <summary>The hand-over scenes loaded so far, in order.</summary>
     public List<KyxScenes> Loads { get; } = new();

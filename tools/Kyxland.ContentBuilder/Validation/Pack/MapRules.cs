@@ -25,7 +25,7 @@ internal static class MapRules
     {
         new("map-contract", "every map a preset names has its obstacles, a ground, typed triggers with TransferPoints clear of volumes and walls, rooms that lead to rooms, a parent above every way down, and the ways its floors need", Contract),
         new("spawn-points", "every floor's spawn-points template has a marker for each spawner and chest point, on the ground, clear of the floor's obstacles and walls, chests 1.5 clear", SpawnPoints),
-        new("gameplay-templates", "the arrow, grave, chest, locked door, skull and portal door carry what the dungeon code uses", Gameplay),
+        new("gameplay-templates", "the grave, chest, locked door, skull and portal door carry what the dungeon code uses", Gameplay),
         new("npc-places", "every town NPC stands on its level's ground, clear of walls and trigger volumes, 2 units from every TransferPoint", NpcPlaces),
     };
 
@@ -223,8 +223,7 @@ internal static class MapRules
             else if (!holds(file.Recipe)) context.Diagnostics.Error(TemplateCode, file.Path, path, what);
         }
         static bool Has(ObjectRecipe? o, string type) => o?.Components.Any(c => c.Type == type) == true;
-        Need("Kyxland/Prefabs/GamePlay/TargetArrow", "the root carries ArrowComponent and the clip \"ArrowUV\" ends in OnAnimationEnd",
-            r => Has(r.Root, "ArrowComponent") && r.Clips.Any(c => c.Name == "ArrowUV" && c.Events.Any(e => e.Method == "OnAnimationEnd" && e.Time >= c.Length - 0.001f)));
+        // The tap marker is checked as built by the effect rules.
         Need("Kyxland/Prefabs/GamePlay/RespawnTimeCounter", "the root carries RespawnTimeCounter and a trigger box on layer 17, and a child the 3D text in GameFont3D_29",
             r => Has(r.Root, "RespawnTimeCounter") && r.Root!.Layer == 17 && r.Root.BoxTrigger && r.Root.BoxSize is not null
                 && r.Objects.Any(o => o.Components.Any(c => c.Type == "TextMesh" && c.Fields.GetValueOrDefault("Font") == "Kyxland/Fonts/GameFont3D_29")));
