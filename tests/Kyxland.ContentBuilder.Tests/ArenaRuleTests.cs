@@ -51,7 +51,7 @@ public class ArenaRuleTests
         Assert.True(one.Build().Succeeded);
         Assert.True(two.Build().Succeeded);
         var manifest = File.ReadAllLines(Path.Combine(one.Output, "manifest.tsv")).Where(l => l.Contains("/Arena/", StringComparison.Ordinal)).ToList();
-        Assert.Equal(14, manifest.Count);
+        Assert.Equal(7 * Directory.EnumerateFiles(one.PathOf("arenas"), "*.json").Count(), manifest.Count);
         foreach (var stored in manifest.Select(l => l.Split('\t')[2]))
             Assert.Equal(File.ReadAllBytes(Path.Combine(one.Output, stored)), File.ReadAllBytes(Path.Combine(two.Output, stored)));
     }

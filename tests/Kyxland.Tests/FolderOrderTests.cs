@@ -49,6 +49,7 @@ public sealed partial class FolderOrderTests
         ("dungeon", "Services", "dungeon/ui/UIDungeon.Events.cs", "the dungeon screen shows the discount offer's open button"),
         ("flow", "Battle", "flow/devtests/*", "the developer test components try out puppets, effects and missiles of the battle"),
         ("battle", "Dungeon", "battle/ui/BattleEnterBehaviour.cs", "the battle-enter transition zooms the dungeon screen's snapshot and ends in its EnterArena"),
+        ("battle", "Services", "battle/scene/SceneBattleVs.cs", "the VS battle reports its outcome through the arena's network manager"),
         ("battle", "Services", "battle/ui/UIArena.BattleEnd.cs", "the end of a dungeon battle asks the ad service for an interstitial"),
     ];
 

@@ -74,7 +74,7 @@ public sealed class World
     internal static World Require() =>
         Current ?? throw new InvalidOperationException("No engine world is running: start a host (HeadlessHost in tests) first.");
 
-    /// <summary>Adds a frame module; modules run in the order added.</summary>
+    /// <summary>Adds a frame module; modules run in the order added, one added during a frame's phase from that phase on.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(system);
@@ -127,19 +127,19 @@ public sealed class World
     {
         if (IsShutDown) throw new InvalidOperationException("The world has shut down.");
         AdvanceTime();
-        foreach (var system in _systems) system.BeforeFrame();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
         Dispatch.RunStartPhase();
         RunFixedSteps();
         Dispatch.RunFramePhase();
         Calls.RunPhase();
         Routines.RunPhase();
-        foreach (var system in _systems) system.AfterRoutines();
-        foreach (var system in _systems) system.BeforeLateFrame();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterRoutines();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].BeforeLateFrame();
         Dispatch.RunLatePhase();
         Destroys.Sweep();
         Scenes.ApplyPending();
         Dispatch.Compact();
-        foreach (var system in _systems) system.AfterFrame();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterFrame();
     }
 
     private void AdvanceTime()

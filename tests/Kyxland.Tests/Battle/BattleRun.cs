@@ -31,6 +31,8 @@ public sealed class BattleRun : IDisposable
     private IRandomSource? _random;
     private readonly List<Action> _beforeBattle = new();
     private KyxEnemyGroup? _codeGroup;
+    private bool _vs;
+    private Func<KyxGamer, string>? _vsTeam;
 
     private BattleRun(bool beginner) => _beginner = beginner;
 
@@ -56,6 +58,15 @@ public sealed class BattleRun : IDisposable
     /// <summary>A dungeon battle against a group made in code, added to the database at the hand-over, on a floor of the first dungeon.</summary>
     public static BattleRun Group(KyxEnemyGroup group, int floor = 1, int level = 1, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
         new(group.group_id ?? throw new ArgumentException("The group needs an id.", nameof(group)), floor, level, 0, team) { _codeGroup = group };
+
+    /// <summary>
+    /// The online VS battle (scene 11) against an opponent whose uploaded team text is made from the new
+    /// game's state by <paramref name="teamText"/> (the new game's own team when null).
+    /// </summary>
+    public static BattleRun Vs(Func<KyxGamer, string>? teamText = null) => new(false) { _vs = true, _vsTeam = teamText };
+
+    /// <summary>The opponent's id on the arena server in a VS battle.</summary>
+    public const string OpponentId = "opponent-7f3a";
 
     /// <summary>The seed of the engine's random sequence.</summary>
     public BattleRun WithSeed(int seed)
@@ -88,24 +99,30 @@ public sealed class BattleRun : IDisposable
     /// <summary>The host; made by <see cref="Start"/>.</summary>
     public HeadlessHost Host { get; private set; } = null!;
 
-    /// <summary>The battle scene, once scene 2 is loaded.</summary>
+    /// <summary>The dungeon battle scene, once scene 2 is loaded.</summary>
     public SceneArena Scene => SceneObject.FindFirstComponent<SceneArena>() ?? throw new InvalidOperationException("The battle scene is not loaded.");
 
+    /// <summary>The VS battle scene, once scene 11 is loaded.</summary>
+    public SceneBattleVs VsScene => SceneObject.FindFirstComponent<SceneBattleVs>() ?? throw new InvalidOperationException("The VS battle scene is not loaded.");
+
+    /// <summary>The battle scene of either kind.</summary>
+    public SceneArenaBase Battle => SceneObject.FindFirstComponent<SceneArenaBase>() ?? throw new InvalidOperationException("No battle scene is loaded.");
+
     /// <summary>The battle screen.</summary>
-    public UIArena Screen => Scene.ui_arena ?? throw new InvalidOperationException("The battle scene has no screen.");
+    public UIArena Screen => Battle.ui_arena ?? throw new InvalidOperationException("The battle scene has no screen.");
 
     /// <summary>The battle team's heroes, dead or alive.</summary>
-    public List<PuppetArena> Heroes => Scene.playerTallyList;
+    public List<PuppetArena> Heroes => Battle.playerTallyList;
 
     /// <summary>The live enemies.</summary>
-    public List<PuppetArena> Enemies => Scene.enemyList;
+    public List<PuppetArena> Enemies => Battle.enemyList;
 
     /// <summary>The state of the battle: result, kills, heroes alive, gains and the scene loaded now.</summary>
     public BattleOutcome Outcome
     {
         get
         {
-            var scene = SceneObject.FindFirstComponent<SceneArena>();
+            var scene = SceneObject.FindFirstComponent<SceneArenaBase>();
             var loaded = KyxMain.Instance.CurrentScene;
             if (scene is null) return new BattleOutcome(0, 0, 0, 0, 0, 0, loaded);
             return new BattleOutcome(scene.BattleResult, scene.kill_count, scene.kill_require, scene.player_rest,
@@ -131,7 +148,8 @@ public sealed class BattleRun : IDisposable
         GameSingletons.ResetForTests();
         Directory.CreateDirectory(_dataFolder);
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _dataFolder, Resources = _resources ?? Pack, Seed = _seed });
-        BattleScenes.RegisterDungeonBattle(Host.World.Scenes);
+        PuppetMonitorVsAI.ResetForTests();
+        BattleScenes.Register(Host.World.Scenes);
         Kyxland.Screens.ScreenScenes.Register(Host.World.Scenes);
         GameScenes.Register(Host.World.Scenes);
         Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
@@ -142,7 +160,7 @@ public sealed class BattleRun : IDisposable
         if (_random is not null) GameRandom.Source = _random;
         Time.TimeScale = UIArena.FrozenTimeScale;
         var main = KyxMain.Instance;
-        main.LoadingScene = (int)KyxScenes.SCENE_ARENA;
+        main.LoadingScene = (int)(_vs ? KyxScenes.SCENE_BATTLEVS : KyxScenes.SCENE_ARENA);
         main.CurrentScene = main.LoadingScene;
         Host.World.Scenes.Load(main.LoadingScene);
         // The load is applied at the end of the first frame; the scene's objects start in the second.
@@ -182,6 +200,16 @@ public sealed class BattleRun : IDisposable
         {
             exploring.GetPlayerBattleGroupData(group, exploring.CurrentFloor, _spawnerId, _level);
         }
+        if (_vs)
+        {
+            gamer.TutorialState[0] = true;
+            gamer._opponentsData.Clear();
+            gamer._opponentsData.Add(new Kyxland.Services.PvPPlayerInfo
+            {
+                uuid = OpponentId, name = "Rival", save = _vsTeam?.Invoke(gamer) ?? gamer.doSaveTeamDataToString(gamer.PlayerBattleTeamData, false, false),
+            });
+            gamer._nVSIndex = 0;
+        }
         if (_team is not null)
         {
             gamer.PlayerBattleTeamData.Clear();
@@ -207,10 +235,10 @@ public sealed class BattleRun : IDisposable
         var frames = (int)(maxSeconds * 60);
         for (var i = 0; i < frames; i++)
         {
-            if (SceneObject.FindFirstComponent<SceneArena>() is not { BattleResult: 0 }) return true;
+            if (SceneObject.FindFirstComponent<SceneArenaBase>() is not { BattleResult: 0 }) return true;
             if (!AnswerPopUp()) Host.Step();
         }
-        return SceneObject.FindFirstComponent<SceneArena>() is not { BattleResult: 0 };
+        return SceneObject.FindFirstComponent<SceneArenaBase>() is not { BattleResult: 0 };
     }
 
     /// <summary>Taps a tutorial pop-up that waits for a touch, or a shown mascot hint that takes one; true when it tapped.</summary>

@@ -123,15 +123,15 @@ public partial class PuppetMonitorAI
     }
 
     /// <summary>
-    /// The friend a friend skill goes to: a live friend target stays (unless <paramref name="dropFullHp"/>
-    /// and it is unhurt, or it is the puppet itself and the skill excludes it); otherwise the friend with
-    /// the lowest HP fraction, the first of equals winning, an unhurt one when nobody is hurt.
+    /// The friend a friend skill goes to: a live friend target stays (the enemy AI also drops an unhurt one,
+    /// and the puppet itself when the skill excludes it); otherwise the friend with the lowest HP fraction,
+    /// the first of equals winning, an unhurt one when nobody is hurt.
     /// </summary>
-    internal static PuppetArena? AimAtFriend(PuppetMonitorBasic monitor, PuppetArena puppet, PuppetArena? target, bool excludeMe, bool dropFullHp)
+    internal static PuppetArena? AimAtFriend(PuppetMonitorBasic monitor, PuppetArena puppet, PuppetArena? target, bool excludeMe, bool enemyAi)
     {
         if (Exists(target) && target!.Tag != monitor.Tag) target = null;
-        if (dropFullHp && Exists(target) && (target!.profile_instance?.HPScale ?? 1f) >= 1f) target = null;
-        if (excludeMe && target == puppet) target = null;
+        if (enemyAi && Exists(target) && (target!.profile_instance?.HPScale ?? 1f) >= 1f) target = null;
+        if (enemyAi && excludeMe && target == puppet) target = null;
         if (Exists(target) && !target!.IsDead() && !target.IsInGrave()) return target;
         PuppetArena? best = null;
         var lowest = 999f;
@@ -149,5 +149,5 @@ public partial class PuppetMonitorAI
     }
 
     private PuppetArena? AimAtFriend(PuppetArena puppet, PuppetArena? target, bool excludeMe, bool dropFullHp) =>
-        AimAtFriend(this, puppet, target, excludeMe, dropFullHp);
+        AimAtFriend(this, puppet, target, excludeMe, enemyAi: dropFullHp);
 }

@@ -86,7 +86,8 @@ public partial class PuppetArena
             else if (Tag == EnemyTag)
             {
                 scene.enemyRecycleList.Remove(this);
-                scene.enemyGrave.Remove(this);
+                // A body of the grave was a tally enemy: it counts for the tally again, so that its next death parks it again.
+                if (scene.enemyGrave.Remove(this) && !scene.enemyTallyList.Contains(this)) scene.enemyTallyList.Add(this);
                 if (!scene.enemyList.Contains(this)) scene.enemyList.Add(this);
             }
         }

@@ -21,8 +21,12 @@ public static class BattleScenes
     /// <summary>Light of the battle: a low light from the front left, and a cool ambient.</summary>
     public static readonly Lighting ArenaLighting = new(Vector3.Normalize(new Vector3(0.3f, -0.8f, -0.5f)), new Color(0.85f, 0.8f, 0.72f), new Color(0.38f, 0.4f, 0.48f));
 
-    /// <summary>The battle scenes the composition roots register for players: the dungeon battle (scene 2).</summary>
-    public static void Register(SceneLoader scenes) => RegisterDungeonBattle(scenes);
+    /// <summary>The battle scenes the composition roots register: the dungeon battle (scene 2) and the online VS battle (scene 11).</summary>
+    public static void Register(SceneLoader scenes)
+    {
+        RegisterDungeonBattle(scenes);
+        if (!scenes.IsRegistered((int)KyxScenes.SCENE_BATTLEVS)) scenes.Register((int)KyxScenes.SCENE_BATTLEVS, _ => BuildVsBattle());
+    }
 
     /// <summary>Registers the dungeon battle (scene 2) unless a builder for it is registered already.</summary>
     public static void RegisterDungeonBattle(SceneLoader scenes)
@@ -35,17 +39,31 @@ public static class BattleScenes
     /// Scene 2: the scene's set-up runs first, then the battle screen's first frame, then the scene's
     /// (the heroes) and the spawner's. The objects are made inactive, wired, and switched on in that order.
     /// </summary>
-    public static SceneArena BuildDungeonBattle()
+    public static SceneArena BuildDungeonBattle() => Wire<SceneArena>(IsBossBattle());
+
+    /// <summary>
+    /// Scene 11: the VS scene on the rig, the battle screen and the arena's network manager on its object
+    /// "PvpNetManager"; the set-up runs first, then the screen's first frame. Never a boss battle.
+    /// </summary>
+    public static SceneBattleVs BuildVsBattle()
+    {
+        new SceneObject(Services.PvpNetManager.ObjectName).AddComponent<Services.PvpNetManager>();
+        return Wire<SceneBattleVs>(false);
+    }
+
+    // The rig with the scene, the look-at object and the battle screen, made inactive, wired to each other,
+    // and switched on in the order that runs the scene's set-up first.
+    private static T Wire<T>(bool boss) where T : SceneArenaBase, new()
     {
         var rig = CreateRig(out var lookAt);
         var screen = new SceneObject(UIArena.ObjectName);
         screen.SetActive(false);
         var ui = screen.AddComponent<UIArena>();
-        var scene = rig.AddComponent<SceneArena>();
+        var scene = rig.AddComponent<T>();
         scene.camera_lookAt = lookAt;
         scene.ui_arena = ui;
         ui.scene_arena = scene;
-        scene.bIsBoss = IsBossBattle();
+        scene.bIsBoss = boss;
         lookAt.SetActive(true);
         rig.SetActive(true);
         screen.SetActive(true);

@@ -17,8 +17,6 @@ namespace Kyxland.Battle;
 /// </summary>
 public class SceneArena : SceneArenaBase
 {
-    private readonly List<PuppetArena> _winnerSummons = new();
-
     /// <summary>True in the beginner battle: the first tutorial flag is not set.</summary>
     public static bool IsBeginnerBattle
     {
@@ -72,12 +70,8 @@ public class SceneArena : SceneArenaBase
     }
 
     /// <summary>The base creation, with this scene as the puppet's scene.</summary>
-    public override PuppetArena? CreatePuppetByLevel(string profile_id, int puppet_level, int enemy_power)
-    {
-        var puppet = base.CreatePuppetByLevel(profile_id, puppet_level, enemy_power);
-        if (puppet is not null) puppet.scene_arena = this;
-        return puppet;
-    }
+    public override PuppetArena? CreatePuppetByLevel(string profile_id, int puppet_level, int enemy_power) =>
+        Adopt(base.CreatePuppetByLevel(profile_id, puppet_level, enemy_power));
 
     /// <summary>The base creation, then the hero stands at the hero point of its place in the team.</summary>
     public override PuppetArena? CreatePlayerPuppet(KyxGamer.KyxPuppetSaveData save_data, List<PuppetArena>? spawned_puppets)
@@ -193,49 +187,20 @@ public class SceneArena : SceneArenaBase
     }
 
     /// <summary>The victory routine: the winners, the gold, the summons' end, then the victory sequence on the rig.</summary>
-    public override IEnumerator EnableBattleWinBehaviour()
+    public override IEnumerator EnableBattleWinBehaviour() => VictorySequence(PayVictoryGold);
+
+    // Except in the beginner battle: the gathered gold with the boost's bonus (at least 1), and one battle less in the shop.
+    private void PayVictoryGold()
     {
-        playerWinnerList.Clear();
-        foreach (var hero in playerTallyList)
+        if (IsBeginnerBattle) return;
+        var gamer = KyxGamer.Instance;
+        var bonus = 0;
+        if (gamer.ExpBonus == 0.2f && gamer.GoldBonus == 0.1f)
         {
-            if (!EngineObject.Exists(hero) || hero.IsDead() || hero.IsInGrave()) continue;
-            hero.OnCancelChoosed();
-            playerWinnerList.Add(hero);
+            bonus = KyxFormulas.RoundToInt(battle_gained_gold * gamer.GoldBonus);
+            if (bonus <= 0) bonus = 1;
         }
-        if (!IsBeginnerBattle)
-        {
-            var gamer = KyxGamer.Instance;
-            var bonus = 0;
-            if (gamer.ExpBonus == 0.2f && gamer.GoldBonus == 0.1f)
-            {
-                bonus = KyxFormulas.RoundToInt(battle_gained_gold * gamer.GoldBonus);
-                if (bonus <= 0) bonus = 1;
-            }
-            gamer.UpdateCurrency(battle_gained_gold + bonus);
-            KyxShopRuleEx.Instance.RestBattleCount--;
-        }
-        var audio = KyxAudioManager.Instance;
-        if (playerWinnerList.Count == 0)
-        {
-            MenuSounds.StopAndClear(ref audio.ArenaAudio);
-            MenuSounds.Play(KyxAudioManager.CommonAudio.BATTLE_WIN);
-            ui_arena?.PopBattleResultUI(true);
-            yield return null;
-            yield break;
-        }
-        _winnerSummons.Clear();
-        _winnerSummons.AddRange(playerSummonedList);
-        foreach (var summon in _winnerSummons)
-        {
-            if (!EngineObject.Exists(summon) || summon.IsDead()) continue;
-            summon.Variable(TriggerVariable.VariableType.HP_DAMAGE, summon.profile_instance?.puppet_property.hp_max ?? 0f, false);
-        }
-        foreach (var drag in touch_drag_events) drag.DestroyDragComponents();
-        touch_drag_events.Clear();
-        is_battle_win_behaviour = true;
-        yield return new WaitSeconds(0.3f);
-        MenuSounds.StopAndClear(ref audio.ArenaAudio);
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BATTLE_WIN);
-        SceneObject.AddComponent<BattleWinBehaviour>().Init(this);
+        gamer.UpdateCurrency(battle_gained_gold + bonus);
+        KyxShopRuleEx.Instance.RestBattleCount--;
     }
 }

@@ -1,4 +1,8 @@
+using System.Collections;
 using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.GameData;
+using Kyxland.UIKit;
 
 namespace Kyxland.Battle;
 
@@ -38,5 +42,48 @@ public abstract partial class SceneArenaBase
         if (enemySummonedList.Remove(puppet)) OnSummonedCountChange(enemyList, null);
         enemyRecycleList.Remove(puppet);
         if (kill_count >= kill_require && BattleResult == 0 && enemyList.Count == 0) BattleResult = 1;
+    }
+
+    private readonly List<PuppetArena> _winnerSummons = new();
+
+    /// <summary>
+    /// The victory: the heroes standing become the winners, the gold is paid (<paramref name="pay"/>); with
+    /// only summons standing the result shows at once; otherwise the summons fall, the drag commands end,
+    /// battle logic stops and after 0.3 scaled seconds the victory sequence starts on the rig.
+    /// </summary>
+    protected IEnumerator VictorySequence(Action? pay)
+    {
+        playerWinnerList.Clear();
+        foreach (var hero in playerTallyList)
+        {
+            if (!EngineObject.Exists(hero) || hero.IsDead() || hero.IsInGrave()) continue;
+            hero.OnCancelChoosed();
+            playerWinnerList.Add(hero);
+        }
+        pay?.Invoke();
+        var audio = KyxAudioManager.Instance;
+        if (playerWinnerList.Count == 0)
+        {
+            MenuSounds.StopAndClear(ref audio.ArenaAudio);
+            MenuSounds.Play(KyxAudioManager.CommonAudio.BATTLE_WIN);
+            ui_arena?.PopBattleResultUI(true);
+            yield return null;
+            yield break;
+        }
+        _winnerSummons.Clear();
+        _winnerSummons.AddRange(playerSummonedList);
+        foreach (var summon in _winnerSummons)
+        {
+            if (!EngineObject.Exists(summon) || summon.IsDead()) continue;
+            summon.Variable(TriggerVariable.VariableType.HP_DAMAGE, summon.profile_instance?.puppet_property.hp_max ?? 0f, false);
+        }
+        foreach (var drag in touch_drag_events) drag.DestroyDragComponents();
+        touch_drag_events.Clear();
+        is_battle_win_behaviour = true;
+        yield return new WaitSeconds(0.3f);
+        MenuSounds.StopAndClear(ref audio.ArenaAudio);
+        MenuSounds.Play(KyxAudioManager.CommonAudio.BATTLE_WIN);
+        SceneObject.AddComponent<BattleWinBehaviour>().Init(this);
+        yield return null;
     }
 }

@@ -44,6 +44,13 @@ public abstract partial class SceneArenaBase
         return puppet;
     }
 
+    /// <summary>Makes this scene the puppet's scene; none stays none.</summary>
+    protected PuppetArena? Adopt(PuppetArena? puppet)
+    {
+        if (puppet is not null) puppet.scene_arena = this;
+        return puppet;
+    }
+
     /// <summary>A puppet built from a save record, at the origin on layer 9; none when the record cannot be built.</summary>
     public PuppetArena? CreatePuppetBySaveData(KyxGamer.KyxPuppetSaveData save_data)
     {

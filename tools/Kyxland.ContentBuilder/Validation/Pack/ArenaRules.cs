@@ -15,13 +15,18 @@ namespace Kyxland.ContentBuilder.Validation.Pack;
 /// arena of the pack has a floor collider on layer 8 under the whole world limit of camera preset 0,
 /// declared holes excepted, and nothing on the puppets', the plane's or the screens' layers (KYX260); the
 /// plane is on layer 13 under the four corner rays (KYX261); the heroes' places and the enemies' lines
-/// stand over floor in every arena their configuration serves (KYX203).
+/// stand over floor in every arena their configuration serves (KYX203); the online battle's eleven arenas
+/// exist with floor under both lines (KYX217).
 /// </summary>
 internal static class ArenaRules
 {
     public const string ArenaCode = "KYX260";
     public const string PlaneCode = "KYX261";
     public const string PositionCode = "KYX203";
+    public const string VsCode = "KYX217";
+
+    /// <summary>The online battle's line-up: both sides' places at x = ±5.</summary>
+    public static readonly Vector2[] VsLineUp = { new(5f, -1.5f), new(5f, 2f), new(5f, 5.5f), new(-5f, -1.5f), new(-5f, 2f), new(-5f, 5.5f) };
 
     /// <summary>Spacing of the ground points probed over the world limit.</summary>
     public const float ProbeStep = 0.5f;
@@ -53,6 +58,27 @@ internal static class ArenaRules
         }
         Plane(byPath, trapezoid, diagnostics);
         Positions(pack, arenas, diagnostics);
+        VsArenas(pack, arenas, diagnostics);
+    }
+
+    // The eleven arenas the online battle draws from (01 and 03 to 12), each with floor under both lines.
+    private static void VsArenas(PackIndex pack, List<Arena> arenas, ContentDiagnostics diagnostics)
+    {
+        if (arenas.Count == 0) return;
+        var folder = Path.Combine(pack.Content.Root, "arenas");
+        for (var n = 1; n <= SceneBattleVs.ArenaCount; n++)
+        {
+            if (n == 2) continue;
+            var name = n.ToString("00", CultureInfo.InvariantCulture);
+            var arena = arenas.FirstOrDefault(a => a.Postfix == name);
+            if (arena is null)
+            {
+                diagnostics.Error(VsCode, folder, "arena_" + name, $"the online battle draws the arena \"arena_{name}\", which is not in the pack");
+                continue;
+            }
+            foreach (var point in VsLineUp.Where(p => !OverFloor(arena, p)))
+                diagnostics.Error(VsCode, arena.Source, "arena_" + name, $"arena_{name} has no floor under the online battle's place ({Number(point.X)}, {Number(point.Y)})");
+        }
     }
 
     private static Arena? ReadArena(BuiltEntry entry, string postfix, Dictionary<string, BuiltEntry> byPath, ContentDiagnostics diagnostics)
