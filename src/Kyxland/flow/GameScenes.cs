@@ -27,6 +27,7 @@ public static class GameScenes
         UIStory.RegisterPrefab();
         UITutorial.RegisterPrefab();
         MenuPrefabs.Register();
+        ModelViewer.Register(scenes);
         for (var index = 0; index < Count; index++)
         {
             if (scenes.IsRegistered(index)) continue;

@@ -52,6 +52,13 @@ public sealed class UIMainMenu : UIHelper
         }
     }
 
+    /// <summary>Routes the touches; under the developer switch, M opens the model viewer.</summary>
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.M)) Scenes.Load(ModelViewer.SceneIndex);
+    }
+
     /// <summary>The build step: layers, background, layout, the fade-in and the theme.</summary>
     protected override void OnFirstFrame()
     {

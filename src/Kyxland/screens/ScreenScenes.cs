@@ -9,15 +9,17 @@ namespace Kyxland.Screens;
 /// </summary>
 public static class ScreenScenes
 {
-    /// <summary>Registers the builder of every town screen scene this folder has, and the compare overlay's template.</summary>
+    /// <summary>Registers the builder of every town screen scene this folder has, and the templates of the compare overlay and the loot screen.</summary>
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register((int)KyxScenes.UI_STASH, _ => BuildStash());
         scenes.Register((int)KyxScenes.UI_TAVERN, _ => BuildTavern());
+        // A scene registered before (a test's marker scene) is left as it is.
+        if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, _ => UILoot.Build());
+        if (!scenes.IsRegistered((int)KyxScenes.UI_SHOP)) scenes.Register((int)KyxScenes.UI_SHOP, _ => UIShop.Build());
         UICompare.RegisterPrefab();
-        // The loot hand-over stands in for the loot screen until that is built.
-        if (!scenes.IsRegistered((int)KyxScenes.UI_LOOT)) scenes.Register((int)KyxScenes.UI_LOOT, LootHandOverStandIn.Build);
+        UILoot.RegisterPrefab();
     }
 
     /// <summary>The team screen's scene: one object with the screen.</summary>

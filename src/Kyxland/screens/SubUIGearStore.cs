@@ -202,6 +202,9 @@ public sealed class SubUIGearStore : SubUIBase
         return true;
     }
 
+    /// <summary>True when the entry exists and is empty (a record naming no equipment keeps its entry taken).</summary>
+    public bool IsEntryFree(int index) => GearStore is { } store && index >= 0 && index < store.Count && store[index] == null && !_unknownRecords.ContainsKey(index);
+
     /// <summary>The slot widget under a touch point, or none.</summary>
     public KyxGearSlotUI? PickGearStoreSlot(Vector2 touch_point)
     {

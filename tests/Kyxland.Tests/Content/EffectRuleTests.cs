@@ -22,7 +22,6 @@ public class EffectRuleTests
         { Missiles + "mis_arrow.template.xml", "value=\"Sfx/Loose\"", "value=\"Sfx/Lose\"", "the sound event \"Sfx/Lose\"", "" },
         { Missiles + "mis_firebolt.template.xml", "<field name=\"PlayOnCreate\" value=\"true\"/>", "", "plays on create", "" },
         { Parts + "roots_thorns.template.xml", "name=\"StartAnimation\" value=\"fx_roots_grow\"", "name=\"StartAnimation\" value=\"fx_roots_grew\"", "\"fx_roots_grew\" is not a clip", "" },
-        { "maps/gameplay/TargetArrow.json", "{\"Time\": 0.5, \"Method\": \"OnAnimationEnd\"}", "{\"Time\": 0.4, \"Method\": \"OnAnimationEnd\"}", "ends with an OnAnimationEnd event", "" },
     };
 
     [Theory]

@@ -77,11 +77,12 @@ public sealed class UnbuiltSceneTests : IDisposable
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(3, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(2, UIUnbuiltScene.StandsIn.Length);
         Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_TAVERN, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
+        Assert.DoesNotContain(KyxScenes.UI_SHOP, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_OPTIONS, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_WORLDMAP, UIUnbuiltScene.StandsIn);
     }

@@ -6,7 +6,7 @@ namespace Kyxland.ContentBuilder.Maps;
 
 /// <summary>
 /// Builds a map piece's mesh: one sub-mesh per material in order of first use; every face is cut into
-/// tiles of at most <see cref="TileSize"/> units and each tile samples one of its texture's four cells,
+/// tiles of at most <see cref="TileSize"/> units (at most <see cref="MaxTilesPerEdge"/> along an edge) and each tile samples one of its texture's four cells,
 /// chosen by a hash of the seed and the tile's place, so large surfaces repeat the pattern at a steady
 /// scale without the texture having to wrap. Faces are flat-shaded and wound clockwise seen from outside.
 /// </summary>
@@ -14,6 +14,13 @@ internal sealed class MapMesh
 {
     /// <summary>The largest tile edge in units.</summary>
     public const float TileSize = 2f;
+
+    /// <summary>
+    /// The most tiles along one edge of a face. A face longer than this many tiles gets longer tiles:
+    /// pieces modelled in screen units (the portal door is 1500 units tall) would otherwise turn into
+    /// hundreds of thousands of tiles and a mesh of hundreds of megabytes.
+    /// </summary>
+    public const int MaxTilesPerEdge = 32;
 
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
@@ -97,8 +104,8 @@ internal sealed class MapMesh
     // A quad a-b-c-d (a planar four-corner face) cut into tiles along both edges.
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 centre, int sub)
     {
-        var across = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / TileSize - 0.001f));
-        var up = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, d) / TileSize - 0.001f));
+        var across = Tiles(Vector3.Distance(a, b));
+        var up = Tiles(Vector3.Distance(a, d));
         for (var v = 0; v < up; v++)
         {
             for (var u = 0; u < across; u++)
@@ -109,6 +116,8 @@ internal sealed class MapMesh
             }
         }
     }
+
+    private static int Tiles(float length) => Math.Clamp((int)MathF.Ceiling(length / TileSize - 0.001f), 1, MaxTilesPerEdge);
 
     // A top or bottom face: a fan of triangles, one cell for the whole polygon.
     private void Polygon(Vector3[] polygon, Vector3 centre, int sub)

@@ -11,7 +11,7 @@ internal static class ContentRules
     /// <summary>Every rule the validator runs.</summary>
     public static readonly IReadOnlyList<ContentRule> All = StructuralRules.All.Concat(LayoutRules.All)
         .Concat(ReferenceRules.All).Append(HardCodedIds.Rule).Concat(ClipRules.All).Concat(SkillRules.All).Concat(DungeonRules.All)
-        .Concat(DocumentRules.All).Concat(ProfileRules.All).Append(IconRules.Rule).Append(ScreenRules.Rule).Concat(BattleScreenRules.All).Concat(StashScreenRules.All).Append(ArtNames.Rule).Append(AiRules.Rule)
+        .Concat(DocumentRules.All).Concat(ProfileRules.All).Append(IconRules.Rule).Append(ScreenRules.Rule).Concat(PurchaseRules.All).Concat(BattleScreenRules.All).Concat(StashScreenRules.All).Concat(TavernRules.All).Append(ArtNames.Rule).Append(AiRules.Rule)
         .Concat(MapRules.All).Concat(Audio.SoundEventRules.All).ToList();
 
     /// <summary>Runs every rule.</summary>

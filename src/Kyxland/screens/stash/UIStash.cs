@@ -429,17 +429,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>()?.Init(type);
     }
 
-    private KyxTextPushButton CreateOptionButton(UIManager layer, int i, StashOption option)
-    {
-        var main = KyxMain.Instance;
-        var hd = main.HD_SIZE;
-        var button = new KyxTextPushButton(layer, this);
-        button.CreateControl(new Vector2(82 * i, 283), new Vector2(84, 37), "anniu1", "anniu2", "",
-            main.GameFont2?.FontName ?? KyxMain.GameFont2Name, 11, hd, option.ToString(),
-            hd == 2 ? new Vector2(0, -3) : new Vector2(0, 1), 1.5f * hd, main.CommonFontColor, Color.White, new Color(0, 0, 0, 0));
-        button.push_btn.Id = cur_control_id++;
-        return button;
-    }
+    private KyxTextPushButton CreateOptionButton(UIManager layer, int i, StashOption option) => ScreenPreviews.CreateTabButton(layer, this, i, option.ToString());
 
     // Each tab builds its layers once; a tab listed twice builds nothing more.
     private void BuildTab(StashOption option)
@@ -459,19 +449,5 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     private void Activate(StashUIManager slot) => GetManager((int)slot)?.SceneObject.SetActive(true);
 
     // The previews: one per battle-team hero that builds, "StashPuppet" + n far to the side on layer 16.
-    private void CreateStashPuppets()
-    {
-        if (PlayerTeamPuppetData != null) return;
-        PlayerTeamPuppetData = new List<PuppetBasic>();
-        PreviewTeamIndex.Clear();
-        var team = KyxGamer.Instance.PlayerBattleTeamData;
-        var n = 1;
-        for (var r = 0; r < team.Count; r++)
-        {
-            if (ScreenPreviews.Build(SceneObject, "StashPuppet" + n, team[r], n) is not { } puppet) continue;
-            PlayerTeamPuppetData.Add(puppet);
-            PreviewTeamIndex.Add(r);
-            n++;
-        }
-    }
+    private void CreateStashPuppets() => PlayerTeamPuppetData ??= ScreenPreviews.BuildTeam(SceneObject, "StashPuppet", PreviewTeamIndex);
 }

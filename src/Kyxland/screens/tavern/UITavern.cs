@@ -49,6 +49,17 @@ public partial class UITavern : UIHelper
     /// <summary>The line shown when every hero on offer has been hired.</summary>
     public const string AllRecruitedText = "All heroes recruited!";
 
+    /// <summary>The image-cell tables the tavern loads.</summary>
+    public static readonly string[] CellTables =
+        ["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg3_cell", "UImg4_cell", "UImg5_cell", "UI_Monolayer_cell", "UImg7_cell", "UImg9_cell"];
+
+    /// <summary>The cells the tavern's code shows.</summary>
+    public static readonly string[] CodeCells =
+    [
+        "jinengditu", "zuorenwulan", "youshuxinglan", "zuofangxiangjian1", "zuofangxiangjian1-1", "youfangxiangjian1", "youfangxiangjian1-1",
+        "anniu1", "anniu2", "newhero", "team-beijing-5", "team-beijing-4", "level-up", "team-fanye1", "team-fanye2",
+    ];
+
     private static readonly string[] LayerNames =
     [
         "Manager_Main", "Manager_Tavern", "Manager_TavernPuppetIntro", "Manager_Team", "Manager_tBank",
@@ -117,7 +128,7 @@ public partial class UITavern : UIHelper
     {
         base.OnCreate();
         SceneObject.Name = ObjectName;
-        AddImageCellIndexer(["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg3_cell", "UImg4_cell", "UImg5_cell", "UI_Monolayer_cell", "UImg7_cell", "UImg9_cell"]);
+        AddImageCellIndexer(CellTables);
         AddSkillIcons();
         NotHiredHeros.Clear();
         TavernPuppet.Clear();

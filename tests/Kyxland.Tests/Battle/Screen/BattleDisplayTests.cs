@@ -111,11 +111,11 @@ public sealed class BattleDisplayTests
         Assert.True(Pixels(shot, (run.Screen.GetControl("ResultButtonText")!.Rect), c => c.R > 150) > 20, "OK");
 
         run.Tap(run.Screen, "ResultButton");
-        run.StepUntil(() => SceneObject.FindFirstComponent<LootHandOverStandIn>() is { isFadeing: false } s && s.GetControl(LootHandOverStandIn.TakeAllButton) is not null, 600);
-        var standIn = SceneObject.FindFirstComponent<LootHandOverStandIn>();
-        Assert.True(standIn is not null, "the loot stand-in, scene " + Kyxland.Database.KyxMain.Instance.CurrentScene);
-        var loot = Shot(run, "loot-standin.png");
-        var take = standIn.GetControl(LootHandOverStandIn.TakeAllButton)!;
-        Assert.True(Pixels(loot, (take.Rect), c => c.R > c.B + 30) > 500, "the TAKE ALL button");
+        run.StepUntil(() => SceneObject.FindFirstComponent<UILoot>() is { isFadeing: false } s && s.GetControl("GetallBtn") is not null, 600);
+        var screen = SceneObject.FindFirstComponent<UILoot>();
+        Assert.True(screen is not null, "the loot screen, scene " + Kyxland.Database.KyxMain.Instance.CurrentScene);
+        var loot = Shot(run, "loot-screen.png");
+        var take = screen.GetControl("GetallBtn")!;
+        Assert.True(Pixels(loot, (take.Rect), c => c.R > c.B + 30) > 500, "the GET ALL button");
     }
 }

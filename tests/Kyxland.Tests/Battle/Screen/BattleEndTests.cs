@@ -6,6 +6,7 @@ using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.Tests.Profile;
+using Kyxland.Tests.Screens;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
 
@@ -64,12 +65,11 @@ public sealed class BattleEndTests
         var gamer = KyxGamer.Instance;
         Assert.True(gamer.TutorialState[0] && gamer.TutorialState[1]);
         Assert.Equal(-1, KyxMain.Instance.CurrentScene);
-        var loot = SceneObject.FindFirstComponent<LootHandOverStandIn>();
+        var loot = SceneObject.FindFirstComponent<UILoot>();
         Assert.NotNull(loot);
         Assert.Equal(3, gamer.PlayerTeamData.Count);
 
-        run.StepUntil(() => !loot!.isFadeing, 200);
-        run.Tap(loot!, LootHandOverStandIn.TakeAllButton);
+        LootDriver.TakeAllAndLeave(run.Host, loot!);
         run.StepUntil(() => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_DUNGEON, 600);
         Assert.Equal((int)KyxScenes.SCENE_DUNGEON, Scenes.ActiveSceneIndex);
         Assert.Equal(0, KyxMain.Instance.exploring_dungeon.current_floor);

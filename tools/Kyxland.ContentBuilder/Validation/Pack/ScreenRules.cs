@@ -57,7 +57,7 @@ internal static class ScreenRules
         ["UIDungeonIphone5Cfg"] = DungeonNames,
         ["UIDiscountOpenIphone5Cfg"] = DungeonNames,
         ["UIShopMainCfg"] = new[] { "BuyBtn", "TradeTxt", "IapBuyBtn" },
-        ["UILootMainCfg"] = new[] { "GetallBtn" },
+        ["UILootMainCfg"] = new[] { "GetallBtn", "IapBuyBtn" },
         ["UIStashMainCfg"] = new[] { "IapBuyBtn" },
         ["UITavernMainCfg"] = new[] { "TavernPuppetLeftBtn", "TavernPuppetRightBtn", "TavernHireBtn", "TavernHeroTypeText", "TavernHeroNameText",
             "TavernHeroClassText", "TavernHeroLevelText", "NewHeroTag", "TavernMove", "IapBuyBtn" },

@@ -25,7 +25,7 @@ internal static class StashScreenRules
         Check(context, UICompare.CellTables, UICompare.CodeCells, "the compare overlay");
     }
 
-    private static void Check(RuleContext context, string[] tables, string[] names, string screen)
+    internal static void Check(RuleContext context, string[] tables, string[] names, string screen)
     {
         var pack = context.Pack;
         var owners = new Dictionary<string, List<CellTableSource>>(StringComparer.Ordinal);

@@ -15,4 +15,8 @@ public sealed class PvPPlayerInfo
     public string save = "";
     /// <summary>A flag text of the server.</summary>
     public string data = "";
+
+    /// <summary>The wire body of a first upload: the six fields in order.</summary>
+    public string ToJson() =>
+        new ArenaJson().Text("uuid", uuid).Text("name", name).Number("score", score).Number("power", power).Text("save", save).Text("data", data).ToString();
 }
