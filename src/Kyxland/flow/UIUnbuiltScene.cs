@@ -32,7 +32,7 @@ public sealed class UIUnbuiltScene : UIHelper
     /// <summary>The scenes the stand-in is registered for.</summary>
     public static readonly KyxScenes[] StandsIn =
     [
-        KyxScenes.SCENE_BATTLEVS, KyxScenes.SCENE_BATTLEMENU,
+        KyxScenes.SCENE_BATTLEMENU,
     ];
 
     /// <summary>

@@ -36,10 +36,10 @@ public sealed class UnbuiltSceneTests : IDisposable
     {
         run.Boot();
         var menu = Menu();
-        KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_BATTLEVS;
+        KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_BATTLEMENU;
         menu.SwitchLevelImmediately();
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 400);
-        Assert.Equal((int)KyxScenes.SCENE_BATTLEVS, Scenes.ActiveSceneIndex);
+        Assert.Equal((int)KyxScenes.SCENE_BATTLEMENU, Scenes.ActiveSceneIndex);
         var standIn = SceneObject.FindFirstComponent<UIUnbuiltScene>()!;
         run.StepUntilFaded(standIn);
         Assert.Equal(1f, Time.TimeScale);
@@ -71,15 +71,17 @@ public sealed class UnbuiltSceneTests : IDisposable
         run.Host.Step(2);
         for (var index = 0; index < GameScenes.Count; index++)
         {
-            if (index is (int)KyxScenes.SCENE_ENTRANCE or (int)KyxScenes.UI_LOADING) continue;
+            // The VS battle without an opponent leaves at once for the arena menu, which the stand-in serves.
+            if (index is (int)KyxScenes.SCENE_ENTRANCE or (int)KyxScenes.UI_LOADING or (int)KyxScenes.SCENE_BATTLEVS) continue;
             Scenes.Load(index);
             run.Host.Step(2);
             var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
             Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
         }
-        Assert.Equal(2, UIUnbuiltScene.StandsIn.Length);
+        Assert.Equal(new[] { KyxScenes.SCENE_BATTLEMENU }, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_TAVERN, UIUnbuiltScene.StandsIn);
+        Assert.DoesNotContain(KyxScenes.SCENE_BATTLEVS, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
         Assert.DoesNotContain(KyxScenes.UI_SHOP, UIUnbuiltScene.StandsIn);
