@@ -47,6 +47,7 @@ public sealed partial class FolderOrderTests
         ("flow", "Screens", "flow/UIWorldMap.cs", "the world map's team button opens the stash with its tabs"),
         ("flow", "Screens", "flow/TutorialDamaoHints.cs", "the mascot hints are a sub-panel of the screens' kind"),
         ("dungeon", "Screens", "dungeon/ui/UIDungeon.Events.cs", "the dungeon screen's team-screen openers set the stash's tabs for its next opening"),
+        ("screens", "Services", "screens/SubUItBank.cs", "the bank sells packs through the purchase flow's pack buttons and wait screen"),
         ("dungeon", "Services", "dungeon/ui/UIDungeon.Events.cs", "the dungeon screen shows the discount offer's open button"),
         ("flow", "Battle", "flow/devtests/*", "the developer test components try out puppets, effects and missiles of the battle"),
         ("battle", "Dungeon", "battle/ui/BattleEnterBehaviour.cs", "the battle-enter transition zooms the dungeon screen's snapshot and ends in its EnterArena"),

@@ -121,6 +121,7 @@ public class StartupBenchmarks
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("The window start-up benchmarks need a display: run them under xvfb-run.");
+        DisplayCheck.Require();
     }
 
     /// <summary>Notes the scene shown after each frame.</summary>
