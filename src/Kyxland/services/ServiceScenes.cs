@@ -18,6 +18,7 @@ public static class ServiceScenes
         Templates.Register(UIInstantGoldCrystalIap.PrefabPath, root => root.AddComponent<UIInstantGoldCrystalIap>());
         Templates.Register(UIRespawnNow.PrefabPath, root => root.AddComponent<UIRespawnNow>());
         OmbrixTextTip.RegisterPrefab();
+        ArenaPrefabs.Register();
         ArenaMenuScene.Register(scenes);
     }
 }

@@ -127,10 +127,10 @@ public partial class UILoot
     public int ThrowInPage(KyxEquipment equipment, int page) => GearStorePanel.ThrowInPage(equipment, page);
 
     /// <summary>The bought page whose button is under a point of the drag area, with the hover mask; −1 for none.</summary>
-    public int GearDragOnPage(Vector2 touch_point) => GearStorePanel.GearDragOnPage(TradeBoxes.StandardPoint(touch_point));
+    public int GearDragOnPage(Vector2 touch_point) => GearStorePanel.GearDragOnPage(touch_point);
 
     /// <summary>The store slot under a point of the drag area (through the standard-screen mapping), or none.</summary>
-    public KyxGearSlotUI? PickGearStoreSlot(Vector2 touch_point) => GearStorePanel.PickGearStoreSlot(TradeBoxes.StandardPoint(touch_point));
+    public KyxGearSlotUI? PickGearStoreSlot(Vector2 touch_point) => GearStorePanel.PickGearStoreSlot(touch_point);
 
     /// <summary>The loot slot under a screen point, in the loot layer's own space, or none.</summary>
     public KyxGearSlotUI? PickLootSlot(Vector2 touch_point)
@@ -321,7 +321,7 @@ public partial class UILoot
             return;
         }
         // Onto another slot of the page (an exchange or a move) or onto another page's button; the item is not marked.
-        if (!GearStorePanel.MoveSelectedInPages(TradeBoxes.StandardPoint(point))) return;
+        if (!GearStorePanel.MoveSelectedInPages(point)) return;
         HideDescription();
         DeSelectStoreEquip();
         ActivingStoreGear = null;

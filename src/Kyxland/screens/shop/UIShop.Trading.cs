@@ -76,7 +76,7 @@ public partial class UIShop
     }
 
     /// <summary>The stash slot under a point of the drag area (through the standard-screen mapping), or none.</summary>
-    public KyxGearSlotUI? PickGearStoreSlot(Vector2 point) => GearStorePanel.PickGearStoreSlot(TradeBoxes.StandardPoint(point));
+    public KyxGearSlotUI? PickGearStoreSlot(Vector2 point) => GearStorePanel.PickGearStoreSlot(point);
 
     /// <summary>Puts the item into the page's first empty entry; the stash index, or −1 when the page is full.</summary>
     public int ThrowInPage(KyxEquipment equipment, int page) => GearStorePanel.ThrowInPage(equipment, page);
@@ -85,7 +85,7 @@ public partial class UIShop
     public bool CheckPageFull(int page) => GearStorePanel.CheckPageFull(page);
 
     /// <summary>The bought page whose button is under a point of the drag area, with the hover mask; −1 for none.</summary>
-    public int GearDragOnPage(Vector2 point) => GearStorePanel.GearDragOnPage(TradeBoxes.StandardPoint(point));
+    public int GearDragOnPage(Vector2 point) => GearStorePanel.GearDragOnPage(point);
 
     /// <summary>A page-button tap: the page switches and redraws; true when it did.</summary>
     public bool GearStorePageEvent(UIControl control)
@@ -304,7 +304,7 @@ public partial class UIShop
                 return;
             }
             // Onto another slot of the page or onto another page's button; where a bought item lands is the purchase's choice, not this.
-            if (!GearStorePanel.MoveSelectedInPages(TradeBoxes.StandardPoint(point))) return;
+            if (!GearStorePanel.MoveSelectedInPages(point)) return;
             HideTradeInfo();
             DeSelectStoreEquip();
             ActivingStoreGear = null;

@@ -67,7 +67,7 @@ public sealed class CreateTopListUI : Component
         row.SetParent(SceneObject, keepWorldPose: false);
         row.Transform.SetLocalPose(new Vector3(0f, fY, -4f), Quaternion.Identity, Vector3.One);
         SetLabel(row, "index", nIndex.ToString(CultureInfo.InvariantCulture), color);
-        SetLabel(row, "name", ArenaMenuTexts.Plain(strName), color);
+        SetLabel(row, "name", PvpNetManager.ShownName(strName), color);
         SetLabel(row, "score", strScore, color);
         return row;
     }

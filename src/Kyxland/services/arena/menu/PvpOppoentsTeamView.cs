@@ -48,7 +48,7 @@ public sealed class PvpOppoentsTeamView : Component
         model.SetParent(SceneObject, keepWorldPose: false);
         var puppet = model.AddComponent<PuppetBasic>();
         if (puppet.InitWithSaveData(data)) return puppet;
-        Log.Warning("An opponent's hero \"" + ArenaMenuTexts.Plain(data.pupet_profile_id) + "\" could not be built.");
+        Log.Warning("An opponent's hero \"" + PvpNetManager.ShownName(data.pupet_profile_id) + "\" could not be built.");
         model.DestroyNow();
         return null;
     }

@@ -174,8 +174,7 @@ public sealed class UIArenaMenuBtnHandler : Component
     {
         var index = KyxGamer.Instance._nVSIndex;
         reason = "";
-        // A record without an owner is the empty one: no clock came, so no lives are known.
-        if (pvpLife is null || string.IsNullOrEmpty(pvpLife._lifeInfo._strDeviceID)) reason = "the lives are not known";
+        if (pvpLife is null || !pvpLife.LivesKnown) reason = "the lives are not known";
         else if (pvpLife.getLife() <= 0) reason = "no life is left";
         else if (!OpponentChecked(index)) reason = "no opponent is chosen";
         else if (pvpNet is null || !pvpNet.CanFight(index)) reason = "the opponent's team has not arrived or does not read";
