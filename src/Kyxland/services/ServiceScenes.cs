@@ -18,5 +18,6 @@ public static class ServiceScenes
         Templates.Register(UIInstantGoldCrystalIap.PrefabPath, root => root.AddComponent<UIInstantGoldCrystalIap>());
         Templates.Register(UIRespawnNow.PrefabPath, root => root.AddComponent<UIRespawnNow>());
         OmbrixTextTip.RegisterPrefab();
+        ArenaPrefabs.Register();
     }
 }
