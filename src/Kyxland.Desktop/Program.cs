@@ -6,6 +6,9 @@ namespace Kyxland.Desktop;
 
 internal static class Program
 {
+    /// <summary>The texture the window shows as its icon.</summary>
+    internal const string IconTexture = "Kyxland/Images/UIImages/kyxland_icon";
+
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -54,6 +57,7 @@ internal static class Program
             {
                 using var host = new RaylibWindowHost(new RaylibHostOptions
                 {
+                    Icon = IconTexture,
                     Fullscreen = line.Fullscreen,
                     Frames = line.Frames,
                     Screenshot = line.Screenshot,

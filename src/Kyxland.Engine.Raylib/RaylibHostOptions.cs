@@ -6,6 +6,9 @@ public sealed class RaylibHostOptions
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Kyxland";
 
+    /// <summary>The resource path of the window icon's texture (a PNG); null or a missing resource keeps the system's icon.</summary>
+    public string? Icon { get; init; }
+
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 

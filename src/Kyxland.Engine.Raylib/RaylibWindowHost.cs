@@ -39,6 +39,7 @@ public sealed class RaylibWindowHost : EngineHost
         InitWindow(geometry.Width, geometry.Height, _options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         SetWindowMinSize(WindowGeometry.MinimumWidth, WindowGeometry.MinimumHeight);
+        SetIcon(_options.Icon);
         PlaceOnMonitor(geometry);
         if (_options.Fullscreen) EnterFullscreen();
         SetExitKey(KeyboardKey.Null);
@@ -132,6 +133,33 @@ public sealed class RaylibWindowHost : EngineHost
         var fitted = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         if (fitted.Width != geometry.Width || fitted.Height != geometry.Height) SetWindowSize(fitted.Width, fitted.Height);
         if (fitted.HasPosition) SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    /// <summary>Shows the icon texture as the window's icon; a missing or unreadable one only costs a log line.</summary>
+    private static unsafe void SetIcon(string? path)
+    {
+        if (path is null) return;
+        var bytes = Resources.LoadBytes(path, ResourceKinds.Texture);
+        if (bytes is null)
+        {
+            Log.Warning($"The window icon \"{path}\" is not in the resources; the window keeps the system's icon.");
+            return;
+        }
+        Kyxland.Engine.Texture2D icon;
+        try
+        {
+            icon = Kyxland.Engine.Texture2D.FromPng(bytes, path);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"The window icon \"{path}\" cannot be read: {ex.Message}");
+            return;
+        }
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window system copies the pixels, so they need to live only for this call.
+            SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private static void EnterFullscreen()

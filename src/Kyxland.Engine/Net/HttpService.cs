@@ -7,8 +7,8 @@ namespace Kyxland.Engine;
 /// <summary>
 /// The HTTP client of one world, on .NET's HttpClient without its default time limit: transfers run in
 /// the background, and their results are handed over at the start of a frame, on the main thread. A
-/// transfer may carry a time limit of its own, measured on the real-time clock. Nothing is sent unless
-/// game code asks.
+/// transfer may carry a time limit of its own, measured on the real-time clock. Redirects are not
+/// followed. Nothing is sent unless game code asks.
 /// </summary>
 public sealed class HttpService : EngineSystem
 {
@@ -184,6 +184,8 @@ public sealed class HttpService : EngineSystem
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
+            // A redirect could lead a request anywhere; a 3xx reply is a failure with its status.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };

@@ -20,6 +20,10 @@ internal static class GameSingletons
         KyxProgress.ResetForTests();
         Utils.ResetForTests();
         KyxIapDiscount.ResetForTests();
+        Kyxland.Services.HttpClient.ResetForTests();
+        HttpRequest.ResetForTests();
+        ServerTime.ResetForTests();
+        PvpNetManager.ResetForTests();
         GotTapPointsHandler.ResetForTests();
         AdnexaEasy.ResetForTests();
         AndroidAdPlugin.ResetForTests();

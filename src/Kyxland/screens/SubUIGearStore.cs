@@ -380,12 +380,15 @@ public sealed class SubUIGearStore : SubUIBase
     }
 
     // The plain mapping (minus the layer's touch offset), or the standard-screen one of the trade screens.
+    // Every owner hands in its drag area's point, in canvas points (the centred 960-wide canvas from 0). The
+    // standard formula takes a standard-screen point q, maps it to q × a + centring (a = height / 640) and then
+    // takes the layer's touch offset off and divides by a. The standard-screen point of a canvas point p is
+    // (p − centring) / a, so the formula's first step gives p back and only the division by a remains; fed p as
+    // it is, the formula added the centring once more and picked a slot 88 points right of the finger at 1136 × 640.
     private Vector2 LayerPoint(Vector2 touch_point)
     {
         var layer = _uiManager!;
-        if (!_options.StandardMapping) return layer.TouchPointOnManager(touch_point);
-        var a = GameScreen.height / 640f;
-        var mapped = touch_point * a + new Vector2((GameScreen.width - 960f * a) / 2f, 0f);
-        return layer.TouchPointOnManager(mapped) / a;
+        var point = layer.TouchPointOnManager(touch_point);
+        return _options.StandardMapping ? point / (GameScreen.height / 640f) : point;
     }
 }

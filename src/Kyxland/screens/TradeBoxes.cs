@@ -30,17 +30,6 @@ public static class TradeBoxes
     }
 
     /// <summary>
-    /// A point of a trade screen's drag area (the screen's canvas points) as the store pages' standard-screen
-    /// mapping expects it: the centring of the 960-wide canvas taken off and the height scale undone, so that
-    /// the mapping picks the slot under the finger.
-    /// </summary>
-    public static Vector2 StandardPoint(Vector2 canvasPoint)
-    {
-        var a = GameScreen.height / 640f;
-        return (canvasPoint - new Vector2((GameScreen.width - 960f * a) / 2f, 0f)) / a;
-    }
-
-    /// <summary>
     /// A text that takes no touches on a rectangle in points: the first or second game font (<paramref name="font"/>
     /// 1 or 2) at <paramref name="points"/>, with that font's spacing, centred unless <paramref name="left"/>.
     /// </summary>

@@ -108,6 +108,18 @@ public class GearStoreTests : StashScope
     }
 
     [Fact]
+    public void ATapThroughTheHostPicksTheStoreSlotUnderTheFingerAt1136x640()
+    {
+        Assert.Equal((1136, 640), (GameScreen.width, GameScreen.height));
+        Stock("ring_t1_n", null, null, null, null, "sword_t1_n", "sword_t1_n");
+        var stash = OpenStash(Option.GEARS);
+        Host.Tap(Flow.MenuScope.DevicePoint(stash.GearStoreSlots[5].select_frame));
+        Assert.Same(stash.GearStoreSlots[5], stash.ActivingStoreGear);
+        Host.Tap(Flow.MenuScope.DevicePoint(stash.GearStoreSlots[0].select_frame));
+        Assert.Same(stash.GearStoreSlots[0], stash.ActivingStoreGear);
+    }
+
+    [Fact]
     public void TheShownPagesButtonStaysPressedAndAnotherSwitches()
     {
         var stash = OpenStash(Option.GEARS);

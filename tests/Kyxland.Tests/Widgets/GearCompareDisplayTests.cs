@@ -24,7 +24,7 @@ public class GearCompareDisplayTests : PackWidgetScope
     private static readonly Rect WornWindow = new(250, 160, 210, 140);
     private static readonly Rect SheetWindow = new(20, 14, 210, 120);
 
-    [DisplayFact(Skip = "the capture of this board comes out all white under xvfb since the latest screen changes; to be traced")]
+    [DisplayFact]
     public void GearComparisonAndPropertySheetDrawTheirTextInsideTheirWindows()
     {
         var camera = new SceneObject("Backdrop").AddComponent<Camera>();

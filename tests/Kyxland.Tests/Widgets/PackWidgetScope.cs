@@ -10,7 +10,8 @@ namespace Kyxland.Tests.Widgets;
 /// <summary>
 /// The toolkit's headless scope over the content pack: the pack's documents loaded, the game fonts of
 /// the built tree, and one open screen with the pack's image cells, completed by the widget test cells
-/// for names the pack does not draw yet.
+/// for names the pack does not draw yet. The pack's run has a host and world of its own, made after the
+/// toolkit's: the screen is built there, so <see cref="Host"/> is the pack's host, which the tests step and paint.
 /// </summary>
 public class PackWidgetScope : UIScope, IDisposable
 {
@@ -40,6 +41,9 @@ public class PackWidgetScope : UIScope, IDisposable
     }
 
     public TestScreen Screen { get; }
+
+    /// <summary>The running host: the pack's, whose world holds the screen and everything the test builds.</summary>
+    public new HeadlessHost Host => pack.Host;
 
     public new void Dispose()
     {

@@ -22,7 +22,7 @@ public sealed partial class KyxMain
                         preset.HeroPoints[2] = child.Vector2("my:Hero3", required: true);
                         break;
                     case "my:SpawnerConfig":
-                        var config = ReadSpawnerConfig(child);
+                        var config = BattlePositionDocument.ReadSpawnerConfig(child);
                         if (config.ModlePostfix.Count == 0) preset.DefaultSpawnerConfig = config;
                         else preset.SpawnerConfigList.Add(config);
                         break;
@@ -36,22 +36,4 @@ public sealed partial class KyxMain
                 }
             }
         });
-
-    private static KyxBattlePreset.SpawnerConfig ReadSpawnerConfig(XmlElement element)
-    {
-        var config = new KyxBattlePreset.SpawnerConfig();
-        foreach (var child in element.Elements())
-        {
-            switch (child.Name)
-            {
-                case "my:ModelPostfix":
-                    config.ModlePostfix.Add(child.RequiredNodeText());
-                    break;
-                case "my:SpawnerLine":
-                    config.SpawnerLine.Add(new[] { child.Vector2("my:Vector1", required: true), child.Vector2("my:Vector2", required: true) });
-                    break;
-            }
-        }
-        return config;
-    }
 }

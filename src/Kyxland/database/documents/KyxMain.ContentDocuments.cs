@@ -83,8 +83,8 @@ public sealed partial class KyxMain
                                 trigger_delay = element.Float("my:TriggerDelay"),
                                 ill_stay = element.Float("my:IllStay"),
                             };
-                            AppendTrimmedTexts(element, "my:Ill", tutorial.TutorialIll);
-                            AddRefused(() => howTo.AddTutorial((KyxHowTo.TutorialType)type, tutorial), element);
+                            ContentDocumentRead.AppendTrimmedTexts(element, "my:Ill", tutorial.TutorialIll);
+                            ContentDocumentRead.AddRefused(() => howTo.AddTutorial((KyxHowTo.TutorialType)type, tutorial), element);
                             type++;
                         }
                         break;
@@ -92,8 +92,8 @@ public sealed partial class KyxMain
                         foreach (var page in child.Elements("my:HowToCfg"))
                         {
                             var ills = new List<string>();
-                            AppendTrimmedTexts(page, "my:Ill", ills);
-                            AddRefused(() => howTo.AddHowToCfg(page.Text("my:Title"), ills), page);
+                            ContentDocumentRead.AppendTrimmedTexts(page, "my:Ill", ills);
+                            ContentDocumentRead.AddRefused(() => howTo.AddHowToCfg(page.Text("my:Title"), ills), page);
                         }
                         break;
                 }
@@ -115,11 +115,11 @@ public sealed partial class KyxMain
                     case "my:MessageBoxContents":
                         for (var node = child.FirstChild; node is not null; node = node.NextSibling)
                         {
-                            texts.AddMsgBoxContent(node is XmlElement box ? ContentLines(box) : new List<string>());
+                            texts.AddMsgBoxContent(node is XmlElement box ? ContentDocumentRead.ContentLines(box) : new List<string>());
                         }
                         break;
                     case "my:IapTexts":
-                        foreach (var pack in child.StrictElements()) texts.AddTBankText(pack.Text("my:IapName"), ContentLines(pack));
+                        foreach (var pack in child.StrictElements()) texts.AddTBankText(pack.Text("my:IapName"), ContentDocumentRead.ContentLines(pack));
                         break;
                 }
             }
@@ -152,7 +152,7 @@ public sealed partial class KyxMain
                     }
                     story.story_phase.Add(phase);
                 }
-                AddRefused(() => KyxStoryManager.Instance.AddStoryPreset(id, story), element);
+                ContentDocumentRead.AddRefused(() => KyxStoryManager.Instance.AddStoryPreset(id, story), element);
             }
         });
 
@@ -171,32 +171,6 @@ public sealed partial class KyxMain
         catch (DocumentException e) when (e.Document == file_path)
         {
             throw new DocumentException(DescribeDocument(file_path), e.Element, e.Problem, e.InnerException);
-        }
-    }
-
-    // The lines of a text: each "my:Content" child's text as written, an empty line for one without.
-    private static List<string> ContentLines(XmlElement element)
-    {
-        var lines = new List<string>();
-        foreach (var content in element.Elements("my:Content")) lines.Add(content.NodeText() ?? "");
-        return lines;
-    }
-
-    private static void AppendTrimmedTexts(XmlElement element, string name, List<string> texts)
-    {
-        foreach (var child in element.Elements(name)) texts.Add(child.RequiredNodeText().Trim());
-    }
-
-    // The content tables refuse a repeated key with an argument error; in a document that is a duplicate id.
-    private static void AddRefused(Action add, XmlElement element)
-    {
-        try
-        {
-            add();
-        }
-        catch (ArgumentException e)
-        {
-            throw new DocumentException(element, e.Message);
         }
     }
 }

@@ -11,13 +11,5 @@ public sealed partial class KyxMain
 
     /// <summary>Reads one custom loot document into <see cref="KyxCustomLootManager"/>.</summary>
     public void LoadKyxCustomLootFromFile(string file_path) =>
-        ReadRecordDocument(file_path, KyxCustomLoot.LSK, KyxCustomLootManager, ReadCustomLoot, loot => loot.LootID);
-
-    private static KyxCustomLoot ReadCustomLoot(XmlElement element)
-    {
-        var loot = new KyxCustomLoot { LootID = element.Text("my:LootID") };
-        GearLootDocument.ReadOdds(element, "my:CustomOdds", loot.CustomOdds.Count, (i, value) => loot.CustomOdds[loot.CustomOdds.Count - 1 - i] = value, ignoreBeyond: true);
-        DocumentRead.AppendNodeTexts(element, "my:LootItem", loot.LootEquipmentIDList);
-        return loot;
-    }
+        ReadRecordDocument(file_path, KyxCustomLoot.LSK, KyxCustomLootManager, CustomLootDocument.Read, loot => loot.LootID);
 }

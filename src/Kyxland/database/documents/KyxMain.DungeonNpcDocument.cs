@@ -20,7 +20,7 @@ public sealed partial class KyxMain
                 {
                     var number = levelElement.Int("my:Level");
                     var level = new DungeonNpcConfig.LevelNpcConfig();
-                    foreach (var npc in levelElement.Elements("my:InteractiveNpc")) (level.level_interactive_npc ??= new()).Add(ReadInteractiveNpc(npc));
+                    foreach (var npc in levelElement.Elements("my:InteractiveNpc")) (level.level_interactive_npc ??= new()).Add(DungeonNpcDocument.Read(npc));
                     if (!levels.TryAdd(number, level))
                     {
                         throw new DocumentException(levelElement, "the level " + number + " is already described for this dungeon");
@@ -29,12 +29,4 @@ public sealed partial class KyxMain
                 DungeonNpcConfig.Instance.AddNpcConfig(element.Text("my:DungeonID"), levels);
             }
         });
-
-    private static KyxInteractiveNpc ReadInteractiveNpc(XmlElement element) => new()
-    {
-        PuppetID = element.Text("my:PuppetID"),
-        npcFunction = element.Enum<KyxInteractiveNpc.NpcFunction>("my:Function"),
-        NpcPosition = element.Vector2("my:NpcPosition", required: true),
-        NpcRotationY = element.Float("my:NpcRotation"),
-    };
 }

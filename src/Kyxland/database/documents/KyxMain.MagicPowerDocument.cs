@@ -48,27 +48,9 @@ public sealed partial class KyxMain
                         power.RedressCoe[(int)KyxMagicPower.Redress.COMMON_TO_STA] = child.Float("my:CommonToSta");
                         break;
                     case "my:Rule":
-                        ReadPowerRule(child, power);
+                        MagicPowerDocument.ReadPowerRule(child, power);
                         break;
                 }
             }
         });
-
-    // The first rule of an id stays; a rule without an id is passed over.
-    private static void ReadPowerRule(XmlElement element, KyxMagicPower power)
-    {
-        var id = element.Text("my:RuleID");
-        if (id.Length == 0 || power.RuleManager.ContainsKey(id)) return;
-        var rule = new PowerRule { rule_id = id, affix = element.Text("my:Affix") };
-        foreach (var value in element.Elements("my:RulePower"))
-        {
-            rule.power_value.Add(new PowerRule.PowerValue
-            {
-                power_type = value.Int("my:Power"),
-                min = value.Float("my:Min"),
-                max = value.Float("my:Max"),
-            });
-        }
-        power.RuleManager.Add(id, rule);
-    }
 }

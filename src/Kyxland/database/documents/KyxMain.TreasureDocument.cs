@@ -12,16 +12,5 @@ public sealed partial class KyxMain
 
     /// <summary>Reads one treasure document into <see cref="KyxTreasureManager"/>.</summary>
     public void LoadKyxTreasureFromFile(string file_path) =>
-        ReadRecordDocument(file_path, KyxKeys.TreasureTSK, KyxTreasureManager, ReadTreasure, treasure => treasure.treasure_id);
-
-    private static KyxTreasure ReadTreasure(XmlElement element)
-    {
-        var treasure = new KyxTreasure
-        {
-            treasure_id = element.Text("my:TreasureID"),
-            big_chest = element.Bool("my:BigBox"),
-        };
-        GearLootDocument.ReadLoots(element, treasure.Loots);
-        return treasure;
-    }
+        ReadRecordDocument(file_path, KyxKeys.TreasureTSK, KyxTreasureManager, TreasureDocument.Read, treasure => treasure.treasure_id);
 }

@@ -12,6 +12,10 @@ public sealed class VsBattleTests
 {
     private static PvpNetManager Manager => SceneObject.Find(PvpNetManager.ObjectName)!.GetComponent<PvpNetManager>()!;
 
+    // The battle reports the manager was asked to send (no arena server here, so each waits on its box).
+    private static List<string> Uploads => Manager._httpRequests.Values
+        .Where(r => r.action == PvpNetManager.getCmdStr(ECmdType.ECmd_UpdateScore)).Select(r => r.data).ToList();
+
     private static BattleRun Lined()
     {
         var run = BattleRun.Vs().Start();
@@ -77,11 +81,11 @@ public sealed class VsBattleTests
         var battles = Kyxland.GameData.KyxShopRuleEx.Instance.RestBattleCount;
         var losers = (win ? scene.enemyTallyList : scene.playerTallyList).ToList();
         foreach (var puppet in losers.Take(2)) run.Kill(puppet);
-        Assert.Empty(Manager.Uploads);
+        Assert.Empty(Uploads);
         run.Kill(losers[2]);
-        Assert.Equal([(KyxMain.getUUID(), BattleRun.OpponentId, win ? 1 : 0)], Manager.Uploads);
+        Assert.Equal([new PvPUpdateBattleInfo { uuid = KyxMain.getUUID(), vsuuid = BattleRun.OpponentId, win = win ? 1 : 0 }.ToJson()], Uploads);
         scene.endGame(win);
-        Assert.Single(Manager.Uploads);
+        Assert.Single(Uploads);
 
         // The server's good reply starts the screen's end routine.
         scene.ui_arena!.StartRoutine(nameof(UIArena.EndBattleVsDelay));
