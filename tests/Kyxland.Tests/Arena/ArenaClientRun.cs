@@ -31,6 +31,9 @@ public sealed class ArenaClientRun : IDisposable
         var db = KyxMain.Instance;
         foreach (var id in HeroIds) db.KyxPuppetProfileManager[id] = new KyxPuppetProfile { profile_id = id };
         Gamer.PvPName = "Me";
+        Gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(100, Gamer.PropertySk[1]);
+        Gamer.TCrystalStr = KyxGamer.EncipherAmount(30, Gamer.PropertySk[0]);
+        Gamer.HonorStr = KyxGamer.EncipherAmount(0, Gamer.PropertySk[2]);
         foreach (var (id, level) in new[] { ("h1", 7), ("h2", 5) })
         {
             var hero = new KyxGamer.KyxPuppetSaveData { pupet_profile_id = id, puppet_level = level, battle_puppet = true };
@@ -97,7 +100,7 @@ public sealed class ArenaClientRun : IDisposable
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for " + what);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for " + what + "; log:\n" + string.Join("\n", Host.LogLines.Select(l => l.Text)));
             Thread.Sleep(16);
             Host.Step();
         }
@@ -106,9 +109,12 @@ public sealed class ArenaClientRun : IDisposable
     /// <summary>Steps until the menu's opening has settled: the opponents ready, or a failure box shown.</summary>
     public void Settle() => StepUntil(() => Net.OpponentsReady || Boxes().Count > 0, "the opening to finish");
 
-    /// <summary>Taps OK on a box (from code, as its button would).</summary>
-    public static void Ok(ArenaMessageboxHandler box) =>
+    /// <summary>Taps OK on a box (from code, as its button would) and runs the frame in which the box goes.</summary>
+    public void Ok(ArenaMessageboxHandler box)
+    {
         box.SceneObject.FindChild(ArenaPrefabs.OkButton)!.GetComponent<WidgetButton>()!.Click();
+        Host.Step();
+    }
 
     /// <summary>A plain team document with these heroes (id, level).</summary>
     public static string Team(params (string Id, int Level)[] heroes) =>
