@@ -25,7 +25,7 @@ public partial class UILoot
     private static readonly Rect[] LootAreaPoints = [new(13, 138, 186, 136), new(214, 80, 198, 150), new(10, 9, 192, 86), new(430, 61, 42, 42)];
 
     /// <summary>The touch areas' rectangles in screen units, by <see cref="LootTouchArea"/>.</summary>
-    public Rect[] LootTouchAreas = Array.Empty<Rect>();
+    public Rect[] LootTouchAreas => Gesture.Areas;
 
     /// <summary>The loot index of the selected loot slot, or −1.</summary>
     public int ActiveLootIndex => ActivingLootGear?.slot_index ?? -1;
@@ -34,17 +34,10 @@ public partial class UILoot
     public KyxEquipment? ActiveLootItem => LootAt(ActiveLootIndex);
 
     /// <summary>Builds the touch areas.</summary>
-    public void CreateLootTouchAreas() => LootTouchAreas = Array.ConvertAll(LootAreaPoints, r => KyxMain.Instance.ConvertRectAutoHD(r));
+    public void CreateLootTouchAreas() => Gesture.CreateAreas(LootAreaPoints);
 
     /// <summary>The first area containing the point, or −1.</summary>
-    public int GetLootTouchArea(Vector2 point)
-    {
-        for (var i = 0; i < LootTouchAreas.Length; i++)
-        {
-            if (LootTouchAreas[i].Contains(point)) return i;
-        }
-        return -1;
-    }
+    public int GetLootTouchArea(Vector2 point) => Gesture.AreaAt(point);
 
     /// <summary>Redraws the shown page for the current hero with its new-gear marks; a selected store item shows its information again.</summary>
     public void UpdateCurrentGearPageStore()
@@ -133,16 +126,7 @@ public partial class UILoot
     public KyxGearSlotUI? PickGearStoreSlot(Vector2 touch_point) => GearStorePanel.PickGearStoreSlot(touch_point);
 
     /// <summary>The loot slot under a screen point, in the loot layer's own space, or none.</summary>
-    public KyxGearSlotUI? PickLootSlot(Vector2 touch_point)
-    {
-        if (GetManager((int)LootUIManager.LOOT_STORE) is not { } layer) return null;
-        var point = layer.TouchPointOnManager(touch_point);
-        foreach (var slot in LootSlots)
-        {
-            if (slot != null && slot.PtInSlot(point)) return slot;
-        }
-        return null;
-    }
+    public KyxGearSlotUI? PickLootSlot(Vector2 touch_point) => TradeGesture.PickSlot(GetManager((int)LootUIManager.LOOT_STORE), LootSlots, touch_point);
 
     /// <summary>The confirmed discard of the selected store item.</summary>
     public void RemoveGearToBin()
@@ -205,72 +189,51 @@ public partial class UILoot
     private void TouchDown(Vector2 point)
     {
         StartTouchArea = GetLootTouchArea(point);
+        if (Gesture.ScrollDescription(GearDescriptionUI, 0, 0f)) return;
         switch ((LootTouchArea)StartTouchArea)
         {
             case LootTouchArea.GEAR_STORE:
                 var slot = PickGearStoreSlot(point);
                 if (slot == null || PlayerStore is not { } store) return;
                 var index = slot.slot_index + CurrentGearPage * SubUIGearStore.SlotsPerPage;
-                if (index >= store.Count || store[index] == null) return;
-                if (slot != ActivingStoreGear)
-                {
-                    if (ActivingLootGear != null) DeSelectLootEquip();
-                    ActivingLootGear = null;
-                    if (ActivingStoreGear != null) DeSelectStoreEquip();
-                    MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-                    ActivingStoreGear = slot;
-                    if (KyxGamer.Instance.NewGearSlotHint.Remove(index) && slot.NewHint is { } mark) mark.Visible = false;
-                    UpdateSelectedEquipInfo();
-                }
-                EnableDrag = true;
+                if (index >= store.Count || store[index] == null || !Gesture.Press(slot, ActivingStoreGear, repeatIsQuick: false)) return;
+                EndSelection();
+                ActivingStoreGear = slot;
+                if (KyxGamer.Instance.NewGearSlotHint.Remove(index) && slot.NewHint is { } mark) mark.Visible = false;
+                UpdateSelectedEquipInfo();
                 break;
             case LootTouchArea.LOOT_STORE:
                 var lootSlot = PickLootSlot(point);
-                if (lootSlot == null || LootAt(lootSlot.slot_index) == null) return;
-                if (lootSlot == ActivingLootGear) InstantClick = true;
-                else
-                {
-                    if (ActivingStoreGear != null) DeSelectStoreEquip();
-                    ActivingStoreGear = null;
-                    if (ActivingLootGear != null) DeSelectLootEquip();
-                    MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-                    ActivingLootGear = lootSlot;
-                    UpdateSelectEquipInfoInLoot();
-                }
-                EnableDrag = true;
-                break;
-            case LootTouchArea.GEAR_DESCRIPTION:
-                GearDescriptionUI?.StopInertia();
+                if (lootSlot == null || LootAt(lootSlot.slot_index) == null || !Gesture.Press(lootSlot, ActivingLootGear, repeatIsQuick: true)) return;
+                EndSelection();
+                ActivingLootGear = lootSlot;
+                UpdateSelectEquipInfoInLoot();
                 break;
         }
+    }
+
+    // Both selections off before another item is selected.
+    private void EndSelection()
+    {
+        if (ActivingLootGear != null) DeSelectLootEquip();
+        ActivingLootGear = null;
+        if (ActivingStoreGear != null) DeSelectStoreEquip();
+        ActivingStoreGear = null;
     }
 
     private void TouchBegin(Vector2 point)
     {
-        if (StartTouchArea is not ((int)LootTouchArea.GEAR_STORE or (int)LootTouchArea.LOOT_STORE) || !EnableDrag) return;
-        DoingDrag = true;
-        InstantClick = false;
+        if (!Gesture.OnItems((int)LootTouchArea.GEAR_STORE, (int)LootTouchArea.LOOT_STORE)) return;
         var (slot, gear) = ActivingStoreGear != null ? (ActivingStoreGear, GearStorePanel.ActiveStoreItem) : (ActivingLootGear, ActiveLootItem);
-        if (slot == null || gear == null || DragIcon == null) return;
-        var source = slot.SlotIcon;
-        DragIcon.SetTexture(source.GetTexture(), source.GetTextureRect(), source.GetTextureSize());
-        var size = source.GetTextureSize();
-        DragIcon.Rect = new Rect(DragIcon.Rect.X, DragIcon.Rect.Y, size.X, size.Y);
-        DragIcon.Visible = true;
-        PlaceDragIcon(point);
-        TradeBoxes.PlayGearSound(gear, pickUp: true);
+        Gesture.BeginDrag(slot, gear, point);
     }
 
     private void TouchMove(Vector2 point, float dy)
     {
-        if (StartTouchArea == (int)LootTouchArea.GEAR_DESCRIPTION)
-        {
-            GearDescriptionUI?.Scroll(new Vector2(0, dy), false);
-            return;
-        }
-        if (StartTouchArea is not ((int)LootTouchArea.GEAR_STORE or (int)LootTouchArea.LOOT_STORE)
-            || DragIcon is not { Visible: true } || !EnableDrag || (ActivingStoreGear == null && ActivingLootGear == null)) return;
-        PlaceDragIcon(point);
+        if (Gesture.ScrollDescription(GearDescriptionUI, 2, dy)) return;
+        if (!Gesture.OnItems((int)LootTouchArea.GEAR_STORE, (int)LootTouchArea.LOOT_STORE) || !Gesture.Dragging
+            || (ActivingStoreGear == null && ActivingLootGear == null)) return;
+        Gesture.FollowTo(point);
         switch ((LootTouchArea)GetLootTouchArea(point))
         {
             case LootTouchArea.LITTER_BIN:
@@ -279,15 +242,10 @@ public partial class UILoot
             case LootTouchArea.GEAR_STORE:
                 LootLitterBin?.Hover(false);
                 if (PageHoverMask != null) PageHoverMask.Visible = false;
-                var slot = PickGearStoreSlot(point);
-                if (slot == HoverGear) return;
-                ClearHover();
-                if (slot == null) return;
-                HoverGear = slot;
-                slot.SetHover(true, true);
+                Gesture.HoverSlot(PickGearStoreSlot(point));
                 break;
             default:
-                ClearHover();
+                Gesture.ClearHover();
                 LootLitterBin?.Hover(false);
                 GearDragOnPage(point);
                 break;
@@ -296,25 +254,19 @@ public partial class UILoot
 
     private void TouchEnd(Vector2 point, float dy)
     {
-        if (StartTouchArea == (int)LootTouchArea.GEAR_DESCRIPTION) GearDescriptionUI?.ScrollInertia(new Vector2(0, dy));
-        else if (StartTouchArea is (int)LootTouchArea.GEAR_STORE or (int)LootTouchArea.LOOT_STORE && EnableDrag)
+        if (!Gesture.ScrollDescription(GearDescriptionUI, 4, dy) && Gesture.OnItems((int)LootTouchArea.GEAR_STORE, (int)LootTouchArea.LOOT_STORE))
         {
             if (ActivingStoreGear != null) DropStoreItem(point);
             else if (ActivingLootGear != null) DropLootItem(point);
         }
-        // Every End clears the gesture, whatever happened.
-        StartTouchArea = -1;
         LootLitterBin?.Hover(false);
-        if (PageHoverMask != null) PageHoverMask.Visible = false;
-        ClearHover();
-        if (DragIcon != null) DragIcon.Visible = false;
-        EnableDrag = DoingDrag = false;
+        Gesture.End(PageHoverMask);
     }
 
     private void DropStoreItem(Vector2 point)
     {
         if (GearStorePanel.ActiveStoreItem is not { } gear) return;
-        if (DoingDrag) TradeBoxes.PlayGearSound(gear, pickUp: false);
+        Gesture.PutDown(gear);
         if (GetLootTouchArea(point) == (int)LootTouchArea.LITTER_BIN)
         {
             TradeBoxes.PushGearBox(this, KyxTexts.MsgBoxState.ON_DESTROY_GEAR, KyxMessageBox.MgbButton.CANCEL_OK, gear, RemoveGearToBin);
@@ -332,10 +284,9 @@ public partial class UILoot
     {
         var l = ActiveLootIndex;
         if (LootAt(l) is not { } gear) return;
-        if (DoingDrag) TradeBoxes.PlayGearSound(gear, pickUp: false);
-        if (InstantClick)
+        Gesture.PutDown(gear);
+        if (Gesture.TakeInstantClick())
         {
-            InstantClick = false;
             InstantGetLoot(l);
             return;
         }
@@ -436,19 +387,4 @@ public partial class UILoot
     }
 
     private void HideDescription() => GearDescriptionUI?.Visible(false);
-
-    private void ClearHover()
-    {
-        HoverGear?.SetHover(false, true);
-        HoverGear = null;
-    }
-
-    // Up and to the left of the finger, by 18 points each way.
-    private void PlaceDragIcon(Vector2 point)
-    {
-        if (DragIcon == null) return;
-        var hd = KyxMain.Instance.HD_SIZE;
-        var r = DragIcon.Rect;
-        DragIcon.Rect = new Rect(point.X - 18 * hd - r.Width / 2, point.Y + 18 * hd - r.Height / 2, r.Width, r.Height);
-    }
 }

@@ -17,7 +17,7 @@ namespace Kyxland.Screens;
 /// the bank tab. This file is the frame: layers, building, the dispatch of events, the tabs, leaving and
 /// where the game goes on. The store pages are a working copy that reaches the profile when the player leaves.
 /// </summary>
-public partial class UILoot : UIHelper, IStashWorkingCopy
+public partial class UILoot : TradeScreen, IStashWorkingCopy
 {
     /// <summary>The screen's layer slots.</summary>
     public enum LootUIManager
@@ -77,18 +77,6 @@ public partial class UILoot : UIHelper, IStashWorkingCopy
     public KyxUIGearDescription? GearDescriptionUI;
     /// <summary>The bank panel.</summary>
     public SubUItBank _subUItBank;
-    /// <summary>The icon that follows a drag.</summary>
-    public UIImage? DragIcon;
-    /// <summary>The touch area where the present touch began, −1 for none.</summary>
-    public int StartTouchArea = -1;
-    /// <summary>The present touch began on an item, so it may be dragged.</summary>
-    public bool EnableDrag;
-    /// <summary>A drag is under way.</summary>
-    public bool DoingDrag;
-    /// <summary>The touch began on the selected loot slot: its End takes the item unless a drag begins.</summary>
-    public bool InstantClick;
-    /// <summary>The store slot under a dragged item, showing its hover mask, or none.</summary>
-    public KyxComplexSlotUI? HoverGear;
 
     // A page purchase saves the profile without the copy: taken loot stays unsaved until the player leaves,
     // so a pending starter pack can never reach the save both as taken items and as still pending.
@@ -140,9 +128,8 @@ public partial class UILoot : UIHelper, IStashWorkingCopy
         SceneObject.Name = ObjectName;
         AddImageCellIndexer(["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg5_cell", "UImg6_cell", "UI_Monolayer_cell", "UImg10_cell"]);
         AddItemIcons();
-        EnableDrag = DoingDrag = false;
+        Gesture.Reset();
         PlayerTeamPuppetData = null;
-        StartTouchArea = -1;
     }
 
     /// <summary>The layers, the redraws, the bank, the touch areas and tab 0, then the fade-in over the screen below.</summary>
@@ -188,9 +175,7 @@ public partial class UILoot : UIHelper, IStashWorkingCopy
 
         CreateLootPuppets();
         _SubPuppetFaceUI.CreatePuppetFaceUI(this, (int)LootUIManager.MAIN, (int)LootUIManager.MASK2, OnSelectAnotherPuppetFace);
-        DragIcon = new UIImage { Enable = false, Visible = false };
-        DragIcon.SetAlpha(0.7f);
-        GetManager((int)LootUIManager.MASK2)?.Add(DragIcon);
+        Gesture.CreateDragIcon(GetManager((int)LootUIManager.MASK2));
         var mask1 = InsertUIManager(LayerName(LootUIManager.MASK1), (int)LootUIManager.MASK1);
         if (mask1 != null) mask1.EnableUIHandler = false;
 

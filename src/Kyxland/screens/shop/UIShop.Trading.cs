@@ -23,20 +23,8 @@ public partial class UIShop
 
     private static readonly Rect[] ShopAreaPoints = [new(13, 138, 186, 136), new(214, 50, 198, 180), new(10, 9, 192, 86)];
 
-    /// <summary>The icon that follows a drag.</summary>
-    public UIImage? DragIcon;
-    /// <summary>The area where the present gesture began, −1 for none.</summary>
-    public int StartTouchArea = -1;
-    /// <summary>The press selected (or re-pressed) an item, so a drag may follow.</summary>
-    public bool EnableDrag;
-    /// <summary>A drag is under way.</summary>
-    public bool DoingDrag;
-    /// <summary>The press was on the selected item: the release opens its offer.</summary>
-    public bool InstantClick;
-    /// <summary>The stash slot showing the hover mask during a drag, or none.</summary>
-    public KyxComplexSlotUI? HoverGear;
     /// <summary>The touch areas' rectangles in screen units, by <see cref="ShopTouchArea"/>.</summary>
-    public Rect[] ShopTouchAreas = Array.Empty<Rect>();
+    public Rect[] ShopTouchAreas => Gesture.Areas;
 
     /// <summary>The selected stock item, or none (an entry past the stock's end is empty).</summary>
     public KyxEquipment? ActiveShopItem
@@ -51,29 +39,13 @@ public partial class UIShop
     }
 
     /// <summary>Builds the touch areas.</summary>
-    public void CreateShopTouchAreas() => ShopTouchAreas = Array.ConvertAll(ShopAreaPoints, r => KyxMain.Instance.ConvertRectAutoHD(r));
+    public void CreateShopTouchAreas() => Gesture.CreateAreas(ShopAreaPoints);
 
     /// <summary>The first area containing the point, or −1.</summary>
-    public int GetShopTouchArea(Vector2 point)
-    {
-        for (var i = 0; i < ShopTouchAreas.Length; i++)
-        {
-            if (ShopTouchAreas[i].Contains(point)) return i;
-        }
-        return -1;
-    }
+    public int GetShopTouchArea(Vector2 point) => Gesture.AreaAt(point);
 
     /// <summary>The stock cell under a point of the drag area, in the stock layer's own space, or none.</summary>
-    public KyxGearSlotUI? PickShopSlot(Vector2 point)
-    {
-        if (GetManager((int)ShopUIManager.SHOP_STORE) is not { } layer) return null;
-        var local = layer.TouchPointOnManager(point);
-        foreach (var slot in ShopSlots)
-        {
-            if (slot != null && slot.PtInSlot(local)) return slot;
-        }
-        return null;
-    }
+    public KyxGearSlotUI? PickShopSlot(Vector2 point) => TradeGesture.PickSlot(GetManager((int)ShopUIManager.SHOP_STORE), ShopSlots, point);
 
     /// <summary>The stash slot under a point of the drag area (through the standard-screen mapping), or none.</summary>
     public KyxGearSlotUI? PickGearStoreSlot(Vector2 point) => GearStorePanel.PickGearStoreSlot(point);
@@ -199,96 +171,66 @@ public partial class UIShop
     private void TouchDown(Vector2 point)
     {
         StartTouchArea = GetShopTouchArea(point);
+        if (Gesture.ScrollDescription(GearDescriptionUI, 0, 0f)) return;
         switch ((ShopTouchArea)StartTouchArea)
         {
             case ShopTouchArea.GEAR_STORE:
                 var slot = PickGearStoreSlot(point);
                 if (slot == null || PlayerStore is not { } store) return;
                 var index = slot.slot_index + CurrentGearPage * SubUIGearStore.SlotsPerPage;
-                if (index >= store.Count || store[index] == null) return;
-                if (slot == ActivingStoreGear) InstantClick = true;
-                else
-                {
-                    if (ActivingShopGear != null) DeSelectShopEquip();
-                    ActivingShopGear = null;
-                    if (ActivingStoreGear != null) DeSelectStoreEquip();
-                    MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-                    ActivingStoreGear = slot;
-                    if (KyxGamer.Instance.NewGearSlotHint.Remove(index) && slot.NewHint is { } mark) mark.Visible = false;
-                    UpdateSelectedEquipInfo();
-                }
-                EnableDrag = true;
+                if (index >= store.Count || store[index] == null || !Gesture.Press(slot, ActivingStoreGear, repeatIsQuick: true)) return;
+                EndSelection();
+                ActivingStoreGear = slot;
+                if (KyxGamer.Instance.NewGearSlotHint.Remove(index) && slot.NewHint is { } mark) mark.Visible = false;
+                UpdateSelectedEquipInfo();
                 break;
             case ShopTouchArea.SHOP_STORE:
                 var cell = PickShopSlot(point);
                 var stock = CurrentStock;
-                if (cell == null || cell.slot_index >= stock.Count || stock[cell.slot_index] == null) return;
-                if (cell == ActivingShopGear) InstantClick = true;
-                else
-                {
-                    if (ActivingStoreGear != null) DeSelectStoreEquip();
-                    ActivingStoreGear = null;
-                    if (ActivingShopGear != null) DeSelectShopEquip();
-                    MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-                    ActivingShopGear = cell;
-                    UpdateSelectStoreEquipInfo();
-                }
-                EnableDrag = true;
-                break;
-            case ShopTouchArea.GEAR_DESCRIPTION:
-                GearDescriptionUI?.StopInertia();
+                if (cell == null || cell.slot_index >= stock.Count || stock[cell.slot_index] == null || !Gesture.Press(cell, ActivingShopGear, repeatIsQuick: true)) return;
+                EndSelection();
+                ActivingShopGear = cell;
+                UpdateSelectStoreEquipInfo();
                 break;
         }
+    }
+
+    // Both selections off before another item is selected.
+    private void EndSelection()
+    {
+        if (ActivingShopGear != null) DeSelectShopEquip();
+        ActivingShopGear = null;
+        if (ActivingStoreGear != null) DeSelectStoreEquip();
+        ActivingStoreGear = null;
     }
 
     private void TouchBegin(Vector2 point)
     {
-        if (StartTouchArea is not ((int)ShopTouchArea.GEAR_STORE or (int)ShopTouchArea.SHOP_STORE) || !EnableDrag) return;
-        DoingDrag = true;
-        InstantClick = false;
+        if (!Gesture.OnItems((int)ShopTouchArea.GEAR_STORE, (int)ShopTouchArea.SHOP_STORE)) return;
         var (slot, gear) = ActivingStoreGear != null ? (ActivingStoreGear, GearStorePanel.ActiveStoreItem) : (ActivingShopGear, ActiveShopItem);
-        if (slot == null || gear == null) return;
-        SetDragIcon(slot.SlotIcon);
-        if (DragIcon != null) DragIcon.Visible = true;
-        SetDragIconPosition(point);
-        TradeBoxes.PlayGearSound(gear, pickUp: true);
+        Gesture.BeginDrag(slot, gear, point);
     }
 
     private void TouchMove(Vector2 point, float dy)
     {
-        if (StartTouchArea == (int)ShopTouchArea.GEAR_DESCRIPTION)
-        {
-            GearDescriptionUI?.Scroll(new Vector2(0, dy), false);
-            return;
-        }
-        if (StartTouchArea is not ((int)ShopTouchArea.GEAR_STORE or (int)ShopTouchArea.SHOP_STORE)
-            || DragIcon is not { Visible: true } || !EnableDrag || (ActivingStoreGear == null && ActivingShopGear == null)) return;
-        SetDragIconPosition(point);
+        if (Gesture.ScrollDescription(GearDescriptionUI, 2, dy)) return;
+        if (!Gesture.OnItems((int)ShopTouchArea.GEAR_STORE, (int)ShopTouchArea.SHOP_STORE) || !Gesture.Dragging
+            || (ActivingStoreGear == null && ActivingShopGear == null)) return;
+        Gesture.FollowTo(point);
         if (GetShopTouchArea(point) != (int)ShopTouchArea.GEAR_STORE)
         {
-            ClearHover();
+            Gesture.ClearHover();
             GearDragOnPage(point);
             return;
         }
         if (PageHoverMask != null) PageHoverMask.Visible = false;
-        var slot = PickGearStoreSlot(point);
-        if (slot == HoverGear) return;
-        ClearHover();
-        if (slot == null) return;
-        HoverGear = slot;
-        slot.SetHover(true, true);
+        Gesture.HoverSlot(PickGearStoreSlot(point));
     }
 
     private void TouchEnd(Vector2 point, float dy)
     {
-        if (StartTouchArea == (int)ShopTouchArea.GEAR_DESCRIPTION) GearDescriptionUI?.ScrollInertia(new Vector2(0, dy));
-        else if (StartTouchArea is (int)ShopTouchArea.GEAR_STORE or (int)ShopTouchArea.SHOP_STORE && EnableDrag) Drop(point);
-        // Every End clears the gesture, whatever happened.
-        StartTouchArea = -1;
-        if (PageHoverMask != null) PageHoverMask.Visible = false;
-        ClearHover();
-        if (DragIcon != null) DragIcon.Visible = false;
-        EnableDrag = DoingDrag = false;
+        if (!Gesture.ScrollDescription(GearDescriptionUI, 4, dy) && Gesture.OnItems((int)ShopTouchArea.GEAR_STORE, (int)ShopTouchArea.SHOP_STORE)) Drop(point);
+        Gesture.End(PageHoverMask);
     }
 
     private void Drop(Vector2 point)
@@ -296,10 +238,9 @@ public partial class UIShop
         var area = GetShopTouchArea(point);
         if (ActivingStoreGear != null && GearStorePanel.ActiveStoreItem is { } owned)
         {
-            if (DoingDrag) TradeBoxes.PlayGearSound(owned, pickUp: false);
-            if (InstantClick || area == (int)ShopTouchArea.SHOP_STORE)
+            Gesture.PutDown(owned);
+            if (Gesture.TakeInstantClick() || area == (int)ShopTouchArea.SHOP_STORE)
             {
-                InstantClick = false;
                 StartSellGear();
                 return;
             }
@@ -312,35 +253,13 @@ public partial class UIShop
             return;
         }
         if (ActivingShopGear == null || ActiveShopItem is not { } offered) return;
-        if (DoingDrag) TradeBoxes.PlayGearSound(offered, pickUp: false);
-        if (InstantClick || area == (int)ShopTouchArea.GEAR_STORE)
-        {
-            InstantClick = false;
-            StartBuyGear();
-        }
+        Gesture.PutDown(offered);
+        if (Gesture.TakeInstantClick() || area == (int)ShopTouchArea.GEAR_STORE) StartBuyGear();
     }
 
-    /// <summary>The drag icon takes the source's material, texture rectangle and size.</summary>
-    public void SetDragIcon(UIImage source_img)
-    {
-        if (DragIcon == null) return;
-        DragIcon.SetTexture(source_img.GetTexture(), source_img.GetTextureRect(), source_img.GetTextureSize());
-        var size = source_img.GetTextureSize();
-        DragIcon.Rect = new Rect(DragIcon.Rect.X, DragIcon.Rect.Y, size.X, size.Y);
-    }
+    /// <summary>A drag of the slot's item begins at the point: the drag icon takes the slot's picture.</summary>
+    public void SetDragIcon(KyxGearSlotUI slot, KyxEquipment gear, Vector2 point) => Gesture.BeginDrag(slot, gear, point);
 
     /// <summary>The drag icon up and to the left of the finger by 18 points each way.</summary>
-    public void SetDragIconPosition(Vector2 point)
-    {
-        if (DragIcon == null) return;
-        var hd = KyxMain.Instance.HD_SIZE;
-        var r = DragIcon.Rect;
-        DragIcon.Rect = new Rect(point.X - 18 * hd - r.Width / 2, point.Y + 18 * hd - r.Height / 2, r.Width, r.Height);
-    }
-
-    private void ClearHover()
-    {
-        HoverGear?.SetHover(false, true);
-        HoverGear = null;
-    }
+    public void SetDragIconPosition(Vector2 point) => Gesture.FollowTo(point);
 }

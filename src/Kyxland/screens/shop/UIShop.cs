@@ -18,7 +18,7 @@ namespace Kyxland.Screens;
 /// selling and the gestures are in the trading half. Page moves are a working copy written back with every
 /// purchase and sale and on leaving.
 /// </summary>
-public partial class UIShop : UIHelper, IStashWorkingCopy
+public partial class UIShop : TradeScreen, IStashWorkingCopy
 {
     /// <summary>The screen's layer slots.</summary>
     public enum ShopUIManager
@@ -138,9 +138,8 @@ public partial class UIShop : UIHelper, IStashWorkingCopy
         SceneObject.Name = ObjectName;
         AddImageCellIndexer(["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg5_cell", "UImg6_cell", "UI_Monolayer_cell", "UImg10_cell"]);
         AddItemIcons();
-        EnableDrag = DoingDrag = false;
+        Gesture.Reset();
         PlayerTeamPuppetData = null;
-        StartTouchArea = -1;
     }
 
     /// <summary>The opening: odds reset, layers, stock renewal when due, the chosen hero's stock, bank, tab 0, class line, fade-in.</summary>
@@ -190,9 +189,7 @@ public partial class UIShop : UIHelper, IStashWorkingCopy
         UpdateCurrencyUI();
         CreateShopPuppet();
         _SubPuppetFaceUI.CreatePuppetFaceUI(this, (int)ShopUIManager.MAIN, (int)ShopUIManager.MASK2, OnSelectAnotherPuppetFace);
-        DragIcon = new UIImage { Enable = false, Visible = false };
-        DragIcon.SetAlpha(0.7f);
-        GetManager((int)ShopUIManager.MASK2)?.Add(DragIcon);
+        Gesture.CreateDragIcon(GetManager((int)ShopUIManager.MASK2));
         var mask1 = InsertUIManager(LayerNames[(int)ShopUIManager.MASK1], (int)ShopUIManager.MASK1);
         if (mask1 != null) mask1.EnableUIHandler = false;
     }

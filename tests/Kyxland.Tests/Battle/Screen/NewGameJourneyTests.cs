@@ -15,8 +15,6 @@ namespace Kyxland.Tests.Battle.Screen;
 /// <summary>A new game played through real input only: the story, the beginner battle to its victory, the result board and the loot, to the town.</summary>
 public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
 {
-    // Cell tables that other screens' issues have not shipped yet (the bank's); each leaves the log once, named by its resource path.
-    private static readonly string[] NotShippedYet = { KyxResourcePaths.ImageCellTable("UImg2_cell") };
 
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-journey-").FullName;
 
@@ -96,7 +94,7 @@ public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(1f, Time.TimeScale);
             Assert.True(Time.RealTimeSinceStartup - start < 6 * 60, "within six minutes of game time");
             foreach (var problem in run.Problems) output.WriteLine("log: " + problem);
-            Assert.All(run.Problems, p => Assert.Contains(NotShippedYet, t => p.Contains(t, StringComparison.Ordinal)));
+            Assert.Empty(run.Problems);
         }
 
         // The save read back from disk.
