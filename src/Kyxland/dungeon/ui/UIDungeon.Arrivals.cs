@@ -47,7 +47,8 @@ public partial class UIDungeon
             return;
         }
         Protect(scene, behaviour);
-        Time.TimeScale = 1f;
+        // An overlay that opened over the arrival (the quick store after a defeat by a boss) keeps its own slow-down.
+        if (KyxMain.Instance.KyxUIList is { Count: > 0 } screens && screens[^1] == this) Time.TimeScale = 1f;
         scene.StartRoutine(nameof(SceneDungeon.DisableFirstEnterByTime));
     }
 
