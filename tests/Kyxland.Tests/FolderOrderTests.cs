@@ -36,6 +36,7 @@ public sealed partial class FolderOrderTests
         ("profile", "Services", "profile/KyxGamer.MainSave.cs", "the main save holds the discount offer's state"),
         ("profile", "Services", "profile/KyxGamer.OldSave.cs", "the old save's conversion carries the discount offer's state"),
         ("profile", "Services", "profile/KyxGamer.ProgressText.cs", "the progress part stores the discount offer's state"),
+        ("profile", "Services", "profile/ProgressTextCodec.cs", "the progress part reads the discount offer's state"),
         ("profile", "Services", "profile/KyxGamer.Arena.cs", "the profile answers the arena with the player's own record"),
         ("widgets", "Services", "widgets/KyxCurrencyText.cs", "the currency text listens to the offer wall's tap points"),
         ("flow", "Services", "flow/SceneEntranceMain.cs", "start-up checks the discount offer"),

@@ -27,11 +27,11 @@ public class DocumentLoadBenchmarks
     private const int DocumentsPerFolder = 8;
 
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = (_, _) => { };
         KyxMain.ResetForTests();
         var main = KyxMain.Instance;
         AddFolder(main, "KyxActiveSkillCfg", KyxKeys.ActiveSkillASK, ActiveSkills, ActiveSkill);
@@ -51,8 +51,15 @@ public class DocumentLoadBenchmarks
         }
         texts[main.SingleDocumentPath("Kyxfanpai")] = XXTEAUtils.Encrypt(Doc(DrawRule()), KyxMain.ConfigKey);
         texts[main.SingleDocumentPath("Kyxgongshi")] = XXTEAUtils.Encrypt(Doc(Formula()), KyxMain.ConfigKey);
-        Resources.Store = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value)));
+        host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Resources = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value))),
+            KeepLogLines = false,
+        });
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
 
     [IterationSetup]
     public void FreshDatabase()

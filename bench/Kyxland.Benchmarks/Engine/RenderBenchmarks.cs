@@ -42,6 +42,7 @@ public class RenderBenchmarks
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("The render benchmarks need a display: run them under xvfb-run.");
+        DisplayCheck.Require();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
         RL.InitWindow(320, 180, "render benchmark");

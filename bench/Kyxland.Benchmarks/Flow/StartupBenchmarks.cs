@@ -25,6 +25,10 @@ public class StartupBenchmarks
 
     private string _folder = "";
 
+    // Holds the run state between the runs to the menu (each opens a host of its own over it): log lines
+    // outside a run go nowhere.
+    private HeadlessHost _between = null!;
+
     /// <summary>Whether the save folder is empty (a first run) or holds the save of an earlier run.</summary>
     [Params(true, false)]
     public bool FirstRun { get; set; }
@@ -32,7 +36,7 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = (_, _) => { };
+        _between = new HeadlessHost(new HeadlessHostOptions { KeepLogLines = false });
         _folder = Directory.CreateTempSubdirectory("kyxland-startup-bench-").FullName;
         if (!FirstRun) HeadlessToMenu();
     }
@@ -49,7 +53,11 @@ public class StartupBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _between.Dispose();
+    }
 
     /// <summary>The headless host from its creation to the first frame of the main menu.</summary>
     [Benchmark(Baseline = true)]
@@ -113,6 +121,7 @@ public class StartupBenchmarks
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("The window start-up benchmarks need a display: run them under xvfb-run.");
+        DisplayCheck.Require();
     }
 
     /// <summary>Notes the scene shown after each frame.</summary>

@@ -19,6 +19,7 @@ namespace Kyxland.Benchmarks.Profile;
 public class SaveBenchmarks
 {
     private string folder = "";
+    private HeadlessHost host = null!;
 
     /// <summary>Where the files go.</summary>
     [Params("disk", "memory")]
@@ -27,8 +28,7 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = (_, _) => { };
-        Time.Clock = new ManualClock();
+        host = new HeadlessHost(new HeadlessHostOptions { KeepLogLines = false });
         folder = Path.Combine(Path.GetTempPath(), "kyxland-bench-" + Guid.NewGuid().ToString("N"));
         Utils.Folder = Store == "disk" ? new DirectorySaveFolder(folder) : new MemorySaveFolder(folder);
         BuildWorld();
@@ -41,6 +41,7 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        host.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 

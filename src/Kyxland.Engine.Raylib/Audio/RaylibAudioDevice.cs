@@ -34,7 +34,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            InitAudioDevice();
+            AlsaMessages.Silence();
+            // raylib's own warning about a missing device would be a second line saying the same as ours.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                InitAudioDevice();
+            }
+            finally
+            {
+                SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             if (IsAudioDeviceReady()) return new RaylibAudioDevice();
             Log.Info("No audio output is available; the game plays without sound.");
         }

@@ -6,8 +6,19 @@ namespace Kyxland.Engine.Raylib;
 /// Whether a window can be opened at all, asked before the window library is: on Linux that library goes on
 /// after it failed to reach the display and then crashes, so the question is put to the X server first.
 /// </summary>
-internal static class DisplayCheck
+/// <remarks>
+/// An X server such as Xvfb resets itself when its last client leaves, and refuses connections while it
+/// does. A program that closes its window and opens another (a test run, a benchmark) can meet that gap, so
+/// the check tries again for a short while, and the first connection it makes stays open for the life of
+/// the process: with one client always there, the server does not reset under the windows that follow.
+/// </remarks>
+public static class DisplayCheck
 {
+    private const int Attempts = 40;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
+    private static readonly Lock Gate = new();
+    private static IntPtr _held;
+
     /// <summary>Throws an <see cref="InvalidOperationException"/> naming the display when none can be reached.</summary>
     public static void Require()
     {
@@ -15,23 +26,26 @@ internal static class DisplayCheck
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             throw new InvalidOperationException("The window could not be opened: no display is set (DISPLAY is empty). Start the game in a desktop session, or under xvfb-run for a scripted run.");
-        IntPtr display;
-        try
+        lock (Gate)
         {
-            display = XOpenDisplay(null);
+            if (_held != IntPtr.Zero) return;
+            for (var attempt = 0; attempt < Attempts; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(Pause);
+                try
+                {
+                    _held = XOpenDisplay(null);
+                }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    throw new InvalidOperationException("The window could not be opened: the X11 library (libX11.so.6) is missing.", e);
+                }
+                if (_held != IntPtr.Zero) return;
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            throw new InvalidOperationException("The window could not be opened: the X11 library (libX11.so.6) is missing.", e);
-        }
-        if (display == IntPtr.Zero)
-            throw new InvalidOperationException($"The window could not be opened: the display \"{name}\" cannot be reached.");
-        XCloseDisplay(display);
+        throw new InvalidOperationException($"The window could not be opened: the display \"{name}\" cannot be reached.");
     }
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -35,6 +35,7 @@ public sealed class DeviceScreenCapture
         var opened = false;
         if (!RL.IsWindowReady())
         {
+            DisplayCheck.Require();
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.HiddenWindow);
             RL.InitWindow(320, 180, "device screen capture");

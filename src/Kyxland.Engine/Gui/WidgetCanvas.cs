@@ -12,6 +12,9 @@ public sealed class WidgetCanvas : Component
     /// <summary>Drawing order among canvases.</summary>
     public float Depth { get; set; }
 
+    /// <summary>False lets every touch pass through the canvas (a screen opened over it takes them); it still draws.</summary>
+    public bool TakesTouches { get; set; } = true;
+
     /// <inheritdoc />
     protected override void OnCreate()
     {

@@ -5,6 +5,7 @@ namespace Kyxland.Engine;
 /// called on every component of <see cref="Target"/> that has it (public or not), looked up at the
 /// time of the call. A missing target or method is silent; an exception is logged as a warning and dropped.
 /// </summary>
+[CopiedByValue]
 public sealed record WidgetHandler(SceneObject Target, string Method)
 {
     /// <summary>Calls the handler without an argument.</summary>

@@ -43,6 +43,7 @@ public sealed class WidgetSystem : EngineSystem
         SortedCanvases();
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
+            if (!_canvases[c].TakesTouches) continue;
             var widgets = _canvases[c].ActiveWidgets();
             for (var i = widgets.Count - 1; i >= 0; i--)
             {

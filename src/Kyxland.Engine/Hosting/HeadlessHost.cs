@@ -42,13 +42,14 @@ public sealed class HeadlessHost : EngineHost
     {
         temporaryFolder = options.DataFolder is null ? Directory.CreateTempSubdirectory("kyxland-headless-").FullName : null;
         var extra = options.LogSink;
+        var keep = options.KeepLogLines;
         return new EngineSetup
         {
             Resources = options.Resources,
             Storage = AppStorage.Open(options.DataFolder ?? temporaryFolder!),
             LogSink = (level, text) =>
             {
-                logLines.Add((level, text));
+                if (keep) logLines.Add((level, text));
                 extra?.Invoke(level, text);
             },
             Seed = options.Seed,

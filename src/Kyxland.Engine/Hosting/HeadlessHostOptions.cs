@@ -18,6 +18,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The data folder; null gives a fresh temporary folder that is deleted with the host.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Also receives every log line (they are always kept in <see cref="HeadlessHost.LogLines"/>).</summary>
+    /// <summary>Also receives every log line (they are kept in <see cref="HeadlessHost.LogLines"/> unless <see cref="KeepLogLines"/> is off).</summary>
     public Action<LogLevel, string>? LogSink { get; init; }
+
+    /// <summary>Whether <see cref="HeadlessHost.LogLines"/> keeps every line; a benchmark that runs for millions of frames turns it off.</summary>
+    public bool KeepLogLines { get; init; } = true;
 }

@@ -5,7 +5,8 @@ namespace Kyxland.Database;
 /// <summary>
 /// Turns deciphered document text into a DOM: no DTD, no external resolving, whitespace-only
 /// text between elements dropped, comments and processing instructions kept as nodes so that
-/// the readers can refuse them where they stand among records.
+/// the readers can refuse them where they stand among records. Blank text that is all an element
+/// holds is kept: it is that element's (blank) text, as in <c>&lt;my:MapJigsaw&gt; &lt;/my:MapJigsaw&gt;</c>.
 /// </summary>
 public static class DocumentXml
 {
@@ -15,7 +16,7 @@ public static class DocumentXml
         XmlResolver = null,
         IgnoreComments = false,
         IgnoreProcessingInstructions = false,
-        IgnoreWhitespace = true,
+        IgnoreWhitespace = false,
         CloseInput = true,
     };
 
@@ -23,7 +24,7 @@ public static class DocumentXml
     public static XmlElement Parse(string text)
     {
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        var document = new XmlDocument { XmlResolver = null, PreserveWhitespace = false };
+        var document = new XmlDocument { XmlResolver = null, PreserveWhitespace = true };
         try
         {
             using var reader = XmlReader.Create(new StringReader(text), Settings);
@@ -34,7 +35,28 @@ public static class DocumentXml
             // A malformed XML declaration (a bad version or encoding) is reported as an argument error.
             throw new DocumentException(null, "", "not well-formed XML: " + e.Message, e);
         }
-        return document.DocumentElement
+        var root = document.DocumentElement
             ?? throw new DocumentException(null, "", "not well-formed XML: no document element");
+        DropBlanksBetweenNodes(document);
+        return root;
+    }
+
+    private static void DropBlanksBetweenNodes(XmlNode parent)
+    {
+        var node = parent.FirstChild;
+        var onlyChild = node is not null && node.NextSibling is null && parent is XmlElement;
+        while (node is not null)
+        {
+            var next = node.NextSibling;
+            if (node is XmlWhitespace or XmlSignificantWhitespace)
+            {
+                if (!onlyChild) parent.RemoveChild(node);
+            }
+            else if (node.HasChildNodes)
+            {
+                DropBlanksBetweenNodes(node);
+            }
+            node = next;
+        }
     }
 }

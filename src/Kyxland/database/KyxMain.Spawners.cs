@@ -19,11 +19,8 @@ public sealed partial class KyxMain
                 foreach (var (spawner_id, spawner) in floor.floor_spawners)
                 {
                     floor.UpdateSpawnerData(spawner_id);
-                    if (spawner.group_id.Length > 0 && GetEnemyGroup(spawner.group_id) is null)
-                    {
-                        Log.Error("Dungeon \"" + dungeon.dungeon_id + "\", floor " + floor.floor_index + ", spawner " + spawner_id
-                            + ": the enemy group \"" + spawner.group_id + "\" does not exist; the spawner keeps its interval");
-                    }
+                    if (spawner.MissingGroupNote() is { } note)
+                        Log.Error("Dungeon \"" + dungeon.dungeon_id + "\", floor " + floor.floor_index + ", " + note);
                 }
             }
         }

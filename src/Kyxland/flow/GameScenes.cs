@@ -6,9 +6,8 @@ using Kyxland.UIKit;
 namespace Kyxland.Flow;
 
 /// <summary>
-/// The game's scenes by index: what each scene's builder creates. The entrance, main menu and loading
-/// scenes are built here; the scenes whose screens are not made yet show the stand-in that leads back
-/// to the menu, and the options and the world map are empty until theirs exist.
+/// The game's scenes by index: what each scene's builder creates. The entrance, main menu, loading,
+/// options and world-map scenes are built here; every other scene is registered by its own folder first.
 /// </summary>
 public static class GameScenes
 {
@@ -42,7 +41,6 @@ public static class GameScenes
         KyxScenes.UI_LOADING => _ => new SceneObject(nameof(UILoading)).AddComponent<UILoading>(),
         KyxScenes.UI_OPTIONS => _ => new SceneObject(UIOptions.ObjectName).AddComponent<UIOptions>(),
         KyxScenes.UI_WORLDMAP => _ => new SceneObject(UIWorldMap.ObjectName).AddComponent<UIWorldMap>(),
-        _ when Array.IndexOf(UIUnbuiltScene.StandsIn, scene) >= 0 => UIUnbuiltScene.Build,
         _ => _ => { },
     };
 

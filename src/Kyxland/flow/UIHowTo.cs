@@ -22,9 +22,6 @@ public sealed class UIHowTo : UIHelper
     /// <summary>Points between the left edges of two title tabs.</summary>
     public const float TabStep = 90f;
 
-    // Points the outlined game font draws past a label's last advance.
-    private const float GlyphOverhang = 5f;
-
     /// <summary>The how-to titles, in the order of the configuration.</summary>
     public string[] HowToTitles = Array.Empty<string>();
 
@@ -135,9 +132,6 @@ public sealed class UIHowTo : UIHelper
             var tab = new KyxTextPushButton(layer, this);
             tab.CreateControl(new Vector2(TabStep * i, 286), new Vector2(92, 33), "anniu-2", "anniu-1", "", font, 9, 18, HowToTitles[i],
                 hd == 2 ? new Vector2(0, -6) : new Vector2(0, 1), 1.5f * hd, main.CommonFontColor, Color.Black, new Color(0f, 0f, 0f, 0f));
-            // The label's rectangle ends at its last advance; the outlined glyph reaches a little further.
-            var label = tab.btn_text.Rect;
-            tab.btn_text.Rect = new Rect(label.X, label.Y, label.Width + GlyphOverhang * hd, label.Height);
             OptionBtns[i] = tab;
         }
         if (OptionBtns.Length > 0) OptionBtns[0].Set(true);

@@ -29,12 +29,6 @@ public sealed class UIUnbuiltScene : UIHelper
     private static readonly Rect Line = new(114, 190, 340, 24);
     private static readonly Rect Button = new(209, 105, 150, 44);
 
-    /// <summary>The scenes the stand-in is registered for.</summary>
-    public static readonly KyxScenes[] StandsIn =
-    [
-        KyxScenes.SCENE_BATTLEMENU,
-    ];
-
     /// <summary>
     /// What Back does when the board stands over another screen (an overlay whose screen is not made
     /// yet): set before the board's first frame, it replaces the road to the menu, and the time scale of

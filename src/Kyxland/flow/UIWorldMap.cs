@@ -35,9 +35,6 @@ public sealed class UIWorldMap : UIHelper
     /// <summary>The name prefix of the dungeon buttons; the button of dungeon i is "world_btn" + i.</summary>
     public const string DungeonButtonPrefix = "world_btn";
 
-    // Points the outlined game font draws past a label's last advance.
-    private const float GlyphOverhang = 5f;
-
     // The map labels its dungeons in game font 2 at 11 points: the game has no "arial".
     private const int LabelSize = 11;
 
@@ -80,8 +77,6 @@ public sealed class UIWorldMap : UIHelper
             label.CharacterSpacing = main.GameFont2?.GetCharSpacing(LabelSize * hd) ?? 0f;
             label.AutoTextRect();
             button.Rect = label.Rect;
-            // The outlined glyphs reach a little past the last advance: the label alone is given room for them.
-            label.Rect = new Rect(label.Rect.X, label.Rect.Y, label.Rect.Width + GlyphOverhang * hd, label.Rect.Height);
             layer.Add(button);
             layer.Add(label);
         }

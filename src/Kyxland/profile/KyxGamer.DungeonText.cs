@@ -44,40 +44,29 @@ public sealed partial class KyxGamer
                 {
                     text.Append("<Lv lvi=\"").Append(SaveXml.Text(key)).Append("\" rds=\"").Append(SaveXml.Text(level.read)).Append("\">\n");
                     foreach (var (spawner, unlock) in level.UnlockBattleList)
-                        AppendUnlock(text, (spawner, unlock.start_read, unlock.win_read, unlock.win_target));
+                        DungeonTextCodec.AppendUnlock(text, (spawner, unlock.start_read, unlock.win_read, unlock.win_target));
                     if (_keptUnlocks.TryGetValue((dungeon, key), out var keptUnlocks))
                     {
-                        foreach (var kept in keptUnlocks) AppendUnlock(text, kept);
+                        foreach (var kept in keptUnlocks) DungeonTextCodec.AppendUnlock(text, kept);
                     }
                     text.Append("</Lv>\n");
                 }
             }
             if (_keptLevels.TryGetValue(dungeon, out var keptLevels))
             {
-                foreach (var level in keptLevels) AppendLevel(text, level);
+                foreach (var level in keptLevels) DungeonTextCodec.AppendLevel(text, level);
             }
             text.Append("</Dn>\n");
         }
         foreach (var kept in _keptDungeons)
         {
             text.Append("<Dn id=\"").Append(SaveXml.Escape(kept.Id)).Append("\" el=\"").Append(SaveXml.Text(kept.Explored)).Append("\">\n");
-            foreach (var level in kept.Levels) AppendLevel(text, level);
+            foreach (var level in kept.Levels) DungeonTextCodec.AppendLevel(text, level);
             text.Append("</Dn>\n");
         }
         text.Append("</Dp>");
         return XXTEAUtils.Encrypt(text.ToString(), Sk[(int)SK.DPR]);
     }
-
-    private static void AppendLevel(StringBuilder text, LevelEntry level)
-    {
-        text.Append("<Lv lvi=\"").Append(SaveXml.Text(level.Level)).Append("\" rds=\"").Append(SaveXml.Text(level.Read)).Append("\">\n");
-        foreach (var unlock in level.Unlocks) AppendUnlock(text, unlock);
-        text.Append("</Lv>\n");
-    }
-
-    private static void AppendUnlock(StringBuilder text, (int Spawner, bool StartRead, bool WinRead, bool WinTarget) unlock) =>
-        text.Append("<Up sp=\"").Append(SaveXml.Text(unlock.Spawner)).Append("\" pp=\"").Append(SaveXml.Text(unlock.StartRead)).Append(',')
-            .Append(SaveXml.Text(unlock.WinRead)).Append(',').Append(SaveXml.Text(unlock.WinTarget)).Append("\"/>\n");
 
     /// <summary>Sets explored levels and story and battle flags from an enciphered dungeon-progress text.</summary>
     public void LoadDungeonProgressFromString(string str) => ApplyDungeonProgress(ParseDungeonProgress(str));
@@ -142,28 +131,7 @@ public sealed partial class KyxGamer
     internal List<DungeonProgressEntry> ParseDungeonProgress(string str)
     {
         const string part = "dungeon-progress part";
-        var dungeons = new List<DungeonProgressEntry>();
-        foreach (var dn in SaveXml.Children(SaveXml.ParseEnciphered(str, Sk[(int)SK.DPR], part)))
-        {
-            if (dn.Name != "Dn") continue;
-            var levels = new List<LevelEntry>();
-            foreach (var lv in SaveXml.Children(dn))
-            {
-                if (lv.Name != "Lv") continue;
-                var unlocks = new List<(int, bool, bool, bool)>();
-                foreach (var up in SaveXml.Children(lv))
-                {
-                    if (up.Name != "Up") continue;
-                    var flags = SaveXml.Attr(up, "pp").Split(',');
-                    if (flags.Length < 3) throw new SaveFormatException(part + ", Up pp: three truth values expected.");
-                    unlocks.Add((SaveXml.ToInt(SaveXml.Attr(up, "sp"), part + ", Up sp"), SaveXml.ToBool(flags[0], part + ", Up pp"),
-                        SaveXml.ToBool(flags[1], part + ", Up pp"), SaveXml.ToBool(flags[2], part + ", Up pp")));
-                }
-                levels.Add(new LevelEntry(SaveXml.ToInt(SaveXml.Attr(lv, "lvi"), part + ", Lv lvi"), SaveXml.ToBool(SaveXml.Attr(lv, "rds"), part + ", Lv rds"), unlocks));
-            }
-            dungeons.Add(new DungeonProgressEntry(SaveXml.Attr(dn, "id"), SaveXml.ToInt(SaveXml.Attr(dn, "el"), part + ", Dn el"), levels));
-        }
-        return dungeons;
+        return DungeonTextCodec.ReadProgress(SaveXml.ParseEnciphered(str, Sk[(int)SK.DPR], part), part);
     }
 
     internal void ApplyDungeonProgress(List<DungeonProgressEntry> dungeons)
@@ -212,35 +180,7 @@ public sealed partial class KyxGamer
     internal List<RespawnEntry> ParseRespawn(string str)
     {
         const string part = "respawn part";
-        var dungeons = new List<RespawnEntry>();
-        if (str.Length == 0) return dungeons;
-        foreach (var element in SaveXml.Children(SaveXml.ParseEnciphered(str, Sk[(int)SK.RST], part)))
-        {
-            var savedTime = SaveXml.Attr(element, "savedtime");
-            if (savedTime.Length > 0) SaveXml.ToLong(savedTime, part + ", Dungeon savedtime");
-            var entry = new RespawnEntry(SaveXml.Attr(element, "nameID"), new(), new()) { SavedTime = savedTime };
-            foreach (var group in SaveXml.Children(element))
-            {
-                if (group.Name == "EnemyRespawn")
-                {
-                    foreach (var target in SaveXml.Children(group))
-                    {
-                        var value = SaveXml.Attr(target, "enemyvalue");
-                        entry.Enemies.Add((Int(target, "floor"), Int(target, "spawnid"), SaveXml.ToFloat(SaveXml.Attr(target, "timeleft"), part + ", timeleft"),
-                            value.Length == 0 ? 100 : SaveXml.ToInt(value, part + ", enemyvalue")));
-                    }
-                }
-                else if (group.Name == "TreasureRespawn")
-                {
-                    foreach (var target in SaveXml.Children(group))
-                        entry.Treasures.Add((Int(target, "floor"), Int(target, "index"), SaveXml.ToFloat(SaveXml.Attr(target, "timeleft"), part + ", timeleft")));
-                }
-            }
-            dungeons.Add(entry);
-        }
-        return dungeons;
-
-        static int Int(XmlElement element, string name) => SaveXml.ToInt(SaveXml.Attr(element, name), part + ", " + element.Name + " " + name);
+        return str.Length == 0 ? new List<RespawnEntry>() : DungeonTextCodec.ReadRespawn(SaveXml.ParseEnciphered(str, Sk[(int)SK.RST], part), part);
     }
 
     internal void ApplyRespawn(List<RespawnEntry> dungeons)

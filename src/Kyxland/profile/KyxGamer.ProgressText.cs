@@ -1,5 +1,4 @@
 using System.Text;
-using Kyxland.Engine;
 using Kyxland.Services;
 
 namespace Kyxland.Profile;
@@ -47,49 +46,7 @@ public sealed partial class KyxGamer
     internal ProgressText ParseProgress(string str, bool old)
     {
         const string part = "progress part";
-        var progress = new ProgressText();
-        foreach (var element in SaveXml.Children(SaveXml.ParseEnciphered(str, Sk[(int)SK.PRO], part)))
-        {
-            switch (element.Name)
-            {
-                case "Iap":
-                    progress.Iap = (Math.Min(SaveXml.ToInt(SaveXml.Attr(element, "store"), part + ", Iap store"), MaxStorePage),
-                        Math.Min(SaveXml.ToInt(SaveXml.Attr(element, "skill"), part + ", Iap skill"), MaxSkillSlot));
-                    break;
-                case "Svs":
-                    var claim = SaveXml.Attr(element, "clm");
-                    progress.Svs = (MathF.Min(SaveXml.ToFloat(SaveXml.Attr(element, "b1"), part + ", Svs b1"), 0.2f),
-                        MathF.Min(SaveXml.ToFloat(SaveXml.Attr(element, "b2"), part + ", Svs b2"), 0.1f),
-                        Array.IndexOf(ClaimMarkers, claim) >= 0 ? claim : "");
-                    break;
-                case "PvP":
-                    var honour = SaveXml.Attr(element, "horner");
-                    // Saves of the oldest form came before the arena; their standing starts afresh.
-                    if (old && !IsAmount(honour, PropertySk[2])) break;
-                    ReadAmountOf(honour, PropertySk[2], part + ", PvP horner");
-                    progress.PvP = (SaveXml.Attr(element, "name"), honour, SaveXml.ToInt(SaveXml.Attr(element, "score"), part + ", PvP score"),
-                        SaveXml.Attr(element, "life"));
-                    break;
-                case "Currency":
-                    var pieces = SaveXml.Attr(element, "count").Split(',');
-                    if (old)
-                    {
-                        progress.OldCurrency = (Math.Min(SaveXml.ToInt(pieces[0], part + ", Currency count"), MaxCurrency),
-                            pieces.Length > 1 ? Math.Min(SaveXml.ToInt(pieces[1], part + ", Currency count"), MaxTCrystal) : 0);
-                        break;
-                    }
-                    var gold = ReadAmountOf(pieces[0], PropertySk[1], part + ", Currency gold") > MaxCurrency
-                        ? EncipherAmount(MaxCurrency, PropertySk[1]) : pieces[0];
-                    var crystal = pieces.Length < 2 ? EncipherAmount(0, PropertySk[0])
-                        : ReadAmountOf(pieces[1], PropertySk[0], part + ", Currency crystals") > MaxTCrystal ? EncipherAmount(MaxTCrystal, PropertySk[0]) : pieces[1];
-                    progress.Currency = (gold, crystal);
-                    break;
-                case "Discount":
-                    progress.Discount = ParseDiscount(SaveXml.Attr(element, "discount").Split(','), part + ", Discount");
-                    break;
-            }
-        }
-        return progress;
+        return ProgressTextCodec.Read(SaveXml.ParseEnciphered(str, Sk[(int)SK.PRO], part), old, PropertySk, part);
     }
 
     internal void ApplyProgress(ProgressText progress)
@@ -108,49 +65,6 @@ public sealed partial class KyxGamer
             discount.DiscountCountDownSeconds = d.Seconds;
             discount.DiscountCountDownDateTick = d.CountDown;
             GamePlayedTime = d.Played;
-        }
-    }
-
-    private static (long, int, KyxIapDiscount.DiscountState[], float, long, float) ParseDiscount(string[] values, string where)
-    {
-        if (values.Length < 9) throw new SaveFormatException(where + ": nine values expected, " + values.Length + " found.");
-        // Values out of range (only a damaged file holds them) would send the offer's look-ups past its four
-        // offers and states: an offer outside -1..3 reads -1, a state outside 0..3 reads LOCKED; each is logged.
-        // (A count-down that is no finite number already makes the part damaged.)
-        var states = new KyxIapDiscount.DiscountState[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var state = SaveXml.ToInt(values[2 + i], where);
-            states[i] = state is >= 0 and <= 3 ? (KyxIapDiscount.DiscountState)state : OutOfRange(where, "state " + i, state, KyxIapDiscount.DiscountState.LOCKED);
-        }
-        var current = SaveXml.ToInt(values[1], where);
-        if (current is < -1 or > 3) current = OutOfRange(where, "offer", current, -1);
-        return (SaveXml.ToLong(values[0], where), current, states, SaveXml.ToFloat(values[6], where), SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
-    }
-
-    private static T OutOfRange<T>(string where, string what, object value, T fallback)
-    {
-        Log.Warning($"{where}: the discount {what} {Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} is out of range; it reads {fallback}.");
-        return fallback;
-    }
-
-    private static bool IsAmount(string enciphered, string key) => TryReadAmount(enciphered, key, out _);
-
-    // An amount that does not decipher to a number would fail every later read of it, so the text counts as damaged.
-    private static int ReadAmountOf(string enciphered, string key, string where) =>
-        TryReadAmount(enciphered, key, out var value) ? value : throw new SaveFormatException(where + ": the value is not an enciphered whole number.");
-
-    private static bool TryReadAmount(string enciphered, string key, out int value)
-    {
-        try
-        {
-            value = ReadAmount(enciphered, key, "saved");
-            return true;
-        }
-        catch (FormatException)
-        {
-            value = 0;
-            return false;
         }
     }
 }

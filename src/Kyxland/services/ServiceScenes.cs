@@ -5,7 +5,7 @@ namespace Kyxland.Services;
 
 /// <summary>
 /// What this folder gives the composition roots: the purchase screens' and the text tip's templates, made
-/// in code. Registered before any scene runs.
+/// in code, and the arena menu (scene 12) with the arena's templates. Registered before any scene runs.
 /// </summary>
 public static class ServiceScenes
 {
@@ -19,5 +19,6 @@ public static class ServiceScenes
         Templates.Register(UIRespawnNow.PrefabPath, root => root.AddComponent<UIRespawnNow>());
         OmbrixTextTip.RegisterPrefab();
         ArenaPrefabs.Register();
+        ArenaMenuScene.Register(scenes);
     }
 }

@@ -56,6 +56,13 @@ public sealed class Font
     /// <summary>Number of characters the table covers, from code 32.</summary>
     public int CharCount => _widths.Count;
 
+    /// <summary>
+    /// How far, in layout units, the drawn ink of a glyph (an outline, a stroke past the advance) may reach to the
+    /// right of its advance; the texts widen their clip by it so the last glyph of a fitted text is drawn whole. 0
+    /// when the metrics do not say.
+    /// </summary>
+    public int Overhang { get; private set; }
+
     /// <summary>The glyph material.</summary>
     public Material getTexture() => _Material;
 
@@ -101,7 +108,8 @@ public sealed class Font
     /// <summary>
     /// A font from its material and metrics text: line 1 the six whole numbers (texture width and height,
     /// cell width and height, cell x and y offset), line 2 the advance widths from code 32, single blanks
-    /// between numbers. A malformed text gives null and <paramref name="problem"/> says why.
+    /// between numbers, and an optional line 3 holding the <see cref="Overhang"/>. A malformed text gives null
+    /// and <paramref name="problem"/> says why.
     /// </summary>
     public static Font? Parse(string stem, Material material, string metrics, out string? problem)
     {
@@ -142,6 +150,16 @@ public sealed class Font
                 return null;
             }
             font._widths.Add(width);
+        }
+        var overhang = lines.Length > 2 ? lines[2].TrimEnd('\r') : "";
+        if (overhang.Length > 0)
+        {
+            if (!int.TryParse(overhang, NumberStyles.None, CultureInfo.InvariantCulture, out var reach))
+            {
+                problem = $"line 3 \"{overhang}\" is not a whole number of at least 0";
+                return null;
+            }
+            font.Overhang = reach;
         }
         return font;
     }

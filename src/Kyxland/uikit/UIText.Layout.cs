@@ -108,7 +108,7 @@ public partial class UIText
                 sprite.m_TextureRect = new Rect(column * cellWidth, row * cellHeight, cellWidth + cell_width_offset, cellHeight + cell_height_offset);
                 sprite.m_Color = m_Color;
                 sprite.m_Clip = m_Clip;
-                sprite.m_ClipRect = m_ClipRect;
+                sprite.m_ClipRect = InkClip(m_ClipRect);
                 sprite.m_UpdateVertices = true;
                 sprite.m_UpdateUV = true;
                 sprites[next++] = sprite;

@@ -163,6 +163,23 @@ public partial class UIText : UIControlVisible
         Rect = new Rect(rect.X, rect.Y + rect.Height - total, GetLinesMaxWidth(), total);
     }
 
+    /// <summary>
+    /// Clips touches to the rectangle and the characters to it widened on the right by the font's
+    /// <see cref="Font.Overhang"/>: a rectangle fitted to the advances (a fitted label, a button's label) would
+    /// otherwise cut the outline of its last glyph.
+    /// </summary>
+    public override void SetClip(Rect clip_rect)
+    {
+        m_ClipRect = clip_rect;
+        m_Clip = true;
+        var ink = InkClip(clip_rect);
+        foreach (var sprite in m_Sprite) sprite.SetClip(ink);
+    }
+
+    // The clip of the characters: the control's, widened by the font's overhang.
+    private Rect InkClip(Rect clip_rect) =>
+        m_Font is { Overhang: > 0 } font ? new Rect(clip_rect.X, clip_rect.Y, clip_rect.Width + font.Overhang, clip_rect.Height) : clip_rect;
+
     /// <summary>Queues every character in order.</summary>
     public override void Draw()
     {

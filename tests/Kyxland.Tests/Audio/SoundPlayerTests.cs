@@ -50,8 +50,10 @@ public sealed class SoundPlayerTests : IDisposable
         var kept = handle;
         Player.PlayAudio("", ref handle, null, false, false, true);
         Player.PlayAudio("UI/Missing", ref handle, null, false, false, true);
+        Player.PlayAudio("UI/Missing", null, false, false, true);
         Assert.Same(kept, handle);
         Assert.Equal(3, _audio.Host.World.Scenes.Active.Roots.Count);
+        Assert.Equal(1, _audio.Host.LogLines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("\"UI/Missing\"", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -99,8 +99,9 @@ public sealed class ArenaKit : IDisposable
         p.dmg_reduce = 0f;
         p.fixed_dmg_reduce = 0f;
         p.critical_chance = 0f;
-        puppet_class.apply_hatred_send = 10;
-        puppet_class.apply_hatred_resist = 5;
+        // Both sides' pairs, which the side's set-up takes as the pair in force.
+        puppet_class.player_hatred_send = puppet_class.enemy_hatred_send = puppet_class.apply_hatred_send = 10;
+        puppet_class.player_hatred_resist = puppet_class.enemy_hatred_resist = puppet_class.apply_hatred_resist = 5;
         puppet.InitCommonCD();
         puppet.SetPuppetController();
         obj.Tag = tag;

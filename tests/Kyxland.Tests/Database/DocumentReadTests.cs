@@ -89,7 +89,8 @@ public class DocumentReadTests
     [InlineData("><my:C>  text  </my:C>", "  text  ")]
     [InlineData("><my:C></my:C>", null)]
     [InlineData("><my:C/>", null)]
-    [InlineData("><my:C>   </my:C>", null)]
+    [InlineData("><my:C>   </my:C>", "   ")]
+    [InlineData("><my:C>\n  <my:D/>\n</my:C>", "")]
     [InlineData("><my:C><!--note--></my:C>", "note")]
     public void NodeTextIsTheFirstChildsValueUntrimmed(string rec, string? expected) =>
         Assert.Equal(expected, Record(rec).Elements("my:C").Single().NodeText());

@@ -21,7 +21,7 @@ public class DungeonDocumentTests
     }
 
     private const string Barrow = """
-        <my:Map><my:MapJigsaw> piece1 </my:MapJigsaw><my:Other/><my:MapJigsaw>piece2</my:MapJigsaw></my:Map>
+        <my:Map><my:MapJigsaw> piece1 </my:MapJigsaw><my:Other/><my:MapJigsaw>   </my:MapJigsaw><my:MapJigsaw>piece2</my:MapJigsaw></my:Map>
         <my:DungeonTown my:TownSceneID="" my:MapTownPosition="bad"/>
         <my:DungeonTown my:TownSceneID=" town " my:MapTownPosition="1,2,3"/>
         <my:DungeonFloor my:FloorIndex="1" my:MapPosition="10, 20" my:BossLevel="TRUE" my:FloorLevel="3" my:FloorLevelMax="6" my:FloorLootLevel="-1" my:FloorLootLevelMax="2">
@@ -46,7 +46,7 @@ public class DungeonDocumentTests
         using var fixture = new DocumentFixture();
         var dungeon = Assert.IsType<KyxDungeon>(Load(fixture, Dungeon(" barrow ", Barrow)).GetDungeon("barrow"));
         Assert.Equal("Barrow", dungeon.dungeon_name);
-        Assert.Equal(new[] { "piece1", "piece2" }, dungeon.dungeon_map_jigsaw);
+        Assert.Equal(new[] { "piece1", "", "piece2" }, dungeon.dungeon_map_jigsaw);
         Assert.Equal(("town", new Vector2(1, 2)), (dungeon.dungeon_town!.town_model_preset, dungeon.dungeon_town.town_map_position));
         Assert.Equal(new[] { 1, 2 }, dungeon.dungeon_floors.Select(f => f.floor_index));
 
@@ -214,13 +214,18 @@ public class SpawnerStartupTests
         using var fixture = new DocumentFixture();
         using var random = new RandomSourceScope(new ScriptedRandomSource());
         fixture.AddToFolder("KyxDungeonsCfg", "a", KyxDungeon.DSK, DungeonDocumentTests.Dungeon("a", DungeonDocumentTests.Floor(SpawnInfo(
-            "<my:GroupID>ghosts</my:GroupID>", Spawner(3, "", -1f, -1) + Spawner(4, "wolves", 12f, -1)))));
-        random.Scripted.Ints(0, 3, 0, 4);
+            "<my:GroupID>ghosts</my:GroupID>", Spawner(3, "", -1f, -1) + Spawner(4, "wolves", 12f, -1) + Spawner(5, "trolls", -1f, -1)))));
+        random.Scripted.Ints(0, 3, 0, 4, 0, 5);
         fixture.Main.LoadConfigurationDocuments();
         var spawners = fixture.Main.GetDungeon("a")!.dungeon_floors[0].floor_spawners;
-        Assert.Equal((-1f, 12f), (spawners[3].spawn_interval, spawners[4].spawn_interval));
-        Assert.Equal(2, fixture.Errors.Count);
-        Assert.Contains("\"a\", floor 1, spawner 3: the enemy group \"ghosts\"", fixture.Errors[0]);
-        Assert.Contains("spawner 4: the enemy group \"wolves\"", fixture.Errors[1]);
+        Assert.Equal((-1f, 12f, -1f), (spawners[3].spawn_interval, spawners[4].spawn_interval, spawners[5].spawn_interval));
+        // One line a spawner; only those that take their group's interval say that they keep theirs.
+        Assert.Equal(new[]
+        {
+            "Dungeon \"a\", floor 1, spawner 3: the enemy group \"ghosts\" does not exist; the spawner keeps its interval of -1 s",
+            "Dungeon \"a\", floor 1, spawner 4: the enemy group \"wolves\" does not exist",
+            "Dungeon \"a\", floor 1, spawner 5: the enemy group \"trolls\" does not exist; the spawner keeps its interval of -1 s",
+        }, fixture.Errors);
+        Assert.DoesNotContain(fixture.Warnings, w => w.Contains("spawner", StringComparison.OrdinalIgnoreCase));
     }
 }

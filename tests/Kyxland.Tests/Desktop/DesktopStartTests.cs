@@ -47,6 +47,17 @@ public sealed class DesktopStartTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, RunLog.FileName)), "the refused start wrote its log over the running game's");
     }
 
+    [Kyxland.Tests.UIKit.DisplayFact]
+    public void AMachineWithoutSoundSaysSoInOneLine()
+    {
+        var (code, output) = Run(["--data-dir", _folder, "--frames", "3"], new Dictionary<string, string>());
+        Assert.True(code == 0, $"exit {code}, output:\n{output}");
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("AUDIO:", output);
+        var lines = output.Split('\n').Where(l => l.Contains("without sound")).ToList();
+        Assert.True(lines.Count <= 1, $"more than one line about the sound:\n{string.Join('\n', lines)}");
+    }
+
     private static (int Code, string Output) Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

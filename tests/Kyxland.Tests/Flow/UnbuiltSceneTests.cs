@@ -32,8 +32,10 @@ public sealed class UnbuiltSceneTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AScreenNotMadeYetShowsTheStandInWhoseButtonOrEscapeLeadsBackToTheMenu(bool escape)
+    public void TheStandInBoardsButtonOrEscapeLeadsBackToTheMenu(bool escape)
     {
+        // Every scene has its own screen now; the board still stands in for overlays the dungeon opens.
+        run.Host.RegisterScene((int)KyxScenes.SCENE_BATTLEMENU, UIUnbuiltScene.Build);
         run.Boot();
         var menu = Menu();
         KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_BATTLEMENU;
@@ -65,27 +67,17 @@ public sealed class UnbuiltSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheStandInServesExactlyTheScenesNotMadeYet()
+    public void EverySceneHasItsOwnScreenAndNoneShowsTheStandIn()
     {
         run.Boot();
         run.Host.Step(2);
         for (var index = 0; index < GameScenes.Count; index++)
         {
-            // The VS battle without an opponent leaves at once for the arena menu, which the stand-in serves.
+            // The VS battle without an opponent leaves at once for the arena menu.
             if (index is (int)KyxScenes.SCENE_ENTRANCE or (int)KyxScenes.UI_LOADING or (int)KyxScenes.SCENE_BATTLEVS) continue;
             Scenes.Load(index);
             run.Host.Step(2);
-            var standsIn = SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null;
-            Assert.True(standsIn == Array.IndexOf(UIUnbuiltScene.StandsIn, (KyxScenes)index) >= 0, "scene " + index);
+            Assert.True(SceneObject.FindFirstComponent<UIUnbuiltScene>() is null, "scene " + index);
         }
-        Assert.Equal(new[] { KyxScenes.SCENE_BATTLEMENU }, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.UI_STASH, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.UI_TAVERN, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.SCENE_BATTLEVS, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.SCENE_ARENA, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.UI_LOOT, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.UI_SHOP, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.UI_OPTIONS, UIUnbuiltScene.StandsIn);
-        Assert.DoesNotContain(KyxScenes.UI_WORLDMAP, UIUnbuiltScene.StandsIn);
     }
 }

@@ -179,6 +179,22 @@ public class HeroPropertyTests : IDisposable
     }
 
     [Fact]
+    public void BodyArmourAddsToTheShieldsOnePieceAtATime()
+    {
+        // At 2^24 a float holds only even numbers: 2^24 + 1 + 1 + 2 one at a time is 2^24 + 2,
+        // the three pieces summed first (4) would give 2^24 + 4.
+        var hero = data.Hero();
+        Wear(hero, Arms.LEFT_HAND, data.Gear("shield", Type.OFF_HAND, Class.SHIELD, armor: 16777216f));
+        Wear(hero, Arms.ARMOR, data.Gear("mail", Type.ARMOR, Class.PLATE, armor: 1f));
+        Wear(hero, Arms.HELM, data.Gear("helm", Type.HELM, Class.PLATE, armor: 1f));
+        Wear(hero, Arms.BOOTS, data.Gear("boots", Type.BOOTS, Class.PLATE, armor: 2f));
+
+        hero.InitProperties();
+
+        Assert.Equal(16777218f, hero.puppet_property.armor);
+    }
+
+    [Fact]
     public void IllegalGearCountsForNothingInEitherHand()
     {
         var hero = data.Hero();

@@ -138,7 +138,27 @@ public class TextTests
         Assert.All(ui.m_Sprite[5].Vertices, v => Assert.Equal(new Vector3(-1, -1, 0), v));
     }
 
+    [Fact]
+    public void AFittedTextKeepsItsRectangleButDrawsItsLastGlyphsOverhangWhole()
+    {
+        var font = Font.Parse("outlined", UITestKit.NewMaterial("font", 256, 120), UITestKit.Metrics() + "3\n", out _)!;
+        Assert.Equal(3, font.Overhang);
+        // The font is set after the rectangle, as screens often do: the characters' clip follows it.
+        var ui = new UIText { Rect = new Rect(10, 100, 300, 50), AutoLine = false };
+        ui.m_Font = font;
+        ui.SetText("AB");
+        ui.AutoTextRect();
+        Assert.Equal(new Rect(10, 130, 15, 20), ui.Rect);
+        Assert.Equal(ui.Rect, ui.m_ClipRect);
+        Assert.All(ui.m_Sprite, s => Assert.Equal(new Rect(10, 130, 18, 20), s.m_ClipRect));
+        // The second glyph's cell is drawn up to the overhang, no further; touches keep to the rectangle.
+        Assert.Equal(28f, ui.m_Sprite[1].Vertices.Max(v => v.X));
+        Assert.False(ui.PtInRect(new Vector2(26, 140)));
+        Assert.Equal(0, UITestKit.TestFont().Overhang);
+    }
+
     [Theory]
+    [InlineData("256 120 16 20 0 0\n4 7\n-1", "line 3")]
     [InlineData("", "two lines")]
     [InlineData("256 120 16 20 0\n4 7", "six numbers")]
     [InlineData("256 120 16 x 0 0\n4 7", "not a whole number")]

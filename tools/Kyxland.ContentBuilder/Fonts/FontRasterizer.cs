@@ -7,8 +7,9 @@ namespace Kyxland.ContentBuilder.Fonts;
 /// <summary>
 /// Rasterises characters 32 to 126 of a typeface into a grid of equal cells, row by row from the
 /// top-left, white on transparent (the text colour tints it), with the metrics text the game reads:
-/// "texW texH cellW cellH xOff yOff" and the advance of each character. The two right-hand columns
-/// of every cell stay empty because the game samples cells two pixels narrower.
+/// "texW texH cellW cellH xOff yOff", the advance of each character, and the overhang: how far past its
+/// advance the drawn ink of a glyph may reach on the screen (the game widens a text's clip by it). The two
+/// right-hand columns of every cell stay empty because the game samples cells two pixels narrower.
 /// </summary>
 internal static class FontRasterizer
 {
@@ -78,8 +79,27 @@ internal static class FontRasterizer
             .Append(CultureInfo.InvariantCulture, $"{texWidth} {texHeight} {cellWidth} {cellHeight} 0 0\n")
             .AppendJoin(' ', advances.Select(a => a.ToString(CultureInfo.InvariantCulture)))
             .Append('\n')
+            .Append(Overhang(bounds, advances, originX, face.Outline, cellWidth).ToString(CultureInfo.InvariantCulture))
+            .Append('\n')
             .ToString();
         return new Result(data.ToArray(), metrics, texWidth, texHeight, cellWidth, cellHeight);
+    }
+
+    /// <summary>
+    /// The most any glyph's ink (fill and outline, one pixel of smoothing) reaches past its advance on the screen,
+    /// where a cell's sampled columns (all but the right gap) are stretched over the whole cell; 0 when none does.
+    /// </summary>
+    private static int Overhang(SKRect[] bounds, int[] advances, int originX, float outline, int cellWidth)
+    {
+        var stretch = cellWidth / (float)(cellWidth - RightGap);
+        var most = 0;
+        for (var i = 0; i < bounds.Length; i++)
+        {
+            if (bounds[i].IsEmpty) continue;
+            var ink = Math.Min(cellWidth - RightGap, originX + bounds[i].Right + outline + 1f) * stretch;
+            most = Math.Max(most, (int)MathF.Ceiling(ink) - advances[i]);
+        }
+        return most;
     }
 
     /// <summary>The font size whose line (ascent plus descent) is the given pixel height.</summary>

@@ -195,8 +195,8 @@ public partial class PuppetArena : PuppetBasic
                 Resources.LoadMaterial(PuppetComponents.RingChoosingMaterial));
             if (puppet_class is not null)
             {
-                puppet_class.player_hatred_send = puppet_class.apply_hatred_send;
-                puppet_class.player_hatred_resist = puppet_class.apply_hatred_resist;
+                puppet_class.apply_hatred_send = puppet_class.player_hatred_send;
+                puppet_class.apply_hatred_resist = puppet_class.player_hatred_resist;
             }
         }
         else if (Tag == EnemyTag)
@@ -205,8 +205,8 @@ public partial class PuppetArena : PuppetBasic
             Markers?.InitializeBars(PuppetComponents.BarType.ENEMY, PuppetComponents.MpType.HIDE);
             if (puppet_class is not null)
             {
-                puppet_class.enemy_hatred_send = puppet_class.apply_hatred_send;
-                puppet_class.enemy_hatred_resist = puppet_class.apply_hatred_resist;
+                puppet_class.apply_hatred_send = puppet_class.enemy_hatred_send;
+                puppet_class.apply_hatred_resist = puppet_class.enemy_hatred_resist;
             }
         }
         Markers?.InitializeShadow(marker);

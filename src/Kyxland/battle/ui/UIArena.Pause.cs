@@ -20,8 +20,8 @@ public partial class UIArena
     private static readonly Rect LoneResumeButton = new(478, 224, 180, 74);
     private static readonly Rect LoneResumeText = new(484, 200, 180, 74);
 
-    /// <summary>The battles with mascot hints and without a retreat: the beginner battle (the online battle joins once its scene is built).</summary>
-    public bool HasMascotHints => SceneArena.IsBeginnerBattle;
+    /// <summary>The battles with mascot hints and without a retreat: the beginner battle and the online VS battle.</summary>
+    public bool HasMascotHints => SceneArena.IsBeginnerBattle || scene_arena is SceneBattleVs;
 
     /// <summary>
     /// Opens the pause page, only at time scale exactly 1 and while it is closed: the switches show the

@@ -91,6 +91,7 @@ public sealed class KyxDungeonFloor
         if (spawner == null) return;
         spawner.spawn_start_time = Time.RealTimeSinceStartup;
         spawner._nEnemyValue = nEnemyValue;
+        if (spawner.MissingGroupNote() is { } note) Log.Warning("Floor " + floor_index + ", " + note);
     }
 
     /// <summary>The re-roll of both operations; answers the spawner when it was re-rolled.</summary>

@@ -58,13 +58,25 @@ public sealed class KyxDungeonFloorSpawner
         if (random_spawn) group_id = random_group_id;
         if (use_group_interval)
         {
+            // A missing group leaves the interval as it was; the floor's owner reports it (MissingGroupNote).
             var group = KyxMain.Instance.GetEnemyGroup(group_id);
-            if (group != null)
-                spawn_interval = group.map_spawn_interval;
-            else
-                Log.Warning($"Spawner {spawner_id} follows the interval of group '{group_id}', which does not exist; it keeps {spawn_interval.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            if (group != null) spawn_interval = group.map_spawn_interval;
         }
         spawned_group_level = fixed_group_level >= 0 ? fixed_group_level : random_group_level;
+    }
+
+    /// <summary>
+    /// What to report when the placed group does not exist, null when it does (or none is placed):
+    /// names the spawner and the group, and says the interval is kept only for a spawner that takes
+    /// its interval from its group.
+    /// </summary>
+    public string? MissingGroupNote()
+    {
+        if (group_id.Length == 0 || KyxMain.Instance.GetEnemyGroup(group_id) is not null) return null;
+        var note = "spawner " + spawner_id + ": the enemy group \"" + group_id + "\" does not exist";
+        return use_group_interval
+            ? note + "; the spawner keeps its interval of " + spawn_interval.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"
+            : note;
     }
 
     /// <summary>Applies a re-roll and starts the wait from now.</summary>

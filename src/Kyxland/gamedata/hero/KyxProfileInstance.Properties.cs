@@ -95,7 +95,10 @@ public sealed partial class KyxProfileInstance
         property.exp_percent = P[21] + 1f;
 
         var gearArmor = ComputeWeapons(property, talentInterval);
-        gearArmor += LegalArmor(Arms.ARMOR) + LegalArmor(Arms.HELM) + LegalArmor(Arms.BOOTS);
+        // One piece at a time, in this order: float sums depend on it.
+        gearArmor += LegalArmor(Arms.ARMOR);
+        gearArmor += LegalArmor(Arms.HELM);
+        gearArmor += LegalArmor(Arms.BOOTS);
         var armor = (T(Ability.ARMOR) + formula.ConvertDefense(property)) + F[9];
         armor = gearArmor + armor;
         armor *= P[9] + 1f;

@@ -418,8 +418,8 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
 
     private static void ReturnToArenaMenu()
     {
-        var handler = SceneObject.Find("BtnEventHandler(fade)")?.GetComponent<Services.UIArenaMenuBtnHandler>();
-        if (handler != null) handler.Fade(true);
+        var handler = SceneObject.Find(Services.UIArenaMenuBtnHandler.ObjectName)?.GetComponent<Services.UIArenaMenuBtnHandler>();
+        if (handler != null) handler.Fade(Services.UIArenaMenuBtnHandler.EFade.In);
     }
 
     private void OfferTutorial(KyxHowTo.TutorialType type)

@@ -143,11 +143,17 @@ public sealed partial class KyxAudioManager
         if (spawned is not null) behaviour = spawned;
     }
 
+    private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
+
     private static KyxAudioBehaviour? Spawn(string audio_name, SceneObject? host, bool bind, bool sync, bool autoDestroy, bool rename)
     {
         if (string.IsNullOrEmpty(audio_name)) return null;
         var template = SoundEventTemplates.Load(audio_name);
-        if (template is null) return null;
+        if (template is null)
+        {
+            if (ReportedSounds.Add(audio_name)) Log.Warning($"The sound \"{audio_name}\" has no sound event template; it is not played.");
+            return null;
+        }
         var copy = SoundEventTemplates.Copy(template);
         if (rename) copy.Name = audio_name;
         var behaviour = copy.AddComponent<KyxAudioBehaviour>();

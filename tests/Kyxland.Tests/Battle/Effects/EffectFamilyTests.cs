@@ -100,11 +100,13 @@ public sealed class EffectFamilyTests : IDisposable
         var host = EffectScope.Host3D("hero", Vector3.Zero);
         Assert.Null(BasicEffectComponent.PlayEffect("", host, "", true, Vector2.One, Vector3.Zero, true, 0f));
         Assert.Null(BasicEffectComponent.PlayEffect("nothing_here", host, "", true, Vector2.One, Vector3.Zero, true, 0f));
+        Assert.Null(BasicEffectComponent.PlayEffect("nothing_here", Vector3.Zero, Quaternion.Identity, Vector2.One, Vector3.Zero, true, 0f));
         Assert.Null(BasicEffectComponent.PlayEffect("glow", null, "", true, Vector2.One, Vector3.Zero, true, 0f));
         Assert.Null(BasicEffectComponent.PlayEffect("", Vector3.Zero, Quaternion.Identity, Vector2.One, Vector3.Zero, true, 0f));
         Assert.Null(BasicEffectComponent.PlayEffect("bare", host, "", true, Vector2.One, Vector3.Zero, true, 0f));
         Assert.Null(BasicEffectComponent.PlayEffect("bare", Vector3.Zero, Quaternion.Identity, Vector2.One, Vector3.Zero, true, 0f));
         Assert.Equal(1, _fx.LogCount("BattleEffects/bare\" has no effect component"));
+        Assert.Equal(1, _fx.LogCount("\"nothing_here\" has no template"));
         Assert.Empty(_fx.Live("bare"));
     }
 

@@ -204,11 +204,14 @@ public sealed class BattleEndTests
         Assert.Null(KyxMain.Instance.exploring_dungeon.player_battle_group_data);
     }
 
-    [Fact]
-    public void TheBeginnerBattleHasNoRetreatAndItsResumeStandsAlone()
+    [Theory]
+    [InlineData("beginner")]
+    [InlineData("vs")]
+    public void TheBeginnerAndVsBattlesHaveNoRetreatAndTheirResumeStandsAlone(string battle)
     {
-        using var run = BattleRun.Beginner().Start();
+        using var run = (battle == "vs" ? BattleRun.Vs() : BattleRun.Beginner()).Start();
         var screen = run.Screen;
+        Assert.True(screen.HasMascotHints);
         Assert.False(screen.GetControl(UIArena.RetreatButton)!.Visible);
         Assert.False(screen.GetControl(UIArena.RetreatButton)!.Enable);
         Assert.Equal(new Rect(478, 224, 180, 74), screen.GetControl(UIArena.ResumeButton)!.Rect);

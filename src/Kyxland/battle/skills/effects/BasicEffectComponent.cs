@@ -69,12 +69,19 @@ public class BasicEffectComponent : Component
         return effect;
     }
 
-    /// <summary>The root effect component of the template of that name; a template without one is logged once and gives none.</summary>
+    /// <summary>
+    /// The root effect component of the template of that name. A missing template, or one without that
+    /// component, is logged once per path and gives none.
+    /// </summary>
     internal static BasicEffectComponent? LoadEffect(string effect_name)
     {
         var path = EffectFolder + effect_name;
         var prototype = Templates.Load(path);
-        if (prototype is null) return null;
+        if (prototype is null)
+        {
+            if (ReportedTemplates.Add(path)) Log.Warning($"The effect \"{effect_name}\" has no template \"{path}\"; it is not played.");
+            return null;
+        }
         var effect = prototype.GetComponent<BasicEffectComponent>();
         if (effect is null && ReportedTemplates.Add(path))
             Log.Error($"The effect template \"{path}\" has no effect component on its root object \"{prototype.Name}\"; it is not played.");

@@ -1,0 +1,89 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.Profile;
+using Kyxland.Services;
+using Kyxland.Tests.Flow;
+using Kyxland.Tests.Support;
+
+namespace Kyxland.Tests.Arena;
+
+/// <summary>
+/// The game booted to the main menu over the built pack, then the arena menu (scene 12) loaded as the
+/// tests' opener (the game has no way in). Finds the menu's parts and taps its widgets by name.
+/// </summary>
+public sealed class ArenaMenuRun : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kyxland-arena-").FullName;
+
+    public ArenaMenuRun(Action<GameRun>? beforeBoot = null)
+    {
+        Run = new GameRun(_folder, TestPack.Store);
+        beforeBoot?.Invoke(Run);
+        Run.Boot();
+        Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is { isFadeing: false }, 600);
+    }
+
+    public GameRun Run { get; }
+
+    public HeadlessHost Host => Run.Host;
+
+    public string Folder => _folder;
+
+    public UIArenaMenuBtnHandler Handler => Find<UIArenaMenuBtnHandler>(UIArenaMenuBtnHandler.ObjectName)!;
+
+    public PvpNetManager? Net => Find<PvpNetManager>(PvpNetManager.ObjectName);
+
+    public PvpLifeManager Lives => Find<PvpLifeManager>(ArenaMenuScene.LivesName)!;
+
+    public CheckPvpName? Check => Find<CheckPvpName>(CheckPvpName.ObjectName);
+
+    public SceneObject Canvas => SceneObject.Find(ArenaMenuScene.CanvasName)!;
+
+    public static KyxGamer Gamer => KyxGamer.Instance;
+
+    /// <summary>Loads the arena menu and runs until its handler has started the client.</summary>
+    public ArenaMenuRun Open()
+    {
+        Scenes.Load((int)KyxScenes.SCENE_BATTLEMENU);
+        Host.StepUntil(() => KyxMain.Instance.CurrentScene == (int)KyxScenes.SCENE_BATTLEMENU, 10);
+        return this;
+    }
+
+    /// <summary>The widget of type <typeparamref name="T"/> on the object at a path under the menu's canvas.</summary>
+    public T Widget<T>(string path) where T : Engine.Widget =>
+        Canvas.FindChild(path)?.GetComponent<T>() ?? throw new InvalidOperationException("The arena menu has no " + typeof(T).Name + " \"" + path + "\".");
+
+    /// <summary>Taps the middle of a widget under the menu's canvas through the engine's input.</summary>
+    public void Tap(string path) => Host.Tap(Widget<Engine.Widget>(path).ScreenRect.Center);
+
+    /// <summary>Taps OK on every failure box shown, through the engine's input, until none is left.</summary>
+    public void DismissBoxes()
+    {
+        for (var i = 0; i < 8 && Boxes().FirstOrDefault() is { } box; i++)
+        {
+            var ok = box.FindChild("OKBtn")?.GetComponent<WidgetButton>() ?? throw new InvalidOperationException("A failure box has no OK.");
+            Host.Tap(ok.ScreenRect.Center);
+            Host.Step();
+        }
+    }
+
+    /// <summary>The failure boxes shown.</summary>
+    public static List<SceneObject> Boxes()
+    {
+        var all = new List<Component>();
+        SceneObject.FindAllComponents(all);
+        return all.Where(c => c.GetType().Name == "ArenaMessageboxHandler").Select(c => c.SceneObject).ToList();
+    }
+
+    /// <summary>Runs frames for real seconds on the manual clock.</summary>
+    public void Seconds(double seconds) => Host.StepSeconds(seconds);
+
+    private static T? Find<T>(string name) where T : Component => SceneObject.Find(name)?.GetComponent<T>();
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
