@@ -18,13 +18,26 @@ public sealed class ArenaMenuRun : IDisposable
 
     public ArenaMenuRun(Action<GameRun>? beforeBoot = null)
     {
-        Run = new GameRun(_folder, TestPack.Store);
-        beforeBoot?.Invoke(Run);
-        Run.Boot();
-        Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is { isFadeing: false }, 600);
+        Run = Start(beforeBoot);
     }
 
-    public GameRun Run { get; }
+    public GameRun Run { get; private set; }
+
+    /// <summary>Ends the game and starts it again over the same data folder, to the main menu.</summary>
+    public void Restart()
+    {
+        Run.Dispose();
+        Run = Start(null);
+    }
+
+    private GameRun Start(Action<GameRun>? beforeBoot)
+    {
+        var run = new GameRun(_folder, TestPack.Store);
+        beforeBoot?.Invoke(run);
+        run.Boot();
+        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is { isFadeing: false }, 600);
+        return run;
+    }
 
     public HeadlessHost Host => Run.Host;
 
