@@ -89,6 +89,21 @@ public sealed class ArenaMenuRun : IDisposable
         return all.Where(c => c.GetType().Name == "ArenaMessageboxHandler").Select(c => c.SceneObject).ToList();
     }
 
+    /// <summary>
+    /// Runs frames about once per 16 ms of wall time until the condition holds: a real transfer is in flight,
+    /// and stepping faster would run the manual clock past the arena's deadlines.
+    /// </summary>
+    public void Served(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("Waited in vain for " + what + ".");
+            Host.Step();
+            Thread.Sleep(16);
+        }
+    }
+
     /// <summary>Runs frames for real seconds on the manual clock.</summary>
     public void Seconds(double seconds) => Host.StepSeconds(seconds);
 

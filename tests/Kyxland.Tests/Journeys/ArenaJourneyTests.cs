@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Kyxland.Battle;
@@ -149,17 +148,7 @@ public sealed class ArenaJourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(crystals - UIArenaMenuBtnHandler.s_recoverCost, int.Parse(again.CrystalText, CultureInfo.InvariantCulture));
     }
 
-    // Runs frames about once per 16 ms of wall time (a real transfer is in flight) until the condition holds.
-    private void Served(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("Waited in vain for " + what + ".");
-            menu!.Host.Step();
-            Thread.Sleep(16);
-        }
-    }
+    private void Served(Func<bool> condition, string what) => menu!.Served(condition, what);
 
     private static string Text(SceneObject o, string child) => o.FindChild(child)?.GetComponent<WidgetLabel>()?.Text ?? "(no label " + child + ")";
 
