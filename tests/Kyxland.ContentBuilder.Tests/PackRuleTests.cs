@@ -9,7 +9,8 @@ public class PackRuleTests
     private const string Classes = "docs/KyxClassCfg/heroes.xml", Skills = "docs/KyxActiveSkillCfg/hero_skills.xml",
         EnemySkills = "docs/KyxActiveSkillCfg/enemy_skills.xml", Named = "docs/KyxEquipmentCfg/named.xml",
         Dungeon = "docs/KyxDungeonsCfg/Dungeons001.xml", Formula = "docs/KyxOthersCfg/Kyxgongshi.xml", Tavern = "docs/KyxOthersCfg/Kyxguyongshangdian.xml",
-        Hints = "docs/KyxOthersCfg/tutorialhints.xml", Floor1 = "docs/KyxEnemyGroupsCfg/barrow_floor1.xml";
+        Hints = "docs/KyxOthersCfg/tutorialhints.xml", Floor1 = "docs/KyxEnemyGroupsCfg/barrow_floor1.xml",
+        PortalCells = "docs/TeleportMapCell/TeleportMap_cell.txt";
 
     public static TheoryData<string, string, string, string, string, string> Faults => new()
     {
@@ -86,6 +87,11 @@ public class PackRuleTests
         { Classes, "<my:HPTalent my:Talent=\"30.0\" my:Growth=\"0.0,0.2,12.0\"/>", "<my:HPTalent my:Talent=\"-500.0\" my:Growth=\"0.0,0.2,12.0\"/>", "KYX209", "hit points; its bars and battle need more than 0", "docs/KyxPuppetProfileCfg/heroes.xml" },
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
         { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:Cost=\"200,2\"", "my:Cost=\"200\"", "KYX106", "two whole numbers joined by a comma", "" },
+        { PortalCells, "boss-xuanzhong\tportal_marks\t256,0,44,44\n", "", "KYX219", "floor 3's button's look \"boss-xuanzhong\" is in no portal map table", Dungeon },
+        { PortalCells, "3\tportal_marks\t48,48,15,20.5\n", "", "KYX219", "floor 3's button needs the digit \"3\"", Dungeon },
+        { PortalCells, "map_barrow_2\tmap_barrow_2\t", "map_barrow_2\tmap_barrow_9\t", "KYX219", "has no material Kyxland/Images/Teleport/map_barrow_9_hd_M", "" },
+        { Dungeon, "my:MapPosition=\"470,120\"", "my:MapPosition=\"240,200\"", "KYX219", "floor 2's button overlaps floor 1's button", "" },
+        { Dungeon, "my:MapPosition=\"760,190\"", "my:MapPosition=\"1900,190\"", "KYX219", "reaches outside the map's 2 piece(s)", "" },
         { Skills, "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.3\"/>", "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.0\"/>", "KYX312", "brings the puppet back with 0 HP", "" },
     };
 
@@ -152,7 +158,7 @@ public class PackRuleTests
     public void PortalMapPiecesAreCheckedOnceThePackShipsAPortalMapTable()
     {
         using var fixture = new ContentFixture();
-        fixture.Write("docs/TeleportMapCell/barrow_map.txt", "map_barrow_1\tteleport_barrow\t0,0,480,320\n");
+        fixture.Replace("docs/TeleportMapCell/TeleportMap_cell.txt", "map_barrow_2\tmap_barrow_2\t0,0,480,320\n", "");
         var report = fixture.Validate();
         var error = ContentFixture.SingleError(report);
         Assert.Equal("KYX200", error.Code);

@@ -73,6 +73,10 @@ public sealed class DungeonWorld : IDisposable
         var gamer = KyxGamer.Instance;
         gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(Gold, gamer.PropertySk[1]);
         gamer.TCrystalStr = KyxGamer.EncipherAmount(Crystals, gamer.PropertySk[0]);
+        // Every tutorial seen, so that arrivals run on; a test clears the flags it means to see.
+        gamer.TutorialState.Clear();
+        gamer.TutorialState.AddRange(Enumerable.Repeat(true, 16));
+        UITutorial.RegisterPrefab();
         gamer.PlayerBattleTeamData.Clear();
         gamer.PlayerBattleTeamData.Add(PuppetKit.SaveOf(HeroId));
         Host.RegisterScene(0, _ => { });

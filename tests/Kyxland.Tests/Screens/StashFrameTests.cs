@@ -1,5 +1,6 @@
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.GameData;
 using Kyxland.Flow;
 using Kyxland.Profile;
 using Kyxland.Screens;
@@ -48,6 +49,39 @@ public class StashFrameTests : StashScope
         Assert.Equal(honour, stash.isUseGloryIcon());
         Assert.Equal(0, stash.CurrentOptionIndex);
         Assert.True(stash.OptionBtns[0].push_btn.Get());
+    }
+
+    [Theory]
+    [InlineData(new[] { Option.GEARS, Option.tBANK }, false, KyxHowTo.TutorialType.FIRST_ENTER_STASH)]
+    [InlineData(new[] { Option.ACTIVE, Option.PASSIVE, Option.SKILLS }, false, KyxHowTo.TutorialType.FIRST_ENTER_SKILL)]
+    [InlineData(new[] { Option.tBANK }, false, null)]
+    [InlineData(new[] { Option.GEARS, Option.tBANK }, true, null)]
+    [InlineData(new[] { Option.ACTIVE, Option.PASSIVE, Option.SKILLS }, true, null)]
+    public void AfterTheFadeTheFirstTabsTutorialIsOfferedUntilItHasBeenClosedOnce(Option[] options, bool seen, KyxHowTo.TutorialType? expected)
+    {
+        SeenTutorials(seen);
+        UIStash.EnabledOptions = options;
+        var stash = Open<UIStash>(KyxScenes.UI_STASH);
+        Host.StepSeconds(2);
+        var popup = SceneObject.FindFirstComponent<UITutorial>();
+        Assert.Equal(expected, popup?.TutorialType);
+        if (popup == null)
+        {
+            Assert.True(stash.HandleEventValid());
+            return;
+        }
+        Host.StepUntil(() => popup.tutorial_phase == UITutorial.TutorialPhase.STAND_BY, 600);
+        Assert.False(stash.HandleEventValid());
+        // Each of its pages is tapped away once it stands by.
+        for (var f = 0; f < 1200 && !(stash.HandleEventValid() && !popup.IsAlive); f++)
+        {
+            if (popup.IsAlive && popup.tutorial_phase == UITutorial.TutorialPhase.STAND_BY)
+                Host.Tap(new System.Numerics.Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f));
+            Host.Step();
+        }
+        Assert.True(stash.HandleEventValid(), "the screen takes touches again once the tutorial is closed");
+        // The close is recorded in the tutorial file: the next visit offers nothing.
+        Assert.True(ReadSaveBack().TutorialState[(int)expected!]);
     }
 
     [Fact]

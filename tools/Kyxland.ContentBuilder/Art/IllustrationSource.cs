@@ -8,7 +8,7 @@ namespace Kyxland.ContentBuilder.Art;
 internal sealed class IllustrationSource
 {
     /// <summary>Folders an illustration may go to.</summary>
-    public static readonly IReadOnlySet<string> Folders = new HashSet<string>(StringComparer.Ordinal) { "Story", "HowTo", "UIImages" };
+    public static readonly IReadOnlySet<string> Folders = new HashSet<string>(StringComparer.Ordinal) { "Story", "HowTo", "UIImages", "Teleport" };
 
     private IllustrationSource(string file, string name, IllustrationRecipe recipe)
     {

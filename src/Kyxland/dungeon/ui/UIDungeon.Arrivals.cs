@@ -3,6 +3,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.UIKit;
@@ -25,8 +26,11 @@ public partial class UIDungeon
     /// <summary>The arrival: pause overlay allowed, the avatar idles, protection and enemy pause, or the portal's arrival.</summary>
     public void OnEnterDungeon()
     {
+        if (DiscountUnlockedInDungeon()) OpenDiscountBoard();
+        else CreateNewHintNotice();
         KyxMain.Instance.TriggerApplicationPause = true;
         UpdateSubUINewHint();
+        portal_ui?.UpdateMap(SceneDungeon.CampBackLastLevel);
         var scene = scene_dungeon;
         var avatar = scene?.map_player;
         if (Exists(avatar)) avatar!.model_builder?.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, true, 0.1f, 0f);
@@ -47,8 +51,40 @@ public partial class UIDungeon
             return;
         }
         Protect(scene, behaviour);
-        Time.TimeScale = 1f;
+        // A tutorial keeps the floor frozen until it ends; without one (or without its template) time runs.
+        if (ArrivalTutorial(scene) is not { } tutorial || !OpenTutorial(tutorial)) Time.TimeScale = 1f;
         scene.StartRoutine(nameof(SceneDungeon.DisableFirstEnterByTime));
+    }
+
+    /// <summary>The new-skill notice, shown at once, when skills were unlocked since it last showed.</summary>
+    public void CreateNewHintNotice()
+    {
+        if (KyxGamer.Instance.CurrentUnlockedSkills.Count == 0) return;
+        new SceneObject(nameof(UINewHintNotice)).AddComponent<UINewHintNotice>().Init(true);
+    }
+
+    // The first tutorial of an arrival that applies: the town's, the first floor's, the first grave's.
+    private static KyxHowTo.TutorialType? ArrivalTutorial(SceneDungeon scene)
+    {
+        if (KyxMain.Instance.exploring_dungeon.current_floor == 0)
+            return TutorialDone(KyxHowTo.TutorialType.FIRST_IN_CAMP) ? null : KyxHowTo.TutorialType.FIRST_IN_CAMP;
+        if (!TutorialDone(KyxHowTo.TutorialType.FIRST_ENTER_DUNGEON)) return KyxHowTo.TutorialType.FIRST_ENTER_DUNGEON;
+        if (scene.SpawnedGrave && !TutorialDone(KyxHowTo.TutorialType.FIRST_BOSS_GRAVE)) return KyxHowTo.TutorialType.FIRST_BOSS_GRAVE;
+        return null;
+    }
+
+    private static bool TutorialDone(KyxHowTo.TutorialType type)
+    {
+        var flags = KyxGamer.Instance.TutorialState;
+        return (int)type < flags.Count && flags[(int)type];
+    }
+
+    // False when the pop-up's template is missing.
+    private static bool OpenTutorial(KyxHowTo.TutorialType type)
+    {
+        var tutorial = Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>();
+        tutorial?.Init(type);
+        return tutorial is not null;
     }
 
     private static void Protect(SceneDungeon scene, PuppetDungeonPlayerBehaviour? behaviour)

@@ -30,9 +30,10 @@ public partial class UIDungeon
         var screen = new System.Numerics.Vector2(GameScreen.width, GameScreen.height);
         var whole = new Rect(0, 0, screen.X, screen.Y);
         var mono = CellImages.TryCell(this, "ui_monolayer");
-        var monoMaterial = mono is null ? null : CellImages.Look(this, mono).Material;
+        var (monoMaterial, monoRect) = mono is null ? (null, whole) : CellImages.Look(this, mono);
+        // The plain cell stretched over the screen: a texture rectangle past the cell would sample the atlas's clear border.
         var black = new UIImage { Enable = false, Rect = whole };
-        black.SetTexture(monoMaterial, whole, screen);
+        black.SetTexture(monoMaterial, monoRect, screen);
         black.SetColor(Color.Black);
         layer.Add(black);
         enter_battle_texture = new RenderTexture(GameScreen.width, GameScreen.height, 16);

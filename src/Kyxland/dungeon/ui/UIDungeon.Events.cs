@@ -105,7 +105,7 @@ public partial class UIDungeon
             Sound(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
             GetManager((int)DungeonUIManager.APPLICATION_PAUSE)?.SceneObject.SetActive(false);
             Time.TimeScale = 1f;
-            if (KyxIapDiscount.Instance.UnlockDiscountInDungeon())
+            if (DiscountUnlockedInDungeon())
             {
                 CreateDiscountUI();
                 OpenDiscountBoard();
@@ -129,9 +129,7 @@ public partial class UIDungeon
         ShowPortalPage(true);
         portal_ui?.JumpScrollToCurrentFloor();
         KyxMain.Instance.TriggerApplicationPause = false;
-        if (KyxGamer.Instance.TutorialState.Count > 9 && KyxGamer.Instance.TutorialState[9]) return;
-        var tutorial = Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>();
-        tutorial?.Init(KyxHowTo.TutorialType.FIRST_TELEPORT);
+        if (!TutorialDone(KyxHowTo.TutorialType.FIRST_TELEPORT)) OpenTutorial(KyxHowTo.TutorialType.FIRST_TELEPORT);
     }
 
     private void ShowPortalPage(bool show)
@@ -141,8 +139,10 @@ public partial class UIDungeon
         GetManager((int)DungeonUIManager.MAIN)?.SceneObject.SetActive(!show);
     }
 
-    // The discount board comes with the purchases; until then its opener only says so.
-    private static void OpenDiscountBoard() => Log.Warning("The discount board is not built yet.");
+    private static bool DiscountUnlockedInDungeon() => KyxIapDiscount.Instance.UnlockDiscountInDungeon();
+
+    // The discount board on a new object, zooming open.
+    private static void OpenDiscountBoard() => new SceneObject(nameof(UIDiscount)).AddComponent<UIDiscount>().Init(false);
 
     private static void Sound(KyxAudioManager.CommonAudio sound)
     {

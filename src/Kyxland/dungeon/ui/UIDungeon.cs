@@ -189,7 +189,8 @@ public partial class UIDungeon : UIHelper
         layer.Add(move);
         AddControlToTable("PortalMove", move);
         var back = new UIClickButton { Id = cur_control_id++, Rect = new Rect(GameScreen.width - 98, 5, 93, 93) };
-        SetButtonCells(back, "fanhui-weixuanzhong", "fanhui-xuanzhong", new Vector2(93, 93));
+        // Its 93 pixels are not scaled by HD_SIZE, so its looks are drawn at 93 pixels too.
+        SetButtonCells(back, "fanhui-weixuanzhong", "fanhui-xuanzhong", new Vector2(93, 93) / KyxMain.Instance.HD_SIZE);
         layer.Add(back);
         AddControlToTable("PortalBackBtn", back);
     }

@@ -88,6 +88,8 @@ public sealed class ArenaReply
             if (root.ValueKind != JsonValueKind.Object) { fault = $"{word} reply: not a JSON object"; return null; }
             var reply = new ArenaReply();
             if (!Int(root, "code", where, out reply.code, out fault)) return null;
+            // A refusal needs none of the command's members; the caller reports its code.
+            if (reply.code != 0) return reply;
             var ok = type switch
             {
                 ECmdType.ECmd_SearchOppoent => Players(root, where, reply.datas, out fault),

@@ -104,10 +104,16 @@ public static class ServerTime
             Log.Warning("Time reply: " + fault);
             return ProcessFailed();
         }
-        _fTimeGetServerTime = Time.RealTimeSinceStartup;
-        _dtServerTime = time;
-        s_bTimeKnown = true;
+        Set(time);
         return 0;
+    }
+
+    /// <summary>Sets the clock to a server time arriving now.</summary>
+    internal static void Set(DateTime serverTime)
+    {
+        _fTimeGetServerTime = Time.RealTimeSinceStartup;
+        _dtServerTime = serverTime;
+        s_bTimeKnown = true;
     }
 
     /// <summary>Counts a failed request; asks again while requests are left, else gives up until the next <see cref="Init"/>.</summary>
