@@ -10,6 +10,7 @@ using Kyxland.Tests.Arena;
 using Kyxland.Tests.Support;
 using Xunit.Abstractions;
 using ArenaHttp = Kyxland.Services.HttpClient;
+using UIArena = Kyxland.Battle.UIArena;
 
 namespace Kyxland.Tests.Journeys;
 
