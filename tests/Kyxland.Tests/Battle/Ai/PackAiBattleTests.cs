@@ -39,7 +39,7 @@ public sealed class PackAiBattleTests
         var warden = run.Enemies.Single(e => e.profile_instance!.ProfileID == Warden);
         var ai = Assert.IsType<PuppetMonitorAI>(warden.puppet_monitor);
         var scene = run.Scene;
-        var log = SkillLog.Start();
+        var log = SkillsBegun.Start();
         Harden(run.Heroes);
         Property(warden).hp = Property(warden).hp_max * 0.5f + 1f;
 
@@ -87,7 +87,7 @@ public sealed class PackAiBattleTests
         var soldier = Make("bone_soldier");
         PuppetMonitorAI Ai(PuppetArena p) => Assert.IsType<PuppetMonitorAI>(p.puppet_monitor);
         var houndAi = Ai(hound);
-        var log = SkillLog.Start();
+        var log = SkillsBegun.Start();
         Harden(run.Heroes);
         Harden([captain, acolyte, hound]);
 

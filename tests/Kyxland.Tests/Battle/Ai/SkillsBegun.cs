@@ -9,7 +9,7 @@ namespace Kyxland.Tests.Battle.Ai;
 /// skill other than its common attack is noted with its profile, the skill, the scaled time since the
 /// log started and its HP fraction then.
 /// </summary>
-public sealed class SkillLog : Component
+public sealed class SkillsBegun : Component
 {
     private readonly List<PuppetArena> _puppets = new();
     private readonly Dictionary<PuppetArena, KyxClassBattleSkillStatus?> _last = new();
@@ -21,9 +21,9 @@ public sealed class SkillLog : Component
     /// <summary>The scaled time at which the log started.</summary>
     public double StartTime { get; private set; }
 
-    public static SkillLog Start()
+    public static SkillsBegun Start()
     {
-        var log = new SceneObject("SkillLog").AddComponent<SkillLog>();
+        var log = new SceneObject("SkillsBegun").AddComponent<SkillsBegun>();
         log.StartTime = Time.ScaledTime;
         return log;
     }
