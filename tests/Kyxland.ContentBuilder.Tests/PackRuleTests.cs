@@ -130,6 +130,19 @@ public class PackRuleTests
     }
 
     [Fact]
+    public void EachImageCellTableAScreenLoadsThatThePackLacksIsListedOnce()
+    {
+        using var fixture = new ContentFixture();
+        File.Delete(fixture.PathOf("art/credits3.json"));
+        var report = fixture.Validate();
+        var missing = report.Diagnostics.Items.Where(d => d.Code == "KYX210" && d.Message.Contains("but the pack lacks it")).ToList();
+        var credits = Assert.Single(missing, d => d.Message.Contains("\"credits3_cell\""));
+        Assert.Equal(Kyxland.ContentBuilder.Diagnostics.Severity.Warning, credits.Severity);
+        Assert.Contains("the screens of UICredits,", credits.Message);
+        Assert.DoesNotContain(missing, d => d.Message.Contains("\"howto") || d.Message.Contains("\"credits1_cell\""));
+    }
+
+    [Fact]
     public void ADelayedDeathSkillWarnsThatItNeverExecutes()
     {
         using var fixture = new ContentFixture();
