@@ -20,6 +20,14 @@ public sealed partial class KyxMain
         return path;
     }
 
+    /// <summary>The path of an image-cell table with its plain name, remembered so that a missing table is named.</summary>
+    public string ImageCellTablePath(string plainName)
+    {
+        var path = KyxResourcePaths.ImageCellTable(plainName);
+        documentNames[path] = KyxResourcePaths.ImageCellFolder + "/" + plainName;
+        return path;
+    }
+
     /// <summary>The path of a single document with its plain name, remembered so that failures can name it.</summary>
     public string SingleDocumentPath(string plainName)
     {

@@ -40,6 +40,9 @@ public sealed class UIHowTo : UIHelper
     /// <summary>The drag area over the pictures.</summary>
     public UIMove? HowToIllMove;
 
+    /// <summary>How many numbered page tables the how-to may load.</summary>
+    public const int HowToTableCount = 12;
+
     /// <summary>The page number label, handed to the picture view.</summary>
     public UIText? PageText;
 
@@ -48,13 +51,10 @@ public sealed class UIHowTo : UIHelper
     {
         base.OnCreate();
         SceneObject.Name = ObjectName;
-        var tables = new string[16];
-        tables[0] = "UImg1_cell";
-        tables[1] = "UImg4_cell";
-        tables[2] = "howto_ui_cell";
-        for (var n = 0; n < 12; n++) tables[3 + n] = "howto" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_cell";
-        tables[15] = "UI_Monolayer_cell";
-        AddImageCellIndexer(tables);
+        AddImageCellIndexer(["UImg1_cell", "UImg4_cell", "howto_ui_cell"]);
+        // The page tables "howto0_cell" … "howto11_cell" are numbered without gaps: only those the pack has are loaded.
+        AddNumberedTables("howto", HowToTableCount);
+        AddImageCellIndexer(["UI_Monolayer_cell"]);
         AddItemIcons();
     }
 

@@ -51,8 +51,8 @@ public sealed class KyxMessageBox : KyxCustomUI
         mgb_image_path = "Kyxland/Images/UIImages/";
         mgb_font_path = "Kyxland/Fonts/";
         Dictionary<string, KyxImageCell>? cells = new();
-        KyxMain.Instance.LoadKyxImageCell(ref cells, KyxResourcePaths.ImageCellTable("UImg1_cell"));
-        KyxMain.Instance.LoadKyxImageCell(ref cells, KyxResourcePaths.ImageCellTable("UI_Monolayer_cell"));
+        KyxMain.Instance.LoadKyxImageCell(ref cells, KyxMain.Instance.ImageCellTablePath("UImg1_cell"));
+        KyxMain.Instance.LoadKyxImageCell(ref cells, KyxMain.Instance.ImageCellTablePath("UI_Monolayer_cell"));
         mgb_image_cells = cells!;
     }
 

@@ -15,7 +15,7 @@ public partial class UIHelper
     /// <summary>Loads each named image-cell table into the screen's cells; a missing table is skipped.</summary>
     public void AddImageCellIndexer(string[] cell_configs)
     {
-        foreach (var name in cell_configs) LoadCellTable(KyxResourcePaths.ImageCellTable(name));
+        foreach (var name in cell_configs) LoadCellTable(KyxMain.Instance.ImageCellTablePath(name));
     }
 
     /// <summary>Loads the item icon tables "UI_Icons0_cell", "UI_Icons1_cell", … up to the first one missing.</summary>
@@ -46,11 +46,14 @@ public partial class UIHelper
     public string LoadFont(string font_name, int size, int hd_size) =>
         m_font_path + font_name + (KyxMain.Instance.HD_SIZE == 2 ? hd_size : size).ToString(CultureInfo.InvariantCulture);
 
-    private void AddIconSeries(string prefix)
+    private void AddIconSeries(string prefix) => AddNumberedTables(prefix, int.MaxValue);
+
+    /// <summary>Loads the tables prefix + "0_cell", prefix + "1_cell", … up to the first one missing, at most <paramref name="count"/>.</summary>
+    protected void AddNumberedTables(string prefix, int count)
     {
-        for (var n = 0; ; n++)
+        for (var n = 0; n < count; n++)
         {
-            var path = KyxResourcePaths.ImageCellTable(prefix + n.ToString(CultureInfo.InvariantCulture) + "_cell");
+            var path = KyxMain.Instance.ImageCellTablePath(prefix + n.ToString(CultureInfo.InvariantCulture) + "_cell");
             // The tables are numbered without gaps: the first missing number ends the series.
             if (Resources.LoadText(path) is null) return;
             LoadCellTable(path);

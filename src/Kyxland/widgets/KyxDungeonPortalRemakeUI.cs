@@ -114,23 +114,13 @@ public class KyxDungeonPortalRemakeUI : KyxScrollManager
     }
 
     /// <summary>Loads every image-cell table of the map's cell folder, in the order the resources list them; the first cell of a name stays.</summary>
-    public void AddTeleportCellCfgs()
-    {
-        Dictionary<string, KyxImageCell>? cells = new();
-        teleport_cell_cfgs = cells;
-        var folder = KyxResourcePaths.DocumentFolder(KyxResourcePaths.TeleportMapCellFolder);
-        foreach (var name in Resources.ListTexts(folder)) KyxMain.Instance.LoadKyxImageCell(ref cells, folder + "/" + name);
-    }
+    public void AddTeleportCellCfgs() => teleport_cell_cfgs = TeleportCells.Load();
 
     /// <summary>The map's cell of that name; the tables must hold every name the map uses.</summary>
-    public KyxImageCell GetTeleportCell(string cell_name) =>
-        teleport_cell_cfgs.TryGetValue(cell_name, out var cell)
-            ? cell
-            : throw new KeyNotFoundException($"The portal map's cell tables hold no cell named \"{cell_name}\".");
+    public KyxImageCell GetTeleportCell(string cell_name) => TeleportCells.Cell(teleport_cell_cfgs, cell_name);
 
     /// <summary>The material of a map texture: under "Kyxland/Images/Teleport/", with "_hd" at double size, then "_M".</summary>
-    public Material? GetTeleportCellMat(string cell_texture) =>
-        Resources.LoadMaterial("Kyxland/Images/Teleport/" + cell_texture + (KyxMain.Instance.HD_SIZE == 2 ? "_hd" : "") + "_M");
+    public Material? GetTeleportCellMat(string cell_texture) => TeleportCells.Material(cell_texture);
 
     /// <summary>Keeps the floor last left for the town and gives every button its look.</summary>
     public void UpdateMap(int last_floor)

@@ -18,13 +18,26 @@ public sealed class ArenaMenuRun : IDisposable
 
     public ArenaMenuRun(Action<GameRun>? beforeBoot = null)
     {
-        Run = new GameRun(_folder, TestPack.Store);
-        beforeBoot?.Invoke(Run);
-        Run.Boot();
-        Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is { isFadeing: false }, 600);
+        Run = Start(beforeBoot);
     }
 
-    public GameRun Run { get; }
+    public GameRun Run { get; private set; }
+
+    /// <summary>Ends the game and starts it again over the same data folder, to the main menu.</summary>
+    public void Restart()
+    {
+        Run.Dispose();
+        Run = Start(null);
+    }
+
+    private GameRun Start(Action<GameRun>? beforeBoot)
+    {
+        var run = new GameRun(_folder, TestPack.Store);
+        beforeBoot?.Invoke(run);
+        run.Boot();
+        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is { isFadeing: false }, 600);
+        return run;
+    }
 
     public HeadlessHost Host => Run.Host;
 
@@ -74,6 +87,21 @@ public sealed class ArenaMenuRun : IDisposable
         var all = new List<Component>();
         SceneObject.FindAllComponents(all);
         return all.Where(c => c.GetType().Name == "ArenaMessageboxHandler").Select(c => c.SceneObject).ToList();
+    }
+
+    /// <summary>
+    /// Runs frames about once per 16 ms of wall time until the condition holds: a real transfer is in flight,
+    /// and stepping faster would run the manual clock past the arena's deadlines.
+    /// </summary>
+    public void Served(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("Waited in vain for " + what + ".");
+            Host.Step();
+            Thread.Sleep(16);
+        }
     }
 
     /// <summary>Runs frames for real seconds on the manual clock.</summary>

@@ -27,6 +27,20 @@ public class HowToTests : MenuScope
     }
 
     [Fact]
+    public void TheHowToLoadsThePageTablesThePackHasAndAMissingTableIsNamedPlainly()
+    {
+        using var log = new Kyxland.Tests.Profile.LogCapture();
+        OpenHowTo();
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("missing; skipped") && l.Text.Contains("howto"));
+
+        Dictionary<string, Kyxland.GameData.KyxImageCell>? cells = new();
+        Kyxland.Database.KyxMain.Instance.LoadKyxImageCell(ref cells, Kyxland.Database.KyxMain.Instance.ImageCellTablePath("howto11_cell"));
+        var line = Assert.Single(log.Lines, l => l.Text.Contains("howto11_cell")).Text;
+        Assert.StartsWith("Configuration document \"UIImgCell/howto11_cell\" (Kyxland/", line);
+        Assert.EndsWith(": missing; skipped", line);
+    }
+
+    [Fact]
     public void TabsSelectTheirTitleAndATapOnTheSelectedTabKeepsIt()
     {
         var (_, howTo) = OpenHowTo();

@@ -15,7 +15,10 @@ public class PortalMapTests : PackWidgetScope
 {
     private readonly List<int> portals = new();
 
-    public PortalMapTests()
+    public PortalMapTests() => UsePortalCells();
+
+    /// <summary>A resource store of the portal map's cell tables (buttons, digits, three map pieces) and the pieces' material.</summary>
+    internal static void UsePortalCells()
     {
         string Table(string text) => XXTEAUtils.Encrypt(text, KyxKeys.Sk(KyxGamer.SK.CFG));
         var folder = KyxResourcePaths.DocumentFolder(KyxResourcePaths.TeleportMapCellFolder);

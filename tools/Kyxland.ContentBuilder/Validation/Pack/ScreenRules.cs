@@ -45,6 +45,20 @@ internal static class ScreenRules
         ["UIWorldMapCfg"] = Array.Empty<string>(),
     };
 
+    /// <summary>The tables screens without a layout of this list load (their cells are placed by code).</summary>
+    private static readonly Dictionary<string, string[]> ScreensWithoutLayout = new(StringComparer.Ordinal)
+    {
+        ["UIHowTo"] = new[] { "UImg1", "UImg4", "howto_ui", "UI_Monolayer", "*howto" },
+        ["UICredits"] = new[] { "credits1", "credits2", "credits3", "UI_Monolayer" },
+        ["UIHDBoard"] = new[] { "HD_Boards" },
+        ["UIStory"] = new[] { "UI_Monolayer", "UImg1" },
+        ["UITutorial"] = new[] { "UI_Monolayer", "UImg1" },
+        ["UIUnbuiltScene"] = new[] { "UImg1", "UI_Monolayer" },
+        ["KyxMessageBox"] = new[] { "UImg1", "UI_Monolayer" },
+        ["UIDungeon (events)"] = new[] { "UImg9" },
+        ["UIArena (hints)"] = new[] { "UImg8" },
+    };
+
     private static readonly string[] BattleNames = { "ResultTitle", "ResultButton", "ResultButtonText", "LootText" };
     private static readonly string[] DungeonNames = { "PortalMove", "PortalBackBtn", "ap_resume_btn", "AddGold", "AddCrystal", "popButtonGear", "popButtonTeam",
         "popButtonShop", "popButtonSkill", "popButtonPVP", "SubUIRootButtonShow", "SubUIRootButtonHide" };
@@ -67,6 +81,7 @@ internal static class ScreenRules
     private static void Check(RuleContext context)
     {
         var pack = context.Pack;
+        ReportMissingTables(context);
         // A cell of no table at all is the layout rules' finding.
         var known = context.Content.AllCellTables.Where(t => t.IsUiTable).SelectMany(t => t.Cells).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var layout in context.Content.DocumentsIn(Kyxland.Database.KyxResourcePaths.LayoutFolder))
@@ -102,5 +117,26 @@ internal static class ScreenRules
                     context.Diagnostics.Error(Code, layout.File, element, $"the screen's code registers the control name \"{name}\" itself; the layout must leave it free");
             }
         }
+    }
+
+    /// <summary>
+    /// Lists, once each, the tables some screen's code loads that the pack lacks: the game logs every one
+    /// of them as a missing configuration document when that screen opens. The numbered series ("*...")
+    /// load only as far as the pack has them.
+    /// </summary>
+    private static void ReportMissingTables(RuleContext context)
+    {
+        var loaders = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (var (screen, tables) in Tables.Concat(ScreensWithoutLayout))
+        {
+            foreach (var table in tables.Where(t => !t.StartsWith('*')))
+            {
+                if (context.Pack.CellTables.ContainsKey(table + "_cell")) continue;
+                if (!loaders.TryGetValue(table, out var names)) loaders[table] = names = new SortedSet<string>(StringComparer.Ordinal);
+                names.Add(screen);
+            }
+        }
+        foreach (var (table, screens) in loaders)
+            context.Diagnostics.Warning(Code, Path.Combine(context.Content.Root, "art"), 0, table + "_cell", $"the image-cell table \"{table}_cell\" is loaded by the screens of {string.Join(", ", screens)}, but the pack lacks it; each of them logs it missing");
     }
 }
