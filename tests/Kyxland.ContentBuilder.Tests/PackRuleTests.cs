@@ -117,6 +117,8 @@ public class PackRuleTests
     {
         // file, text replaced, replacement, expected words of a warning in that file
         { Skills, RenewalTime, "", "lasts the whole battle" },
+        { Formula, "my:EquipLow=\"4\" my:EquipHigh=\"6\"", "my:EquipLow=\"90\" my:EquipHigh=\"95\"",
+            "equipment levels 90 to 95 hold no RARE, MAGIC or SUPERIOR weapon the class \"cls_paladin\" may use" },
     };
 
     [Theory]
