@@ -9,7 +9,7 @@ namespace Kyxland.Screens;
 /// </summary>
 public static class ScreenScenes
 {
-    /// <summary>Registers the builder of every town screen scene this folder has, and the templates of the compare overlay and the loot screen.</summary>
+    /// <summary>Registers the builder of every town screen scene this folder has, and the templates of the compare overlay, the loot screen and the quick store.</summary>
     public static void Register(SceneLoader scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
@@ -20,6 +20,7 @@ public static class ScreenScenes
         if (!scenes.IsRegistered((int)KyxScenes.UI_SHOP)) scenes.Register((int)KyxScenes.UI_SHOP, _ => UIShop.Build());
         UICompare.RegisterPrefab();
         UILoot.RegisterPrefab();
+        UIMiniStore.RegisterPrefab();
     }
 
     /// <summary>The team screen's scene: one object with the screen.</summary>

@@ -22,18 +22,6 @@ public class BankTests : LootScope
 
     private void Select(SubUItBank bank, int pack) => Assert.True(bank.tBankEvent(bank.Iap_Btns[pack].IapButton));
 
-    private void PressBox(UIHelper screen, int button = 0)
-    {
-        var box = screen.m_UIManagerRef.Last(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb")!;
-        Host.Tap(DevicePoint(box.m_Controls.OfType<UIClickButton>().ElementAt(button)));
-    }
-
-    private static bool ShowsBox(UIHelper screen, State state)
-    {
-        var lines = Purchase.BoxLines(screen);
-        return lines != null && Purchase.Text(state).Where(l => !l.Contains('<')).All(lines.Contains);
-    }
-
     [Fact]
     public void TheBankShowsTenPacksWithTheFirstSelectedAndDisablesWhatIsTaken()
     {

@@ -51,8 +51,10 @@ public partial class UIDungeon
             return;
         }
         Protect(scene, behaviour);
-        // A tutorial keeps the floor frozen until it ends; without one (or without its template) time runs.
-        if (ArrivalTutorial(scene) is not { } tutorial || !OpenTutorial(tutorial)) Time.TimeScale = 1f;
+        // An overlay that opened over the arrival (the quick store after a defeat by a boss) keeps its own slow-down;
+        // a tutorial keeps the floor frozen until it ends; otherwise (or without the tutorial's template) time runs.
+        var overlayAbove = KyxMain.Instance.KyxUIList is { Count: > 0 } screens && screens[^1] != this;
+        if ((ArrivalTutorial(scene) is not { } tutorial || !OpenTutorial(tutorial)) && !overlayAbove) Time.TimeScale = 1f;
         scene.StartRoutine(nameof(SceneDungeon.DisableFirstEnterByTime));
     }
 

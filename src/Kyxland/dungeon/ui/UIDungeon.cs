@@ -59,6 +59,9 @@ public partial class UIDungeon : UIHelper
     /// <summary>The portal-door effect's template.</summary>
     public const string PortalDoorPath = "Kyxland/Prefabs/GamePlay/ui_door";
 
+    /// <summary>The quick store's template, which opens on the first frame after a defeat by a boss.</summary>
+    public const string QuickStorePath = "Kyxland/Prefabs/UIPrefab/UIMiniStore";
+
     /// <summary>Whether an overlay is up.</summary>
     public bool UIActiving
     {
@@ -83,8 +86,8 @@ public partial class UIDungeon : UIHelper
         if (main.bDefeatedByBoss)
         {
             main.bDefeatedByBoss = false;
-            // The quick store comes with the trade screens; until then the defeat by a boss offers nothing.
-            Log.Warning("The quick store is not built yet; no offer after the defeat by a boss.");
+            // The quick store (the trade screens' template): a new object over this screen.
+            Templates.Instantiate(QuickStorePath);
         }
         base.OnFirstFrame();
         foreach (var name in LayerNames) CreateUIManager(name);
