@@ -75,13 +75,19 @@ public sealed class EffectDisplayTests : IDisposable
         var missile = Templates.Instantiate(template, from, Quaternion.Identity);
         missile.InitMissile(from, to, null, null, null);
         _fx.StepSeconds(8f / template.z_velocity / 2f);
+        AssertGlowsMidway(missile, before, "fx-missile-half.png");
+    }
+
+    // Half-way between the hosts the bolt shows bright pixels that the picture before the launch lacks.
+    private void AssertGlowsMidway(MissileComponent missile, DisplayShot before, string file)
+    {
         Assert.True(missile.IsAlive);
-        var half = Paint("fx-missile-half.png");
+        var half = Paint(file);
         var mid = Screen(missile.Transform.Position);
         Assert.InRange(mid.X, 568f - 80f, 568f + 80f);
         static bool Bright((int R, int G, int B) p) => p.R + p.G + p.B > 450;
         Assert.Equal(0, Count(before, mid, 30, Bright));
-        Assert.True(Count(half, mid, 30, Bright) > 10, "the bolt's glow midway");
+        Assert.True(Count(half, mid, 30, Bright) > 10, $"the bolt's glow midway in {file}");
     }
 
     [DisplayFact]
@@ -127,13 +133,7 @@ public sealed class EffectDisplayTests : IDisposable
         Press(Key.Digit1);
         var missile = Assert.Single(Missiles());
         _fx.StepSeconds(8f / template.z_velocity / 2f - 1f / 60f);
-        Assert.True(missile.IsAlive);
-        var half = Paint("fx-launch-half.png");
-        var mid = Screen(missile.Transform.Position);
-        Assert.InRange(mid.X, 568f - 80f, 568f + 80f);
-        static bool Bright((int R, int G, int B) p) => p.R + p.G + p.B > 450;
-        Assert.Equal(0, Count(before, mid, 30, Bright));
-        Assert.True(Count(half, mid, 30, Bright) > 10, "the launched bolt's glow midway");
+        AssertGlowsMidway(missile, before, "fx-launch-half.png");
     }
 
     // A developer tool is live only when made under the developer switch.
