@@ -87,11 +87,17 @@ public class PackRuleTests
         { Classes, "<my:HPTalent my:Talent=\"30.0\" my:Growth=\"0.0,0.2,12.0\"/>", "<my:HPTalent my:Talent=\"-500.0\" my:Growth=\"0.0,0.2,12.0\"/>", "KYX209", "hit points; its bars and battle need more than 0", "docs/KyxPuppetProfileCfg/heroes.xml" },
         { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
         { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:Cost=\"200,2\"", "my:Cost=\"200\"", "KYX106", "two whole numbers joined by a comma", "" },
+        { "models/avatar/clips.json", "32:walk_l\", \"steps\": \"0 16\" }", "32:walk_l\" }", "KYX202", "has no \"steps\", so a map puppet of the set walks without a footstep", "" },
         { PortalCells, "boss-xuanzhong\tportal_marks\t256,0,44,44\n", "", "KYX219", "floor 3's button's look \"boss-xuanzhong\" is in no portal map table", Dungeon },
         { PortalCells, "3\tportal_marks\t48,48,15,20.5\n", "", "KYX219", "floor 3's button needs the digit \"3\"", Dungeon },
         { PortalCells, "map_barrow_2\tmap_barrow_2\t", "map_barrow_2\tmap_barrow_9\t", "KYX219", "has no material Kyxland/Images/Teleport/map_barrow_9_hd_M", "" },
         { Dungeon, "my:MapPosition=\"470,120\"", "my:MapPosition=\"240,200\"", "KYX219", "floor 2's button overlaps floor 1's button", "" },
         { Dungeon, "my:MapPosition=\"760,190\"", "my:MapPosition=\"1900,190\"", "KYX219", "reaches outside the map's 2 piece(s)", "" },
+        { Tavern, "my:PuppetID=\"fighter_dwarf_001\" my:Cost=\"1200\"", "my:PuppetID=\"ranger_elves_001\" my:Cost=\"1200\"", "KYX217", "the hero \"ranger_elves_001\" is on offer twice", "" },
+        { Tavern, "my:PuppetID=\"ranger_elves_001\" my:Cost=\"800\"", "my:PuppetID=\"paladin_human_001\" my:Cost=\"800\"", "KYX217", "the hero \"paladin_human_001\" is in the starting team", "" },
+        { "docs/KyxOthersCfg/KyxPuppetTransformCfg.xml", "my:CameraOffset=\"0,1.8,1.6\" my:CameraRotation=\"0,180,0\" my:CameraSize=\"0.45\"/>\n    <my:TavernCameraCfg my:CameraOffset=\"0,1.0,3\" my:CameraRotation=\"0,180,0\" my:CameraSize=\"1.2\"/>",
+            "my:CameraOffset=\"0,1.8,1.6\" my:CameraRotation=\"0,180,0\" my:CameraSize=\"0.45\"/>", "KYX217", "the hero \"ranger_elves_001\" is offered in the tavern, but its transform entry \"\" has no TavernCameraCfg", "" },
+        { "art/UImg7.json", "\"name\": \"zuorenwulan\"", "\"name\": \"zuorenwulan2\"", "KYX215", "the tavern's code shows the cell \"zuorenwulan\"", "art/UImg1.json" },
         { Skills, "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.3\"/>", "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.0\"/>", "KYX312", "brings the puppet back with 0 HP", "" },
     };
 
@@ -116,6 +122,10 @@ public class PackRuleTests
     {
         // file, text replaced, replacement, expected words of a warning in that file
         { Skills, RenewalTime, "", "lasts the whole battle" },
+        { Formula, "my:EquipLow=\"4\" my:EquipHigh=\"6\"", "my:EquipLow=\"90\" my:EquipHigh=\"95\"",
+            "equipment levels 90 to 95 hold no RARE, MAGIC or SUPERIOR weapon the class \"cls_paladin\" may use" },
+        { Tavern, "<my:Synopsis my:PuppetID=\"ranger_elves_001\" my:Skill=\"rng_piercing\">", "<my:Synopsis my:PuppetID=\"ranger_elves_002\" my:Skill=\"rng_piercing\">",
+            "the hero \"ranger_elves_001\" on offer has no synopsis" },
     };
 
     [Theory]
@@ -165,6 +175,11 @@ public class PackRuleTests
         Assert.Contains(report.Diagnostics.Errors, e => e.Code == "KYX206" && e.Message.Contains("the battle effect \"hit_holy\"") && e.File == fixture.PathOf(Skills));
         Assert.DoesNotContain(report.Diagnostics.Errors, e => e.Message.Contains("\"hit_slash\""));
         Assert.DoesNotContain(report.Diagnostics.Errors, e => e.Message.Contains("sound event"));
+
+        // The templates the dungeon code names, checked since the map kit ships the gameplay folder.
+        fixture.Replace("maps/gameplay/RespawnTimeCounter.json", "\"Path\": \"Kyxland/Prefabs/GamePlay/RespawnTimeCounter\"", "\"Path\": \"Kyxland/Prefabs/GamePlay/Tombstone\"");
+        report = fixture.Validate();
+        Assert.Contains(report.Diagnostics.Errors, e => e.Code == "KYX206" && e.Message.Contains("the gameplay template \"RespawnTimeCounter\"") && e.File == "(code)");
     }
 
     [Fact]

@@ -35,6 +35,12 @@ public sealed class UIStory : UIHelper
     /// <summary>The sound event of every other story.</summary>
     public const string NormalMusic = "MusicJingle_Entry&End";
 
+    /// <summary>Point size of the story text.</summary>
+    public const int StoryFontSize = 11;
+
+    /// <summary>Colour of the story text: dark ink brown on the parchment.</summary>
+    public static readonly Color StoryInk = new(58f / 255f, 34f / 255f, 16f / 255f, 1f);
+
     /// <summary>The light grey of the opening and closing fades of a story without a black fade.</summary>
     public static readonly Color LightFade = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
 
@@ -143,11 +149,13 @@ public sealed class UIStory : UIHelper
         StoryIllustration = new UIImage { Enable = false, Rect = board };
         layer.Add(StoryIllustration);
 
-        var font = main.GameFont2;
+        // The story reads on parchment: the plain (unoutlined) game font, a size up, in ink brown. The
+        // outlined font in black ran its letters together at this distance.
+        var font = main.GameFont1;
         StoryText = new UIText { Enable = false, AlignStyle = UIText.enAlignStyle.center };
-        StoryText.Set(LoadFontAutoHD(font?.FontName ?? KyxMain.GameFont2Name, 9), "", Color.Black);
-        StoryText.CharacterSpacing = font?.GetCharSpacing(9 * hd) ?? 0f;
-        StoryText.LineSpacing = font?.GetLineSpacing(9 * hd) ?? 0f;
+        StoryText.Set(LoadFontAutoHD(font?.FontName ?? KyxMain.GameFont1Name, StoryFontSize), "", StoryInk);
+        StoryText.CharacterSpacing = font?.GetCharSpacing(StoryFontSize * hd) ?? 0f;
+        StoryText.LineSpacing = font?.GetLineSpacing(StoryFontSize * hd) ?? 0f;
         StoryText.Rect = board;
         layer.Add(StoryText);
 

@@ -173,4 +173,13 @@ public sealed class HttpClientTests : IDisposable
         Assert.Empty(_sink.Got);
         Assert.Single(Http.m_httpTaskMap);
     }
+
+    [Fact]
+    public void TheShippedSettingsNameNoArenaServer()
+    {
+        Assert.False(Settings.HasKey(Kyxland.Services.PvpNetManager.ArenaServerKey));
+        Assert.False(Settings.HasKey(Kyxland.Services.PvpNetManager.TimeServerKey));
+        Assert.Equal("", Kyxland.Services.PvpNetManager.s_strAccountOmbrixServer);
+        Assert.Equal(7600, Kyxland.Services.ServerTime._nPort);
+    }
 }

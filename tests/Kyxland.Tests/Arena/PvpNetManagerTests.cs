@@ -134,7 +134,7 @@ public sealed class PvpNetManagerTests : IDisposable
         { "code as text", "GetScore reply: 'code' is not a 32-bit integer" },
         { "score 2^32", "GetScore reply: 'score' is not a 32-bit integer" },
         { "nested 10000 deep", "GetScore reply: not JSON" },
-        { "2 MiB", "GetScore reply: longer than" },
+        { "2 MiB", "the reply is larger than 1 MiB" },
     };
 
     [Theory]

@@ -37,6 +37,30 @@ public class StoryTests : MenuScope
         + $"{(story.NextButton!.Enable ? "tap" : "wait")} {story.StoryText.GetText()!.Replace('\n', '/')}";
 
     [Fact]
+    public void TheStoryTextStandsOutOnTheParchmentBehindIt()
+    {
+        var story = Play("story_newgame", blackFade: false);
+        Host.StepSeconds(2);
+        var picture = Assert.IsType<Texture2D>(story.StoryIllustration!.GetTexture()!.MainTexture);
+        var text = story.StoryText!;
+        var board = story.StoryIllustration.Rect;
+        // The parchment under the middle of the text block, in the picture's pixels (rows from the top).
+        var x = (int)((text.Rect.Center.X - board.X) / board.Width * picture.Width);
+        var y = (int)((1f - (text.Rect.Center.Y - board.Y) / board.Height) * picture.Height);
+        var contrast = Contrast(text.m_Color, picture.GetPixel(x, y));
+        Assert.True(contrast >= 7f, $"story text contrast {contrast:0.0} on the parchment; at least 7 reads comfortably");
+    }
+
+    // The contrast ratio of two colours by their relative luminance (1 = none, 21 = black on white).
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (l1, l2) = (Luminance(a), Luminance(b));
+        return (MathF.Max(l1, l2) + 0.05f) / (MathF.Min(l1, l2) + 0.05f);
+    }
+
+    [Fact]
     public void TheNewGameStoryPlaysItsPhasesOnRealTimeOverAFrozenSceneAndCallsBackOnce()
     {
         var story = Play("story_newgame", blackFade: false);

@@ -10,9 +10,6 @@ namespace Kyxland.Battle;
 /// </summary>
 public sealed class PuppetAnimationEvent : Component
 {
-    /// <summary>The folder of battle effect templates.</summary>
-    public const string BattleEffectsFolder = "Kyxland/Prefabs/BattleEffects/";
-
     /// <summary>The battle puppet to notify; none outside battle.</summary>
     public PuppetArena? parent_puppet_script;
 
@@ -27,7 +24,7 @@ public sealed class PuppetAnimationEvent : Component
 
     /// <summary>
     /// Plays a one-shot battle effect named by a clip: "name" at the body, or "name;child" at that child
-    /// of the body when it exists. A missing template plays nothing.
+    /// of the body when it exists. A missing template plays nothing (logged once per name).
     /// </summary>
     public void PlayEffect(string effect_config)
     {
@@ -35,7 +32,7 @@ public sealed class PuppetAnimationEvent : Component
         var split = effect_config.IndexOf(';');
         var effectName = split < 0 ? effect_config : effect_config[..split];
         var childName = split < 0 ? null : effect_config[(split + 1)..];
-        var template = Templates.Load(BattleEffectsFolder + effectName);
+        var template = BasicEffectComponent.LoadEffect(effectName);
         if (template == null) return;
         var host = SceneObject;
         if (!string.IsNullOrEmpty(childName))
@@ -43,8 +40,7 @@ public sealed class PuppetAnimationEvent : Component
             var child = KyxMain.FindObjectChild(SceneObject, childName);
             if (child != null) host = child;
         }
-        var copy = Templates.Instantiate(template, host.Transform.Position, Transform.Rotation);
-        var effect = copy.GetComponent<BasicEffectComponent>();
-        if (effect != null) effect.Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
+        var effect = Templates.Instantiate(template, host.Transform.Position, Transform.Rotation);
+        effect.Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
     }
 }

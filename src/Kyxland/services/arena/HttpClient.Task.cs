@@ -108,6 +108,14 @@ public sealed partial class HttpClient
                 return true;
             }
             m_responseData = www.Bytes ?? [];
+            if (m_responseData.Length > ArenaReply.MaxBytes)
+            {
+                // No arena reply comes near this; it is not deciphered on the main thread.
+                Log.Warning($"Request {m_taskId} ({m_action}) failed: the reply is larger than {ArenaReply.MaxBytes / (1024 * 1024)} MiB.");
+                m_responseData = null;
+                Complete(ResultHttpError);
+                return true;
+            }
             m_response = ArenaReply.DecodeBody(m_responseData, m_key);
             Complete(ResultOk);
             return true;

@@ -168,5 +168,13 @@ public static class ServerTime
 
     private static void Request() => HttpRequest.Instance.RequestURL(strUrlReqest, onDownloadFinished);
 
-    private static string Shortened(string text) => text.Length <= 200 ? text : text[..200] + "...";
+    // A reply as a log line: at most 200 characters, control characters as "?".
+    private static string Shortened(string text)
+    {
+        var cut = text.Length <= 200 ? text : text[..200] + "...";
+        return string.Create(cut.Length, cut, (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++) span[i] = char.IsControl(source[i]) ? '?' : source[i];
+        });
+    }
 }

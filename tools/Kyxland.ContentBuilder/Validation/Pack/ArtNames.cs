@@ -25,6 +25,7 @@ internal static class ArtNames
     /// <summary>Effect and sound names that the code itself plays.</summary>
     private static readonly string[] FixedEffects = { "glimpse", "disperse", "level up", "resurrection", "born_L", "home", "home_02" };
     private static readonly string[] FixedModEffects = { "door_close", "skull" };
+    private static readonly string[] FixedGameplay = { "TargetArrow", "RespawnTimeCounter", "TreasureChest", "ui_door", "PuppetComponentsPrefab" };
     private static readonly string[] FixedSounds = { "Music_Story_start", "MusicJingle_FinalEnd", "MusicJingle_Entry&End", "fx_StartBattle", "fx_LevelUp" };
 
     public static List<Group> Collect(PackIndex pack)
@@ -38,10 +39,11 @@ internal static class ArtNames
         var specials = new Group("special models", "special model or clip", K + "Prefabs/Character/Special", new());
         var specialMaterials = new Group("special materials", "special material", K + "Models/Character/Special", new());
         var maps = new Group("maps and spawn points", "map", K + "Prefabs/Maps", new());
+        var gameplay = new Group("gameplay templates", "gameplay template", K + "Prefabs/GamePlay", new());
         var arenas = new Group("arenas", "arena", K + "Prefabs/Arena", new());
         var stories = new Group("story pictures", "story picture", K + "Images/Story", new());
         var tutorials = new Group("tutorial pictures", "tutorial picture", K + "Images/HowTo", new());
-        var groups = new List<Group> { effects, modEffects, missiles, sounds, avatarModels, avatarMaterials, specials, specialMaterials, maps, arenas, stories, tutorials };
+        var groups = new List<Group> { effects, modEffects, missiles, sounds, avatarModels, avatarMaterials, specials, specialMaterials, maps, gameplay, arenas, stories, tutorials };
 
         void Add(Group group, string path, string kind, string file, XObject? at, string label) => group.Uses.Add(new(path, kind, file, at, label));
 
@@ -71,6 +73,7 @@ internal static class ArtNames
         foreach (var name in FixedSounds) Add(sounds, "SoundEvent/" + name, ResourceKinds.Template, "(code)", null, name);
         foreach (var name in FixedEffects) Add(effects, effects.Folder + "/" + name, ResourceKinds.Template, "(code)", null, name);
         foreach (var name in FixedModEffects) Add(modEffects, modEffects.Folder + "/" + name, ResourceKinds.Template, "(code)", null, name);
+        foreach (var name in FixedGameplay) Add(gameplay, gameplay.Folder + "/" + name, ResourceKinds.Template, "(code)", null, name);
         if (pack.Single("Kyxstartingpoint") is { } positions)
         {
             foreach (var c in positions.Root.Kids("CustomEffect")) Add(effects, effects.Folder + "/" + c.Text("Effect"), ResourceKinds.Template, positions.File, c, c.Text("Effect"));

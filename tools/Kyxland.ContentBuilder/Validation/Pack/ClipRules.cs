@@ -126,7 +126,21 @@ internal static class ClipRules
             {
                 foreach (var (index, label) in needs.Where(n => string.IsNullOrEmpty(pack.ClipName(set, n.Index))))
                     once.Error(pack.ClipIndexes[set].File, label, $"\"{set}_animation\" has no {label} clip (line {index + 1}), which the puppets of the set play in battle or on the map");
+                if (needs.Contains(MapClips[1])) MapWalkSteps(context, once, avatar, set, pack.ClipName(set, MapClips[1].Index));
             }
         }
+    }
+
+    // A map puppet's walk carries its footfalls: the dungeon turns each into the floor's step sound.
+    private static void MapWalkSteps(RuleContext context, OnceReporter once, bool avatar, string set, string? clip)
+    {
+        if (string.IsNullOrEmpty(clip) || context.Content.Models is not { } models) return;
+        var (file, recipe) = avatar
+            ? (models.Clips.Path, models.Clips.Recipe.Sets.GetValueOrDefault(set)?.Clips.GetValueOrDefault(clip) ?? models.Clips.Recipe.Clips.GetValueOrDefault(clip))
+            : models.Specials.Where(s => s.Model == set).Select(s => (s.File.Path, s.File.Recipe.Clips.GetValueOrDefault(clip))).FirstOrDefault();
+        // A clip no recipe gives is the model kit's finding.
+        if (file is null || recipe is null) return;
+        if (string.IsNullOrWhiteSpace(recipe.Steps))
+            once.Error(file, clip, $"the MAP_MOVE clip \"{clip}\" of \"{set}\" has no \"steps\", so a map puppet of the set walks without a footstep (PlayAudio) event");
     }
 }
