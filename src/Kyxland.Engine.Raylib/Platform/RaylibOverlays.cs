@@ -8,23 +8,20 @@ namespace Kyxland.Engine.Raylib;
 using Color = Raylib_cs.Color;
 
 /// <summary>
-/// Draws what the engine's own layers show above the game's cameras on the device screen: the
-/// retained-mode widgets, then the simulated ad's count-down and the text entry on top. Called inside
-/// the device screen's texture mode, after the game's drawing.
+/// Draws what the engine's own layers show on the device screen: the retained-mode widgets (the renderer
+/// calls <see cref="DrawWidgets"/> among its camera passes), then, above everything, the simulated ad's
+/// count-down and the text entry. Called inside the device screen's texture mode.
 /// </summary>
 public static class RaylibOverlays
 {
-    private static readonly List<WidgetDrawItem> Items = new();
-
     private static readonly Color Shade = new(0, 0, 0, 200);
     private static readonly Color Box = new(24, 26, 34, 240);
     private static readonly Color Ink = new(240, 240, 240, 255);
     private static readonly Color Hint = new(150, 150, 160, 255);
 
-    /// <summary>Draws the widgets and whatever overlay the services have open.</summary>
+    /// <summary>Draws whatever overlay the services have open, after the game's drawing.</summary>
     public static void Draw(World world)
     {
-        if (world.GetSystem<WidgetSystem>() is { } widgets) DrawWidgets(widgets);
         var services = PlatformServices.Of(world);
         if (services.Ads is SimulatedAdService { Showing: not null } ads) DrawAd(ads);
         if (services.TextEntry.Current is { Active: true } entry) DrawEntry(entry);
@@ -34,11 +31,9 @@ public static class RaylibOverlays
     /// Widgets as plain shapes and raylib text: sprites draw as their colour. Screen rectangles have
     /// their origin at the lower left; raylib's is at the top left.
     /// </summary>
-    private static void DrawWidgets(WidgetSystem widgets)
+    internal static void DrawWidgets(List<WidgetDrawItem> items)
     {
-        Items.Clear();
-        widgets.CollectDrawItems(Items);
-        foreach (var item in Items)
+        foreach (var item in items)
         {
             var r = item.Rect;
             var top = DeviceScreen.Height - r.YMax;

@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuProgram _full;
     private readonly GpuProgram _plain;
     private GpuProgram _program;
+    private readonly List<WidgetDrawItem> _widgetItems = new();
     private readonly List<(WeakReference<Asset> Asset, IDisposable Gpu)> _tracked = new();
     private byte[] _vertexStaging = new byte[GpuMesh.LitStride * 1024];
     private ushort[] _indexStaging = new ushort[1536];
@@ -88,21 +89,61 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetUniform(_full.LightDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_full.LightColor, &lightColor, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_full.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        BeginPasses();
+
+        // The widget canvases draw among the device screen's passes: each after the cameras of its depth or less.
+        var widgetsFrom = float.NegativeInfinity;
+        for (var i = 0; i < frame.PassCount; i++)
+        {
+            var pass = frame[i];
+            if (pass.Target is null && frame.Widgets is { } widgets && pass.Depth > widgetsFrom)
+            {
+                if (DrawWidgets(widgets, widgetsFrom, pass.Depth, screen, restoreWidth, restoreHeight)) BeginPasses();
+                widgetsFrom = pass.Depth;
+            }
+            DrawPass(pass, screen);
+        }
+
+        EndPasses(screen, restoreWidth, restoreHeight);
+        if (frame.Widgets is { } above) DrawWidgets(above, widgetsFrom, float.PositiveInfinity, screen, restoreWidth, restoreHeight);
+
+        if (++_frames % SweepInterval == 0) Sweep();
+    }
+
+    // The passes' own state: the full program bound, texture slot 0, the normal attribute's default zero.
+    private unsafe void BeginPasses()
+    {
+        ForgetState();
+        _program = _full;
+        Rlgl.EnableShader(_full.Id);
         Rlgl.ActiveTextureSlot(0);
         // Meshes without normals leave attribute 3 off: it must read as zero (unlit), whatever raylib left there.
         var noNormal = Vector3.Zero;
         Rlgl.SetVertexAttributeDefault(3, &noNormal, (int)ShaderAttributeDataType.Vec3, 3);
+    }
 
-        for (var i = 0; i < frame.PassCount; i++) DrawPass(frame[i], screen);
-
+    // Back to raylib's own state over the whole device screen.
+    private void EndPasses(uint screen, int width, int height)
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableFramebuffer(screen);
-        Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
+        _framebuffer = screen;
+        Rlgl.Viewport(0, 0, width, height);
         RestoreRaylibDefaults();
+    }
 
-        if (++_frames % SweepInterval == 0) Sweep();
+    // The canvases of a depth range, drawn with raylib's shapes and text; true when anything was drawn.
+    private bool DrawWidgets(WidgetSystem widgets, float fromDepth, float belowDepth, uint screen, int width, int height)
+    {
+        _widgetItems.Clear();
+        widgets.CollectDrawItems(_widgetItems, fromDepth, belowDepth);
+        if (_widgetItems.Count == 0) return false;
+        EndPasses(screen, width, height);
+        RaylibOverlays.DrawWidgets(_widgetItems);
+        Rlgl.DrawRenderBatchActive();
+        return true;
     }
 
     private unsafe void DrawPass(CameraPass pass, uint screen)

@@ -27,11 +27,19 @@ public sealed class WidgetSystem : EngineSystem
     }
 
     /// <summary>Adds what every active widget draws, canvases by depth, widgets in hierarchy order.</summary>
-    public void CollectDrawItems(List<WidgetDrawItem> items)
+    public void CollectDrawItems(List<WidgetDrawItem> items) => CollectDrawItems(items, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// Adds what the canvases of depth <paramref name="fromDepth"/> (inclusive) to <paramref name="belowDepth"/>
+    /// (exclusive) draw. The renderer draws a canvas after the screen's cameras of its depth or less and
+    /// before those of a greater depth, so a screen whose cameras stand higher covers it.
+    /// </summary>
+    public void CollectDrawItems(List<WidgetDrawItem> items, float fromDepth, float belowDepth)
     {
         SortedCanvases();
         foreach (var canvas in _canvases)
         {
+            if (canvas.Depth < fromDepth || canvas.Depth >= belowDepth) continue;
             var widgets = canvas.ActiveWidgets();
             for (var i = 0; i < widgets.Count; i++) widgets[i].Draw(items);
         }

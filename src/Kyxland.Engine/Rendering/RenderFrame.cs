@@ -15,6 +15,9 @@ public sealed class RenderFrame
     /// <summary>The light of lit shaders.</summary>
     public Lighting Lighting { get; internal set; } = Lighting.Default;
 
+    /// <summary>The world's widgets, drawn among the device screen's passes by canvas depth; null when there are none.</summary>
+    public WidgetSystem? Widgets { get; internal set; }
+
     /// <summary>How many passes the frame has.</summary>
     public int PassCount => _count;
 

@@ -13,17 +13,16 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _ordered = new();
     private readonly RenderFrame _frame = new();
+    private readonly World _world;
     private int _built;
 
-    private RenderSystem()
-    {
-    }
+    private RenderSystem(World world) => _world = world;
 
     /// <summary>The render system of a world, made on first use.</summary>
     public static RenderSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem());
+        return world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem(world));
     }
 
     /// <summary>The render system of the running world, made on first use.</summary>
@@ -65,6 +64,7 @@ public sealed class RenderSystem : EngineSystem
         _built++;
         _frame.Begin(Time.FrameCount);
         _frame.Lighting = Lighting;
+        _frame.Widgets = _world.GetSystem<WidgetSystem>();
         OrderCameras();
         for (var c = 0; c < _ordered.Count; c++) BuildPass(_frame.AddPass(_ordered[c]));
         _ordered.Clear();

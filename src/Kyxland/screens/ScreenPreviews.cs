@@ -41,7 +41,7 @@ public static class ScreenPreviews
         var hd = main.HD_SIZE;
         var button = new KyxTextPushButton(layer, owner);
         button.CreateControl(new Vector2(82 * i, 283), new Vector2(84, 37), "anniu1", "anniu2", "",
-            main.GameFont2?.FontName ?? KyxMain.GameFont2Name, 11, hd, label,
+            main.GameFont2?.FontName ?? KyxMain.GameFont2Name, 11, 22, label,
             hd == 2 ? new Vector2(0, -3) : new Vector2(0, 1), 1.5f * hd, main.CommonFontColor, Color.White, new Color(0, 0, 0, 0));
         button.push_btn.Id = owner.cur_control_id++;
         return button;

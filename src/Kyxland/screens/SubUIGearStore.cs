@@ -102,7 +102,7 @@ public sealed class SubUIGearStore : SubUIBase
         {
             var button = new KyxTextPushButton(layer, owner);
             button.CreateControl(new Vector2(39 * b - 4, 92), new Vector2(46, 33), "anniu3", "anniu4", "anniu5",
-                font?.FontName ?? KyxMain.GameFont1Name, 9, hd, (b + 1).ToString(CultureInfo.InvariantCulture),
+                font?.FontName ?? KyxMain.GameFont1Name, 9, 18, (b + 1).ToString(CultureInfo.InvariantCulture),
                 hd == 2 ? new Vector2(0, -7) : Vector2.Zero, 0f, main.CommonFontColor, Color.White, new Color(0, 0, 0, 0));
             button.push_btn.Id = owner.cur_control_id++;
             button.Enable(b < pages);

@@ -217,4 +217,45 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(0.75f, items[1].Color.W, 3);
         Assert.Equal(0.9f, items[1].Color.Y, 3);
     }
+
+    [Fact]
+    public void ACanvasThatTakesNoTouchesLetsThemThroughAndTheRendererAsksForCanvasesByDepthRange()
+    {
+        var menu = Canvas("Menu", 0);
+        Button(menu, "Back", 100, 100, "onClickBack");
+        var overlay = Canvas("Overlay", 1);
+        Place<WidgetSprite>(overlay, "Sheet", 568, 320, 1136, 640);
+        var box = Canvas("Box", 50);
+        Place<WidgetLabel>(box, "Line", 568, 320, 400, 40).Text = "line";
+
+        menu.GetComponent<WidgetCanvas>()!.TakesTouches = false;
+        _host.Tap(new Vector2(100, 100));
+        Assert.Empty(_handlers.Calls);
+        menu.GetComponent<WidgetCanvas>()!.TakesTouches = true;
+        _host.Tap(new Vector2(100, 100));
+        Assert.Single(_handlers.Calls);
+
+        var system = WidgetSystem.Of(_host.World);
+        var items = new List<WidgetDrawItem>();
+        foreach (var (from, below, count) in new[] { (float.NegativeInfinity, 0f, 0), (0f, 1f, 1), (1f, 50f, 1), (50f, float.PositiveInfinity, 1), (float.NegativeInfinity, float.PositiveInfinity, 3) })
+        {
+            items.Clear();
+            system.CollectDrawItems(items, from, below);
+            Assert.Equal(count, items.Count);
+        }
+    }
+
+    [Fact]
+    public void AThereAndBackAlphaTweenPeaksHalfwayAndEndsWhereItBegan()
+    {
+        var sheet = Place<WidgetSprite>(Canvas("Fade", 0), "Sheet", 568, 320, 1136, 640);
+        var tween = sheet.SceneObject.AddComponent<AlphaTween>();
+        (tween.From, tween.To, tween.ThereAndBack, tween.Duration) = (0f, 1f, true, 2f);
+        tween.PlayForward();
+        _host.StepSeconds(1.0);
+        Assert.Equal(1f, sheet.Alpha, 2);
+        _host.StepSeconds(1.125);
+        Assert.False(tween.IsPlaying);
+        Assert.Equal(0f, sheet.Alpha, 3);
+    }
 }

@@ -104,6 +104,16 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
+    public void ARedirectIsNotFollowedButFailsWithItsStatus()
+    {
+        using var server = new LoopbackServer(_ => Encoding.ASCII.GetBytes("HTTP/1.1 302 Found\r\nLocation: /elsewhere\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+        var transfer = Http.Get(server.Url("/here"));
+        StepUntilDone(transfer);
+        Assert.Equal((HttpFailure.Status, 302), (transfer.Failure, transfer.StatusCode));
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
     public void ARefusedConnectionFails()
     {
         var transfer = Http.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/");

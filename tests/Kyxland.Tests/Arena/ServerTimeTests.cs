@@ -56,11 +56,14 @@ public sealed class ServerTimeTests : IDisposable
         _run.Host.Step(30);
         Assert.Equal(5, TimeCalls);
 
+        // Each Init starts a fresh series of five.
+        ServerTime.Init(null);
+        _run.StepUntil(() => _run.Problems.Count(p => p == "Get server time failed!!") == 2, "the second series");
+        Assert.Equal(10, TimeCalls);
         Server.Answer = null;
         ServerTime.Init(null);
         _run.StepUntil(() => !ServerTime.InvalidTime, "the clock");
-        Assert.False(ServerTime.InvalidTime);
-        Assert.Equal(6, TimeCalls);
+        Assert.Equal(11, TimeCalls);
     }
 
     [Theory]

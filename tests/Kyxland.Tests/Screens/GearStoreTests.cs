@@ -123,6 +123,7 @@ public class GearStoreTests : StashScope
     public void TheShownPagesButtonStaysPressedAndAnotherSwitches()
     {
         var stash = OpenStash(Option.GEARS);
+        Assert.All(stash.GearPageBtns, b => Assert.NotEmpty(b.btn_text.m_Sprite));
         Assert.False(stash.GearStorePageEvent(stash.GearPageBtns[0].push_btn));
         Assert.True(stash.GearPageBtns[0].push_btn.Get());
         Assert.True(stash.GearStorePageEvent(stash.GearPageBtns[1].push_btn));

@@ -46,6 +46,8 @@ public class StashFrameTests : StashScope
     {
         var stash = OpenStash(options);
         Assert.Equal(labels, stash.OptionBtns.Select(b => b.btn_text.GetText()));
+        // Each label is laid out in a game font that exists (without one it draws nothing).
+        Assert.All(stash.OptionBtns, b => Assert.NotEmpty(b.btn_text.m_Sprite));
         Assert.Equal(honour, stash.isUseGloryIcon());
         Assert.Equal(0, stash.CurrentOptionIndex);
         Assert.True(stash.OptionBtns[0].push_btn.Get());

@@ -21,6 +21,7 @@ public class TavernHireTests : TavernScope
         // The cleric waits for its group; the two others are offered in the document's order.
         Assert.Equal($"{Ranger},{Fighter}", Ids(tavern.TavernPuppet));
         Assert.Equal(["HIRE", "EDIT", "tBank"], tavern.OptionBtns.Select(b => b.btn_text.GetText()));
+        Assert.All(tavern.OptionBtns, b => Assert.NotEmpty(b.btn_text.m_Sprite));
         Assert.False(tavern.OptionBtns[2].push_btn.Visible);
         var name = (UIText)tavern.GetControl("TavernHeroNameText")!;
         Assert.Equal(tavern.TavernPuppet[0].profile_instance!.ProfileName, name.GetText());

@@ -163,7 +163,7 @@ public partial class UITavern : UIHelper
         {
             var button = new KyxTextPushButton(layer, this);
             button.CreateControl(new Vector2(82 * i, 283), new Vector2(84, 37), "anniu1", "anniu2", "",
-                main.GameFont2?.FontName ?? KyxMain.GameFont2Name, 11, hd, TabLabels[i],
+                main.GameFont2?.FontName ?? KyxMain.GameFont2Name, 11, 22, TabLabels[i],
                 hd == 2 ? new Vector2(0, -3) : new Vector2(0, 1), 1.5f * hd, main.CommonFontColor, Color.White, new Color(0, 0, 0, 0));
             button.push_btn.Id = cur_control_id++;
             OptionBtns[i] = button;

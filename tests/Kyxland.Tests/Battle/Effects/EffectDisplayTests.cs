@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.UIKit;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Color = Kyxland.Engine.Color;
@@ -10,7 +12,8 @@ namespace Kyxland.Tests.Battle.Effects;
 /// <summary>
 /// The shipped effects drawn through raylib under the battle camera over a dark floor with two hosts 8
 /// apart, saved beside the test assembly (fx-hit-fire.png, fx-missile-before.png, fx-missile-half.png,
-/// fx-aura.png). Needs a display.
+/// fx-aura.png), and the same hit and bolt from the developer tools (fx-tester-hit-fire.png,
+/// fx-launch-half.png). Needs a display.
 /// </summary>
 public sealed class EffectDisplayTests : IDisposable
 {
@@ -72,13 +75,19 @@ public sealed class EffectDisplayTests : IDisposable
         var missile = Templates.Instantiate(template, from, Quaternion.Identity);
         missile.InitMissile(from, to, null, null, null);
         _fx.StepSeconds(8f / template.z_velocity / 2f);
+        AssertGlowsMidway(missile, before, "fx-missile-half.png");
+    }
+
+    // Half-way between the hosts the bolt shows bright pixels that the picture before the launch lacks.
+    private void AssertGlowsMidway(MissileComponent missile, DisplayShot before, string file)
+    {
         Assert.True(missile.IsAlive);
-        var half = Paint("fx-missile-half.png");
+        var half = Paint(file);
         var mid = Screen(missile.Transform.Position);
         Assert.InRange(mid.X, 568f - 80f, 568f + 80f);
         static bool Bright((int R, int G, int B) p) => p.R + p.G + p.B > 450;
         Assert.Equal(0, Count(before, mid, 30, Bright));
-        Assert.True(Count(half, mid, 30, Bright) > 10, "the bolt's glow midway");
+        Assert.True(Count(half, mid, 30, Bright) > 10, $"the bolt's glow midway in {file}");
     }
 
     [DisplayFact]
@@ -91,6 +100,70 @@ public sealed class EffectDisplayTests : IDisposable
         // The ring lies on the ground around the host: gold pixels on both sides of it.
         static bool Gold((int R, int G, int B) p) => p.R > 120 && p.G > 80 && p.B < p.R - 30;
         Assert.True(Count(shot, at + new Vector2(-40, 0), 25, Gold) > 5 && Count(shot, at + new Vector2(40, 0), 25, Gold) > 5, "gold on both sides of the host");
+    }
+
+    [DisplayFact]
+    public void TheEffectTestersFirstKeyShowsTheSameFireHit()
+    {
+        var tester = UnderTheSwitch(() => _left.AddComponent<EffectTester>());
+        tester.Effect = Templates.Load(BasicEffectComponent.EffectFolder + "hit_fire")!.GetComponent<BasicEffectComponent>();
+        tester.MountPoint = "mount_hurt";
+        tester.Bind = true;
+        _fx.Step();
+        var before = Paint("fx-tester-before.png");
+        Press(Key.F1);
+        _fx.Step(5);
+        var shot = Paint("fx-tester-hit-fire.png");
+        var at = Screen(_left.Transform.Position + new Vector3(0, 1, 0));
+        static bool Warm((int R, int G, int B) p) => p.R > 160 && p.R > p.B + 60;
+        Assert.Equal(0, Count(before, at, 40, Warm));
+        Assert.True(Count(shot, at, 40, Warm) > 20, "warm bright pixels around the tester's hit");
+        Assert.Equal(0, Count(shot, Screen(_right.Transform.Position + new Vector3(0, 1, 0)), 40, Warm));
+    }
+
+    [DisplayFact]
+    public void TheLaunchingPointsKeyOneShowsTheBoltMidway()
+    {
+        var launcher = UnderTheSwitch(() => Host("launcher", _left.Transform.Position + new Vector3(0, 1.2f, 0)).AddComponent<LaunchingPt>());
+        var template = Templates.Load(MissileComponent.MissileFolder + "mis_firebolt")!.GetComponent<MissileComponent>()!;
+        launcher.Missile = template;
+        launcher.TargetPoint = Host("target", _right.Transform.Position + new Vector3(0, 1.2f, 0));
+        _fx.Step();
+        var before = Paint("fx-launch-before.png");
+        Press(Key.Digit1);
+        var missile = Assert.Single(Missiles());
+        _fx.StepSeconds(8f / template.z_velocity / 2f - 1f / 60f);
+        AssertGlowsMidway(missile, before, "fx-launch-half.png");
+    }
+
+    // A developer tool is live only when made under the developer switch.
+    private static T UnderTheSwitch<T>(Func<T> make)
+    {
+        var was = DeveloperKeys.Enabled;
+        DeveloperKeys.Enabled = true;
+        try
+        {
+            return make();
+        }
+        finally
+        {
+            DeveloperKeys.Enabled = was;
+        }
+    }
+
+    // A key press read on the next frame.
+    private void Press(Key key)
+    {
+        _fx.Host.PressKey(key);
+        _fx.Step();
+        _fx.Host.ReleaseKey(key);
+    }
+
+    private static List<MissileComponent> Missiles()
+    {
+        var found = new List<MissileComponent>();
+        SceneObject.FindAllComponents(found);
+        return found;
     }
 
     private static SceneObject Host(string name, Vector3 at)

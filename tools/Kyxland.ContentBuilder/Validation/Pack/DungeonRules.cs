@@ -19,6 +19,7 @@ internal static class DungeonRules
         new("groups", "random odds add up to 1, ordered phases are not empty, limited phases can meet the kill requirement, intervals are above 0, music is -1 to 2", Groups),
         new("loot-windows", "each floor's loot window holds NORMAL, SUPERIOR and MAGIC items, accessories are accepted, and draw costs cover every floor", LootWindows),
         new("shop-levels", "the shop's level table covers every explored level inside a slot rule of every slot, and every slot rule has grade weights", ShopLevels),
+        new("quick-store-weapons", "every explored level's equipment range holds a RARE, MAGIC or SUPERIOR weapon each hero class may use (a warning: the quick store offers that hero nothing)", QuickStoreWeapons),
         new("gear-slots", "no item is of the types None, BELT or WRIST, which fit no slot", GearSlots),
     };
 
@@ -178,6 +179,29 @@ internal static class DungeonRules
             {
                 if (!rules.Any(r => r.Int("SlotIndex") == slot && r.Int("LevelLow") <= low && r.Int("LevelHigh") >= high))
                     context.Diagnostics.Error(Code, formula.File, range, $"no rule of store slot {slot} covers equipment levels {low} to {high}; the slot stays empty");
+            }
+        }
+    }
+
+    // The quick store's offer: a weapon (equipment class below 20) of grade SUPERIOR (2), MAGIC (3) or RARE (4).
+    private static void QuickStoreWeapons(RuleContext context)
+    {
+        var pack = context.Pack;
+        if (pack.Single("Kyxgongshi") is not { } formula) return;
+        var deepest = pack.Dungeons.Values.Select(d => d.Element.Kids("DungeonFloor").Count()).DefaultIfEmpty(0).Max();
+        var heroClasses = pack.Classes.Values.Where(c => c.Element.Bool("Editable")).Select(c => c.Id).ToList();
+        foreach (var range in formula.Root.Kids("DungeonLevelToEquipLevel"))
+        {
+            if ((range.Int("DungeonLow") ?? 0) > deepest || (range.Int("DungeonHigh") ?? 0) < 1) continue;
+            int low = range.Int("EquipLow") ?? 0, high = range.Int("EquipHigh") ?? 0;
+            var offers = pack.Equipment.Values.Where(e => e.Element.Int("RequireLv") is { } l && l >= low && l <= high
+                && e.Element.Int("Class") is < 20 && e.Element.Int("Grade") is 2 or 3 or 4).ToList();
+            foreach (var heroClass in heroClasses)
+            {
+                if (offers.Any(e => HardCodedIds.Usable(pack, heroClass, e.Element.Int("Class") ?? 0,
+                        e.Element.Kids("Popedom").SelectMany(p => p.Kids("PopedomClass")).Select(c => c.NodeText() ?? "")))) continue;
+                context.Diagnostics.Warning(Code, formula.File, range,
+                    $"equipment levels {low} to {high} hold no RARE, MAGIC or SUPERIOR weapon the class \"{heroClass}\" may use; the quick store offers its heroes nothing there");
             }
         }
     }

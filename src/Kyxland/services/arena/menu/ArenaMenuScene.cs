@@ -7,7 +7,8 @@ namespace Kyxland.Services;
 /// Builds scene 12, the arena menu: one canvas of widgets (three opponent rows on the left, the player's
 /// panel and the buttons on the right, the top list, the refill boxes, the name mask and the fades), the
 /// objects its code finds by name, and the opponents' 3D view between them. Points are of the
-/// 1136 × 640 screen.
+/// 1136 × 640 screen; everything but the full-screen sheets stays inside the standard 960-pixel area
+/// from x = 88, which the device board leaves free.
 /// </summary>
 public static class ArenaMenuScene
 {
@@ -49,21 +50,21 @@ public static class ArenaMenuScene
         for (var n = 0; n < 3; n++) BuildOpponentRow(opponents, n, net, handlerObject);
 
         var player = ArenaWidgets.Group(canvas, "PlayerPanel");
-        ArenaWidgets.Sprite(player, "Board", 965f, 455f, 310f, 330f, "arena_panel");
-        var name = ArenaWidgets.Label(player, "Name", 965f, 580f, 280f, "", 30f);
-        net.lbScore = ArenaWidgets.Label(player, "Score", 965f, 535f, 280f, "0", 28f);
-        ArenaWidgets.Label(player, "Honor", 965f, 490f, 280f).SceneObject.AddComponent<UpdateHonorText>();
-        ArenaWidgets.Label(player, "Gold", 965f, 445f, 280f).SceneObject.AddComponent<UIArenaGold>();
+        ArenaWidgets.Sprite(player, "Board", 920f, 455f, 240f, 330f, "arena_panel");
+        var name = ArenaWidgets.Label(player, "Name", 920f, 580f, 220f, "", 30f);
+        net.lbScore = ArenaWidgets.Label(player, "Score", 920f, 535f, 220f, "0", 28f);
+        ArenaWidgets.Label(player, "Honor", 920f, 490f, 220f, "", 24f).SceneObject.AddComponent<UpdateHonorText>();
+        ArenaWidgets.Label(player, "Gold", 920f, 445f, 220f, "", 24f).SceneObject.AddComponent<UIArenaGold>();
         var lives = new SceneObject(LivesName).AddComponent<PvpLifeManager>();
-        lives.lbLife = ArenaWidgets.Label(player, "Lives", 965f, 400f, 280f, "", 26f);
-        lives.lbRecover = ArenaWidgets.Label(player, "Recover", 965f, 360f, 280f, "", 24f);
+        lives.lbLife = ArenaWidgets.Label(player, "Lives", 920f, 400f, 220f, "", 24f);
+        lives.lbRecover = ArenaWidgets.Label(player, "Recover", 920f, 360f, 220f, "", 24f);
 
         var buttons = ArenaWidgets.Group(canvas, "Buttons");
-        ArenaWidgets.Button(buttons, "BuyLifeBtn", 880f, 235f, 150f, 56f, "Buy lives", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGotoBuyLife));
-        ArenaWidgets.Button(buttons, "BankBtn", 1050f, 235f, 150f, 56f, "Bank", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGoTBank));
-        ArenaWidgets.Button(buttons, "TopListBtn", 880f, 165f, 150f, 56f, "Top list", handlerObject, nameof(UIArenaMenuBtnHandler.onClickTopList));
-        ArenaWidgets.Button(buttons, "BackBtn", 1050f, 165f, 150f, 56f, "Back", handlerObject, nameof(UIArenaMenuBtnHandler.onClickBack));
-        lives.btnFight = ArenaWidgets.Button(buttons, "FightBtn", 965f, 75f, 320f, 84f, "Fight!", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGotoArena)).SceneObject;
+        ArenaWidgets.Button(buttons, "BuyLifeBtn", 860f, 235f, 114f, 56f, "Lives", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGotoBuyLife));
+        ArenaWidgets.Button(buttons, "BankBtn", 980f, 235f, 114f, 56f, "Bank", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGoTBank));
+        ArenaWidgets.Button(buttons, "TopListBtn", 860f, 165f, 114f, 56f, "Top 10", handlerObject, nameof(UIArenaMenuBtnHandler.onClickTopList));
+        ArenaWidgets.Button(buttons, "BackBtn", 980f, 165f, 114f, 56f, "Back", handlerObject, nameof(UIArenaMenuBtnHandler.onClickBack));
+        lives.btnFight = ArenaWidgets.Button(buttons, "FightBtn", 920f, 75f, 240f, 84f, "Fight!", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGotoArena)).SceneObject;
 
         var topList = BuildTopList(canvas, handlerObject);
         var buyLife = ArenaWidgets.Group(canvas, "MessageBoxBuyLife", active: false);
@@ -95,12 +96,13 @@ public static class ArenaMenuScene
     {
         var y = RowY[n];
         var number = n + 1;
-        net.opponentsCheckbox.Add(ArenaWidgets.CheckBox(parent, "Check" + number, 70f, y, 1, handler, "onCheckTeam" + number).SceneObject);
-        var panel = ArenaWidgets.Sprite(parent, "Opponent" + number, 250f, y, 300f, 190f, "arena_panel").SceneObject;
-        ArenaWidgets.Label(panel, "name", 0f, 50f, 270f, "", 28f);
-        ArenaWidgets.Label(panel, "Label", -50f, -10f, 170f, "", 22f, WidgetAlignment.Left);
-        ArenaWidgets.Label(panel, "score", 85f, -10f, 100f, "", 24f, WidgetAlignment.Right);
+        var panel = ArenaWidgets.Sprite(parent, "Opponent" + number, 240f, y, 280f, 190f, "arena_panel").SceneObject;
+        ArenaWidgets.Label(panel, "name", 30f, 50f, 200f, "", 26f);
+        ArenaWidgets.Label(panel, "Label", 20f, -10f, 140f, "", 20f, WidgetAlignment.Left);
+        ArenaWidgets.Label(panel, "score", 90f, -10f, 80f, "", 22f, WidgetAlignment.Right);
         net.opponentsInfo.Add(panel);
+        // The check box sits on the panel's left edge, drawn after it.
+        net.opponentsCheckbox.Add(ArenaWidgets.CheckBox(parent, "Check" + number, 145f, y - 10f, 1, handler, "onCheckTeam" + number).SceneObject);
         var heroes = ArenaWidgets.Group(parent, "Heroes" + number, 0f, y - 68f);
         for (var i = 0; i < 3; i++) ArenaWidgets.Label(heroes, "player" + (i + 1), HeroX[i], 0f, 140f, "", 22f);
         net.opponentsPlayerInfo.Add(heroes);
@@ -113,7 +115,7 @@ public static class ArenaMenuScene
         var frame = ArenaWidgets.Sprite(panel, "Frame", 0f, 0f, 1f, 600f, "arena_list_frame", 12f);
         frame.SceneObject.AddComponent<autoTopListFrame>();
         ArenaWidgets.Label(panel, "Title", 0f, 250f, 400f, ArenaMenuTexts.TopTen, 34f);
-        ArenaWidgets.Button(panel, "CloseBtn", 450f, 250f, 150f, 56f, "Close", handler, nameof(UIArenaMenuBtnHandler.onClickCloseTopList));
+        ArenaWidgets.Button(panel, "CloseBtn", 380f, 250f, 120f, 56f, "Close", handler, nameof(UIArenaMenuBtnHandler.onClickCloseTopList));
         panel.AddComponent<CreateTopListUI>();
         return panel;
     }

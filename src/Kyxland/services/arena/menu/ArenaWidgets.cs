@@ -16,8 +16,27 @@ internal static class ArenaWidgets
     /// <summary>The text colour of the arena's labels.</summary>
     public static readonly Vector4 Ink = new(0.953f, 0.902f, 0.769f, 1f);
 
+    // The colour of each cell, as the atlas paints it: a sprite shows it where its picture is not drawn.
+    private static readonly Dictionary<string, Vector4> CellColors = new()
+    {
+        ["arena_panel"] = new(0.169f, 0.133f, 0.2f, 0.92f),
+        ["arena_box"] = new(0.137f, 0.114f, 0.165f, 0.97f),
+        ["arena_list_frame"] = new(0.137f, 0.114f, 0.165f, 0.87f),
+        ["arena_button"] = new(0.541f, 0.231f, 0.165f, 1f),
+        ["arena_check"] = new(0.137f, 0.114f, 0.165f, 1f),
+        ["arena_mask"] = new(0f, 0f, 0f, 1f),
+    };
+
     /// <summary>What a sprite names: the atlas table and the cell.</summary>
     public static string Cell(string cell) => CellTable + "/" + cell;
+
+    // Gives a sprite its cell and the cell's colour.
+    private static void Look(WidgetSprite sprite, string cell, float border)
+    {
+        sprite.Sprite = Cell(cell);
+        sprite.Borders = new Vector4(border);
+        sprite.Color = CellColors[cell];
+    }
 
     /// <summary>A plain object under <paramref name="parent"/> at a point; dormant under a template's prototype.</summary>
     public static SceneObject Group(SceneObject parent, string name, float x = 0f, float y = 0f, bool active = true)
@@ -41,8 +60,7 @@ internal static class ArenaWidgets
     public static WidgetSprite Sprite(SceneObject parent, string name, float x, float y, float width, float height, string cell, float border = 16f)
     {
         var sprite = Place<WidgetSprite>(parent, name, x, y, width, height);
-        sprite.Sprite = Cell(cell);
-        sprite.Borders = new Vector4(border);
+        Look(sprite, cell, border);
         return sprite;
     }
 
@@ -58,7 +76,7 @@ internal static class ArenaWidgets
     public static WidgetButton Blocker(SceneObject parent, Vector4 color)
     {
         var blocker = Place<WidgetButton>(parent, "Blocker", DeviceScreen.Width * 0.5f, DeviceScreen.Height * 0.5f, DeviceScreen.Width, DeviceScreen.Height);
-        blocker.Sprite = Cell("arena_mask");
+        Look(blocker, "arena_mask", 0f);
         (blocker.Color, blocker.PressedColor) = (color, color);
         return blocker;
     }
@@ -75,8 +93,7 @@ internal static class ArenaWidgets
     public static WidgetButton Button(SceneObject parent, string name, float x, float y, float width, float height, string text, SceneObject target, string method)
     {
         var button = Place<WidgetButton>(parent, name, x, y, width, height);
-        button.Sprite = Cell("arena_button");
-        button.Borders = new Vector4(16f);
+        Look(button, "arena_button", 16f);
         button.OnClick.Add(new WidgetHandler(target, method));
         Label(button.SceneObject, "Text", 0f, 0f, width - 16f, text, 24f);
         return button;
@@ -86,8 +103,7 @@ internal static class ArenaWidgets
     public static WidgetCheckBox CheckBox(SceneObject parent, string name, float x, float y, int group, SceneObject target, string method)
     {
         var box = Place<WidgetCheckBox>(parent, name, x, y, 64f, 64f);
-        box.Sprite = Cell("arena_check");
-        box.Borders = new Vector4(12f);
+        Look(box, "arena_check", 12f);
         box.Group = group;
         box.OnChange.Add(new WidgetHandler(target, method));
         return box;

@@ -1,0 +1,54 @@
+using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Screens;
+using Kyxland.Tests.UIKit;
+using Kyxland.Tests.Widgets;
+
+namespace Kyxland.Tests.Arena;
+
+/// <summary>
+/// The arena menu drawn through raylib (arena-*.png beside the test assembly): its widgets among the
+/// camera passes, the unavailable box over them, and the team screen opened for the bank above them.
+/// Needs a display.
+/// </summary>
+public sealed class ArenaMenuDisplayTests
+{
+    private static bool Ember((int R, int G, int B) c) => c.R > 110 && c.R > c.G + 50 && c.R > c.B + 50;
+
+    private static int Count(DisplayShot shot, Rect pixels, Func<(int R, int G, int B), bool> test) =>
+        Enumerable.Range((int)pixels.Y, (int)pixels.Height).Sum(y => Enumerable.Range((int)pixels.X, (int)pixels.Width).Count(x => test(shot.Pixel(x, y))));
+
+    private static DisplayShot Shot(ArenaMenuRun run, string name) => DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, name));
+
+    [DisplayFact]
+    public void TheMenuDrawsItsWidgetsUnderTheUnavailableBoxAndUnderTheTeamScreenOpenedForTheBank()
+    {
+        using var run = new ArenaMenuRun().Open();
+        run.Seconds(1.2);
+        var fight = run.Widget<WidgetButton>("Buttons/FightBtn").ScreenRect;
+        var boxed = Shot(run, "arena-unavailable.png");
+        // The box sits in the middle over a dimmed menu; the fight button still shows, darker, under the sheet.
+        Assert.True(ArenaMenuRun.Boxes().Count == 1, "the unavailable box is shown");
+        // Between the line and OK, the box's panel is dark; its OK is ember.
+        var panel = boxed.Pixel(DeviceScreen.Width / 2 - 150, DeviceScreen.Height / 2 - 20);
+        Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 80, "the box is dark: " + panel);
+        var ok = ArenaMenuRun.Boxes()[0].FindChild("OKBtn")!.GetComponent<WidgetButton>()!.ScreenRect;
+        Assert.True(Count(boxed, ok, Ember) > ok.Width * ok.Height * 0.5f, "the box's OK is drawn");
+
+        run.DismissBoxes();
+        run.Host.Step();
+        var menu = Shot(run, "arena-menu.png");
+        Assert.True(Count(menu, fight, Ember) > fight.Width * fight.Height * 0.5f, "the fight button is drawn");
+        var backButton = run.Widget<WidgetButton>("Buttons/BackBtn").ScreenRect;
+        Assert.True(Count(menu, backButton, Ember) > backButton.Width * backButton.Height * 0.5f, "the back button is drawn");
+        Assert.True(Count(menu, new Rect(200, 460, 160, 120), c => c.B > c.G && c.R < 90) > 10000, "the first opponent's panel is drawn");
+
+        run.Tap("Buttons/BankBtn");
+        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIStash>() is not null, 600);
+        run.Seconds(3);
+        var bank = Shot(run, "arena-bank.png");
+        var back = run.Widget<WidgetButton>("Buttons/BackBtn").ScreenRect;
+        Assert.True(Count(bank, back, Ember) < back.Width * back.Height * 0.1f, "the team screen covers the menu's buttons");
+        Assert.False(run.Canvas.GetComponent<WidgetCanvas>()!.TakesTouches);
+    }
+}
