@@ -29,8 +29,11 @@ public sealed class ArenaMenuDisplayTests
         var boxed = Shot(run, "arena-unavailable.png");
         // The box sits in the middle over a dimmed menu; the fight button still shows, darker, under the sheet.
         Assert.True(ArenaMenuRun.Boxes().Count == 1, "the unavailable box is shown");
-        var middle = boxed.Pixel(DeviceScreen.Width / 2, DeviceScreen.Height / 2 - 100);
-        Assert.True(middle.R < 80 && middle.G < 80 && middle.B < 80, "the box is dark: " + middle);
+        // Between the line and OK, the box's panel is dark; its OK is ember.
+        var panel = boxed.Pixel(DeviceScreen.Width / 2 - 150, DeviceScreen.Height / 2 - 20);
+        Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 80, "the box is dark: " + panel);
+        var ok = ArenaMenuRun.Boxes()[0].FindChild("OKBtn")!.GetComponent<WidgetButton>()!.ScreenRect;
+        Assert.True(Count(boxed, ok, Ember) > ok.Width * ok.Height * 0.5f, "the box's OK is drawn");
 
         run.DismissBoxes();
         run.Host.Step();
