@@ -43,6 +43,27 @@ public sealed class ArenaMenuDisplayTests
         Assert.True(Count(menu, backButton, Ember) > backButton.Width * backButton.Height * 0.5f, "the back button is drawn");
         Assert.True(Count(menu, new Rect(200, 460, 160, 120), c => c.B > c.G && c.R < 90) > 10000, "the first opponent's panel is drawn");
 
+        // The refill box over the menu, then the top list with ten rows and the player's own below them.
+        run.Tap("Buttons/BuyLifeBtn");
+        var refill = Shot(run, "arena-refill.png");
+        var refillOk = run.Widget<WidgetButton>("MessageBoxBuyLife/OKBtn").ScreenRect;
+        Assert.True(Count(refill, refillOk, Ember) > refillOk.Width * refillOk.Height * 0.5f, "the refill box's button is drawn");
+        run.Tap("MessageBoxBuyLife/CancelBtn");
+        var handler = run.Handler;
+        handler.UITopList!.SetActive(true);
+        run.Host.Step(2);
+        // No server is set, so the list's own request fails with the client's box.
+        run.DismissBoxes();
+        var players = Enumerable.Range(1, 10).Select(i => new Kyxland.Services.PvPPlayerInfo { uuid = "t" + i, name = "Top" + i, score = 900 - i, data = "0" }).ToList();
+        handler.UITopList.GetComponent<Kyxland.Services.CreateTopListUI>()!.createListContent(players, 12, 40);
+        foreach (var menuPart in handler.UIArenaMenus) menuPart.SetActive(false);
+        run.Host.Step(2);
+        var list = Shot(run, "arena-toplist.png");
+        Assert.Equal(10 + 1, handler.UITopList.GetComponent<Kyxland.Services.CreateTopListUI>()!.listsUI.Count);
+        Assert.True(Count(list, new Rect(180, 50, 800, 45), c => c.G > 150 && c.B > 110 && c.R < 120) > 60, "the highlighted extra row is drawn");
+        handler.UITopList.SetActive(false);
+        foreach (var menuPart in handler.UIArenaMenus) menuPart.SetActive(true);
+
         run.Tap("Buttons/BankBtn");
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIStash>() is not null, 600);
         run.Seconds(3);
