@@ -93,6 +93,11 @@ public class PackRuleTests
         { PortalCells, "map_barrow_2\tmap_barrow_2\t", "map_barrow_2\tmap_barrow_9\t", "KYX219", "has no material Kyxland/Images/Teleport/map_barrow_9_hd_M", "" },
         { Dungeon, "my:MapPosition=\"470,120\"", "my:MapPosition=\"240,200\"", "KYX219", "floor 2's button overlaps floor 1's button", "" },
         { Dungeon, "my:MapPosition=\"760,190\"", "my:MapPosition=\"1900,190\"", "KYX219", "reaches outside the map's 2 piece(s)", "" },
+        { Tavern, "my:PuppetID=\"fighter_dwarf_001\" my:Cost=\"1200\"", "my:PuppetID=\"ranger_elves_001\" my:Cost=\"1200\"", "KYX217", "the hero \"ranger_elves_001\" is on offer twice", "" },
+        { Tavern, "my:PuppetID=\"ranger_elves_001\" my:Cost=\"800\"", "my:PuppetID=\"paladin_human_001\" my:Cost=\"800\"", "KYX217", "the hero \"paladin_human_001\" is in the starting team", "" },
+        { "docs/KyxOthersCfg/KyxPuppetTransformCfg.xml", "my:CameraOffset=\"0,1.8,1.6\" my:CameraRotation=\"0,180,0\" my:CameraSize=\"0.45\"/>\n    <my:TavernCameraCfg my:CameraOffset=\"0,1.0,3\" my:CameraRotation=\"0,180,0\" my:CameraSize=\"1.2\"/>",
+            "my:CameraOffset=\"0,1.8,1.6\" my:CameraRotation=\"0,180,0\" my:CameraSize=\"0.45\"/>", "KYX217", "the hero \"ranger_elves_001\" is offered in the tavern, but its transform entry \"\" has no TavernCameraCfg", "" },
+        { "art/UImg7.json", "\"name\": \"zuorenwulan\"", "\"name\": \"zuorenwulan2\"", "KYX215", "the tavern's code shows the cell \"zuorenwulan\"", "art/UImg1.json" },
         { Skills, "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.3\"/>", "my:StrIndex=\"rise_hp\">\n            <my:Value my:ValueData=\"0.0\"/>", "KYX312", "brings the puppet back with 0 HP", "" },
     };
 
@@ -119,6 +124,8 @@ public class PackRuleTests
         { Skills, RenewalTime, "", "lasts the whole battle" },
         { Formula, "my:EquipLow=\"4\" my:EquipHigh=\"6\"", "my:EquipLow=\"90\" my:EquipHigh=\"95\"",
             "equipment levels 90 to 95 hold no RARE, MAGIC or SUPERIOR weapon the class \"cls_paladin\" may use" },
+        { Tavern, "<my:Synopsis my:PuppetID=\"ranger_elves_001\" my:Skill=\"rng_piercing\">", "<my:Synopsis my:PuppetID=\"ranger_elves_002\" my:Skill=\"rng_piercing\">",
+            "the hero \"ranger_elves_001\" on offer has no synopsis" },
     };
 
     [Theory]
