@@ -29,8 +29,12 @@ public sealed class DeviceScreenCapture
     /// <summary>The pixel at a place of the device screen, from its bottom-left corner.</summary>
     public (int R, int G, int B) Pixel(int x, int y) => _colors[y * DeviceScreen.Width + x];
 
-    /// <summary>Builds the world's frame, paints it into the device screen and saves it as a PNG picture.</summary>
-    public static DeviceScreenCapture Paint(World world, string picture)
+    /// <summary>
+    /// Builds the world's frame, paints it into the device screen and saves it as a PNG picture; with
+    /// <paramref name="overlays"/> the engine's own layers (widgets, the simulated ad, the text entry) are
+    /// painted over it as the window shows them.
+    /// </summary>
+    public static DeviceScreenCapture Paint(World world, string picture, bool overlays = false)
     {
         var opened = false;
         if (!RL.IsWindowReady())
@@ -50,6 +54,7 @@ public sealed class DeviceScreenCapture
             {
                 RL.BeginTextureMode(target);
                 renderer.Paint(world);
+                if (overlays) RaylibOverlays.Draw(world);
                 RL.EndTextureMode();
                 (passes, drawCalls) = (renderer.Passes, renderer.DrawCalls);
             }

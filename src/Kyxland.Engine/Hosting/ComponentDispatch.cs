@@ -6,11 +6,12 @@ namespace Kyxland.Engine;
 /// </summary>
 internal sealed class ComponentDispatch(World world)
 {
-    private static readonly IComparer<Component> ByPriority = Comparer<Component>.Create(static (a, b) =>
+    // A comparison, not a comparer: sorting with an IComparer makes a new delegate of its Compare on every sort.
+    private static readonly Comparison<Component> ByPriority = static (a, b) =>
     {
         var c = a.Info.Priority.CompareTo(b.Info.Priority);
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-    });
+    };
 
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _frame = new();

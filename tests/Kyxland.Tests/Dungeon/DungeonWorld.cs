@@ -86,7 +86,6 @@ public sealed class DungeonWorld : IDisposable
             {
                 Loads.Add(scene);
                 if (Builders.TryGetValue(scene, out var build)) build(built);
-                else if (BoardScenes.Contains(scene)) UIUnbuiltScene.Build(built);
             });
         Host.Boot(0);
     }
@@ -109,9 +108,6 @@ public sealed class DungeonWorld : IDisposable
     public const string PackDungeonId = "Dungeons001";
 
     public HeadlessHost Host { get; }
-
-    /// <summary>The hand-over scenes that show the "not built yet" board when loaded.</summary>
-    public HashSet<KyxScenes> BoardScenes { get; } = new();
 
     /// <summary>The hand-over scenes that build a real screen when loaded (the screens' own builders).</summary>
     public Dictionary<KyxScenes, Action<Scene>> Builders { get; } = new();

@@ -14,8 +14,8 @@ internal sealed class DisplayShot
 
     private DisplayShot(DeviceScreenCapture capture) => this.capture = capture;
 
-    /// <summary>Paints the world's last frame and saves it to the file.</summary>
-    public static DisplayShot Paint(World world, string file) => new(DeviceScreenCapture.Paint(world, file));
+    /// <summary>Paints the world's last frame and saves it to the file; with overlays, the engine's own layers over it.</summary>
+    public static DisplayShot Paint(World world, string file, bool overlays = false) => new(DeviceScreenCapture.Paint(world, file, overlays));
 
     /// <summary>
     /// How many pixels of a rectangle of layout points pass the test: the standard 960 × 640 area sits 88

@@ -120,7 +120,6 @@ public partial class UIDungeon : UIHelper
         base.OnFrame();
         if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.V)) StartRoutine(BattleFade());
         _subUIDungeonStash.Tick();
-        AdoptStandInBoard();
     }
 
     /// <inheritdoc />

@@ -59,7 +59,9 @@ public sealed class KyxIapButton : KyxCustomUI
         }
 
         iap_title = PurchaseUi.Label(helper, "\n" + KyxTexts.Instance.GetTBankName((int)iap), new Rect(x + 3, y + 64, 80, 30), 6, 3, main.CommonFontColor);
-        iap_title.LineSpacing = -6.5f * hd;
+        // The name stands on the second line of the title band at the usual line spacing. A spacing of -6.5 points
+        // (once set here) took effect only at the next layout, the selection's colour change, and then lifted the
+        // name out of its rectangle: the selected pack lost its title.
         manager.Add(iap_title);
 
         var exchangeIcon = iap switch { IapMenu.IAP_5T => 30f, IapMenu.IAP_30T or IapMenu.IAP_VIP => 25f, IapMenu.IAP_100T => 23f, _ => -1f };

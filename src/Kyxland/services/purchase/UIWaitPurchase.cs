@@ -76,8 +76,15 @@ public sealed class UIWaitPurchase : UIHelper
         var shade = CreateUIManager("Manager_Main");
         WidenToWholeScreen(shade);
         var sheet = CellImages.AddImage(shade);
-        sheet.TryShowCell(this, "ui_monolayer");
-        sheet.Rect = new Rect(0, 0, GameScreen.width, GameScreen.height);
+        var screen = new System.Numerics.Vector2(GameScreen.width, GameScreen.height);
+        if (CellImages.TryCell(this, "ui_monolayer") is { } solid)
+        {
+            // The small solid cell is stretched over the whole screen; only its inner half is sampled, so that
+            // the filtering at its edge takes in none of the atlas texels beside it.
+            var (material, cell) = CellImages.Look(this, solid);
+            sheet.SetTexture(material, new Rect(cell.X + cell.Width / 4f, cell.Y + cell.Height / 4f, cell.Width / 2f, cell.Height / 2f), screen);
+        }
+        sheet.Rect = new Rect(0, 0, screen.X, screen.Y);
         sheet.SetColor(new Color(0f, 0f, 0f, 0.85f));
 
         var layer = CreateUIManager("Manager_WaitPurchase");
