@@ -72,4 +72,26 @@ public sealed class ArenaMenuDisplayTests
         Assert.True(Count(bank, back, Ember) < back.Width * back.Height * 0.1f, "the team screen covers the menu's buttons");
         Assert.False(run.Canvas.GetComponent<WidgetCanvas>()!.TakesTouches);
     }
+
+    [DisplayFact]
+    public void TheOpponentsFoundShowTheirPanelsAndTheirHeroesBetweenThem()
+    {
+        using var server = new ArenaTestServer();
+        using var run = new ArenaMenuRun();
+        var gamer = Kyxland.Profile.KyxGamer.Instance;
+        server.Configure();
+        var team = gamer.SaveTeamDataToString(false, false);
+        gamer.PvPName = "Hero7";
+        server.Add(Kyxland.Database.KyxMain.getUUID(), "Hero7", 30, team);
+        for (var i = 0; i < 3; i++) server.Add("opp-" + i, "Rival" + i, 30 + i, team);
+        run.Open();
+        run.Served(() => run.Net is { OpponentsReady: true, objLoading: null or { IsAlive: false } } && run.Lives.LivesKnown, "the opponents");
+        run.Seconds(1.2);
+        var shot = Shot(run, "arena-opponents.png");
+        Assert.Equal("Lv 1", run.Net!.opponentsPlayerInfo[0].FindChild("player1")!.GetComponent<WidgetLabel>()!.Text);
+        Assert.Equal("Hero7", run.Widget<WidgetLabel>("PlayerPanel/Name").Text);
+        // Between the panels and the player's board the heroes stand on the view's dark background.
+        var heroes = Count(shot, new Rect(390, 20, 400, 600), c => Math.Abs(c.R - 23) + Math.Abs(c.G - 20) + Math.Abs(c.B - 28) > 60);
+        Assert.True(heroes > 5000, "the heroes are drawn: " + heroes);
+    }
 }

@@ -139,6 +139,8 @@ public class UIMiniStore : UIHelper
             if (_equips[i] is not { } offer) continue;
             var price = new KyxCurrencyText(layer, this, false);
             price.SetCurrency(offer.buy_price, offer.buy_price_crystal);
+            // Black on the light board, as the board's other texts.
+            foreach (var text in price.currency_text) text.SetColor(Color.Black);
             price.SetPosition(new Vector2(95 + 100 * i + _offset.X + 50 - price.GetUIWidth() / hd / 2, 153 + _offset.Y));
             Prices[i] = price;
         }
