@@ -32,7 +32,7 @@ public sealed class DungeonTransitionTests
         world.Exploring.current_floor = destination;
         world.Screen.StopDungeonMusic(keep);
         Assert.Equal(kept, ReferenceEquals(audio.DungeonAmbAudio, amb));
-        if (kept && TAudioManager.instance.AudioListener is { } listener) Assert.Same(listener.SceneObject, amb.SceneObject.Parent);
+        if (kept) Assert.Same(TAudioManager.instance.AudioListener!.SceneObject, amb.SceneObject.Parent);
         Assert.Null(audio.DungeonTownAudio);
         // Nothing playing: nothing to do.
         world.Screen.StopDungeonMusic(keep);

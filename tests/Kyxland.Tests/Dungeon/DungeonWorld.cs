@@ -151,6 +151,29 @@ public sealed class DungeonWorld : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Spawner 1 of floor 1 waiting with a grave a tap can hit: the floor entered, the avatar standing where the
+    /// camera sees the grave, and the grave tapped. Answers the spawner.
+    /// </summary>
+    public KyxDungeonFloorSpawner TapWaitingGrave()
+    {
+        Templates.Register(SceneDungeon.GravePath, root =>
+        {
+            root.Layer = SceneDungeon.GRAVE_LAYER;
+            root.AddComponent<SphereCollider>().Radius = 0.8f;
+            root.AddComponent<RespawnTimeCounter>();
+        });
+        var spawner = Dungeon.dungeon_floors[0].floor_spawners[1];
+        spawner.bShowCDTime = true;
+        spawner.spawn_start_time = Time.RealTimeSinceStartup;
+        Enter(1);
+        // The camera follows the avatar: stand near the grave so that it is in view.
+        Avatar.Transform.Position = Marker1 - new Vector3(0f, 0f, 3f);
+        Host.Step(3);
+        TapAt(Marker1);
+        return spawner;
+    }
+
     /// <summary>Runs frames until the screen takes input again.</summary>
     public void SettleArrival() => Host.StepUntil(() => SceneObject.FindFirstComponent<UIDungeon>() is { } s && s.HandleEventValid() && Time.TimeScale == 1f, 200);
 
