@@ -111,6 +111,64 @@ public sealed class Journey : IDisposable
         Assert.Fail($"waited {frames} frames for {what}; the top screen is {top}, scene {Scenes.ActiveSceneIndex}");
     }
 
+    /// <summary>
+    /// Walks as a player walks: a tap towards the place every half second (held inside the screen, clear of the
+    /// HUD) until the condition holds; fails naming <paramref name="what"/> when it has not within the frames.
+    /// </summary>
+    public void WalkUntil(Func<Vector3> target, Func<bool> condition, string what, int frames = 60 * 60)
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        for (var f = 0; f < frames; f++)
+        {
+            if (condition()) return;
+            if (AnswerPopUp()) continue;
+            if (f % 30 == 0 && Camera.Main != null && DungeonReady())
+            {
+                var point = ScreenPoint(target()) - centre;
+                var fit = MathF.Min(1f, MathF.Min((centre.X - 120f) / MathF.Max(1f, MathF.Abs(point.X)), (centre.Y - 130f) / MathF.Max(1f, MathF.Abs(point.Y))));
+                Host.Tap(centre + point * fit);
+                continue;
+            }
+            Host.Step();
+        }
+        if (!condition()) Assert.Fail($"walked {frames} frames and never reached {what}");
+    }
+
+    /// <summary>From the town, a walk into the way down, the gate's story tapped through, and floor 1 taking touches.</summary>
+    public SceneDungeon WalkDownToFloorOne()
+    {
+        var exploring = KyxMain.Instance.exploring_dungeon;
+        var wayDown = Dungeon.GetTriggerByType(MapSwitchTrigger.TriggerType.NEXT_TRIGGER)!.Transform.Position;
+        WalkUntil(() => wayDown, () => exploring.current_floor == 1, "the way down");
+        Await(() => Run.Top is UIStory || FloorReady(), "the gate's story or floor 1");
+        if (Run.Top is UIStory) Run.PlayThroughStory();
+        Await(FloorReady, "floor 1");
+        return Dungeon;
+    }
+
+    private static bool FloorReady() => DungeonReady() && Dungeon.dungeon_enemy_groups.Count > 0;
+
+    /// <summary>A walk into the nearest enemy group of the floor, up to the battle screen; the group's spawner.</summary>
+    public int WalkIntoNearestGroup()
+    {
+        var scene = Dungeon;
+        var leader = scene.dungeon_enemy_groups.OrderBy(l => Vector3.Distance(l.Transform.Position, scene.map_player!.Transform.Position)).First();
+        var spawner = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()!.floor_spawner_id;
+        WalkUntil(() => EngineObject.Exists(leader) ? leader.Transform.Position : Vector3.Zero,
+            () => SceneObject.FindFirstComponent<UIArena>() != null, $"the enemy group of spawner {spawner}");
+        return spawner;
+    }
+
+    /// <summary>The dungeon scene loaded now.</summary>
+    public static SceneDungeon Dungeon => SceneObject.FindFirstComponent<SceneDungeon>() ?? throw new InvalidOperationException("no dungeon scene is loaded");
+
+    /// <summary>The screen point of a place in the world, through the main camera.</summary>
+    public static Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
     /// <summary>Taps the middle of a named control of a screen, wherever its layer shows it.</summary>
     public void Tap(UIHelper screen, string control) =>
         Host.Tap(MenuScope.DevicePoint(screen.GetControl(control) ?? throw new InvalidOperationException($"{screen.GetType().Name} has no control \"{control}\"")));
