@@ -141,8 +141,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         widgets.CollectDrawItems(_widgetItems, fromDepth, belowDepth);
         if (_widgetItems.Count == 0) return false;
         EndPasses(screen, width, height);
+        // Colour by alpha; the target's alpha only grows, so the device screen stays opaque under a dimming sheet.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         RaylibOverlays.DrawWidgets(_widgetItems);
         Rlgl.DrawRenderBatchActive();
+        RestoreRaylibDefaults();
         return true;
     }
 

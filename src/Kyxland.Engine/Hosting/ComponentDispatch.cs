@@ -6,7 +6,7 @@ namespace Kyxland.Engine;
 /// </summary>
 internal sealed class ComponentDispatch(World world)
 {
-    // A Comparison, not an IComparer: List.Sort(IComparer) wraps the comparer in a new delegate on every call.
+    // A comparison, not a comparer: sorting with an IComparer makes a new delegate of its Compare on every sort.
     private static readonly Comparison<Component> ByPriority = static (a, b) =>
     {
         var c = a.Info.Priority.CompareTo(b.Info.Priority);

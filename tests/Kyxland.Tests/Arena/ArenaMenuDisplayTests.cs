@@ -43,6 +43,27 @@ public sealed class ArenaMenuDisplayTests
         Assert.True(Count(menu, backButton, Ember) > backButton.Width * backButton.Height * 0.5f, "the back button is drawn");
         Assert.True(Count(menu, new Rect(200, 460, 160, 120), c => c.B > c.G && c.R < 90) > 10000, "the first opponent's panel is drawn");
 
+        // The refill box over the menu, then the top list with ten rows and the player's own below them.
+        run.Tap("Buttons/BuyLifeBtn");
+        var refill = Shot(run, "arena-refill.png");
+        var refillOk = run.Widget<WidgetButton>("MessageBoxBuyLife/OKBtn").ScreenRect;
+        Assert.True(Count(refill, refillOk, Ember) > refillOk.Width * refillOk.Height * 0.5f, "the refill box's button is drawn");
+        run.Tap("MessageBoxBuyLife/CancelBtn");
+        var handler = run.Handler;
+        handler.UITopList!.SetActive(true);
+        run.Host.Step(2);
+        // No server is set, so the list's own request fails with the client's box.
+        run.DismissBoxes();
+        var players = Enumerable.Range(1, 10).Select(i => new Kyxland.Services.PvPPlayerInfo { uuid = "t" + i, name = "Top" + i, score = 900 - i, data = "0" }).ToList();
+        handler.UITopList.GetComponent<Kyxland.Services.CreateTopListUI>()!.createListContent(players, 12, 40);
+        foreach (var menuPart in handler.UIArenaMenus) menuPart.SetActive(false);
+        run.Host.Step(2);
+        var list = Shot(run, "arena-toplist.png");
+        Assert.Equal(10 + 1, handler.UITopList.GetComponent<Kyxland.Services.CreateTopListUI>()!.listsUI.Count);
+        Assert.True(Count(list, new Rect(180, 50, 800, 45), c => c.G > 150 && c.B > 110 && c.R < 120) > 60, "the highlighted extra row is drawn");
+        handler.UITopList.SetActive(false);
+        foreach (var menuPart in handler.UIArenaMenus) menuPart.SetActive(true);
+
         run.Tap("Buttons/BankBtn");
         run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIStash>() is not null, 600);
         run.Seconds(3);
@@ -50,5 +71,27 @@ public sealed class ArenaMenuDisplayTests
         var back = run.Widget<WidgetButton>("Buttons/BackBtn").ScreenRect;
         Assert.True(Count(bank, back, Ember) < back.Width * back.Height * 0.1f, "the team screen covers the menu's buttons");
         Assert.False(run.Canvas.GetComponent<WidgetCanvas>()!.TakesTouches);
+    }
+
+    [DisplayFact]
+    public void TheOpponentsFoundShowTheirPanelsAndTheirHeroesBetweenThem()
+    {
+        using var server = new ArenaTestServer();
+        using var run = new ArenaMenuRun();
+        var gamer = Kyxland.Profile.KyxGamer.Instance;
+        server.Configure();
+        var team = gamer.SaveTeamDataToString(false, false);
+        gamer.PvPName = "Hero7";
+        server.Add(Kyxland.Database.KyxMain.getUUID(), "Hero7", 30, team);
+        for (var i = 0; i < 3; i++) server.Add("opp-" + i, "Rival" + i, 30 + i, team);
+        run.Open();
+        run.Served(() => run.Net is { OpponentsReady: true, objLoading: null or { IsAlive: false } } && run.Lives.LivesKnown, "the opponents");
+        run.Seconds(1.2);
+        var shot = Shot(run, "arena-opponents.png");
+        Assert.Equal("Lv 1", run.Net!.opponentsPlayerInfo[0].FindChild("player1")!.GetComponent<WidgetLabel>()!.Text);
+        Assert.Equal("Hero7", run.Widget<WidgetLabel>("PlayerPanel/Name").Text);
+        // Between the panels and the player's board the heroes stand on the view's dark background.
+        var heroes = Count(shot, new Rect(390, 20, 400, 600), c => Math.Abs(c.R - 23) + Math.Abs(c.G - 20) + Math.Abs(c.B - 28) > 60);
+        Assert.True(heroes > 5000, "the heroes are drawn: " + heroes);
     }
 }

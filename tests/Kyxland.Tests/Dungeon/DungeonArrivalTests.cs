@@ -86,17 +86,6 @@ public sealed class DungeonArrivalTests
     }
 
     [Fact]
-    public void ThePvpOpenerOpensNothing()
-    {
-        using var world = new DungeonWorld().Enter(0);
-        world.Screen.OpenPVPMenu();
-        world.Host.Step(60);
-        Assert.False(world.Screen.UIActiving);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Empty(world.Loads);
-    }
-
-    [Fact]
     public void ACurrentOfferGetsAHiddenOpenButtonThatOpensTheDiscountBoard()
     {
         using var world = new DungeonWorld();
@@ -146,6 +135,14 @@ public sealed class DungeonArrivalTests
             world.Host.Step();
             Assert.Equal(starts, world.Screen.enter_battle_texture is not null);
             Assert.Equal(starts, world.Screen.GetManager((int)UIDungeon.DungeonUIManager.BATTLE_FADE)?.SceneObject.Name == "Manager_BattleFade");
+            if (!starts) return;
+            // No battle was prepared: the hand-over ends by building the floor again, frozen meanwhile like a real one.
+            Assert.Equal(UIHelper.OverlayTimeScale, Time.TimeScale);
+            var old = world.Screen;
+            world.Host.StepUntil(() => world.Screen is { } s && s != old && s.scene_dungeon?.map_player is not null, 300);
+            world.SettleArrival();
+            Assert.Equal(1, world.Exploring.current_floor);
+            Assert.True(world.Scene.MainCamera!.SceneObject.ActiveSelf);
         }
         finally
         {

@@ -195,27 +195,30 @@ public sealed class BattleHandOverTests
     }
 }
 
-/// <summary>The boards that stand in for the town screens close back to the dungeon.</summary>
-public sealed class StandInOverlayTests
+/// <summary>The town screens opened from the HUD close back to the running dungeon.</summary>
+public sealed class OverlayCloseTests
 {
     [Theory]
-    [InlineData("StoreBtn", KyxScenes.UI_SHOP)]
-    [InlineData("StashBtn", KyxScenes.UI_STASH)]
-    public void TheBoardOverTheDungeonClosesBackToTheRunningDungeon(string control, KyxScenes scene)
+    [InlineData("StoreBtn", KyxScenes.UI_SHOP, "OKBtn")]
+    [InlineData("StashBtn", KyxScenes.UI_STASH, "BackBtn")]
+    public void TheScreenOverTheDungeonClosesBackToTheRunningDungeon(string control, KyxScenes scene, string close)
     {
-        using var world = new DungeonWorld();
-        world.BoardScenes.Add(scene);
+        using var world = DungeonWorld.OverPack();
+        world.Builders[KyxScenes.UI_SHOP] = _ => UIShop.Build();
+        world.Builders[KyxScenes.UI_STASH] = _ => ScreenScenes.BuildStash();
         world.Enter(0);
         var screen = world.Screen;
         screen.OnHandleEvent(screen.GetControl(control)!, 0, 0f, 0f);
-        world.Host.StepUntil(() => SceneObject.FindFirstComponent<Kyxland.Flow.UIUnbuiltScene>() is { BackOverride: not null }, 120);
-        var board = SceneObject.FindFirstComponent<Kyxland.Flow.UIUnbuiltScene>()!;
-        world.Host.StepUntil(() => board.HandleEventValid(), 120);
+        UIHelper? Overlay() => KyxMain.Instance.KyxUIList.LastOrDefault(s => s is UIShop or UIStash);
+        world.Host.StepUntil(() => Overlay() is { } o && o.HandleEventValid() && o.GetControl(close) is not null, 300);
         Assert.Equal(UIHelper.OverlayTimeScale, Time.TimeScale);
-        board.BackToMenu();
-        world.Host.StepUntil(() => Time.TimeScale == 1f && !screen.UIActiving, 200);
+        Assert.False(screen.GetManager(0)!.SceneObject.ActiveSelf);
+        var overlay = Overlay()!;
+        world.Host.Tap(Kyxland.Tests.Flow.MenuScope.DevicePoint(overlay.GetControl(close)!));
+        world.Host.StepUntil(() => !overlay.IsAlive && Time.TimeScale == 1f && !screen.UIActiving, 400);
         Assert.True(screen.GetManager(0)!.SceneObject.ActiveSelf);
-        Assert.Null(SceneObject.FindFirstComponent<Kyxland.Flow.UIUnbuiltScene>());
+        Assert.True(KyxMain.Instance.TriggerApplicationPause);
         Assert.DoesNotContain(KyxScenes.UI_MAIN_MENU, world.Loads);
+        Assert.Contains(scene, world.Loads);
     }
 }

@@ -86,7 +86,6 @@ public sealed class DungeonWorld : IDisposable
             {
                 Loads.Add(scene);
                 if (Builders.TryGetValue(scene, out var build)) build(built);
-                else if (BoardScenes.Contains(scene)) UIUnbuiltScene.Build(built);
             });
         Host.Boot(0);
     }
@@ -109,9 +108,6 @@ public sealed class DungeonWorld : IDisposable
     public const string PackDungeonId = "Dungeons001";
 
     public HeadlessHost Host { get; }
-
-    /// <summary>The hand-over scenes that show the "not built yet" board when loaded.</summary>
-    public HashSet<KyxScenes> BoardScenes { get; } = new();
 
     /// <summary>The hand-over scenes that build a real screen when loaded (the screens' own builders).</summary>
     public Dictionary<KyxScenes, Action<Scene>> Builders { get; } = new();
@@ -153,6 +149,29 @@ public sealed class DungeonWorld : IDisposable
         Host.Step();
         SettleArrival();
         return this;
+    }
+
+    /// <summary>
+    /// Spawner 1 of floor 1 waiting with a grave a tap can hit: the floor entered, the avatar standing where the
+    /// camera sees the grave, and the grave tapped. Answers the spawner.
+    /// </summary>
+    public KyxDungeonFloorSpawner TapWaitingGrave()
+    {
+        Templates.Register(SceneDungeon.GravePath, root =>
+        {
+            root.Layer = SceneDungeon.GRAVE_LAYER;
+            root.AddComponent<SphereCollider>().Radius = 0.8f;
+            root.AddComponent<RespawnTimeCounter>();
+        });
+        var spawner = Dungeon.dungeon_floors[0].floor_spawners[1];
+        spawner.bShowCDTime = true;
+        spawner.spawn_start_time = Time.RealTimeSinceStartup;
+        Enter(1);
+        // The camera follows the avatar: stand near the grave so that it is in view.
+        Avatar.Transform.Position = Marker1 - new Vector3(0f, 0f, 3f);
+        Host.Step(3);
+        TapAt(Marker1);
+        return spawner;
     }
 
     /// <summary>Runs frames until the screen takes input again.</summary>

@@ -31,20 +31,7 @@ public sealed class TouchTriggerTests
     public void AGraveTapOpensTheRespawnDialogWithTheGrave()
     {
         using var world = new DungeonWorld();
-        Templates.Register(SceneDungeon.GravePath, root =>
-        {
-            root.Layer = SceneDungeon.GRAVE_LAYER;
-            root.AddComponent<SphereCollider>().Radius = 0.8f;
-            root.AddComponent<RespawnTimeCounter>();
-        });
-        var spawner = world.Dungeon.dungeon_floors[0].floor_spawners[1];
-        spawner.bShowCDTime = true;
-        spawner.spawn_start_time = Time.RealTimeSinceStartup;
-        world.Enter(1);
-        // The camera follows the avatar: stand near the grave so that it is in view.
-        world.Avatar.Transform.Position = DungeonWorld.Marker1 - new Vector3(0f, 0f, 3f);
-        world.Host.Step(3);
-        world.TapAt(DungeonWorld.Marker1);
+        world.TapWaitingGrave();
         Assert.NotNull(SceneObject.FindFirstComponent<UIUnbuiltScene>());
         Assert.False(world.Avatar.puppetState == PuppetDungeon.MapPuppetState.Move);
     }

@@ -51,6 +51,26 @@ public class BankTests : LootScope
         Assert.True(called);
     }
 
+    [Fact]
+    public void APackWithoutTextsShowsAnEmptyTitleAndDescription()
+    {
+        var texts = KyxTexts.Instance;
+        var (names, contents) = (texts.tBankNames.ToList(), texts.tBankContents.ToList());
+        try
+        {
+            texts.tBankNames.RemoveRange(8, texts.tBankNames.Count - 8);
+            texts.tBankContents.RemoveRange(8, texts.tBankContents.Count - 8);
+            var (_, bank) = OpenBank();
+            Select(bank, 9);
+            Assert.Equal("", bank.iap_title!.GetText());
+            Assert.Equal("", bank.iap_detail!.GetText());
+        }
+        finally
+        {
+            (texts.tBankNames, texts.tBankContents) = (names, contents);
+        }
+    }
+
     public static TheoryData<int, int, int, int, int> Exchanges => new()
     {
         // pack, gold before, crystals before, gold after, crystals after

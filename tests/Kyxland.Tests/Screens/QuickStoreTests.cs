@@ -1,5 +1,6 @@
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
@@ -150,6 +151,19 @@ public class QuickStoreTests : LootScope
         Click(board, "BuyBtn1");
         Assert.Equal(before, (Purchase.Gold, Purchase.Crystals, KyxGamer.Instance.PlayerStore.Count(e => e != null)));
         Assert.Null(Purchase.BoxLines(board));
+    }
+
+    [Fact]
+    public void ABoardWhoseLayoutIsMissingWarnsAndCanStillBeClosed()
+    {
+        using var log = new Kyxland.Tests.Profile.LogCapture();
+        // No layout of the other device class ships: the board opens without one.
+        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.OTHERS;
+        var board = OpenBoard();
+        Assert.True(log.Has(Kyxland.Engine.LogLevel.Warning, "CloseBtn"));
+        Click(board, "CloseBtn");
+        Host.StepUntil(() => !board.IsAlive, 240);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

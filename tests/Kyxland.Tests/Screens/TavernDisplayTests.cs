@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
@@ -53,9 +52,9 @@ public sealed class TavernDisplayTests : IDisposable
         var first = Shot("tavern-hire.png");
         world.Host.StepSeconds(0.5);
         var later = Shot("tavern-hire-later.png");
-        Assert.True(Changed(first, later, Device(Portrait)) > 100, "the candidate moves in its portrait");
+        Assert.True(DisplayShot.Changed(first, later, DisplayShot.Device(Portrait)) > 100, "the candidate moves in its portrait");
         var hero = tavern.TavernPuppet[0].SceneObject;
-        Assert.True(DrawnBy(visible => hero.SetActive(visible), Device(Portrait)) > 2000, "the candidate is drawn in its portrait");
+        Assert.True(DrawnBy(visible => hero.SetActive(visible), DisplayShot.Device(Portrait)) > 2000, "the candidate is drawn in its portrait");
 
         // Its lines, the cost with the gold icon, the synopsis and the tab labels.
         Assert.StartsWith("CLASS:", ((UIText)tavern.GetControl("TavernHeroClassText")!).GetText());
@@ -71,7 +70,7 @@ public sealed class TavernDisplayTests : IDisposable
             var label = tab.btn_text;
             AssertDrawn(label, label.GetText()!);
             // The label's last glyph is drawn whole: its outline reaches past the rectangle fitted to the advances.
-            var box = DeviceRect(label);
+            var box = DisplayShot.DeviceRect(label);
             var past = new Rect(box.X + box.Width, box.Y, label.m_Font!.Overhang, box.Height);
             Assert.True(DrawnBy(visible => label.Visible = visible, past) > 0, $"the last glyph of \"{label.GetText()}\" is cut at its rectangle");
         }
@@ -106,43 +105,7 @@ public sealed class TavernDisplayTests : IDisposable
 
     // A control is drawn when hiding it changes the pixels of its rectangle.
     private void AssertDrawn(UIControl control, string what) =>
-        Assert.True(DrawnBy(visible => control.Visible = visible, DeviceRect(control)) > 10, $"{what} is drawn");
+        Assert.True(DrawnBy(visible => control.Visible = visible, DisplayShot.DeviceRect(control)) > 10, $"{what} is drawn");
 
-    // How many pixels of a device rectangle change when something is hidden (then shown again).
-    private int DrawnBy(Action<bool> show, Rect device)
-    {
-        world.Host.Step();
-        var shown = Shot("tavern-part.png");
-        show(false);
-        world.Host.Step();
-        var hidden = Shot("tavern-part.png");
-        show(true);
-        world.Host.Step();
-        return Changed(shown, hidden, device);
-    }
-
-    private static int Changed(DisplayShot a, DisplayShot b, Rect device)
-    {
-        var count = 0;
-        for (var y = (int)device.Y; y < (int)(device.Y + device.Height); y++)
-        {
-            for (var x = (int)device.X; x < (int)(device.X + device.Width); x++)
-            {
-                var (p, q) = (a.Pixel(x, y), b.Pixel(x, y));
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) count++;
-            }
-        }
-        return count;
-    }
-
-    // A rectangle of board points on the device screen (the board 88 pixels from its left edge, two pixels a point).
-    private static Rect Device(Rect points) => new(88 + points.X * 2, points.Y * 2, points.Width * 2, points.Height * 2);
-
-    // A control's rectangle on the device screen.
-    private static Rect DeviceRect(UIControl control)
-    {
-        var centre = Flow.MenuScope.DevicePoint(control);
-        var size = new Vector2(control.Rect.Width, control.Rect.Height);
-        return new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-    }
+    private int DrawnBy(Action<bool> show, Rect device) => DisplayShot.DrawnBy(world.Host, show, device);
 }

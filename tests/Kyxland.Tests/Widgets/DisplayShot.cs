@@ -40,4 +40,47 @@ internal sealed class DisplayShot
     /// <summary>A pixel within a small distance of a colour on every channel.</summary>
     public static bool Near((int R, int G, int B) got, Color expected) =>
         Math.Abs(got.R - expected.R * 255) <= 24 && Math.Abs(got.G - expected.G * 255) <= 24 && Math.Abs(got.B - expected.B * 255) <= 24;
+
+    /// <summary>How many pixels of a device rectangle differ between two pictures (by more than 30 over the three channels).</summary>
+    public static int Changed(DisplayShot a, DisplayShot b, Rect device)
+    {
+        var count = 0;
+        for (var y = (int)device.Y; y < (int)(device.Y + device.Height); y++)
+        {
+            for (var x = (int)device.X; x < (int)(device.X + device.Width); x++)
+            {
+                var (p, q) = (a.Pixel(x, y), b.Pixel(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// How many pixels of a device rectangle change when something is hidden: a frame and a picture with it shown,
+    /// then with it hidden (<paramref name="show"/> false), then it is shown again for one more frame. Something
+    /// drawn there, and not covered, changes many.
+    /// </summary>
+    public static int DrawnBy(HeadlessHost host, Action<bool> show, Rect device)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "display-part.png");
+        host.Step();
+        var shown = Paint(host.World, file);
+        show(false);
+        host.Step();
+        var hidden = Paint(host.World, file);
+        show(true);
+        host.Step();
+        return Changed(shown, hidden, device);
+    }
+
+    /// <summary>A rectangle of layout points on the device screen (the standard area 88 pixels from its left edge, two pixels a point).</summary>
+    public static Rect Device(Rect points) => new(88 + points.X * 2, points.Y * 2, points.Width * 2, points.Height * 2);
+
+    /// <summary>A control's rectangle on the device screen, where its layer shows it.</summary>
+    public static Rect DeviceRect(Kyxland.UIKit.UIControl control)
+    {
+        var centre = Flow.MenuScope.DevicePoint(control);
+        return new Rect(centre.X - control.Rect.Width / 2, centre.Y - control.Rect.Height / 2, control.Rect.Width, control.Rect.Height);
+    }
 }

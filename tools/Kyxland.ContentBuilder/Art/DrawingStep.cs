@@ -63,7 +63,7 @@ internal sealed class DrawingStep
     /// <summary>Text size in pixels.</summary>
     [JsonPropertyName("size")] public float Size { get; set; } = 24f;
 
-    /// <summary>"sans" (the default) or "condensed".</summary>
+    /// <summary>"sans" (the default) or "condensed"; for a title, the typeface file.</summary>
     [JsonPropertyName("font")] public string? Font { get; set; }
 
     /// <summary>"left" (the default), "center" or "right" of the text block's width.</summary>
@@ -93,7 +93,7 @@ internal sealed class DrawingStep
     /// <summary>Count of stars or ridge points.</summary>
     [JsonPropertyName("count")] public int Count { get; set; }
 
-    /// <summary>Seed of the deterministic scatter of stars and ridges.</summary>
+    /// <summary>Seed of the deterministic scatter of stars, ridges, hills, houses and ripples.</summary>
     [JsonPropertyName("seed")] public int Seed { get; set; }
 
     /// <summary>Height of a ridge's bumps, or strength of a vignette (0..1).</summary>
@@ -107,6 +107,21 @@ internal sealed class DrawingStep
 
     /// <summary>Sideways bend of an arrow, in pixels at its middle.</summary>
     [JsonPropertyName("bend")] public float Bend { get; set; }
+
+    /// <summary>Hills and houses: the base line's height; the shape is filled down to the picture's bottom.</summary>
+    [JsonPropertyName("base")] public float Base { get; set; }
+
+    /// <summary>Hills: the most the line rises above or falls below its base; houses: the tallest wall.</summary>
+    [JsonPropertyName("height")] public float Height { get; set; }
+
+    /// <summary>Hills: pixels between their points; houses: the widest house.</summary>
+    [JsonPropertyName("step")] public float Step { get; set; } = 16f;
+
+    /// <summary>Starfield: the smallest and largest radius; ripples: the shortest and longest line.</summary>
+    [JsonPropertyName("range")] public float[]? Range { get; set; }
+
+    /// <summary>Title: extra pixels between the letters.</summary>
+    [JsonPropertyName("spacing")] public float Spacing { get; set; }
 
     /// <summary>Opacity of the whole step (0..1).</summary>
     [JsonPropertyName("alpha")] public float Alpha { get; set; } = 1f;

@@ -3,8 +3,9 @@ using SkiaSharp;
 namespace Kyxland.ContentBuilder.Art;
 
 /// <summary>
-/// Paints illustrations and picture cells (pages with text, name lists, figures) from their drawing steps. Everything is
-/// vector drawing and seeded scatter, so the same steps always give the same pixels. Texts use the
+/// The content's one picture painter: illustrations, picture cells (pages with text, name lists, figures) and
+/// layered pictures (whose layers become steps, see <see cref="PicturePainter"/>) are painted from drawing steps.
+/// Everything is vector drawing and seeded scatter, so the same steps always give the same pixels. Texts use the
 /// content's own typefaces.
 /// </summary>
 internal sealed class StepPainter : IDisposable
@@ -16,10 +17,17 @@ internal sealed class StepPainter : IDisposable
         "figure", "stars", "ridge", "vignette",
     };
 
+    /// <summary>The steps only layered pictures use (their own scatter and lettering).</summary>
+    public static readonly IReadOnlySet<string> PictureOps = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "hills", "houses", "starfield", "ripples", "ring", "title",
+    };
+
     private readonly Func<string?, SKColor, SKColor> color;
     private readonly CellPainter cells;
     private readonly SKTypeface sans;
     private readonly SKTypeface condensed;
+    private readonly Dictionary<string, SKTypeface> typefaceFiles = new(StringComparer.Ordinal);
 
     /// <param name="color">Resolves a recipe colour text, or gives the default when the text is null.</param>
     /// <param name="fontsFolder">The content's fonts folder, with the two typefaces texts use.</param>
@@ -56,6 +64,7 @@ internal sealed class StepPainter : IDisposable
 
     public void Dispose()
     {
+        foreach (var typeface in typefaceFiles.Values) typeface.Dispose();
         if (!ReferenceEquals(condensed, sans)) condensed.Dispose();
         if (!ReferenceEquals(sans, SKTypeface.Default)) sans.Dispose();
     }
@@ -85,6 +94,12 @@ internal sealed class StepPainter : IDisposable
             case "stars": Stars(canvas, size, s); break;
             case "ridge": Ridge(canvas, size, s); break;
             case "vignette": Vignette(canvas, size, s); break;
+            case "hills": Shape(canvas, Hills(size, s), s); break;
+            case "houses": Houses(canvas, size, s); break;
+            case "starfield": Starfield(canvas, s); break;
+            case "ripples": Ripples(canvas, s); break;
+            case "ring": Ring(canvas, s); break;
+            case "title": Title(canvas, s); break;
         }
     }
 
@@ -340,6 +355,130 @@ internal sealed class StepPainter : IDisposable
             new[] { dark.WithAlpha(0), dark.WithAlpha((byte)(255 * Math.Clamp(s.Amount, 0f, 1f))) }, new[] { 0.55f, 1f }, SKShaderTileMode.Clamp);
         using var paint = new SKPaint { Shader = shader };
         canvas.DrawRect(SKRect.Create(size), paint);
+    }
+
+    // A skyline of hills: three slow waves of seeded phase with a little jitter, closed along the bottom.
+    private static SKPath Hills(SKSize size, DrawingStep s)
+    {
+        var random = new Random(s.Seed);
+        var (width, height) = (size.Width, size.Height);
+        var phases = new[] { random.NextDouble() * 6.283, random.NextDouble() * 6.283, random.NextDouble() * 6.283 };
+        var points = new List<float> { 0, height };
+        for (var x = 0f; x <= width + s.Step; x += s.Step)
+        {
+            var wave = 0.55 * Math.Sin(x / width * 6.283 * 1.3 + phases[0]) + 0.3 * Math.Sin(x / width * 6.283 * 3.1 + phases[1])
+                + 0.15 * Math.Sin(x / width * 6.283 * 7.7 + phases[2]) + (random.NextDouble() - 0.5) * 0.12;
+            points.Add(x);
+            points.Add(s.Base - (float)wave * s.Height);
+        }
+        points.Add(width + s.Step);
+        points.Add(height);
+        return Polygon(points.ToArray(), close: true);
+    }
+
+    // A row of gabled houses standing on the base line, some windows (count in ten) lit; the ground below is filled.
+    private void Houses(SKCanvas canvas, SKSize size, DrawingStep s)
+    {
+        var random = new Random(s.Seed);
+        var width = size.Width;
+        using var paint = new SKPaint { IsAntialias = true, Color = Color(s.Fill, SKColors.Black) };
+        canvas.DrawRect(SKRect.Create(0, s.Base, width, size.Height - s.Base), paint);
+        using var window = new SKPaint { IsAntialias = true, Color = Color(s.Color, SKColors.White) };
+        var x = -s.Step * (float)random.NextDouble();
+        while (x < width)
+        {
+            var w = s.Step * (0.55f + 0.45f * (float)random.NextDouble());
+            var wall = s.Height * (0.45f + 0.55f * (float)random.NextDouble());
+            var roof = w * (0.35f + 0.3f * (float)random.NextDouble());
+            var top = s.Base - wall;
+            using (var house = Polygon(new[] { x, s.Base, x, top, x + w / 2, top - roof, x + w, top, x + w, s.Base }, close: true))
+                canvas.DrawPath(house, paint);
+            var pane = Math.Max(2f, w * 0.14f);
+            for (var wy = top + pane; wy + pane * 1.4f < s.Base; wy += pane * 2.2f)
+            {
+                for (var wx = x + pane; wx + pane < x + w - pane * 0.5f; wx += pane * 2f)
+                {
+                    if (random.Next(10) < s.Count) canvas.DrawRect(SKRect.Create(wx, wy, pane, pane * 1.3f), window);
+                }
+            }
+            x += w + s.Step * 0.08f * (float)random.NextDouble();
+        }
+    }
+
+    // Stars of seeded place and brightness, most of them small.
+    private void Starfield(SKCanvas canvas, DrawingStep s)
+    {
+        var random = new Random(s.Seed);
+        var r = Rect(s.Rect);
+        var ink = Color(s.Color, SKColors.White);
+        using var paint = new SKPaint { IsAntialias = true };
+        for (var i = 0; i < s.Count; i++)
+        {
+            paint.Color = ink.WithAlpha((byte)(90 + random.Next(166)));
+            var radius = s.Range![0] + (s.Range[1] - s.Range[0]) * (float)Math.Pow(random.NextDouble(), 3);
+            canvas.DrawCircle(r.Left + r.Width * (float)random.NextDouble(), r.Top + r.Height * (float)random.NextDouble(), radius, paint);
+        }
+    }
+
+    // Short level strokes on water; lines further down are nearer: thicker and brighter.
+    private void Ripples(SKCanvas canvas, DrawingStep s)
+    {
+        var random = new Random(s.Seed);
+        var r = Rect(s.Rect);
+        var ink = Color(s.Color, SKColors.White);
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
+        for (var i = 0; i < s.Count; i++)
+        {
+            var y = r.Top + r.Height * (float)random.NextDouble();
+            var length = s.Range![0] + (s.Range[1] - s.Range[0]) * (float)random.NextDouble();
+            var x = r.Left + (r.Width - length) * (float)random.NextDouble();
+            var depth = (y - r.Top) / Math.Max(1f, r.Height);
+            paint.StrokeWidth = 1f + 2f * depth;
+            paint.Color = ink.WithAlpha((byte)(ink.Alpha * (0.35f + 0.65f * depth)));
+            canvas.DrawLine(x, y, x + length, y, paint);
+        }
+    }
+
+    // A soft-edged circle line: brightest on the radius, fading to nothing half a width either side.
+    private void Ring(SKCanvas canvas, DrawingStep s)
+    {
+        var centre = Point(s.At, SKPoint.Empty);
+        var band = s.Width ?? 0f;
+        var inner = Math.Max(0f, s.R - band / 2f);
+        var outer = s.R + band / 2f;
+        var mid = (s.R - inner) / outer;
+        var c = Color(s.Color, SKColors.White);
+        using var shader = SKShader.CreateRadialGradient(centre, outer, new[] { c.WithAlpha(0), c.WithAlpha(0), c, c.WithAlpha(0) },
+            new[] { 0f, inner / outer, inner / outer + mid, 1f }, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        canvas.DrawCircle(centre, outer, paint);
+    }
+
+    // One line of lettering in a typeface file, centred on "at", letters spaced apart, with an outline under it.
+    private void Title(SKCanvas canvas, DrawingStep s)
+    {
+        if (string.IsNullOrEmpty(s.Text)) return;
+        var file = s.Font ?? "";
+        if (!typefaceFiles.TryGetValue(file, out var typeface)) typefaceFiles[file] = typeface = SKTypeface.FromFile(file) ?? sans;
+        using var font = new SKFont(typeface, s.Size) { Edging = SKFontEdging.Antialias, Subpixel = true };
+        var text = s.Text;
+        var advances = text.Select(c => font.MeasureText(c.ToString())).ToArray();
+        var total = advances.Sum() + s.Spacing * (text.Length - 1);
+        font.MeasureText(text, out var bounds);
+        var at = Point(s.At, SKPoint.Empty);
+        var x = at.X - total / 2f;
+        var baseline = at.Y - (bounds.Top + bounds.Bottom) / 2f;
+        using var fill = new SKPaint { IsAntialias = true, Color = Color(s.Color, SKColors.White) };
+        using var stroke = Stroke(Color(s.Edge, SKColors.White), s.Outline * 2f);
+        for (var pass = s.Outline > 0f ? 0 : 1; pass < 2; pass++)
+        {
+            var left = x;
+            for (var i = 0; i < text.Length; i++)
+            {
+                canvas.DrawText(text[i].ToString(), left, baseline, SKTextAlign.Left, font, pass == 0 ? stroke : fill);
+                left += advances[i] + s.Spacing;
+            }
+        }
     }
 
     private void Shape(SKCanvas canvas, SKPath path, DrawingStep s)

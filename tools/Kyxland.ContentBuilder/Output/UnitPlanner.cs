@@ -27,7 +27,7 @@ internal static class UnitPlanner
         foreach (var atlas in set.Atlases)
             units.Add(Atlas(atlas, fonts, Fingerprint(version, "atlas", atlas.Recipe.Texture, HashOf(atlas.File))));
         foreach (var picture in set.Pictures)
-            units.Add(Picture(picture, Fingerprint([version, "picture", picture.Recipe.Texture, HashOf(picture.File), .. picture.FontFiles.Select(HashOf)])));
+            units.Add(Picture(picture, fonts, Fingerprint([version, "picture", picture.Recipe.Texture, HashOf(picture.File), .. picture.FontFiles.Select(HashOf)])));
         foreach (var illustration in set.Illustrations)
             units.Add(Illustration(illustration, fonts, Fingerprint(version, "illustration", illustration.TexturePath, HashOf(illustration.File))));
         foreach (var face in set.Fonts)
@@ -74,7 +74,7 @@ internal static class UnitPlanner
         }) { Fingerprint = fingerprint };
     }
 
-    private static BuildUnit Picture(PictureSource picture, string fingerprint)
+    private static BuildUnit Picture(PictureSource picture, string fonts, string fingerprint)
     {
         var planned = new List<PlannedResource> { new(picture.TexturePath, ResourceKinds.Texture, picture.File) };
         planned.AddRange(picture.Materials.Select(m => new PlannedResource(m.Path, ResourceKinds.Material, picture.File)));
@@ -83,7 +83,7 @@ internal static class UnitPlanner
             : MaterialJson.WhiteTint;
         return new BuildUnit("picture:" + picture.Recipe.Texture, planned, () =>
         {
-            var entries = new List<ResourceEntry> { new(picture.TexturePath, ResourceKinds.Texture, PicturePainter.Paint(picture), picture.File, ".png") };
+            var entries = new List<ResourceEntry> { new(picture.TexturePath, ResourceKinds.Texture, PicturePainter.Paint(picture, fonts), picture.File, ".png") };
             foreach (var (path, shader) in picture.Materials)
                 entries.Add(new ResourceEntry(path, ResourceKinds.Material, Utf8.GetBytes(MaterialJson.Write(shader, picture.TexturePath, tint)), picture.File, ".json"));
             return entries;

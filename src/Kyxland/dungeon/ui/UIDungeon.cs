@@ -118,9 +118,18 @@ public partial class UIDungeon : UIHelper
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.V)) StartRoutine(BattleFade());
+        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.V)) DeveloperHandOver();
         _subUIDungeonStash.Tick();
-        AdoptStandInBoard();
+    }
+
+    // The developer's key V plays the hand-over. With no battle prepared by a contact it ends by building the
+    // floor again (a scene loaded by index must be a level, and LoadingScene may still name an overlay).
+    private void DeveloperHandOver()
+    {
+        var main = KyxMain.Instance;
+        if (main.exploring_dungeon.player_battle_group_data is null) main.LoadingScene = (int)KyxScenes.SCENE_DUNGEON;
+        Time.TimeScale = OverlayTimeScale;
+        StartRoutine(BattleFade());
     }
 
     /// <inheritdoc />

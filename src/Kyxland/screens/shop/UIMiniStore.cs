@@ -94,6 +94,12 @@ public class UIMiniStore : UIHelper
             _ => Vector2.Zero,
         };
         CreateUIByCellXml(UIHDBoard.DeviceLayoutName(LayoutName), layer);
+        if (GetControl("CloseBtn") == null)
+        {
+            // Without its layout the board would be the top screen with no way out: a close button of its own.
+            Log.Warning("The quick store's layout gave no \"CloseBtn\"; the board adds its own so that it can be left.");
+            TradeBoxes.AddButton(this, layer, "CloseBtn", new Rect(428 - 44 + _offset.X, 268 + _offset.Y, 32, 32));
+        }
 
         hint_open_close = layer.m_UIMesh!.SceneObject.AddComponent<UIManagerOpenClose>();
         hint_open_close.Init(layer.GetCameraTransformRect(), ClosedRect, OnBoardClose);
@@ -139,6 +145,8 @@ public class UIMiniStore : UIHelper
             if (_equips[i] is not { } offer) continue;
             var price = new KyxCurrencyText(layer, this, false);
             price.SetCurrency(offer.buy_price, offer.buy_price_crystal);
+            // Black on the light board, as the board's other texts.
+            foreach (var text in price.currency_text) text.SetColor(Color.Black);
             price.SetPosition(new Vector2(95 + 100 * i + _offset.X + 50 - price.GetUIWidth() / hd / 2, 153 + _offset.Y));
             Prices[i] = price;
         }

@@ -18,6 +18,15 @@ public sealed class UIInstantIap : InstantIapScreen
     public UIArena? ui_arena;
 
     /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // The battle screen opens this screen from its template and cannot hand itself over (the battle code does
+        // not know the purchase screens), so the battle screen in play is looked up here.
+        if (ui_arena == null) ui_arena = Engine.SceneObject.FindFirstComponent<UIArena>();
+    }
+
+    /// <inheritdoc />
     protected override IapMenu[] Packs => Buttons;
 
     /// <inheritdoc />

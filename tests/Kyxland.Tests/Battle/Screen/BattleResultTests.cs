@@ -104,6 +104,19 @@ public sealed class BattleResultTests : IDisposable
     }
 
     [Fact]
+    public void ADrawShortOfGoldOpensTheCrystalPacksThatRefreshThisBattleScreen()
+    {
+        Kyxland.Services.ServiceScenes.Register(run.Host.World.Scenes);
+        Cost(50, 0);
+        SetGold(40);
+        var chests = Chests(2);
+        Screen.OnHandleEvent(chests[0].TreasureButton, 0, 0, 0);
+        var packs = SceneObject.FindFirstComponent<Kyxland.Services.UIInstantIap>();
+        Assert.NotNull(packs);
+        Assert.Same(Screen, packs.ui_arena);
+    }
+
+    [Fact]
     public void ADrawOfAnItemWithoutAGoldBagEntryDeliversItAndTheLootScreenGetsIt()
     {
         Cost(0, 0);

@@ -27,6 +27,9 @@ internal static class ArenaWidgets
         ["arena_mask"] = new(0f, 0f, 0f, 1f),
     };
 
+    /// <summary>Every cell the arena's widgets name.</summary>
+    public static IReadOnlyCollection<string> CellNames => CellColors.Keys;
+
     /// <summary>What a sprite names: the atlas table and the cell.</summary>
     public static string Cell(string cell) => CellTable + "/" + cell;
 

@@ -63,6 +63,12 @@ public sealed class CheckPvpName : Component
             new TextEntryOptions(AsciiCapable: true, Autocorrection: true, Multiline: false, Secure: false, Alert: false));
     }
 
+    /// <summary>A profile that has its name already shows it: the client asks for the entry only when there is none.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (lbName is not null && isPvPNameChosen()) lbName.Text = KyxGamer.Instance.PvPName;
+    }
+
     /// <inheritdoc />
     protected override void OnFrame() => UpdateKeyboard();
 

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Kyxland.Battle;
+using Kyxland.Database;
+using Kyxland.Dungeon;
+using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Tests.Flow;
+using Kyxland.Tests.Support;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Journeys;
+
+/// <summary>
+/// A player's journey over one data folder: the game booted from the built pack on the headless host (fixed
+/// step, seeded random), driven by taps and drags at screen points only, waits that fail naming the screen
+/// waited for, and runs that end and start again on the same folder so that what the next start reads
+/// from disk can be checked. Disposing ends the run and deletes the folder.
+/// </summary>
+public sealed class Journey : IDisposable
+{
+    /// <summary>The frames a wait for a screen allows unless told otherwise (15 s of game time).</summary>
+    public const int ScreenFrames = 60 * 15;
+
+    public Journey() => Folder = Directory.CreateTempSubdirectory("kyxland-journey-").FullName;
+
+    /// <summary>The data folder every run of the journey shares.</summary>
+    public string Folder { get; }
+
+    /// <summary>The run going on.</summary>
+    public GameRun Run => _run ?? throw new InvalidOperationException("the journey has no run: Boot first");
+
+    /// <summary>The engine of the run going on.</summary>
+    public HeadlessHost Host => Run.Host;
+
+    private GameRun? _run;
+
+    /// <summary>
+    /// A first run makes the save a player has once the beginner battle is won: the starting team, every
+    /// tutorial seen, then whatever <paramref name="setup"/> gives the profile; saved, and the run ended.
+    /// </summary>
+    public void PrepareSave(Action<KyxGamer>? setup = null)
+    {
+        BootToMenu();
+        var gamer = KyxGamer.Instance;
+        if (gamer.PlayerBattleTeamData.Count == 0) gamer.DefaultTeamData();
+        var flags = gamer.TutorialState;
+        while (flags.Count < (int)KyxHowTo.TutorialType.TYPE_MAX) flags.Add(true);
+        for (var i = 0; i < flags.Count; i++) flags[i] = true;
+        setup?.Invoke(gamer);
+        gamer.SaveAllData();
+        gamer.SaveTutorialState();
+        End();
+    }
+
+    /// <summary>Starts the game on the folder and waits until the main menu takes touches.</summary>
+    public UIMainMenu BootToMenu()
+    {
+        End();
+        _run = new GameRun(Folder, TestPack.Store);
+        _run.Boot();
+        var menu = Await<UIMainMenu>("the main menu", frames: 60 * 30);
+        _run.StepUntilFaded(menu);
+        return menu;
+    }
+
+    /// <summary>From the main menu, Play into the first dungeon's town, and waits until the town takes touches.</summary>
+    public UIDungeon PlayToTown()
+    {
+        var menu = BootToMenu();
+        Tap(menu, "PlayBtn");
+        Await(() => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_DUNGEON && DungeonReady(), "the town");
+        Assert.Equal(0, KyxMain.Instance.exploring_dungeon.current_floor);
+        return SceneObject.FindFirstComponent<UIDungeon>()!;
+    }
+
+    /// <summary>Ends the run as the window's close does (the app pauses, which saves, then quits) and starts the game again to its main menu.</summary>
+    public KyxGamer Reload()
+    {
+        Host.Close();
+        BootToMenu();
+        return KyxGamer.Instance;
+    }
+
+    /// <summary>The dungeon screen takes touches over a running floor.</summary>
+    public static bool DungeonReady() =>
+        SceneObject.FindFirstComponent<UIDungeon>() is { } s && s.HandleEventValid() && Time.TimeScale == 1f && !s.UIActiving
+        && SceneObject.FindFirstComponent<SceneDungeon>()?.map_player != null;
+
+    /// <summary>Waits for a screen of type <typeparamref name="T"/> that takes touches (and, when given, is <paramref name="ready"/>).</summary>
+    public T Await<T>(string screen, Func<T, bool>? ready = null, int frames = ScreenFrames) where T : UIHelper
+    {
+        Await(() => SceneObject.FindFirstComponent<T>() is { } s && s.HandleEventValid() && (ready == null || ready(s)), screen, frames);
+        return SceneObject.FindFirstComponent<T>()!;
+    }
+
+    /// <summary>
+    /// Runs frames, tapping away tutorials and battle hints that wait for a tap, until the condition holds;
+    /// fails naming <paramref name="what"/> and the screen on top when it has not within the frames.
+    /// </summary>
+    public void Await(Func<bool> condition, string what, int frames = ScreenFrames)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            if (condition()) return;
+            if (!AnswerPopUp()) Host.Step();
+        }
+        if (condition()) return;
+        var top = KyxMain.Instance.KyxUIList.Count == 0 ? "none" : KyxMain.Instance.KyxUIList[^1].GetType().Name;
+        Assert.Fail($"waited {frames} frames for {what}; the top screen is {top}, scene {Scenes.ActiveSceneIndex}");
+    }
+
+    /// <summary>
+    /// Walks as a player walks: a tap towards the place every half second (held inside the screen, clear of the
+    /// HUD) until the condition holds; fails naming <paramref name="what"/> when it has not within the frames.
+    /// </summary>
+    public void WalkUntil(Func<Vector3> target, Func<bool> condition, string what, int frames = 60 * 60)
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        for (var f = 0; f < frames; f++)
+        {
+            if (condition()) return;
+            if (AnswerPopUp()) continue;
+            if (f % 30 == 0 && Camera.Main != null && DungeonReady())
+            {
+                var point = ScreenPoint(target()) - centre;
+                var fit = MathF.Min(1f, MathF.Min((centre.X - 120f) / MathF.Max(1f, MathF.Abs(point.X)), (centre.Y - 130f) / MathF.Max(1f, MathF.Abs(point.Y))));
+                Host.Tap(centre + point * fit);
+                continue;
+            }
+            Host.Step();
+        }
+        if (!condition()) Assert.Fail($"walked {frames} frames and never reached {what}");
+    }
+
+    /// <summary>From the town, a walk into the way down, the gate's story tapped through, and floor 1 taking touches.</summary>
+    public SceneDungeon WalkDownToFloorOne()
+    {
+        var exploring = KyxMain.Instance.exploring_dungeon;
+        var wayDown = Dungeon.GetTriggerByType(MapSwitchTrigger.TriggerType.NEXT_TRIGGER)!.Transform.Position;
+        WalkUntil(() => wayDown, () => exploring.current_floor == 1, "the way down");
+        Await(() => Run.Top is UIStory || FloorReady(), "the gate's story or floor 1");
+        if (Run.Top is UIStory) Run.PlayThroughStory();
+        Await(FloorReady, "floor 1");
+        return Dungeon;
+    }
+
+    private static bool FloorReady() => DungeonReady() && Dungeon.dungeon_enemy_groups.Count > 0;
+
+    /// <summary>A walk into the nearest enemy group of the floor, up to the battle screen; the group's spawner.</summary>
+    public int WalkIntoNearestGroup()
+    {
+        var scene = Dungeon;
+        var leader = scene.dungeon_enemy_groups.OrderBy(l => Vector3.Distance(l.Transform.Position, scene.map_player!.Transform.Position)).First();
+        var spawner = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()!.floor_spawner_id;
+        WalkUntil(() => EngineObject.Exists(leader) ? leader.Transform.Position : Vector3.Zero,
+            () => SceneObject.FindFirstComponent<UIArena>() != null, $"the enemy group of spawner {spawner}");
+        return spawner;
+    }
+
+    /// <summary>The dungeon scene loaded now.</summary>
+    public static SceneDungeon Dungeon => SceneObject.FindFirstComponent<SceneDungeon>() ?? throw new InvalidOperationException("no dungeon scene is loaded");
+
+    /// <summary>The screen point of a place in the world, through the main camera.</summary>
+    public static Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps the middle of a named control of a screen, wherever its layer shows it.</summary>
+    public void Tap(UIHelper screen, string control) =>
+        Host.Tap(MenuScope.DevicePoint(screen.GetControl(control) ?? throw new InvalidOperationException($"{screen.GetType().Name} has no control \"{control}\"")));
+
+    /// <summary>Taps the middle of a control.</summary>
+    public void Tap(UIControl control) => Host.Tap(Point(control));
+
+    /// <summary>The screen point over the middle of a control, wherever its layer shows it.</summary>
+    public static Vector2 Point(UIControl control) => MenuScope.DevicePoint(control);
+
+    /// <summary>A finger pressed at one point, moved there in steps, held, and lifted there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        Host.PointerDown(from);
+        Host.Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            Host.Step();
+        }
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>Taps the OK button of the message box on top of the screen.</summary>
+    public void PressBoxOk(UIHelper screen)
+    {
+        var box = screen.m_UIManagerRef.LastOrDefault(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
+        Assert.True(box != null, $"{screen.GetType().Name} shows no message box");
+        var ok = box!.m_Controls.OfType<UIText>().First(t => t.GetText() == "OK");
+        var button = box.m_Controls.OfType<UIClickButton>().MinBy(b => Math.Abs(b.Rect.X - ok.Rect.X))!;
+        Tap(button);
+    }
+
+    /// <summary>Whether a message box is up on the screen.</summary>
+    public static bool ShowsBox(UIHelper screen) =>
+        screen.m_UIManagerRef.Any(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
+
+    // A tutorial or a battle hint waiting for its tap is tapped away.
+    private bool AnswerPopUp()
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        if (SceneObject.FindFirstComponent<UITutorial>() is { tutorial_phase: UITutorial.TutorialPhase.STAND_BY })
+        {
+            Host.Tap(centre);
+            return true;
+        }
+        if (SceneObject.FindFirstComponent<UIArena>() is { _tutorialDamaoHints: { IsShown: true } hints }
+            && Time.RealTimeSinceStartup - hints._fLastProcessTime >= hints._fStillTime + 0.05f)
+        {
+            Host.Tap(centre);
+            return true;
+        }
+        return false;
+    }
+
+    private void End()
+    {
+        _run?.Dispose();
+        _run = null;
+    }
+
+    public void Dispose()
+    {
+        End();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
