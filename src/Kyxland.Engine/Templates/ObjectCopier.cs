@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Kyxland.Engine;
@@ -15,6 +16,8 @@ internal sealed class ObjectCopier
     private enum ValueKind { Plain, Engine, Transform, Array, List, Dictionary, Record }
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldPlans = new();
+    private static readonly Dictionary<Type, ComponentPlan> ComponentPlans = new();
+    private static readonly Dictionary<string, string> CopyNames = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, ValueKind> Kinds = new();
     private static readonly object Gate = new();
 
@@ -65,8 +68,62 @@ internal sealed class ObjectCopier
 
     private void CopyFields(Component source, Component copy)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        var plan = PlanOf(source.GetType());
+        plan.Plain?.Invoke(source, copy);
+        foreach (var field in plan.Others)
             field.SetValue(copy, CopyValue(field.GetValue(source)));
+    }
+
+    /// <summary>
+    /// How a component type is copied: its plain value fields (numbers, flags, enums, vectors: copied as
+    /// they are) in one compiled step that boxes nothing, and the other fields one by one.
+    /// </summary>
+    private sealed record ComponentPlan(Action<Component, Component>? Plain, FieldInfo[] Others);
+
+    private static ComponentPlan PlanOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (ComponentPlans.TryGetValue(type, out var known)) return known;
+        }
+        var plain = new List<FieldInfo>();
+        var others = new List<FieldInfo>();
+        foreach (var field in FieldsOf(type))
+        {
+            var t = field.FieldType;
+            var asIs = t.IsValueType && !field.IsInitOnly && Nullable.GetUnderlyingType(t) is null && KindOf(t) == ValueKind.Plain;
+            (asIs ? plain : others).Add(field);
+        }
+        Action<Component, Component>? step = null;
+        if (plain.Count > 0)
+        {
+            var from = Expression.Parameter(typeof(Component), "from");
+            var to = Expression.Parameter(typeof(Component), "to");
+            var source = Expression.Variable(type, "source");
+            var target = Expression.Variable(type, "target");
+            var body = new List<Expression>
+            {
+                Expression.Assign(source, Expression.Convert(from, type)),
+                Expression.Assign(target, Expression.Convert(to, type)),
+            };
+            foreach (var field in plain) body.Add(Expression.Assign(Expression.Field(target, field), Expression.Field(source, field)));
+            step = Expression.Lambda<Action<Component, Component>>(Expression.Block([source, target], body), from, to).Compile();
+        }
+        var plan = new ComponentPlan(step, others.ToArray());
+        lock (Gate) ComponentPlans[type] = plan;
+        return plan;
+    }
+
+    /// <summary>The name of a copy of an object named <paramref name="name"/>: the name and <paramref name="suffix"/>, made once.</summary>
+    internal static string CopyName(string name, string suffix)
+    {
+        lock (Gate)
+        {
+            if (CopyNames.TryGetValue(name, out var copyName)) return copyName;
+            copyName = name + suffix;
+            if (CopyNames.Count < 4096) CopyNames[name] = copyName;
+            return copyName;
+        }
     }
 
     private object? CopyValue(object? value)
