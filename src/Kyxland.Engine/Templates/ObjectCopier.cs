@@ -21,11 +21,13 @@ internal sealed class ObjectCopier
     private static readonly Dictionary<Type, ValueKind> Kinds = new();
     private static readonly object Gate = new();
 
+    private static readonly Dictionary<Type, Func<int, IList>> ListMakers = new();
+    // Copiers between copies, so that a copy makes no map of its own; a copy made inside another takes another.
+    [ThreadStatic] private static Stack<ObjectCopier>? t_idle;
+
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Copy)> _components = new();
-    private readonly bool _dormant;
-
-    private ObjectCopier(bool dormant) => _dormant = dormant;
+    private bool _dormant;
 
     /// <summary>
     /// Copies <paramref name="source"/> with its subtree. A live copy's root is left inactive, so that no
@@ -33,12 +35,23 @@ internal sealed class ObjectCopier
     /// </summary>
     public static SceneObject Copy(SceneObject source, string rootName, bool dormant, out bool sourceActive)
     {
-        var copier = new ObjectCopier(dormant);
-        sourceActive = source.ActiveSelf;
-        var root = copier.CopyTree(source, null, rootName);
-        foreach (var (from, to) in copier._components) copier.CopyFields(from, to);
-        foreach (var (_, to) in copier._components) (to as ICopyAware)?.AfterCopy();
-        return root;
+        var idle = t_idle ??= new Stack<ObjectCopier>();
+        var copier = idle.Count > 0 ? idle.Pop() : new ObjectCopier();
+        copier._dormant = dormant;
+        try
+        {
+            sourceActive = source.ActiveSelf;
+            var root = copier.CopyTree(source, null, rootName);
+            foreach (var (from, to) in copier._components) copier.CopyFields(from, to);
+            foreach (var (_, to) in copier._components) (to as ICopyAware)?.AfterCopy();
+            return root;
+        }
+        finally
+        {
+            copier._map.Clear();
+            copier._components.Clear();
+            if (idle.Count < 4) idle.Push(copier);
+        }
     }
 
     private SceneObject CopyTree(SceneObject source, SceneObject? parent, string name)
@@ -163,10 +176,24 @@ internal sealed class ObjectCopier
     private IList CopyList(IList source)
     {
         if (_map.TryGetValue(source, out var done)) return (IList)done;
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        var copy = ListMakerOf(source.GetType())(source.Count);
         _map[source] = copy;
         foreach (var item in source) copy.Add(CopyValue(item));
         return copy;
+    }
+
+    // new List<T>(capacity), made once per list type (the constructor lookup allocates on every call).
+    private static Func<int, IList> ListMakerOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (ListMakers.TryGetValue(type, out var maker)) return maker;
+            var capacity = Expression.Parameter(typeof(int), "capacity");
+            var ctor = type.GetConstructor([typeof(int)])!;
+            maker = Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, capacity), typeof(IList)), capacity).Compile();
+            ListMakers[type] = maker;
+            return maker;
+        }
     }
 
     private IDictionary CopyDictionary(IDictionary source)
