@@ -64,16 +64,21 @@ internal sealed class ObjectCopier
         copy.SetActive(parent is not null && source.ActiveSelf);
         if (parent is not null) copy.SetParent(parent, keepWorldPose: false);
         copy.Transform.CopyLocalPose(source.Transform);
-        foreach (var component in source.Components)
+        // Index loops: the lists are seen through interfaces, whose enumerators would be boxed.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsAlive) continue;
             var copied = copy.AddComponent(component.GetType());
             copied.Enabled = component.Enabled;
             _map[component] = copied;
             _components.Add((component, copied));
         }
-        foreach (var child in source.Children)
+        var children = source.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsAlive) CopyTree(child, copy, child.Name);
         }
         return copy;
@@ -178,7 +183,7 @@ internal sealed class ObjectCopier
         if (_map.TryGetValue(source, out var done)) return (IList)done;
         var copy = ListMakerOf(source.GetType())(source.Count);
         _map[source] = copy;
-        foreach (var item in source) copy.Add(CopyValue(item));
+        for (var i = 0; i < source.Count; i++) copy.Add(CopyValue(source[i]));
         return copy;
     }
 
