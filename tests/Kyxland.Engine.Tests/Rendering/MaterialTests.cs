@@ -20,6 +20,7 @@ public class MaterialTests : RenderTest
             UseStore(
                 new ResourceEntry("T/good", ResourceKinds.Texture, TestPng.Rgba(2, 1, [255, 0, 0, 255, 0, 0, 255, 128])),
                 new ResourceEntry("T/bad", ResourceKinds.Texture, [1, 2, 3]));
+            Resources.DecodesTexturesAhead = true;
             foreach (var path in new[] { "T/good", "T/bad", "T/missing", "T/good" }) Resources.PrefetchTexture(path);
             var good = Resources.LoadTexture("T/good")!;
             Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, good.Pixels.ToArray());
@@ -33,6 +34,7 @@ public class MaterialTests : RenderTest
         }
         finally
         {
+            Resources.DecodesTexturesAhead = false;
             Log.Sink = sink;
         }
     }
