@@ -74,7 +74,7 @@ public static class PngDecoder
         if (header.ColorType == 3 && palette is null) throw new InvalidDataException("Paletted PNG file has no palette.");
         if (compressed.Length == 0) throw new InvalidDataException("PNG file has no image data.");
 
-        var raw = Inflate(compressed);
+        var raw = Inflate(compressed, RawSize(header));
         var rgba = new byte[header.Width * header.Height * 4];
         var converter = new Converter(header, palette, transparency);
         var offset = 0;
@@ -122,15 +122,28 @@ public static class PngDecoder
         return new Header(width, height, depth, colorType, data[12] == 1);
     }
 
-    private static byte[] Inflate(MemoryStream compressed)
+    // Bytes of filtered rows the image needs: a filter byte and the packed samples per row, per pass when interlaced.
+    private static long RawSize(Header header)
+    {
+        long RowsOf(int w, int h) => w <= 0 || h <= 0 ? 0 : h * ((w * (long)header.BitsPerPixel + 7) / 8 + 1);
+        if (!header.Interlaced) return RowsOf(header.Width, header.Height);
+        long total = 0;
+        foreach (var (x0, y0, dx, dy) in Adam7) total += RowsOf((header.Width - x0 + dx - 1) / dx, (header.Height - y0 + dy - 1) / dy);
+        return total;
+    }
+
+    // Inflates straight into an array of the size the image needs (data past it is ignored; less is the
+    // passes' "shorter than the image" failure).
+    private static byte[] Inflate(MemoryStream compressed, long expected)
     {
         compressed.Position = 0;
+        if (expected > Array.MaxLength) throw new InvalidDataException("PNG image is too large to decode.");
         try
         {
             using var z = new ZLibStream(compressed, CompressionMode.Decompress, leaveOpen: true);
-            using var output = new MemoryStream();
-            z.CopyTo(output);
-            return output.ToArray();
+            var raw = new byte[expected];
+            var read = z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false);
+            return read == raw.Length ? raw : raw[..read];
         }
         catch (InvalidDataException ex)
         {
@@ -152,7 +165,10 @@ public static class PngDecoder
             offset += rowBytes + 1;
             Unfilter(filter, current, previous, bpp);
             var target = ((y0 + y * dy) * fullWidth + x0) * 4;
-            for (var x = 0; x < w; x++) converter.Write(current, x, rgba, target + x * dx * 4);
+            if (dx != 1 || !converter.TryWriteRow(current, w, rgba, target))
+            {
+                for (var x = 0; x < w; x++) converter.Write(current, x, rgba, target + x * dx * 4);
+            }
             (previous, current) = (current, previous);
         }
     }
@@ -189,6 +205,29 @@ public static class PngDecoder
     private sealed class Converter(Header header, byte[]? palette, byte[]? transparency)
     {
         public Header Header { get; } = header;
+
+        /// <summary>
+        /// Writes a whole row of adjacent pixels at once for the common 8-bit truecolour forms (RGBA as it is, RGB
+        /// opaque when no colour is keyed transparent); false for every other form, which goes pixel by pixel.
+        /// </summary>
+        public bool TryWriteRow(byte[] row, int width, byte[] rgba, int at)
+        {
+            if (Header.BitDepth != 8) return false;
+            if (Header.ColorType == 6)
+            {
+                row.AsSpan(0, width * 4).CopyTo(rgba.AsSpan(at));
+                return true;
+            }
+            if (Header.ColorType != 2 || transparency is not null) return false;
+            for (int x = 0, i = 0, o = at; x < width; x++, i += 3, o += 4)
+            {
+                rgba[o] = row[i];
+                rgba[o + 1] = row[i + 1];
+                rgba[o + 2] = row[i + 2];
+                rgba[o + 3] = 255;
+            }
+            return true;
+        }
 
         public void Write(byte[] row, int x, byte[] rgba, int at)
         {
