@@ -50,10 +50,12 @@ public sealed class DefeatJourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, exploring.current_floor);
         Assert.Null(exploring.player_battle_group_data);
         Assert.Equal(Gold, Purse);
+        journey.Checkpoint("after the defeat");
         Assert.Empty(journey.Run.Problems);
 
         journey.Reload();
         Assert.Equal(Gold, Purse);
+        journey.VerifyCheckpoints();
     }
 
     [Fact]
@@ -77,9 +79,11 @@ public sealed class DefeatJourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Gold - fine, Purse);
         journey.Host.StepSeconds(2);
         Assert.Equal(Gold - fine, Purse);
+        journey.Checkpoint("after the retreat");
         Assert.Empty(journey.Run.Problems);
 
         journey.Reload();
         Assert.Equal(Gold - fine, Purse);
+        journey.VerifyCheckpoints();
     }
 }

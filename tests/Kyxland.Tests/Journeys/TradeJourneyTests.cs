@@ -65,6 +65,7 @@ public sealed class TradeJourneyTests : IDisposable
         Assert.Equal(afterShop, Purse);
         journey.Tap(shop, "OKBtn");
         journey.Await(() => !shop.IsAlive && Journey.DungeonReady(), "the town after the shop");
+        journey.Checkpoint("after the shop");
 
         // The tavern by the HUD's pop-out menu: the first candidate hired, OK; the team grows by one.
         var team = gamer.PlayerTeamData.Count;
@@ -84,6 +85,7 @@ public sealed class TradeJourneyTests : IDisposable
         Assert.Equal(hired, gamer.PlayerTeamData[^1].pupet_profile_id);
         journey.Tap(tavern, "TavernBackBtn");
         journey.Await(() => !tavern.IsAlive && Journey.DungeonReady(), "the town after the tavern");
+        journey.Checkpoint("after the tavern");
 
         // The bank by the gold counter's plus: the first pack, bought; the wait screen credits it at once.
         journey.Tap(town, "AddGold");
@@ -98,6 +100,7 @@ public sealed class TradeJourneyTests : IDisposable
         journey.Host.Step(2);
         journey.Tap(bank, "BackBtn");
         journey.Await(() => !bank.IsAlive && Journey.DungeonReady(), "the town after the bank");
+        journey.Checkpoint("after the bank");
         Assert.Equal(afterBank, Purse);
         Assert.Empty(journey.Run.Problems);
 
@@ -110,6 +113,7 @@ public sealed class TradeJourneyTests : IDisposable
         Assert.Equal(stash, back.PlayerStore.Select(e => e?.equipment_id));
         Assert.Equal(team + 1, back.PlayerTeamData.Count);
         Assert.Single(back.PlayerTeamData, r => r.pupet_profile_id == hired && !r.battle_puppet);
+        journey.VerifyCheckpoints();
     }
 
     [Fact]
@@ -162,10 +166,12 @@ public sealed class TradeJourneyTests : IDisposable
         Assert.True(entry >= 0, $"{offer.equipment_id} is in the stash");
         journey.Tap(store, "CloseBtn");
         journey.Await(() => !store.IsAlive && Journey.DungeonReady(), "the town after the quick store");
+        journey.Checkpoint("after the quick store");
         Assert.Empty(journey.Run.Problems);
 
         var back = journey.Reload();
         Assert.Equal(paid, Purse);
         Assert.Equal(offer.equipment_id, back.PlayerStore[entry]?.equipment_id);
+        journey.VerifyCheckpoints();
     }
 }
