@@ -16,9 +16,11 @@ public sealed class PlainRunScript : ICrashScript
     /// <inheritdoc />
     public void Run(HeadlessGame game, Random random)
     {
-        for (var stretch = random.Next(4); stretch > 0; stretch--)
+        // Stretches long enough that a kill lands between the menu and the close as often as before the menu,
+        // also when a loaded machine slows the start-up.
+        for (var stretch = random.Next(1, 5); stretch > 0; stretch--)
         {
-            game.Host.Step(random.Next(1, 30));
+            game.Host.Step(random.Next(10, 60));
             game.PauseAndResume();
             HeadlessGame.Report("step", Digest());
         }

@@ -9,7 +9,7 @@ namespace Kyxland.Benchmarks.Dungeon;
 /// <summary>
 /// The dungeon screen over the town: one frame of the HUD with its four layers, the pop-out menu out with
 /// its five movers and a blinking news mark, and both counters, with a renderer that draws nothing.
-/// Steady state: a frame should allocate nothing. Also one arrival's end (<see cref="UIDungeon.OnEnterDungeon"/>).
+/// Steady state: a frame should allocate nothing. Also one arrival's end (<see cref="UIDungeon.OnEnterDungeon"/>) and the hand-over's capture frame.
 /// </summary>
 [MemoryDiagnoser]
 public class DungeonScreenBenchmarks
@@ -41,6 +41,24 @@ public class DungeonScreenBenchmarks
     {
         _world.Screen.OnEnterDungeon();
         _world.Host.Step();
+    }
+
+    /// <summary>
+    /// The capture frame of the hand-over: the layer, the texture and the material made, and the frame whose
+    /// view goes into the texture; undone afterwards so that every run starts from the HUD.
+    /// </summary>
+    [Benchmark]
+    public void CaptureFrame()
+    {
+        var screen = _world.Screen;
+        var fade = screen.BattleFade();
+        fade.MoveNext();
+        _world.Host.Step();
+        var layer = screen.GetManager((int)UIDungeon.DungeonUIManager.BATTLE_FADE)!;
+        screen.RemoveUIManager(layer);
+        layer.SceneObject.DestroyNow();
+        _world.Scene.MainCamera!.TargetTexture = null;
+        screen.enter_battle_texture = null;
     }
 
     private sealed class NothingDrawn : IRenderer

@@ -120,29 +120,31 @@ public sealed class DungeonArrivalTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void TheKeyVStartsTheHandOverOnlyWithTheDeveloperKeys(bool developer, bool starts)
+    [InlineData(true, 1, false, true)]
+    [InlineData(false, 1, false, false)]
+    [InlineData(true, 0, false, false)]
+    [InlineData(true, 1, true, false)]
+    public void TheKeyVFightsTheFloorsFirstGroupOnlyWithTheDeveloperKeysOnAFreeFloor(bool developer, int floor, bool overlay, bool starts)
     {
         var before = DeveloperKeys.Enabled;
         try
         {
-            using var world = new DungeonWorld().Enter(1);
+            using var world = new DungeonWorld().Enter(floor);
             DeveloperKeys.Enabled = developer;
+            world.Screen.UIActiving = overlay;
+            var first = world.Scene.dungeon_enemy_groups.FirstOrDefault(g => EngineObject.Exists(g));
             world.Host.PressKey(Key.V);
             world.Host.Step();
             world.Host.ReleaseKey(Key.V);
             world.Host.Step();
             Assert.Equal(starts, world.Screen.enter_battle_texture is not null);
-            Assert.Equal(starts, world.Screen.GetManager((int)UIDungeon.DungeonUIManager.BATTLE_FADE)?.SceneObject.Name == "Manager_BattleFade");
+            Assert.Equal(starts, world.Exploring.player_battle_group_data is not null);
+            // Pressed with the switch on but nothing to fight, the key says so and leaves the floor as it was.
+            Assert.Equal(developer && !starts, world.Host.LogLines.Any(l => l.Text == UIDungeon.NoBattleToStart));
             if (!starts) return;
-            // No battle was prepared: the hand-over ends by building the floor again, frozen meanwhile like a real one.
+            Assert.NotNull(first);
+            Assert.Equal((int)KyxScenes.SCENE_ARENA, KyxMain.Instance.LoadingScene);
             Assert.Equal(UIHelper.OverlayTimeScale, Time.TimeScale);
-            var old = world.Screen;
-            world.Host.StepUntil(() => world.Screen is { } s && s != old && s.scene_dungeon?.map_player is not null, 300);
-            world.SettleArrival();
-            Assert.Equal(1, world.Exploring.current_floor);
-            Assert.True(world.Scene.MainCamera!.SceneObject.ActiveSelf);
         }
         finally
         {

@@ -10,6 +10,7 @@ using Kyxland.Screens;
 using Kyxland.Tests.Flow;
 using Kyxland.Tests.Screens;
 using Kyxland.Tests.Support;
+using Kyxland.Tests.UIKit;
 using Xunit.Abstractions;
 
 namespace Kyxland.Tests.Dungeon;
@@ -37,16 +38,7 @@ public sealed class DungeonMenuJourneyTests(ITestOutputHelper output) : IDisposa
     [Fact]
     public void FromTheMenuThroughTheTownAndABattleToAChestAndWalkingAgain()
     {
-        PrepareSave();
-        using var run = new GameRun(folder, TestPack.Store);
-        run.Boot();
-        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 600);
-        var menu = SceneObject.FindFirstComponent<UIMainMenu>()!;
-        run.StepUntilFaded(menu);
-        run.Tap(menu, "PlayBtn");
-
-        // The town, with its first-visit tutorial tapped away.
-        Assert.True(StepUntil(run, () => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_DUNGEON && Ready(), 900), "the town never took touches");
+        using var run = IntoTheTown();
         var exploring = KyxMain.Instance.exploring_dungeon;
         Assert.Equal(0, exploring.current_floor);
         Assert.True(KyxGamer.Instance.TutorialState[(int)KyxHowTo.TutorialType.FIRST_IN_CAMP]);
@@ -111,6 +103,49 @@ public sealed class DungeonMenuJourneyTests(ITestOutputHelper output) : IDisposa
         Assert.False(Screen.UIActiving);
         foreach (var problem in run.Problems) output.WriteLine("log: " + problem);
         Assert.Empty(run.Problems);
+    }
+
+    [DisplayFact]
+    public void TheTownReachedFromTheMenuIsDrawnWithItsHudAndThePortalPageWithItsMap()
+    {
+        using var run = IntoTheTown();
+        KyxMain.Instance.exploring_dungeon.dungeon!.explored_level = 1;
+        var screen = Screen;
+        screen.SetPortalVisible(true);
+        run.Host.Step();
+        var town = Kyxland.Tests.Widgets.DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, "dungeon-hud-from-menu.png"));
+        // The amounts in the counters' light letters on their dark plates, at the top right.
+        Assert.True(Count(town, 940, 530, 196, 110, p => p.R > 200 && p.G > 170 && p.B < 150) > 30, "the gold amount is written");
+        Assert.True(Count(town, 866, 0, 270, 286, p => p.R > 150 && p.R > p.B + 60) > 200, "the portal door glows in its corner");
+
+        screen.OnHandleEvent(screen.GetControl("ProtalBtn")!, 0, 0f, 0f);
+        StepUntil(run, () => SceneObject.FindFirstComponent<UITutorial>() is null, 600);
+        run.Host.Step(2);
+        var map = Kyxland.Tests.Widgets.DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, "portal-map-from-menu.png"));
+        Assert.True(Count(map, 0, 200, 1136, 440, p => p.R > 150 && p.G > 120 && p.B > 80 && p.R > p.B) > 200000, "the parchment fills the page");
+    }
+
+    private static int Count(Kyxland.Tests.Widgets.DisplayShot shot, int x0, int y0, int width, int height, Func<(int R, int G, int B), bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+            for (var x = x0; x < x0 + width; x++)
+                if (test(shot.Pixel(x, y))) count++;
+        return count;
+    }
+
+    // The save of a won beginner battle, the game booted on it, the play button, the town's tutorial tapped away.
+    private GameRun IntoTheTown()
+    {
+        PrepareSave();
+        var run = new GameRun(folder, TestPack.Store);
+        run.Boot();
+        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 600);
+        var menu = SceneObject.FindFirstComponent<UIMainMenu>()!;
+        run.StepUntilFaded(menu);
+        run.Tap(menu, "PlayBtn");
+        Assert.True(StepUntil(run, () => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_DUNGEON && Ready(), 900), "the town never took touches");
+        return run;
     }
 
     // A first run makes the save a player has after the beginner battle: the starting team, the battle's flags, saved.

@@ -52,11 +52,22 @@ public sealed class DungeonTransitionTests
         Travel(world, 2);
         Assert.Equal(spot, world.Avatar.Transform.Position);
         Assert.Equal(-1, SceneDungeon.CampBackLastLevel);
+        // After a portal arrival only a trigger contact ends the swallowing of the first entry; no timer does.
+        world.Host.Step(60);
+        Assert.True(world.Scene.first_enter);
 
         // To the town again, then to another floor: the memory goes.
         Travel(world, 0);
         Travel(world, 1);
         Assert.Equal(-1, SceneDungeon.CampBackLastLevel);
+    }
+
+    [Fact]
+    public void AnOrdinaryArrivalStopsSwallowingTheFirstEntryAfterAMoment()
+    {
+        using var world = new DungeonWorld().Enter(1);
+        world.Host.Step(30);
+        Assert.False(world.Scene.first_enter);
     }
 
     // A pick on the portal map: the HUD stays off for the whole trip and comes back after the arrival.

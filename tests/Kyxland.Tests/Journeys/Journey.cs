@@ -6,6 +6,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.SaveCrashChild;
 using Kyxland.Tests.Flow;
 using Kyxland.Tests.Support;
 using Kyxland.UIKit;
@@ -83,6 +84,70 @@ public sealed class Journey : IDisposable
         return KyxGamer.Instance;
     }
 
+    private readonly List<(string Where, string Copy, SortedDictionary<string, string> Fields, SortedDictionary<string, float> Respawns, System.Diagnostics.Stopwatch Since)> _checkpoints = new();
+
+    /// <summary>
+    /// A save point: the app paused as the window's minimise does (which saves), the profile's fields taken and
+    /// the data folder copied as it is on disk now, then the app back and the dungeon's pause sheet resumed.
+    /// <see cref="VerifyCheckpoints"/> starts the game on each copy later and compares.
+    /// </summary>
+    public void Checkpoint(string where)
+    {
+        Host.SetMinimised(true);
+        var copy = Directory.CreateTempSubdirectory("kyxland-checkpoint-").FullName;
+        foreach (var file in Directory.GetFiles(Folder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        _checkpoints.Add((where, copy, ProfileFields.Of(KyxGamer.Instance), ProfileFields.Respawns(), System.Diagnostics.Stopwatch.StartNew()));
+        Host.SetMinimised(false);
+        Host.Step();
+        if (SceneObject.FindFirstComponent<UIDungeon>() is { } dungeon
+            && dungeon.GetManager((int)UIDungeon.DungeonUIManager.APPLICATION_PAUSE)?.SceneObject.ActiveSelf == true)
+        {
+            // The sheet is one button as large as the screen: a tap anywhere resumes.
+            Host.Tap(new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f));
+            Await(DungeonReady, "the dungeon after its pause sheet");
+        }
+    }
+
+    /// <summary>
+    /// Ends the run and, for each save point, starts the game on the folder copied there: every profile field
+    /// reads back equal, every respawn time is there, less at most the time that passed since (and at most the
+    /// one second more that a start adds to a saved wait).
+    /// </summary>
+    public void VerifyCheckpoints()
+    {
+        End();
+        foreach (var (where, copy, fields, respawns, since) in _checkpoints)
+        {
+            try
+            {
+                using var run = new GameRun(copy, TestPack.Store);
+                run.Boot();
+                run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() != null, 60 * 30);
+                Assert.True(SceneObject.FindFirstComponent<UIMainMenu>() != null, $"{where}: the next start never showed the main menu");
+                var read = ProfileFields.Of(KyxGamer.Instance);
+                Assert.Equal(fields.Keys, read.Keys);
+                foreach (var (name, value) in fields)
+                    Assert.True(value == read[name], $"{where}: the next start read {name} as\n{read[name]}\nwhere the paused game held\n{value}");
+                var left = ProfileFields.Respawns();
+                var passed = (float)since.Elapsed.TotalSeconds + 1f;
+                Assert.Equal(respawns.Keys, left.Keys);
+                foreach (var (name, seconds) in respawns)
+                    // The save writes the time left with its one extra second, and a start counts that second again.
+                    Assert.True(left[name] <= seconds + 1.01f && left[name] >= seconds - passed, $"{where}: {name} waits {left[name]} s after the next start, {seconds} s at the pause, {passed} s later");
+            }
+            finally
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+        }
+        _checkpoints.Clear();
+    }
+
     /// <summary>The dungeon screen takes touches over a running floor.</summary>
     public static bool DungeonReady() =>
         SceneObject.FindFirstComponent<UIDungeon>() is { } s && s.HandleEventValid() && Time.TimeScale == 1f && !s.UIActiving
@@ -111,6 +176,64 @@ public sealed class Journey : IDisposable
         Assert.Fail($"waited {frames} frames for {what}; the top screen is {top}, scene {Scenes.ActiveSceneIndex}");
     }
 
+    /// <summary>
+    /// Walks as a player walks: a tap towards the place every half second (held inside the screen, clear of the
+    /// HUD) until the condition holds; fails naming <paramref name="what"/> when it has not within the frames.
+    /// </summary>
+    public void WalkUntil(Func<Vector3> target, Func<bool> condition, string what, int frames = 60 * 60)
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        for (var f = 0; f < frames; f++)
+        {
+            if (condition()) return;
+            if (AnswerPopUp()) continue;
+            if (f % 30 == 0 && Camera.Main != null && DungeonReady())
+            {
+                var point = ScreenPoint(target()) - centre;
+                var fit = MathF.Min(1f, MathF.Min((centre.X - 120f) / MathF.Max(1f, MathF.Abs(point.X)), (centre.Y - 130f) / MathF.Max(1f, MathF.Abs(point.Y))));
+                Host.Tap(centre + point * fit);
+                continue;
+            }
+            Host.Step();
+        }
+        if (!condition()) Assert.Fail($"walked {frames} frames and never reached {what}");
+    }
+
+    /// <summary>From the town, a walk into the way down, the gate's story tapped through, and floor 1 taking touches.</summary>
+    public SceneDungeon WalkDownToFloorOne()
+    {
+        var exploring = KyxMain.Instance.exploring_dungeon;
+        var wayDown = Dungeon.GetTriggerByType(MapSwitchTrigger.TriggerType.NEXT_TRIGGER)!.Transform.Position;
+        WalkUntil(() => wayDown, () => exploring.current_floor == 1, "the way down");
+        Await(() => Run.Top is UIStory || FloorReady(), "the gate's story or floor 1");
+        if (Run.Top is UIStory) Run.PlayThroughStory();
+        Await(FloorReady, "floor 1");
+        return Dungeon;
+    }
+
+    private static bool FloorReady() => DungeonReady() && Dungeon.dungeon_enemy_groups.Count > 0;
+
+    /// <summary>A walk into the nearest enemy group of the floor, up to the battle screen; the group's spawner.</summary>
+    public int WalkIntoNearestGroup()
+    {
+        var scene = Dungeon;
+        var leader = scene.dungeon_enemy_groups.OrderBy(l => Vector3.Distance(l.Transform.Position, scene.map_player!.Transform.Position)).First();
+        var spawner = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()!.floor_spawner_id;
+        WalkUntil(() => EngineObject.Exists(leader) ? leader.Transform.Position : Vector3.Zero,
+            () => SceneObject.FindFirstComponent<UIArena>() != null, $"the enemy group of spawner {spawner}");
+        return spawner;
+    }
+
+    /// <summary>The dungeon scene loaded now.</summary>
+    public static SceneDungeon Dungeon => SceneObject.FindFirstComponent<SceneDungeon>() ?? throw new InvalidOperationException("no dungeon scene is loaded");
+
+    /// <summary>The screen point of a place in the world, through the main camera.</summary>
+    public static Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
     /// <summary>Taps the middle of a named control of a screen, wherever its layer shows it.</summary>
     public void Tap(UIHelper screen, string control) =>
         Host.Tap(MenuScope.DevicePoint(screen.GetControl(control) ?? throw new InvalidOperationException($"{screen.GetType().Name} has no control \"{control}\"")));
@@ -122,33 +245,19 @@ public sealed class Journey : IDisposable
     public static Vector2 Point(UIControl control) => MenuScope.DevicePoint(control);
 
     /// <summary>A finger pressed at one point, moved there in steps, held, and lifted there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Host.PointerDown(from);
-        Host.Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
-    }
+    public void Drag(Vector2 from, Vector2 to) => Hand.Drag(from, to);
 
     /// <summary>Taps the OK button of the message box on top of the screen.</summary>
     public void PressBoxOk(UIHelper screen)
     {
-        var box = screen.m_UIManagerRef.LastOrDefault(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
-        Assert.True(box != null, $"{screen.GetType().Name} shows no message box");
-        var ok = box!.m_Controls.OfType<UIText>().First(t => t.GetText() == "OK");
-        var button = box.m_Controls.OfType<UIClickButton>().MinBy(b => Math.Abs(b.Rect.X - ok.Rect.X))!;
-        Tap(button);
+        Assert.True(ShowsBox(screen), $"{screen.GetType().Name} shows no message box");
+        Hand.PressBoxOk(screen);
     }
 
     /// <summary>Whether a message box is up on the screen.</summary>
-    public static bool ShowsBox(UIHelper screen) =>
-        screen.m_UIManagerRef.Any(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
+    public static bool ShowsBox(UIHelper screen) => PlayerHand.ShowsBox(screen);
+
+    private PlayerHand Hand => new(Host);
 
     // A tutorial or a battle hint waiting for its tap is tapped away.
     private bool AnswerPopUp()
@@ -177,6 +286,16 @@ public sealed class Journey : IDisposable
     public void Dispose()
     {
         End();
+        foreach (var checkpoint in _checkpoints)
+        {
+            try
+            {
+                Directory.Delete(checkpoint.Copy, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);

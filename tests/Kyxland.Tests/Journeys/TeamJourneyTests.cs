@@ -43,6 +43,7 @@ public sealed class TeamJourneyTests : IDisposable
         Assert.Equal(Ring, stash.CurrentPreview!.profile_instance!.puppet_arms[(int)Arms.RING2]?.equipment_id);
         journey.Tap(stash, "BackBtn");
         journey.Await(() => !stash.IsAlive && Journey.DungeonReady(), "the town after the team screen");
+        journey.Checkpoint("after the team screen");
 
         // The skill school by the HUD's pop-out menu: a skill upgraded on the school's tab, confirmed by OK.
         journey.Tap(town, "SubUIRootButtonShow");
@@ -78,7 +79,7 @@ public sealed class TeamJourneyTests : IDisposable
         journey.Tap(school, "BackBtn");
         journey.Await(() => !school.IsAlive && Journey.DungeonReady(), "the town after the skill school");
         Assert.Equal(Honour - cost, ScreenPrices.Balance(gamer.CurrentHorner));
-
+        journey.Checkpoint("after the skill school");
         Assert.Empty(journey.Run.Problems);
 
         // The next start reads it all back.
@@ -89,5 +90,6 @@ public sealed class TeamJourneyTests : IDisposable
         Assert.Equal(before + 1, saved.active_skill_levels![saved.active_skills!.IndexOf(bar.SkillId)]);
         Assert.Equal(slots.Select(s => s ?? ""), saved.active_skill_slots!.Select(s => s ?? ""));
         Assert.Equal(Honour - cost, ScreenPrices.Balance(back.CurrentHorner));
+        journey.VerifyCheckpoints();
     }
 }

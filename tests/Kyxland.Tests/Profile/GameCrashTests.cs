@@ -11,7 +11,7 @@ public sealed class GameCrashTests
         const int lanes = 2;
         var rounds = GameCrashLane.Rounds(6);
         var results = new List<GameCrashLane.Round>[lanes];
-        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = GameCrashLane.Run("plain", rounds, 2000 + lane, 1600));
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = GameCrashLane.Run("plain", rounds, 2000 + lane, 2400));
 
         foreach (var lane in results)
         {

@@ -218,12 +218,10 @@ public class LootScreenTests : LootScope
         Gesture(first, StorePoint(first, 0), StorePoint(first, 0));
         Gesture(first, StorePoint(first, 0), StorePoint(first, 3));
         Assert.Equal(Sword, first.PlayerStore![3]!.equipment_id);
-        // The bank's hand-over: the copy committed and saved, the starter items appended, a second screen over this one.
-        StashWorkingCopy.CommitAndSave(first);
-        KyxMain.Instance.LootEquipments.Add(KyxMain.Instance.GetEquipmentClone(UIMainMenu.StarterNecklaceId)!);
+        // The bank's hand-over (the OK of the starter pack's success box): the copy committed and saved, the starter
+        // items appended, a second screen over this one.
         KyxMain.Instance.CurrentScene = (int)KyxScenes.UI_STASH;
-        first.EnableUIFade(Kyxland.UIKit.UIFade.FadeState.FADE_OUT, Color.Black, first.PushLevel, false, true);
-        KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_LOOT;
+        first._subUItBank.PushIapLoot();
         Host.StepUntil(() => Top is UILoot l && l != first, 240);
         var second = (UILoot)Top;
         Host.Step(2);

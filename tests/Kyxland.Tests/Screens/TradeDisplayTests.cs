@@ -94,6 +94,20 @@ public class TradeDisplayTests : LootScope
         Assert.True(Differ(open, bought, board.ShopSlots[1].SlotIcon) < 20, "the second offer stays");
     }
 
+    [DisplayFact]
+    public void TheBankDrawsItsPacksAndTheSelectedPacksName()
+    {
+        var stash = OpenStash(UIStash.StashOption.tBANK);
+        var bank = stash._subUItBank;
+        Host.Step(2);
+        var first = Shot("bank.png");
+        bank.tBankEvent(bank.Iap_Btns[7].IapButton);
+        Host.Step(2);
+        var seventh = Shot("bank-pack7.png");
+        Assert.True(Differ(first, seventh, bank.iap_title!) > 50, "the selected pack's name is drawn");
+        Assert.True(Differ(first, seventh, bank.Iap_Btns[7].iap_icon) > 50, "the selected pack's icon changes");
+    }
+
     private DisplayShot Shot(string name) => DisplayShot.Paint(Host.World, Path.Combine(AppContext.BaseDirectory, name));
 
     // Pixels of the control's area (on the device screen) that differ clearly between two shots.

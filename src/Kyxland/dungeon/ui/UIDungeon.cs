@@ -122,14 +122,35 @@ public partial class UIDungeon : UIHelper
         _subUIDungeonStash.Tick();
     }
 
-    // The developer's key V plays the hand-over. With no battle prepared by a contact it ends by building the
-    // floor again (a scene loaded by index must be a level, and LoadingScene may still name an overlay).
+    /// <summary>Logged when the developer's key V finds nothing to fight.</summary>
+    public const string NoBattleToStart = "no battle to start";
+
+    // The developer's key V starts a battle with the floor's first enemy group, as if the avatar had walked
+    // into it, so the hand-over runs with real battle data. It needs a floor with a group on it, nothing
+    // pending (a battle, a chest, a portal jump) and no screen over the dungeon; anywhere else it does nothing.
     private void DeveloperHandOver()
     {
-        var main = KyxMain.Instance;
-        if (main.exploring_dungeon.player_battle_group_data is null) main.LoadingScene = (int)KyxScenes.SCENE_DUNGEON;
-        Time.TimeScale = OverlayTimeScale;
-        StartRoutine(BattleFade());
+        var scene = scene_dungeon;
+        var exploring = KyxMain.Instance.exploring_dungeon;
+        PuppetDungeon? leader = null;
+        PuppetDungeonPlayerBehaviour? avatar = null;
+        if (Exists(scene) && !UIActiving && !scene!.doing_portal
+            && exploring.player_battle_group_data == null && exploring.player_trigger_chest == null)
+        {
+            foreach (var group in scene.dungeon_enemy_groups)
+            {
+                if (!Exists(group) || group.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>() is not { enemy_group: not null }) continue;
+                leader = group;
+                break;
+            }
+            if (Exists(scene.map_player)) avatar = scene.map_player!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>();
+        }
+        if (leader == null || avatar == null)
+        {
+            Log.Info(NoBattleToStart);
+            return;
+        }
+        avatar.StartBattle(scene!, leader);
     }
 
     /// <inheritdoc />
