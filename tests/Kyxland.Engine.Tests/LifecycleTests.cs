@@ -68,6 +68,20 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void AComponentStartedAgainGetsOneMoreFirstFrameAndRunsAfterThoseMadeBeforeIt()
+    {
+        var reused = Make("r").AddComponent<Reusable>();
+        Make("b").AddComponent<Probe>();
+        Host.Step();
+        Events.Clear();
+        reused.Again();
+        reused.Again();
+        Host.Step();
+        // One first frame for the two calls, one step a phase, and now after "b", as a component made now would be.
+        Assert.Equal(["r:first", "b:frame2", "r:frame2", "b:late2", "r:late2"], Events);
+    }
+
+    [Fact]
     public void DisabledComponentGetsNoStepsUntilEnabled()
     {
         var probe = Make("a").AddComponent<Probe>();
@@ -172,6 +186,11 @@ public class LifecycleTests : EngineTest
             _done = true;
             Make("child").AddComponent<Probe>();
         }
+    }
+
+    private sealed class Reusable : Probe
+    {
+        public void Again() => StartAgain();
     }
 
     private sealed class Named : Component

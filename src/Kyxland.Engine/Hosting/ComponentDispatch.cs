@@ -25,6 +25,15 @@ internal sealed class ComponentDispatch(World world)
 
     public void EnqueueStart(Component component) => _pendingStart.Add(component);
 
+    /// <summary>A started component that took a new serial: the lists are sorted again and it gets its first frame again.</summary>
+    public void Restart(Component component)
+    {
+        _listsUnsorted = true;
+        if (!component.Info.HasFirstFrame) return;
+        component.RestartPending = true;
+        _pendingStart.Add(component);
+    }
+
     /// <summary>Notes that a started component went, so the lists are compacted after the frame.</summary>
     public void NoteRemoved(Component component)
     {
@@ -56,12 +65,16 @@ internal sealed class ComponentDispatch(World world)
 
     private void Start(Component component)
     {
-        component.Started = true;
         var info = component.Info;
-        if (info.HasFrame) _frame.Add(component);
-        if (info.HasLateFrame) _late.Add(component);
-        if (info.HasFixedStep) _fixed.Add(component);
-        _listsUnsorted = true;
+        if (component.RestartPending) component.RestartPending = false;
+        else
+        {
+            component.Started = true;
+            if (info.HasFrame) _frame.Add(component);
+            if (info.HasLateFrame) _late.Add(component);
+            if (info.HasFixedStep) _fixed.Add(component);
+            _listsUnsorted = true;
+        }
         if (!info.HasFirstFrame) return;
         try { component.InvokeFirstFrame(); }
         catch (Exception ex) { world.ReportError(ex, component, "OnFirstFrame"); }

@@ -48,6 +48,7 @@ public abstract partial class Component : EngineObject
     internal long Serial { get; private set; }
     internal bool Created { get; private set; }
     internal bool Started { get; set; }
+    internal bool RestartPending { get; set; }
     internal bool RemovalRequested { get; set; }
     internal bool TornDown { get; private set; }
 
@@ -88,6 +89,19 @@ public abstract partial class Component : EngineObject
         if (WarnIfDestroyed(nameof(DestroyNow))) return;
         if (_owner?.World is { } world) world.TearDownComponent(this);
         else DetachDormant();
+    }
+
+    /// <summary>
+    /// For a component kept for reuse: from now on it counts as newly made. It takes the next creation
+    /// serial (so each phase runs it after the components made before this call, as a new one would be)
+    /// and gets <see cref="OnFirstFrame"/> again at the start of the next frame. Nothing for a component
+    /// that has not started yet or is gone.
+    /// </summary>
+    protected void StartAgain()
+    {
+        if (!IsAlive || TornDown || !Started || RestartPending || _owner?.World is not { } world) return;
+        Serial = world.NextSerial();
+        world.Dispatch.Restart(this);
     }
 
     private protected override string NameForLog() => _owner?.Name ?? "(detached)";

@@ -101,6 +101,31 @@ public sealed class PopFont3DTests : IDisposable
     }
 
     [Fact]
+    public void AHitTextIsReusedOnlyOnceEndedAndThenMovesAndEndsAsANewOne()
+    {
+        var first = PopFont3D.ShowBattleText(Vector3.Zero, "1", Color.White, BoardType.HitNumberRaise, 0.8f);
+        var second = PopFont3D.ShowBattleText(Vector3.Zero, "2", Color.White, BoardType.HitNumberRaise, 0.8f);
+        Assert.NotSame(first, second);
+        _host.StepSeconds(0.7);
+        var again = PopFont3D.ShowBattleText(new Vector3(1, 2, 0), "3", Color.Red, BoardType.HitNumberRaise, 0.8f);
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second), "an ended text is taken again");
+        var other = PopFont3D.ShowBattleText(new Vector3(1, 2, 0), "4", Color.Red, BoardType.HitNumberRaise, 0.8f);
+        Assert.NotSame(again, other);
+        var fresh = Text("!", BoardType.HitNumberRaise, 0.8f);
+        fresh.Transform.Position = new Vector3(1, 2, 0);
+        Assert.Equal(("3", Color.Red, new Vector3(0.8f, 0.8f, 1f)), (again.Text, again.font_color, again.Transform.LocalScale));
+        var frames = 0;
+        while (EngineObject.Exists(fresh) && frames < 120)
+        {
+            _host.Step();
+            frames++;
+            Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+            Assert.Equal(EngineObject.Exists(fresh), again.SceneObject.ActiveSelf);
+        }
+        Assert.InRange(frames, 30, 45);
+    }
+
+    [Fact]
     public void ACriticalDoublesAndShrinksBackInATwentiethOfASecondEach()
     {
         using var fine = new HeadlessHost(new HeadlessHostOptions { FrameStep = 0.01, Resources = Resources.Store });

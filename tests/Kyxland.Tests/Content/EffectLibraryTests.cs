@@ -40,7 +40,8 @@ public sealed class EffectLibraryTests : IDisposable
         return hero;
     }
 
-    private int Objects() => _fx.Host.World.Scenes.Active.Roots.Count(o => o.IsAlive);
+    // Ended particle-player copies wait inactive for reuse; what an effect must not leave is anything still in play.
+    private int Objects() => _fx.Host.World.Scenes.Active.Roots.Count(o => o.IsAlive && o.ActiveInHierarchy);
 
     [Fact]
     public void ThePackShipsEveryEffectTheCodePlays()

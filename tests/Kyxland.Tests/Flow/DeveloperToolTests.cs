@@ -138,7 +138,8 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
         Host.Step();
     }
 
-    private int LiveGlows() => Host.World.Scenes.Active.Roots.Count(o => o.IsAlive && o.Name.StartsWith("glow", StringComparison.Ordinal));
+    // Ended particle-player copies wait inactive for reuse: count what is shown.
+    private int LiveGlows() => Host.World.Scenes.Active.Roots.Count(o => o.IsAlive && o.ActiveInHierarchy && o.Name.StartsWith("glow", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(false)]

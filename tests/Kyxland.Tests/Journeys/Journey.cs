@@ -6,6 +6,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.SaveCrashChild;
 using Kyxland.Tests.Flow;
 using Kyxland.Tests.Support;
 using Kyxland.UIKit;
@@ -244,33 +245,19 @@ public sealed class Journey : IDisposable
     public static Vector2 Point(UIControl control) => MenuScope.DevicePoint(control);
 
     /// <summary>A finger pressed at one point, moved there in steps, held, and lifted there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Host.PointerDown(from);
-        Host.Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
-    }
+    public void Drag(Vector2 from, Vector2 to) => Hand.Drag(from, to);
 
     /// <summary>Taps the OK button of the message box on top of the screen.</summary>
     public void PressBoxOk(UIHelper screen)
     {
-        var box = screen.m_UIManagerRef.LastOrDefault(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
-        Assert.True(box != null, $"{screen.GetType().Name} shows no message box");
-        var ok = box!.m_Controls.OfType<UIText>().First(t => t.GetText() == "OK");
-        var button = box.m_Controls.OfType<UIClickButton>().MinBy(b => Math.Abs(b.Rect.X - ok.Rect.X))!;
-        Tap(button);
+        Assert.True(ShowsBox(screen), $"{screen.GetType().Name} shows no message box");
+        Hand.PressBoxOk(screen);
     }
 
     /// <summary>Whether a message box is up on the screen.</summary>
-    public static bool ShowsBox(UIHelper screen) =>
-        screen.m_UIManagerRef.Any(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
+    public static bool ShowsBox(UIHelper screen) => PlayerHand.ShowsBox(screen);
+
+    private PlayerHand Hand => new(Host);
 
     // A tutorial or a battle hint waiting for its tap is tapped away.
     private bool AnswerPopUp()

@@ -117,12 +117,7 @@ public partial class PuppetArena
     /// <summary>A floating text 0.2 above the bars in the battle font.</summary>
     public PopFont3D PuppetPopFont(string text, Color font_color, BoardType board_type, float font_scale)
     {
-        var font = new SceneObject("Font");
-        font.Transform.Position = BarsPosition() + new Vector3(0f, 0.2f, 0f);
-        var pop = font.AddComponent<PopFont3D>();
-        pop.SetFont(PopFont3D.BattleFontName, PopFont3D.BattleFontSize, font_color);
-        pop.SetString(text, 0f, board_type, font_scale);
-        return pop;
+        return PopFont3D.ShowBattleText(BarsPosition() + new Vector3(0f, 0.2f, 0f), text, font_color, board_type, font_scale);
     }
 
     /// <summary>The executer's shake of its targets; it has no effect.</summary>

@@ -96,6 +96,14 @@ public class PopFont3D : Component
     private Color[] _colors = [];
     private Vector3[] _normals = [];
     private int[] _triangles = [];
+    // The buffers above only grow, so that a reused text allocates nothing.
+    // An ended hit text kept for reuse (inactive), and one handed out again that waits for its first frame.
+    private bool _kept;
+    private bool _awaitingFirstFrame;
+
+    // Ended hit texts of the battle font, for reuse: every hit shows one.
+    private static readonly Stack<PopFont3D> Kept = new();
+    private const int KeptAtMost = 32;
 
     /// <summary>Gives the object its mesh filter and renderer.</summary>
     protected override void OnCreate()
@@ -156,6 +164,7 @@ public class PopFont3D : Component
             if (cols > 0 && HasWidth(text[i])) shown++;
         }
         Resize(shown);
+        var vertices = 4 * shown;
         var sum = 0f;
         var quad = 0;
         for (var i = 0; i < text.Length && cols > 0; i++)
@@ -171,15 +180,15 @@ public class PopFont3D : Component
             sum += w + _space;
         }
         var h = _scale * (sum - _space) / 2f;
-        for (var v = 0; v < _vertices.Length; v++) _vertices[v].X += h;
+        for (var v = 0; v < vertices; v++) _vertices[v].X += h;
         if (_mesh is not null)
         {
             _mesh.Clear();
-            _mesh.SetVertices(_vertices);
-            _mesh.SetUVs(_uvs);
-            _mesh.SetColors(_colors);
-            _mesh.SetNormals(_normals);
-            _mesh.SetTriangles(_triangles, 0);
+            _mesh.SetVertices(_vertices.AsSpan(0, vertices));
+            _mesh.SetUVs(_uvs.AsSpan(0, vertices));
+            _mesh.SetColors(_colors.AsSpan(0, vertices));
+            _mesh.SetNormals(_normals.AsSpan(0, vertices));
+            _mesh.SetTriangles(_triangles.AsSpan(0, 6 * shown), 0);
         }
         if (curType is BoardType.HitNumberCritical or BoardType.NewSkill)
         {
@@ -192,11 +201,17 @@ public class PopFont3D : Component
     }
 
     /// <summary>Draws the sideways speed of a jump, whatever the style.</summary>
-    protected override void OnFirstFrame() => jumpXSpeed = GameRandom.Int(-5, 5) * 0.2f;
+    protected override void OnFirstFrame()
+    {
+        _awaitingFirstFrame = false;
+        jumpXSpeed = GameRandom.Int(-5, 5) * 0.2f;
+    }
 
     /// <summary>Turns to the camera's pitch and moves by the style; removes the object when the style ends.</summary>
     protected override void OnFrame()
     {
+        // A reused text moves from the frame after it was handed out, as a new one does.
+        if (_awaitingFirstFrame) return;
         if (Camera.Main is { } camera)
             Transform.Rotation = Rotations.FromEuler(360f - camera.Transform.EulerAngles.X, 0f, 0f);
         var dt = Time.DeltaTime;
@@ -229,7 +244,66 @@ public class PopFont3D : Component
         }
         if (!end) return;
         _mesh?.Clear();
-        SceneObject.Destroy();
+        if (_kept || !Keep()) SceneObject.Destroy();
+    }
+
+    /// <summary>
+    /// A floating text in the battle font at <paramref name="position"/>, as a new object named "Font" with
+    /// <see cref="SetFont"/> and <see cref="SetString"/> done would be: an ended one is reused when there is one.
+    /// </summary>
+    public static PopFont3D ShowBattleText(Vector3 position, string text, Color font_color, BoardType board_type, float font_scale)
+    {
+        while (Kept.Count > 0)
+        {
+            var kept = Kept.Pop();
+            if (!kept.IsAlive || !kept._kept) continue;
+            kept.Reuse(position, font_color);
+            kept.SetString(text, 0f, board_type, font_scale);
+            return kept;
+        }
+        var font = new SceneObject("Font");
+        font.Transform.Position = position;
+        var pop = font.AddComponent<PopFont3D>();
+        pop.SetFont(BattleFontName, BattleFontSize, font_color);
+        pop.SetString(text, 0f, board_type, font_scale);
+        pop._reusable = true;
+        return pop;
+    }
+
+    // Made by ShowBattleText as a plain hit text (no parent, battle font, no later change by its maker).
+    private bool _reusable;
+
+    private bool Keep()
+    {
+        if (!_reusable || Kept.Count >= KeptAtMost || SceneObject.Parent != null || SceneObject.Components.Count != 3) return false;
+        _kept = true;
+        SceneObject.SetActive(false);
+        Kept.Push(this);
+        return true;
+    }
+
+    // Back to what a new text of the battle font holds before its SetString.
+    private void Reuse(Vector3 position, Color color)
+    {
+        _kept = false;
+        font_color = color;
+        raiseUpSpeed = 3.5f;
+        raiseUpTime = 0f;
+        RaiseUpTime = 0.6f;
+        default_scale = 0f;
+        critical_rate = 0f;
+        critical_state = 0;
+        jumpUpSpeed = 6f;
+        jumpUpTime = 0f;
+        JumpUpTime = 1f;
+        jumpUpGravity = 12f;
+        jumpXSpeed = 0f;
+        Transform.Position = position;
+        Transform.Rotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        SceneObject.SetActive(true);
+        _awaitingFirstFrame = true;
+        StartAgain();
     }
 
     private void Pop(float dt, float up_rate, float down_rate)
@@ -302,14 +376,12 @@ public class PopFont3D : Component
 
     private void Resize(int quads)
     {
-        if (_vertices.Length != quads * 4)
-        {
-            _vertices = new Vector3[quads * 4];
-            _uvs = new Vector2[quads * 4];
-            _colors = new Color[quads * 4];
-            _normals = new Vector3[quads * 4];
-            _triangles = new int[quads * 6];
-        }
+        if (_vertices.Length >= quads * 4) return;
+        _vertices = new Vector3[quads * 4];
+        _uvs = new Vector2[quads * 4];
+        _colors = new Color[quads * 4];
+        _normals = new Vector3[quads * 4];
+        _triangles = new int[quads * 6];
     }
 
     private void WriteQuad(int i, Vector2 p, Vector2 s, Vector2 u, Vector2 t)

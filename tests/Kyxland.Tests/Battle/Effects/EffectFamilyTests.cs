@@ -44,6 +44,33 @@ public sealed class EffectFamilyTests : IDisposable
     }
 
     [Fact]
+    public void AnEndedPlayerCopyIsPlayedAgainByTheNextEffectAndBelongsToItAlone()
+    {
+        var spark = _fx.Player("spark", emitFor: 0.2f, life: 0.2f);
+        _fx.Common("first", spark, _fx.Player("tail", emitFor: 0.2f, life: 0.2f));
+        _fx.Common("second", spark);
+        var first = (CommonEffectComponent)BasicEffectComponent.PlayEffect("first", Vector3.Zero, Quaternion.Identity, Vector2.One, Vector3.Zero, false, 0f)!;
+        _fx.Step();
+        var copy = first.CurrentEffectPlayer!;
+        _fx.StepSeconds(0.6);
+        Assert.NotSame(copy, first.CurrentEffectPlayer);
+
+        var second = (CommonEffectComponent)BasicEffectComponent.PlayEffect("second", new Vector3(3, 0, 0), Quaternion.Identity, Vector2.One, Vector3.Zero, false, 0f)!;
+        _fx.Step();
+        Assert.Same(copy, second.CurrentEffectPlayer);
+        Assert.Same(second.SceneObject, copy.SceneObject.Parent);
+        Assert.Equal(new Vector3(3, 0, 0), copy.Transform.Position);
+        Assert.False(copy.one_shot);
+        first.Stop();
+        Assert.False(copy.one_shot, "stopping the first effect leaves the copy the second one plays");
+        _fx.StepSeconds(2);
+        Assert.True(copy.particle_systems[0].IsLive, "the second effect's last player loops");
+        second.Stop();
+        _fx.StepSeconds(0.5);
+        Assert.True(Gone(first) && Gone(second));
+    }
+
+    [Fact]
     public void StoppingBeforeTheDelayCancelsTheStartAndTheEffectGoesNextFrame()
     {
         _fx.Common("late", _fx.Player("p"));

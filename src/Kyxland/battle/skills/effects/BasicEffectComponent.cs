@@ -16,6 +16,8 @@ public class BasicEffectComponent : Component
     public const string EffectFolder = "Kyxland/Prefabs/BattleEffects/";
 
     private static readonly HashSet<string> ReportedTemplates = new(StringComparer.Ordinal);
+    // Template paths by effect name, so that playing an effect builds no string.
+    private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
 
     /// <summary>The effect ends by itself; otherwise it loops until stopped.</summary>
     public bool one_shot;
@@ -75,7 +77,7 @@ public class BasicEffectComponent : Component
     /// </summary>
     internal static BasicEffectComponent? LoadEffect(string effect_name)
     {
-        var path = EffectFolder + effect_name;
+        if (!Paths.TryGetValue(effect_name, out var path)) Paths[effect_name] = path = EffectFolder + effect_name;
         var prototype = Templates.Load(path);
         if (prototype is null)
         {

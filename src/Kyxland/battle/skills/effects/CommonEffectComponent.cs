@@ -47,7 +47,22 @@ public class CommonEffectComponent : LinkableEffectComponent
         EffectPlayerList.RemoveAt(0);
         if (!Exists(template)) return;
         var rotation = template.Direction ? Transform.Rotation : Quaternion.Identity;
-        var player = Templates.Instantiate(template, Transform.Position, rotation);
+        var player = EffectPlayerPool.Take(template);
+        if (player == null)
+        {
+            player = Templates.Instantiate(template, Transform.Position, rotation);
+            // Only copies of a stored template go back for reuse; a player inside a live tree is its own.
+            if (template.SceneObject.Scene is null) player.pool_template = template;
+        }
+        else
+        {
+            // An ended copy of the same template, placed as a new copy would be.
+            player.Transform.Position = Transform.Position;
+            player.Transform.Rotation = rotation;
+            player.Transform.LocalScale = template.Transform.LocalScale;
+            player.SceneObject.SetActive(true);
+        }
+        player.owner = this;
         player.SceneObject.SetParent(SceneObject, keepWorldPose: true);
         player.Transform.LocalPosition = Vector3.Zero;
         if (!player.Direction) player.Transform.Rotation = Quaternion.Identity;
@@ -58,6 +73,7 @@ public class CommonEffectComponent : LinkableEffectComponent
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // A player that ended is gone, or back in its pool with the reference cleared.
         if (started && !Exists(CurrentEffectPlayer))
         {
             if (EffectPlayerList.Count == 0 || stopped)

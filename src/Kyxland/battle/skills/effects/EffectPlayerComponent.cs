@@ -31,6 +31,12 @@ public class EffectPlayerComponent : Component
     [NotCopied] public List<EffectAnimationComponent> particle_animations = new();
     /// <summary>The playing sound, or none.</summary>
     [NotCopied] public KyxAudioBehaviour? effect_audio;
+    /// <summary>The template this copy was made from, to which it goes back for reuse when it ends; none for a copy made elsewhere.</summary>
+    [NotCopied] internal EffectPlayerComponent? pool_template;
+    /// <summary>The effect playing this copy; its current player is cleared when the copy goes back.</summary>
+    [NotCopied] internal CommonEffectComponent? owner;
+    /// <summary>The copy has ended and waits, inactive, for reuse.</summary>
+    [NotCopied] internal bool pooled;
 
     /// <summary>Gathers the emitters and effect animations and readies the animations.</summary>
     protected override void OnCreate()
@@ -78,8 +84,48 @@ public class EffectPlayerComponent : Component
     protected override void OnFrame()
     {
         if (!one_shot || IsPlaying()) return;
-        SceneObject.Destroy();
         if (StopSfxOnEnd && Exists(effect_audio)) effect_audio!.Stop();
+        if (pool_template != null && Recycle()) return;
+        SceneObject.Destroy();
+    }
+
+    /// <summary>True when every emitter gathered at creation is still there, so the copy plays as a fresh one would.</summary>
+    internal bool PartsIntact()
+    {
+        for (var i = 0; i < particle_systems.Count; i++)
+        {
+            if (!Exists(particle_systems[i])) return false;
+        }
+        return true;
+    }
+
+    // Ends the copy as its removal would (no pending sound or clip step, its sound let go, its effect told)
+    // and keeps it for the next play of its template.
+    private bool Recycle()
+    {
+        if (!PartsIntact()) return false;
+        StopAllRoutines();
+        for (var i = 0; i < particle_animations.Count; i++)
+        {
+            if (Exists(particle_animations[i])) particle_animations[i].CancelAllScheduled();
+        }
+        // A sound that still plays and follows this object sees it gone, as after a removal (a frame sooner),
+        // and ends as it would then; a silent one removes itself this frame either way.
+        if (Exists(effect_audio) && ReferenceEquals(effect_audio!.audio_host, SceneObject) && StillPlays(effect_audio))
+            effect_audio.audio_host = null;
+        effect_audio = null;
+        if (owner != null && ReferenceEquals(owner.CurrentEffectPlayer, this)) owner.CurrentEffectPlayer = null;
+        owner = null;
+        return EffectPlayerPool.Keep(this);
+    }
+
+    private static bool StillPlays(KyxAudioBehaviour audio)
+    {
+        for (var i = 0; i < audio.events.Count; i++)
+        {
+            if (Exists(audio.events[i]) && audio.events[i].isPlaying) return true;
+        }
+        return false;
     }
 
     private bool IsPlaying()
@@ -104,6 +150,6 @@ public class EffectPlayerComponent : Component
     private void PlaySfx()
     {
         if (string.IsNullOrEmpty(AwakenSfx)) return;
-        EffectSounds.Play(AwakenSfx, ref effect_audio, SceneObject, $"effect player \"{SceneObject.Name}\"");
+        EffectSounds.Play(AwakenSfx, ref effect_audio, SceneObject, "effect player");
     }
 }

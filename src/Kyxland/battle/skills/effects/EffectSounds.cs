@@ -11,11 +11,18 @@ internal static class EffectSounds
 {
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
-    /// <summary>Plays <paramref name="name"/> on <paramref name="player"/> and hands back its handle.</summary>
-    public static void Play(string name, ref KyxAudioBehaviour? handle, SceneObject player, string owner)
+    /// <summary>
+    /// Plays <paramref name="name"/> on <paramref name="player"/> and hands back its handle; the log line names
+    /// the owner as <paramref name="ownerKind"/> and the player's name in quotes.
+    /// </summary>
+    public static void Play(string name, ref KyxAudioBehaviour? handle, SceneObject player, string ownerKind)
     {
         if (string.IsNullOrEmpty(name)) return;
-        if (!Exists(name, owner)) return;
+        if (SoundEventTemplates.Load(name) == null)
+        {
+            Report(name, $"{ownerKind} \"{player.Name}\"");
+            return;
+        }
         KyxAudioManager.Instance.PlayAudio(name, ref handle, player, false, true, true);
     }
 
@@ -30,7 +37,12 @@ internal static class EffectSounds
     private static bool Exists(string name, string owner)
     {
         if (SoundEventTemplates.Load(name) is not null) return true;
-        if (Reported.Add(name)) Log.Warning($"The sound event \"{name}\" of {owner} does not exist; it plays nothing.");
+        Report(name, owner);
         return false;
+    }
+
+    private static void Report(string name, string owner)
+    {
+        if (Reported.Add(name)) Log.Warning($"The sound event \"{name}\" of {owner} does not exist; it plays nothing.");
     }
 }
