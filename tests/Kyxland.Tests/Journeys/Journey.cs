@@ -6,6 +6,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.SaveCrashChild;
 using Kyxland.Tests.Flow;
 using Kyxland.Tests.Support;
 using Kyxland.UIKit;
@@ -175,27 +176,10 @@ public sealed class Journey : IDisposable
         Assert.Fail($"waited {frames} frames for {what}; the top screen is {top}, scene {Scenes.ActiveSceneIndex}");
     }
 
-    /// <summary>
-    /// Walks as a player walks: a tap towards the place every half second (held inside the screen, clear of the
-    /// HUD) until the condition holds; fails naming <paramref name="what"/> when it has not within the frames.
-    /// </summary>
+    /// <summary>Walks as a player walks (<see cref="PlayerHand.TryWalkUntil"/>); fails naming <paramref name="what"/> when the condition never holds.</summary>
     public void WalkUntil(Func<Vector3> target, Func<bool> condition, string what, int frames = 60 * 60)
     {
-        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
-        for (var f = 0; f < frames; f++)
-        {
-            if (condition()) return;
-            if (AnswerPopUp()) continue;
-            if (f % 30 == 0 && Camera.Main != null && DungeonReady())
-            {
-                var point = ScreenPoint(target()) - centre;
-                var fit = MathF.Min(1f, MathF.Min((centre.X - 120f) / MathF.Max(1f, MathF.Abs(point.X)), (centre.Y - 130f) / MathF.Max(1f, MathF.Abs(point.Y))));
-                Host.Tap(centre + point * fit);
-                continue;
-            }
-            Host.Step();
-        }
-        if (!condition()) Assert.Fail($"walked {frames} frames and never reached {what}");
+        if (!Hand.TryWalkUntil(target, condition, DungeonReady, frames)) Assert.Fail($"walked {frames} frames and never reached {what}");
     }
 
     /// <summary>From the town, a walk into the way down, the gate's story tapped through, and floor 1 taking touches.</summary>
@@ -244,51 +228,21 @@ public sealed class Journey : IDisposable
     public static Vector2 Point(UIControl control) => MenuScope.DevicePoint(control);
 
     /// <summary>A finger pressed at one point, moved there in steps, held, and lifted there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Host.PointerDown(from);
-        Host.Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
-    }
+    public void Drag(Vector2 from, Vector2 to) => Hand.Drag(from, to);
 
     /// <summary>Taps the OK button of the message box on top of the screen.</summary>
     public void PressBoxOk(UIHelper screen)
     {
-        var box = screen.m_UIManagerRef.LastOrDefault(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
-        Assert.True(box != null, $"{screen.GetType().Name} shows no message box");
-        var ok = box!.m_Controls.OfType<UIText>().First(t => t.GetText() == "OK");
-        var button = box.m_Controls.OfType<UIClickButton>().MinBy(b => Math.Abs(b.Rect.X - ok.Rect.X))!;
-        Tap(button);
+        Assert.True(ShowsBox(screen), $"{screen.GetType().Name} shows no message box");
+        Hand.PressBoxOk(screen);
     }
 
     /// <summary>Whether a message box is up on the screen.</summary>
-    public static bool ShowsBox(UIHelper screen) =>
-        screen.m_UIManagerRef.Any(m => m != null && m.IsAlive && m.SceneObject.Name == "Manager_Mgb");
+    public static bool ShowsBox(UIHelper screen) => PlayerHand.ShowsBox(screen);
 
-    // A tutorial or a battle hint waiting for its tap is tapped away.
-    private bool AnswerPopUp()
-    {
-        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
-        if (SceneObject.FindFirstComponent<UITutorial>() is { tutorial_phase: UITutorial.TutorialPhase.STAND_BY })
-        {
-            Host.Tap(centre);
-            return true;
-        }
-        if (SceneObject.FindFirstComponent<UIArena>() is { _tutorialDamaoHints: { IsShown: true } hints }
-            && Time.RealTimeSinceStartup - hints._fLastProcessTime >= hints._fStillTime + 0.05f)
-        {
-            Host.Tap(centre);
-            return true;
-        }
-        return false;
-    }
+    private PlayerHand Hand => new(Host);
+
+    private bool AnswerPopUp() => Hand.AnswerPopUp();
 
     private void End()
     {

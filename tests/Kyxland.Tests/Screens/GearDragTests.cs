@@ -184,4 +184,128 @@ public class GearDragTests : StashScope
         Assert.Equal("ring_t1_s", hero.puppet_equipments[(int)Arms.RING2]?.equipment_id);
         Assert.Null(back.PlayerStore[0]?.equipment_id);
     }
+
+    // The hero's hands and its slotted passive set per case; every item made usable by the hero's class.
+    private static void Hands(UIStash stash, string passive, string? right, string? left)
+    {
+        var hero = Hero(stash);
+        var passives = hero.puppet_class!.passive_skill_id_list;
+        if (passive.Length > 0 && !passives.ContainsKey(passive)) passives[passive] = new KyxClassPassiveSkillStatus { skill_id = passive };
+        hero.battle_passive_slots = [passive, "", "", ""];
+        foreach (var (slot, id) in new[] { (Arms.RIGHT_HAND, right), (Arms.LEFT_HAND, left) })
+        {
+            if (id == null) stash.CurrentPreview!.RemoveArms(slot, true);
+            else stash.CurrentPreview!.ChangeArms(slot, Usable(hero, KyxMain.Instance.GetEquipmentClone(id)!));
+        }
+        foreach (var item in stash.GearStore!.OfType<KyxEquipment>()) Usable(hero, item);
+        stash.UpdateCurrentPuppetInfo(false);
+    }
+
+    private static KyxEquipment Usable(KyxProfileInstance hero, KyxEquipment item)
+    {
+        item.explicit_popedom_classes.Add(hero.puppet_class!.class_id);
+        return item;
+    }
+
+    private static string? Worn(UIStash stash, Arms slot) => Hero(stash).puppet_arms[(int)slot]?.equipment_id;
+
+    public static TheoryData<string, string, string, bool> HandExchanges => new()
+    {
+        // passive, right hand, left hand → the worn right-hand item dragged onto the left hand exchanges them
+        { "", "sword_t1_n", "shield_t1_n", false },
+        { "", "sword_t1_n", "sword_t1_s", false },
+        { "shuangchi", "sword_t1_n", "sword_t1_s", true },
+        { "shuangchi", "claymore_t1_n", "sword_t1_n", false },
+        { "titan_grip", "claymore_t1_n", "sword_t1_n", true },
+        { "titan_grip", "sword_t1_n", "shield_t1_n", false },
+        { "titan_grip", "bow_t1_n", "sword_t1_n", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandExchanges))]
+    public void TheHandsExchangeOnlyWithTitanPowerOrDualWieldAndFittingWeapons(string passive, string right, string left, bool exchanged)
+    {
+        var stash = Stash();
+        Hands(stash, passive, right, left);
+        var before = Items(stash);
+        Gesture(stash, HeroPoint(stash, Arms.RIGHT_HAND), HeroPoint(stash, Arms.LEFT_HAND));
+        Assert.Equal(exchanged ? (left, right) : (right, left), (Worn(stash, Arms.RIGHT_HAND), Worn(stash, Arms.LEFT_HAND)));
+        Assert.Equal(before, Items(stash));
+    }
+
+    public static TheoryData<string, (string?, string?), string, Arms, bool, bool, (string?, string?), (string?, string?)> HandDrops => new()
+    {
+        // passive, right, left, store item (entry 0), dropped on, every page full
+        //   → green hover, right, left, entry 0, entry 1 (the first empty one, where a forced-out item goes)
+        { "", ("sword_t1_n", "shield_t1_n"), "bow_t1_n", Arms.RIGHT_HAND, false, false, ("bow_t1_n", null), ("sword_t1_n", "shield_t1_n") },
+        { "", ("sword_t1_n", "shield_t1_n"), "bow_t1_n", Arms.RIGHT_HAND, true, false, ("sword_t1_n", "shield_t1_n"), ("bow_t1_n", "ring_t1_n") },
+        { "", (null, "shield_t1_n"), "bow_t1_n", Arms.RIGHT_HAND, false, false, ("bow_t1_n", null), (null, "shield_t1_n") },
+        { "", (null, "shield_t1_n"), "claymore_t1_n", Arms.RIGHT_HAND, false, true, ("claymore_t1_n", null), (null, "shield_t1_n") },
+        { "titan_grip", ("sword_t1_n", "shield_t1_n"), "claymore_t1_n", Arms.RIGHT_HAND, false, true, ("claymore_t1_n", "shield_t1_n"), ("sword_t1_n", null) },
+        { "", ("claymore_t1_n", null), "shield_t1_n", Arms.LEFT_HAND, false, true, (null, "shield_t1_n"), (null, "claymore_t1_n") },
+        { "", ("claymore_t1_n", null), "shield_t1_n", Arms.LEFT_HAND, true, true, ("claymore_t1_n", null), ("shield_t1_n", "ring_t1_n") },
+        { "titan_grip", ("claymore_t1_n", null), "shield_t1_n", Arms.LEFT_HAND, false, true, ("claymore_t1_n", "shield_t1_n"), (null, null) },
+        { "", ("sword_t1_n", null), "sword_t1_s", Arms.LEFT_HAND, false, false, ("sword_t1_n", null), ("sword_t1_s", null) },
+        { "shuangchi", ("sword_t1_n", null), "sword_t1_s", Arms.LEFT_HAND, false, true, ("sword_t1_n", "sword_t1_s"), (null, null) },
+        { "shuangchi", ("sword_t1_n", "shield_t1_n"), "sword_t1_s", Arms.LEFT_HAND, false, true, ("sword_t1_n", "sword_t1_s"), ("shield_t1_n", null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandDrops))]
+    public void AStoreWeaponDroppedOnAHandFollowsTheHandRules(string passive, (string?, string?) hands, string item, Arms onto, bool full,
+        bool green, (string?, string?) handsAfter, (string?, string?) entries)
+    {
+        var (right, left) = hands;
+        var gamer = KyxGamer.Instance;
+        gamer.ValidStorePage = 2;
+        gamer.DefaultStore();
+        Stock([item, .. Enumerable.Repeat<string?>(full ? "ring_t1_n" : null, 23)]);
+        var stash = OpenStash(Option.GEARS);
+        Hands(stash, passive, right, left);
+        var before = Items(stash);
+        var layers = stash.m_UIManagerRef.Count;
+        var (from, to) = (StorePoint(stash, 0), HeroPoint(stash, onto));
+        stash.GearsTouchEvent(from.X, from.Y, 0, 0, 0);
+        stash.GearsTouchEvent(from.X, from.Y, 1, 0, 0);
+        stash.GearsTouchEvent(to.X, to.Y, 2, 0, 0);
+        Assert.Same(stash.PuppetGearSlots[(int)onto], stash.HoverGear);
+        Assert.Equal(green ? KyxComplexSlotUI.HoverAllowedColor : KyxComplexSlotUI.RefusedColor, stash.HoverGear!.slot_hover_mask!.m_Sprite[0].Color);
+        stash.GearsTouchEvent(to.X, to.Y, 4, 0, 0);
+        Assert.Equal(handsAfter, (Worn(stash, Arms.RIGHT_HAND), Worn(stash, Arms.LEFT_HAND)));
+        Assert.Equal(entries, (stash.GearStore![0]?.equipment_id, stash.GearStore[1]?.equipment_id));
+        Assert.Equal(before, Items(stash));
+        // Only a forced-out item without room opens a box: "change gear, the stash is full".
+        Assert.Equal(layers + (full ? 1 : 0), stash.m_UIManagerRef.Count);
+        if (full)
+        {
+            var shown = stash.m_UIManagerRef[^1]!.m_Controls.OfType<Kyxland.UIKit.UIText>().Select(t => t.GetText() ?? "").ToList();
+            var expected = KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_CHANGE_GEAR_IF_STORE_FULL).Where(l => l.Length > 0).ToList();
+            Assert.NotEmpty(expected);
+            Assert.All(expected, line => Assert.Contains(line, shown));
+        }
+    }
+
+    [Fact]
+    public void DraggingThePreviewTurnsTheHeroAndChangesNothingElse()
+    {
+        var stash = Stash("ring_t1_n");
+        var camera = stash.PuppetFeatureUI!.feature_camera.Transform;
+        var (position, rotation) = (camera.Position, camera.Rotation);
+        var before = Items(stash);
+        var worn = Hero(stash).puppet_arms.ToArray();
+        var layers = stash.m_UIManagerRef.Count;
+        var at = stash.GearsTouchAreas[(int)UIStash.GearsTouchArea.PUPPET_FEATURE].Center;
+        stash.GearsTouchEvent(at.X, at.Y, 0, 0, 0);
+        stash.GearsTouchEvent(at.X, at.Y, 1, 0, 0);
+        stash.GearsTouchEvent(at.X + 40, at.Y, 2, 40, 0);
+        Assert.NotEqual(rotation, camera.Rotation);
+        Assert.NotEqual(position, camera.Position);
+        stash.GearsTouchEvent(at.X + 40, at.Y, 4, 0, 0);
+        Assert.Equal(worn, Hero(stash).puppet_arms);
+        Assert.Equal(before, Items(stash));
+        Assert.Equal(layers, stash.m_UIManagerRef.Count);
+        Assert.Null(stash.ActivingStoreGear);
+        Assert.Null(stash.ActivingPuppetGear);
+        Assert.Equal(-1, stash.StartTouchArea);
+    }
 }

@@ -24,13 +24,6 @@ public class LootScope : StashScope
         flags[(int)KyxHowTo.TutorialType.FIRST_GET_LOOT] = seen;
     }
 
-    /// <summary>Presses a button of the screen's top message box: 0 OK, 1 CANCEL.</summary>
-    public void PressBox(UIHelper screen, int button = 0)
-    {
-        var box = screen.m_UIManagerRef.Last(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb")!;
-        Host.Tap(DevicePoint(box.m_Controls.OfType<UIClickButton>().ElementAt(button)));
-    }
-
     /// <summary>Whether the screen's top message box shows the lines of a text (lines with a tag not compared).</summary>
     public static bool ShowsBox(UIHelper screen, KyxTexts.MsgBoxState state)
     {

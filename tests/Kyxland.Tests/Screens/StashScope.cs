@@ -4,6 +4,7 @@ using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.Tests.Flow;
+using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Screens;
 
@@ -53,6 +54,13 @@ public class StashScope : MenuScope
         var stash = Open<UIStash>(KyxScenes.UI_STASH);
         Host.StepUntil(stash.HandleEventValid, 120);
         return stash;
+    }
+
+    /// <summary>Presses a button of the screen's top message box: 0 OK, 1 CANCEL.</summary>
+    public void PressBox(UIHelper screen, int button = 0)
+    {
+        var box = screen.m_UIManagerRef.Last(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb")!;
+        Host.Tap(DevicePoint(box.m_Controls.OfType<UIClickButton>().ElementAt(button)));
     }
 
     /// <summary>A saved stash entry for an equipment id.</summary>

@@ -1,0 +1,99 @@
+using Kyxland.Database;
+using Kyxland.Flow;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Screens;
+using Kyxland.Tests.Support;
+using Kyxland.UIKit;
+using Option = Kyxland.Screens.UIStash.StashOption;
+
+namespace Kyxland.Tests.Screens;
+
+/// <summary>Gaps in the content and the save met by the team screen: it warns, opens, works and can be left.</summary>
+public class StashGapTests : StashScope
+{
+    public static TheoryData<string, string> Gaps => new()
+    {
+        // the resource left out, the name the warning gives
+        { "UIStashGearPuppetCfg", "UIStashGearPuppetCfg" },
+        { "UIStashGearStoreCfg", "UIStashGearStoreCfg" },
+        { "UIStashSkillSetCfg", "UIStashSkillSetCfg" },
+        { "UImg7_cell", "UImg7_cell" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void AMissingLayoutOrCellTableIsNamedOnceAndTheScreenStillWorksAndCloses(string gap, string named)
+    {
+        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        using var variant = PackVariant.Of(dropEntry: p => p == path);
+        Engine.Resources.Store = variant.Open();
+        Stock("ring_t1_n");
+        var stash = OpenStash(Option.GEARS, Option.SKILLS);
+        stash.OnHandleEvent(stash.OptionBtns[1].push_btn, 0, 0, 0);
+        Host.Step(2);
+        Assert.Equal(Option.SKILLS, stash.CurrentOption);
+        stash.OnHandleEvent(stash.OptionBtns[0].push_btn, 0, 0, 0);
+        Host.Step(2);
+        Assert.Equal(1, Problems.Count(p => p.Contains(named, StringComparison.Ordinal)));
+        // The gear tab still equips by drag.
+        stash.CurrentPreview!.RemoveArms(KyxPuppetProfile.PuppetArms.RING2, true);
+        stash.UpdateCurrentPuppetInfo(false);
+        Gesture(stash, StorePoint(stash, 0), HeroPoint(stash, KyxPuppetProfile.PuppetArms.RING2));
+        Assert.Equal("ring_t1_n", stash.CurrentPreview.profile_instance!.puppet_arms[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
+        TapControl(stash, "BackBtn");
+        Host.StepUntil(() => Top is UIMainMenu, 240);
+        Assert.Equal("ring_t1_n", ReadSaveBack().PlayerBattleTeamData[0].puppet_equipments[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
+    }
+
+    [Fact]
+    public void WithoutItsMainLayoutTheScreenWarnsAndStillBuildsItsTabs()
+    {
+        using var variant = PackVariant.Of(dropEntry: p => p == KyxResourcePaths.Layout("UIStashMainCfg"));
+        Engine.Resources.Store = variant.Open();
+        var stash = OpenStash(Option.GEARS, Option.tBANK);
+        Assert.Equal(1, Problems.Count(p => p.Contains("UIStashMainCfg", StringComparison.Ordinal)));
+        Assert.Equal(24, stash.GearStore!.Count);
+        stash.CloseStash();
+        Host.StepUntil(() => Top is UIMainMenu, 240);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ABoxWhoseTextIsMissingOpensWithoutLinesAndItsButtonsWork(int button)
+    {
+        Stock("ring_t1_s");
+        var stash = OpenStash(Option.GEARS);
+        KyxTexts.Instance.MsgBoxContents.Clear();
+        var ring = stash.GearStore![0];
+        Gesture(stash, StorePoint(stash, 0), stash.GearsTouchAreas[(int)UIStash.GearsTouchArea.LITTER_BIN].Center);
+        var box = stash.m_UIManagerRef.Last(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb")!;
+        // Only the buttons' labels: no line of text.
+        Assert.Equal(["OK", "CANCEL"], box.m_Controls.OfType<UIText>().Select(t => t.GetText() ?? "").Where(t => t.Length > 0));
+        PressBox(stash, button);
+        Host.StepUntil(stash.HandleEventValid, 120);
+        // OK destroys the item, Cancel keeps it.
+        if (button == 0) Assert.Null(stash.GearStore[0]);
+        else Assert.Same(ring, stash.GearStore[0]);
+        Assert.False(box.IsAlive);
+    }
+
+    [Fact]
+    public void NewItemMarksPastTheStashAreIgnored()
+    {
+        Stock("ring_t1_n");
+        KyxGamer.Instance.NewGearSlotHint.AddRange([-1, 0, 24, 1000]);
+        var stash = OpenStash(Option.GEARS);
+        Assert.True(stash.GearStoreSlots[0].NewHint!.Visible);
+        Assert.All(stash.GearStoreSlots.Skip(1), s => Assert.False(s.NewHint?.Visible ?? false));
+        stash.GearStorePageEvent(stash.GearPageBtns[1].push_btn);
+        Assert.All(stash.GearStoreSlots, s => Assert.False(s.NewHint?.Visible ?? false));
+        stash.GearStorePageEvent(stash.GearPageBtns[0].push_btn);
+        var at = StorePoint(stash, 0);
+        Gesture(stash, at, at);
+        Assert.DoesNotContain(0, KyxGamer.Instance.NewGearSlotHint);
+        TapControl(stash, "BackBtn");
+        Host.StepUntil(() => Top is UIMainMenu, 240);
+    }
+}
