@@ -242,14 +242,4 @@ public sealed class EnemyAiRuleTests
         Assert.NotEqual(grave, acolyte.Transform.Position);
         Assert.Contains(acolyte, run.Scene.enemyList);
     }
-
-    // Answers the first integer draws from a script, then everything from the game's own source.
-    private sealed class FirstInts(IRandomSource rest, params int[] ints) : IRandomSource
-    {
-        private readonly Queue<int> _ints = new(ints);
-
-        public int NextInt(int minInclusive, int maxExclusive) => _ints.Count > 0 ? _ints.Dequeue() : rest.NextInt(minInclusive, maxExclusive);
-
-        public float NextUnit() => rest.NextUnit();
-    }
 }
