@@ -52,6 +52,8 @@ public sealed class RaylibWindowHost : EngineHost
         try
         {
             _renderer = new RaylibRenderer();
+            // This host draws: pictures asked for ahead are decoded on workers while the first scenes start.
+            Resources.DecodesTexturesAhead = true;
             World.Boot(_options.BootScene);
             RunLoop();
             if (!_options.Fullscreen && !IsWindowMinimized())

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.UIKit;
@@ -15,16 +16,57 @@ public sealed class PlayerHand(HeadlessHost host)
         return SceneObject.FindFirstComponent<T>()!;
     }
 
-    /// <summary>Runs frames, tapping tutorials away, until the condition holds; throws naming <paramref name="what"/> after the frames.</summary>
+    /// <summary>Runs frames, tapping tutorials and battle hints away, until the condition holds; throws naming <paramref name="what"/> after the frames.</summary>
     public void StepUntil(Func<bool> condition, string what, int frames = 60 * 30)
     {
         for (var f = 0; f < frames; f++)
         {
             if (condition()) return;
-            if (SceneObject.FindFirstComponent<UITutorial>() is { tutorial_phase: UITutorial.TutorialPhase.STAND_BY }) host.Tap(new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f));
-            else host.Step();
+            if (!AnswerPopUp()) host.Step();
         }
         if (!condition()) throw new InvalidOperationException($"waited {frames} frames for {what}");
+    }
+
+    /// <summary>A tutorial or a battle hint waiting for its tap is tapped away; false when none waits.</summary>
+    public bool AnswerPopUp()
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        if (SceneObject.FindFirstComponent<UITutorial>() is { tutorial_phase: UITutorial.TutorialPhase.STAND_BY })
+        {
+            host.Tap(centre);
+            return true;
+        }
+        if (SceneObject.FindFirstComponent<UIArena>() is { _tutorialDamaoHints: { IsShown: true } hints }
+            && Time.RealTimeSinceStartup - hints._fLastProcessTime >= hints._fStillTime + 0.05f)
+        {
+            host.Tap(centre);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Walks as a player walks: while <paramref name="ready"/>, a tap towards the place every half second (held
+    /// inside the screen, clear of the HUD) until the condition holds; false when it has not within the frames.
+    /// </summary>
+    public bool TryWalkUntil(Func<Vector3> target, Func<bool> condition, Func<bool> ready, int frames = 60 * 60)
+    {
+        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
+        for (var f = 0; f < frames; f++)
+        {
+            if (condition()) return true;
+            if (AnswerPopUp()) continue;
+            if (f % 30 == 0 && Camera.Main != null && ready())
+            {
+                var p = Camera.Main.WorldToScreenPoint(target());
+                var point = new Vector2(p.X, p.Y) - centre;
+                var fit = MathF.Min(1f, MathF.Min((centre.X - 120f) / MathF.Max(1f, MathF.Abs(point.X)), (centre.Y - 130f) / MathF.Max(1f, MathF.Abs(point.Y))));
+                host.Tap(centre + point * fit);
+                continue;
+            }
+            host.Step();
+        }
+        return condition();
     }
 
     /// <summary>The screen point over the middle of a control, wherever its layer shows it.</summary>

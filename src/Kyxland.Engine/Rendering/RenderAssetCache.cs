@@ -15,7 +15,29 @@ internal sealed class RenderAssetCache
     private readonly Dictionary<string, Material?> _materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
+    // Decodes started by PrefetchTexture; only the PNG decode runs on the worker, the texture is made here.
+    private readonly Dictionary<string, Task<PngDecoder.Image?>> _decoding = new(StringComparer.Ordinal);
+
     private RenderAssetCache(ResourceStore store) => _store = store;
+
+    public void PrefetchTexture(string path)
+    {
+        if (path is null || _textures.ContainsKey(path) || _decoding.ContainsKey(path)) return;
+        var bytes = _store.LoadBytes(path, ResourceKinds.Texture);
+        if (bytes is null) return;
+        _decoding[path] = Task.Run(() =>
+        {
+            try
+            {
+                return (PngDecoder.Image?)PngDecoder.Decode(bytes);
+            }
+            catch (InvalidDataException)
+            {
+                // Decoded again where it is loaded, which logs the fault.
+                return null;
+            }
+        });
+    }
 
     public static RenderAssetCache Of(ResourceStore store) => Caches.GetValue(store, static s => new RenderAssetCache(s));
 
@@ -33,6 +55,12 @@ internal sealed class RenderAssetCache
         if (path is null) return null;
         if (_textures.TryGetValue(path, out var cached)) return Exists(cached) ? cached : null;
         Texture2D? texture = null;
+        if (_decoding.Remove(path, out var pending) && pending.Result is { } image)
+        {
+            texture = new Texture2D(image.Width, image.Height, image.Rgba, NameOf(path));
+            _textures[path] = texture;
+            return texture;
+        }
         var bytes = _store.LoadBytes(path, ResourceKinds.Texture);
         if (bytes is not null)
         {

@@ -3,7 +3,7 @@ using Kyxland.Engine;
 
 namespace Kyxland.Dungeon;
 
-/// <summary>Registers the dungeon's scene and the dungeon's stand-in templates with the engine.</summary>
+/// <summary>Registers the dungeon's scene with the engine.</summary>
 public static class DungeonScenes
 {
     /// <summary>Registers scene 3's builder, unless the caller registered one first.</summary>
@@ -11,7 +11,6 @@ public static class DungeonScenes
     {
         // The map and gameplay templates name the dungeon's components.
         ComponentTypes.Register(typeof(SceneDungeon).Assembly);
-        DungeonPrefabs.Register();
         if (!scenes.IsRegistered((int)KyxScenes.SCENE_DUNGEON))
             scenes.Register((int)KyxScenes.SCENE_DUNGEON, DungeonSceneBuilder.Build);
     }

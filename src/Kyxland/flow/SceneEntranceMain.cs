@@ -38,6 +38,8 @@ public sealed class SceneEntranceMain : Component
         new(nameof(KyxLootFromula.InitLootFormula), _ => KyxLootFromula.Instance.InitLootFormula()),
         new(nameof(KyxMain.LoadConfigurationDocuments), _ =>
         {
+            // The menu's pictures decode on a worker while the documents are read.
+            foreach (var texture in UIMainMenu.FirstFrameTextures(KyxMain.Instance.HD_SIZE)) Resources.PrefetchTexture(texture);
             KyxMain.Instance.LoadConfigurationDocuments();
             // A gap in the content stops here, before the save is read and written back thinner.
             KyxMain.Instance.RequireStartupContent();

@@ -119,6 +119,22 @@ public sealed class UIMainMenu : UIHelper
         }
     }
 
+    /// <summary>
+    /// The largest textures of the menu's first frame (the background pictures of every device class, the menu's
+    /// atlas and the side boards), which the start-up has decoded on a worker while it reads the documents.
+    /// </summary>
+    public static IEnumerable<string> FirstFrameTextures(int hd)
+    {
+        var suffix = hd == 2 ? "_hd" : "";
+        foreach (var device in Enum.GetValues<UIHDBoard.HD_DEVICE>())
+        {
+            var material = BackgroundOf(device, hd).Material;
+            yield return material[..^"_M".Length];
+        }
+        yield return "Kyxland/Images/UIImages/UImg6" + suffix;
+        yield return "Kyxland/Images/UIImages/HD_Boards" + suffix;
+    }
+
     /// <summary>The background picture and layout of a device class: material, texture rectangle, drawn size, rectangle and layout document.</summary>
     public static (string Material, Rect TextureRect, Vector2 Size, Rect Rect, string Layout) BackgroundOf(UIHDBoard.HD_DEVICE device, int hd) => device switch
     {

@@ -43,6 +43,18 @@ public sealed class ArenaMenuDisplayTests
         Assert.True(Count(menu, backButton, Ember) > backButton.Width * backButton.Height * 0.5f, "the back button is drawn");
         Assert.True(Count(menu, new Rect(200, 460, 160, 120), c => c.B > c.G && c.R < 90) > 10000, "the first opponent's panel is drawn");
 
+        // The name entry over the menu, its mask taking the touches.
+        run.Check!.CheckPvPName();
+        PlatformServices.Of(run.Host.World).TextEntry.Type("Hero7");
+        run.Host.Step(2);
+        var naming = DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, "arena-name.png"), overlays: true);
+        Assert.True(Count(naming, new Rect(55, 100, 200, 40), c => c.R > 200 && c.G > 200 && c.B > 200) > 100, "the typed name is drawn");
+        Assert.True(Count(naming, fight, Ember) < fight.Width * fight.Height * 0.1f, "the mask dims the menu");
+        run.Check._keyBoard!.Close();
+        run.Check._keyBoard = null;
+        run.Check.objMask!.SetActive(false);
+        run.Host.Step();
+
         // The refill box over the menu, then the top list with ten rows and the player's own below them.
         run.Tap("Buttons/BuyLifeBtn");
         var refill = Shot(run, "arena-refill.png");

@@ -70,13 +70,30 @@ public sealed class DungeonTransitionTests
         Assert.False(world.Scene.first_enter);
     }
 
-    // A pick on the portal map: the HUD stays off for the whole trip and comes back after the arrival.
-    private static void Travel(DungeonWorld world, int floor)
+    [Fact]
+    public void TheHudsCampButtonTakesTheHudAwayForTheTripToTheTownAndRemembersTheFloor()
+    {
+        using var world = new DungeonWorld();
+        world.Dungeon.explored_level = 2;
+        world.Enter(2);
+        Travel(world, 0, "PortalCampBtn");
+        Assert.Equal(0, world.Exploring.current_floor);
+        Assert.Equal(2, SceneDungeon.CampBackLastLevel);
+    }
+
+    // A trip by a pick on the portal map, or to the town by the HUD's camp button: the HUD stays off for the
+    // whole trip (an opener pressed meanwhile does nothing) and comes back after the arrival.
+    private static void Travel(DungeonWorld world, int floor, string via = "ProtalBtn")
     {
         var screen = world.Screen;
-        screen.OnHandleEvent(screen.GetControl("ProtalBtn")!, 0, 0f, 0f);
-        screen.UIPortalLevel(floor);
+        if (via == "ProtalBtn")
+        {
+            screen.OnHandleEvent(screen.GetControl("ProtalBtn")!, 0, 0f, 0f);
+            screen.UIPortalLevel(floor);
+        }
+        else world.Host.Tap(Kyxland.Tests.Flow.MenuScope.DevicePoint(screen.GetControl(via)!));
         Assert.True(world.Scene.DoingPortal);
+        world.Host.Tap(Kyxland.Tests.Flow.MenuScope.DevicePoint(screen.GetControl("StashBtn")!));
         var hudSeenOff = true;
         world.Host.StepUntil(() =>
         {
@@ -85,6 +102,7 @@ public sealed class DungeonTransitionTests
             return done;
         }, 600);
         Assert.True(hudSeenOff, "the HUD stays off during the trip");
+        Assert.DoesNotContain(KyxScenes.UI_STASH, world.Loads);
         Assert.True(world.Screen.GetManager(0)!.SceneObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(world.Screen.UIActiving);

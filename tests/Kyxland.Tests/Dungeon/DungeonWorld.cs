@@ -140,13 +140,17 @@ public sealed class DungeonWorld : IDisposable
         return floor;
     }
 
-    /// <summary>Loads scene 3 on a floor entered a way, and runs frames until the arrival fade has ended.</summary>
-    public DungeonWorld Enter(int floor, ExploringDungeon.FloorTransferType how = ExploringDungeon.FloorTransferType.PREVIOUS)
+    /// <summary>
+    /// Loads scene 3 on a floor entered a way, and runs frames until the arrival fade has ended;
+    /// <paramref name="created"/> sees the screen made, with its cell tables loaded, before its first frame builds it.
+    /// </summary>
+    public DungeonWorld Enter(int floor, ExploringDungeon.FloorTransferType how = ExploringDungeon.FloorTransferType.PREVIOUS, Action<UIDungeon>? created = null)
     {
         Exploring.current_floor = floor;
         Exploring.floor_transfer_type = how;
         Host.World.Scenes.Load((int)KyxScenes.SCENE_DUNGEON);
         Host.Step();
+        created?.Invoke(Screen);
         SettleArrival();
         return this;
     }

@@ -31,8 +31,10 @@ public sealed class TouchTriggerTests
     public void AGraveTapOpensTheRespawnDialogWithTheGrave()
     {
         using var world = new DungeonWorld();
+        Kyxland.Services.ServiceScenes.Register(world.Host.World.Scenes);
         world.TapWaitingGrave();
-        Assert.NotNull(SceneObject.FindFirstComponent<UIUnbuiltScene>());
+        world.Host.Step();
+        Assert.NotNull(SceneObject.FindFirstComponent<Kyxland.Services.UIRespawnNow>());
         Assert.False(world.Avatar.puppetState == PuppetDungeon.MapPuppetState.Move);
     }
 

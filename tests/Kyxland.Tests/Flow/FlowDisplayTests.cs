@@ -11,7 +11,7 @@ namespace Kyxland.Tests.Flow;
 
 /// <summary>
 /// Screens of the game over the built pack drawn through raylib and saved beside the test assembly
-/// (unbuilt-scene.png, menu-box.png). Needs a display.
+/// (menu-box.png and others). Needs a display.
 /// </summary>
 public sealed class FlowDisplayTests : IDisposable
 {
@@ -34,18 +34,6 @@ public sealed class FlowDisplayTests : IDisposable
             .Sum(y => Enumerable.Range((int)(points.X * 2), (int)(points.Width * 2)).Count(x => test(shot.Pixel(x, y))));
 
     private DisplayShot Shot(string name) => DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, name));
-
-    [DisplayFact]
-    public void TheStandInShowsItsLineAndItsButtonOnABoard()
-    {
-        run.Host.RegisterScene((int)KyxScenes.UI_MAIN_MENU, UIUnbuiltScene.Build);
-        run.Boot();
-        run.Host.StepUntil(() => SceneObject.FindFirstComponent<UIUnbuiltScene>() is not null, 10);
-        run.StepUntilFaded(SceneObject.FindFirstComponent<UIUnbuiltScene>()!);
-        var pixels = Shot("unbuilt-scene.png");
-        Assert.True(Count(pixels, new Rect(114, 190, 340, 24), Bright) > 300, "the line is drawn");
-        Assert.True(Count(pixels, new Rect(209, 105, 150, 44), c => c.R > c.B + 30) > 2000, "the ember button is drawn");
-    }
 
     [DisplayFact]
     public void AMessageBoxOverTheMenuDrawsAThinFrameAroundItsText()

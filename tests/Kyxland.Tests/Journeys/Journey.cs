@@ -176,27 +176,10 @@ public sealed class Journey : IDisposable
         Assert.Fail($"waited {frames} frames for {what}; the top screen is {top}, scene {Scenes.ActiveSceneIndex}");
     }
 
-    /// <summary>
-    /// Walks as a player walks: a tap towards the place every half second (held inside the screen, clear of the
-    /// HUD) until the condition holds; fails naming <paramref name="what"/> when it has not within the frames.
-    /// </summary>
+    /// <summary>Walks as a player walks (<see cref="PlayerHand.TryWalkUntil"/>); fails naming <paramref name="what"/> when the condition never holds.</summary>
     public void WalkUntil(Func<Vector3> target, Func<bool> condition, string what, int frames = 60 * 60)
     {
-        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
-        for (var f = 0; f < frames; f++)
-        {
-            if (condition()) return;
-            if (AnswerPopUp()) continue;
-            if (f % 30 == 0 && Camera.Main != null && DungeonReady())
-            {
-                var point = ScreenPoint(target()) - centre;
-                var fit = MathF.Min(1f, MathF.Min((centre.X - 120f) / MathF.Max(1f, MathF.Abs(point.X)), (centre.Y - 130f) / MathF.Max(1f, MathF.Abs(point.Y))));
-                Host.Tap(centre + point * fit);
-                continue;
-            }
-            Host.Step();
-        }
-        if (!condition()) Assert.Fail($"walked {frames} frames and never reached {what}");
+        if (!Hand.TryWalkUntil(target, condition, DungeonReady, frames)) Assert.Fail($"walked {frames} frames and never reached {what}");
     }
 
     /// <summary>From the town, a walk into the way down, the gate's story tapped through, and floor 1 taking touches.</summary>
@@ -259,23 +242,7 @@ public sealed class Journey : IDisposable
 
     private PlayerHand Hand => new(Host);
 
-    // A tutorial or a battle hint waiting for its tap is tapped away.
-    private bool AnswerPopUp()
-    {
-        var centre = new Vector2(DeviceScreen.Width / 2f, DeviceScreen.Height / 2f);
-        if (SceneObject.FindFirstComponent<UITutorial>() is { tutorial_phase: UITutorial.TutorialPhase.STAND_BY })
-        {
-            Host.Tap(centre);
-            return true;
-        }
-        if (SceneObject.FindFirstComponent<UIArena>() is { _tutorialDamaoHints: { IsShown: true } hints }
-            && Time.RealTimeSinceStartup - hints._fLastProcessTime >= hints._fStillTime + 0.05f)
-        {
-            Host.Tap(centre);
-            return true;
-        }
-        return false;
-    }
+    private bool AnswerPopUp() => Hand.AnswerPopUp();
 
     private void End()
     {

@@ -290,9 +290,10 @@ public partial class UIDungeon : UIHelper
     private void SetButtonCells(UIClickButton button, string normal, string pressed, Vector2 size_points) =>
         SubUIDugeonStash.SubIconButton.SetCells(this, button, normal, pressed, size_points);
 
-    /// <summary>Shows or hides the portal button and the door effect.</summary>
+    /// <summary>Shows or hides the portal button and the door effect; without a portal map both stay hidden.</summary>
     public void SetPortalVisible(bool visible)
     {
+        visible &= portal_ui != null;
         if (GetControl("ProtalBtn") is { } button)
         {
             button.Visible = visible;

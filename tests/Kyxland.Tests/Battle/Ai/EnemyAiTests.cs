@@ -2,42 +2,13 @@ using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
-using Kyxland.Tests.Battle.Scene;
 
 namespace Kyxland.Tests.Battle.Ai;
 
 /// <summary>The enemy AI on a bone acolyte of the pack, with AI records made here: the queue and its sources, battle-skill uses, revives and the victory.</summary>
 public sealed class EnemyAiTests
 {
-    private sealed record Fight(BattleRun Run, PuppetArena Acolyte, PuppetMonitorAI Ai) : IDisposable
-    {
-        public KyxPuppetProperty Property => Acolyte.profile_instance!.puppet_property;
-
-        public void Dispose() => Run.Dispose();
-    }
-
-    // A running battle (spawner stopped) with one acolyte of this AI record, hard to kill by accident.
-    private static Fight Acolyte(Action<KyxPuppetAI> record, int killRequire = 99)
-    {
-        var ai = new KyxPuppetAI { puppet_id = "bone_acolyte", entrance_skill_cd = 999f, chain_skill_cd_min = 1f, chain_skill_cd_max = 2f };
-        record(ai);
-        var run = BattleRun.Group(SceneKit.Group(killRequire, 9, 999f, SceneKit.Phase(1, -1))).Before(() => KyxMain.Instance.KyxAIManager["bone_acolyte"] = ai).Start();
-        run.Scene.dungeon_battle!.StopSpawn();
-        SceneKit.UntilRunning(run);
-        var acolyte = run.Scene.CreateEnemyPuppet("bone_acolyte", 3, null)!;
-        run.Scene.SetPuppetRandomPosition(acolyte);
-        var property = acolyte.profile_instance!.puppet_property;
-        property.hp_max = property.hp = 1e6f;
-        run.Step();
-        return new Fight(run, acolyte, (PuppetMonitorAI)acolyte.puppet_monitor!);
-    }
-
-    // The heroes fall; the lost battle's end routine is stopped so that the battle runs on.
-    private static void KillHeroes(BattleRun run)
-    {
-        foreach (var hero in run.Heroes.ToList()) run.Kill(hero);
-        run.Screen.StopRoutines(nameof(UIArena.EndBattleDelay));
-    }
+    private static AcolyteFight Acolyte(Action<KyxPuppetAI> record, int killRequire = 99) => AcolyteFight.Start(record, killRequire);
 
     [Fact]
     public void OneHitPastSeveralThresholdsQueuesOnlyTheLowestReachedAndDropsTheOnesAbove()
@@ -60,7 +31,7 @@ public sealed class EnemyAiTests
         using var fight = Acolyte(r => r.battle_skill_list = new() { ["bone_hex"] = 2, ["not_owned"] = -1 });
         var ai = fight.Ai;
         Assert.Equal(["bone_hex"], ai.battle_skills!.Keys);
-        KillHeroes(fight.Run);
+        fight.KillHeroes();
         ai.use_battle_skill = true;
         foreach (var left in new[] { 1, 0 })
         {
@@ -115,7 +86,7 @@ public sealed class EnemyAiTests
     {
         using var fight = Acolyte(r => r.loop_clock = new() { [8f] = "tick" });
         var ai = fight.Ai;
-        KillHeroes(fight.Run);
+        fight.KillHeroes();
         ai.lock_skill = true;
         ai.use_common_skill = false;
         fight.Run.StepSeconds(7.9);

@@ -53,7 +53,6 @@ internal static class ScreenRules
         ["UIHDBoard"] = new[] { "HD_Boards" },
         ["UIStory"] = new[] { "UI_Monolayer", "UImg1" },
         ["UITutorial"] = new[] { "UI_Monolayer", "UImg1" },
-        ["UIUnbuiltScene"] = new[] { "UImg1", "UI_Monolayer" },
         ["KyxMessageBox"] = new[] { "UImg1", "UI_Monolayer" },
         ["UIDungeon (events)"] = new[] { "UImg9" },
         ["UIArena (hints)"] = new[] { "UImg8" },

@@ -3,17 +3,21 @@ using Kyxland.Tests.Profile;
 namespace Kyxland.Tests.Journeys;
 
 /// <summary>
-/// J6's kills: the town's trade journey (the crash child's "journey-trade" lane, played by taps) killed at random
-/// instants start after start in one data folder. Each start loads the state the last completed step saved, or
-/// the state the step under way was to save, and nothing else: no payment without its goods, no goods twice, no
-/// hire or pack lost or paid twice; and each step saves exactly the state it announced.
+/// J6's kills: the trade journey (the crash child's "journey-trade" lane: shop, tavern, bank by taps) and the
+/// dungeon journey ("journey-dungeon": town, floor 1, a battle, its loot) killed at random instants, start after
+/// start in one data folder. Each start loads the state the last completed step saved, or the state the step
+/// under way was to save, and nothing else: no payment without its goods, no goods or gold twice, no hire,
+/// pack, battle reward or loot lost or paid twice; and each step saves exactly the state it announced.
 /// </summary>
-public sealed class TradeJourneyCrashTests
+public sealed class JourneyCrashTests
 {
-    [Fact]
-    public void AKilledTradeJourneyNextStartsFromTheLastGoodSaveWithNothingDuplicatedOrLost()
+    public static TheoryData<string, int, int> Lanes => new() { { "journey-trade", 4242, 2600 }, { "journey-dungeon", 4343, 5000 } };
+
+    [Theory]
+    [MemberData(nameof(Lanes))]
+    public void AKilledJourneyNextStartsFromTheLastGoodSaveWithNothingDuplicatedOrLost(string name, int seed, int maxKillMs)
     {
-        var lane = GameCrashLane.Run("journey-trade", GameCrashLane.Rounds(8), 4242, 2600);
+        var lane = GameCrashLane.Run(name, GameCrashLane.Rounds(8), seed, maxKillMs);
         Assert.All(lane, r => Assert.Null(r.Failure));
         Assert.True(lane[^1].Closed, "the last start did not run to its close");
 
@@ -45,6 +49,6 @@ public sealed class TradeJourneyCrashTests
                 steps++;
             }
         }
-        Assert.True(steps >= 5, $"the lane completed {steps} steps");
+        Assert.True(steps >= 4, $"the lane completed {steps} steps");
     }
 }
