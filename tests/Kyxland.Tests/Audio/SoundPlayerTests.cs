@@ -35,6 +35,26 @@ public sealed class SoundPlayerTests : IDisposable
     private List<SceneObject> Named(string name) => _audio.Host.World.Scenes.Active.Roots.Where(o => o.Name == name).ToList();
 
     [Fact]
+    public void AMissingSoundIsWarnedOncePerNameAndPlaysNothing()
+    {
+        // Names no other test uses: the warned names are remembered for the whole run.
+        var names = new[] { "Missing/OnlyHere-" + Guid.NewGuid().ToString("N"), "Missing/AlsoHere-" + Guid.NewGuid().ToString("N") };
+        KyxAudioBehaviour? handle = null;
+        foreach (var name in names)
+        {
+            Player.PlayAudio(name, null, false, false, true);
+            Player.PlayAudio(name, ref handle, null, false, false, true);
+            Player.PlayAudio(name, null, false, false, true);
+        }
+        Assert.Null(handle);
+        foreach (var name in names)
+        {
+            Assert.Single(_audio.Host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{name}\"", StringComparison.Ordinal));
+            Assert.Empty(Named(name));
+        }
+    }
+
+    [Fact]
     public void PlainCopiesKeepTheTemplateNameAndTheHandleFormTakesTheEventName()
     {
         Player.PlayAudio("UI/Click", null, false, false, true);

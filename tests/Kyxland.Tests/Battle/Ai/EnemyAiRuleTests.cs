@@ -165,22 +165,25 @@ public sealed class EnemyAiRuleTests
     }
 
     [Fact]
-    public void WithNoTargetAnywhereTheSameSkillIsTriedEveryHalfSecond()
+    public void WithNoTargetAnywhereTheSameSkillIsTriedEveryHalfSecondUntilATargetComes()
     {
         using var fight = Acolyte();
-        var ai = fight.Ai;
+        var (run, acolyte, ai) = fight;
         fight.KillHeroes();
-        var hex = fight.Acolyte.profile_instance!.battle_active_skills![Hex];
+        var hex = acolyte.profile_instance!.battle_active_skills![Hex];
         ai.TrySkill(hex, true);
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.Same(hex, ai.check_target_skill);
-            Assert.True(ai.check_target_ignore_cd);
-            fight.Run.StepSeconds(0.45);
-            Assert.True(ai.IsScheduled(nameof(PuppetMonitorAI.CheckMyTarget)));
-            fight.Run.StepSeconds(0.05);
-        }
+        run.StepSeconds(1.2);
         Assert.Same(hex, ai.check_target_skill);
+        Assert.True(ai.check_target_ignore_cd);
+        Assert.True(run.Heroes[0].Revive(1f, 1f, out _));
+
+        // The tries at 0.5 s and 1 s found nobody; the one at 1.5 s finds the hero back.
+        run.StepSeconds(0.25);
+        Assert.NotSame(hex, acolyte.ChargedSkill);
+        run.StepSeconds(0.1);
+        Assert.Same(hex, acolyte.ChargedSkill);
+        Assert.Same(run.Heroes[0], acolyte.TargetPuppet);
+        Assert.False(ai.IsScheduled(nameof(PuppetMonitorAI.CheckMyTarget)));
     }
 
     [Fact]
@@ -241,15 +244,5 @@ public sealed class EnemyAiRuleTests
         if (!revived) return;
         Assert.NotEqual(grave, acolyte.Transform.Position);
         Assert.Contains(acolyte, run.Scene.enemyList);
-    }
-
-    // Answers the first integer draws from a script, then everything from the game's own source.
-    private sealed class FirstInts(IRandomSource rest, params int[] ints) : IRandomSource
-    {
-        private readonly Queue<int> _ints = new(ints);
-
-        public int NextInt(int minInclusive, int maxExclusive) => _ints.Count > 0 ? _ints.Dequeue() : rest.NextInt(minInclusive, maxExclusive);
-
-        public float NextUnit() => rest.NextUnit();
     }
 }

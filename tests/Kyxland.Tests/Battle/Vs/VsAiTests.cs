@@ -2,6 +2,7 @@ using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Profile;
 using ActiveType = Kyxland.GameData.KyxActiveSkill.ActiveType;
 
 namespace Kyxland.Tests.Battle.Vs;
@@ -9,11 +10,27 @@ namespace Kyxland.Tests.Battle.Vs;
 /// <summary>The VS AI's draw, its shared cooldown and the gate of the scene's input, on the pack's VS battle.</summary>
 public sealed class VsAiTests
 {
-    private static BattleRun Lined()
+    private static BattleRun Lined(bool withCleric = false)
     {
-        var run = BattleRun.Vs().Start();
+        var run = (withCleric ? BattleRun.Vs(WithCleric) : BattleRun.Vs()).Start();
         run.StepUntil(() => run.Enemies.Count > 0, 10);
         return run;
+    }
+
+    // The opponent's team with its first hero a cleric, the one hero of the pack with a friend skill (a heal).
+    private static string WithCleric(KyxGamer gamer)
+    {
+        const string cleric = "cleric_human_001";
+        var save = PuppetKit.SaveOf(cleric);
+        var profile = KyxMain.Instance.GetProfileClone(cleric)!;
+        profile.SetPower(0);
+        var hero = new KyxProfileInstance();
+        Assert.True(hero.InitInstance(profile, save));
+        hero.InitSkillLevel(save);
+        hero.battle_active_slots = ["clr_mend"];
+        var team = gamer.PlayerBattleTeamData.ToList();
+        team[0] = hero.ExtractPuppetSaveData();
+        return gamer.doSaveTeamDataToString(team, false, false);
     }
 
     // The index in the hero's battle table of a skill of that kind, made ready; -1 when it has none.
@@ -32,15 +49,6 @@ public sealed class VsAiTests
         return -1;
     }
 
-    private sealed class Ints(IRandomSource rest, params int[] ints) : IRandomSource
-    {
-        private readonly Queue<int> _ints = new(ints);
-
-        public int NextInt(int minInclusive, int maxExclusive) => _ints.Count > 0 ? _ints.Dequeue() : rest.NextInt(minInclusive, maxExclusive);
-
-        public float NextUnit() => rest.NextUnit();
-    }
-
     [Fact]
     public void TwoOpponentsDrawingAReadyEnemySkillInOneFrameTheFirstUsesItAndTheSecondGivesUp()
     {
@@ -54,7 +62,7 @@ public sealed class VsAiTests
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = 0f;
         var previous = GameRandom.Source;
-        GameRandom.Source = new Ints(previous, a, b);
+        GameRandom.Source = new FirstInts(previous, a, b);
         try
         {
             ((PuppetMonitorVsAI)first.puppet_monitor!).checkSkill();
@@ -67,6 +75,81 @@ public sealed class VsAiTests
         {
             GameRandom.Source = previous;
         }
+    }
+
+    public static TheoryData<string, bool, float, bool> Draws => new()
+    {
+        // the drawn skill's kind, ready, shared cooldown left → used (its own cooldown starts); the shared one is refilled only by an enemy skill used
+        { "enemy", true, 0f, true },
+        { "enemy", true, 2f, false },
+        { "friend", true, 2f, true },
+        { "friend", true, 0f, true },
+        { "enemy", false, 0f, false },
+        { "none", false, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void ADrawnSkillIsUsedWhenReadyAndAnEnemySkillAlsoWaitsForTheSharedCooldown(string kind, bool ready, float shared, bool used)
+    {
+        using var run = Lined(withCleric: kind == "friend");
+        Func<ActiveType, bool> fits = kind == "friend"
+            ? t => t is ActiveType.TAP_FRIEND or ActiveType.TAP_FRIEND_EXCLUDE_ME
+            : t => t is ActiveType.TAP_ENEMY or ActiveType.PROMPT;
+        var hero = run.VsScene.enemyTallyList.First(h => ReadySkill(h, fits) >= 0);
+        var table = hero.profile_instance!.battle_active_skills!;
+        var index = ReadySkill(hero, fits);
+        var skill = table.Values.ElementAt(index);
+        if (!ready) skill.FillCD();
+        if (kind == "none") table.Clear();
+        PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
+        PuppetMonitorVsAI._fCommonCDForAll = shared;
+        var previous = GameRandom.Source;
+        GameRandom.Source = kind == "none" ? new ScriptedRandomSource() : new FirstInts(previous, index);
+        try
+        {
+            ((PuppetMonitorVsAI)hero.puppet_monitor!).checkSkill();
+        }
+        finally
+        {
+            GameRandom.Source = previous;
+        }
+        if (kind != "none") Assert.Equal(used || !ready, skill.CDPercent > 0f);
+        Assert.Equal(used && kind == "enemy" ? 3f : shared, PuppetMonitorVsAI._fCommonCDForAll);
+    }
+
+    // Answers every "0 or 1" draw with one value, everything else from the game's own source.
+    private sealed class EveryCoin(IRandomSource rest, int coin) : IRandomSource
+    {
+        public int NextInt(int minInclusive, int maxExclusive) => minInclusive == 0 && maxExclusive == 2 ? coin : rest.NextInt(minInclusive, maxExclusive);
+
+        public float NextUnit() => rest.NextUnit();
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void AFrameTriesASkillOnlyWhenItsCoinFallsOnZero(int coin, bool tried)
+    {
+        using var run = Lined();
+        var scene = run.VsScene;
+        run.StepUntil(() => scene.bEnableInput, 600);
+        var skills = scene.enemyTallyList.SelectMany(h => h.profile_instance!.battle_active_skills!.Values).ToList();
+        foreach (var skill in skills) skill.RefreshCD();
+        PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
+        PuppetMonitorVsAI._fCommonCDForAll = 0f;
+        var previous = GameRandom.Source;
+        GameRandom.Source = new EveryCoin(previous, coin);
+        try
+        {
+            run.Step(tried ? 1 : 30);
+        }
+        finally
+        {
+            GameRandom.Source = previous;
+        }
+        Assert.Equal(tried, PuppetMonitorVsAI._fCommonCDForAll > 2.9f);
+        Assert.Equal(tried, skills.Any(k => k.CDPercent > 0f));
     }
 
     [Fact]
