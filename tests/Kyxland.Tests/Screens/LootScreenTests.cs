@@ -109,8 +109,9 @@ public class LootScreenTests : LootScope
     }
 
     [Fact]
-    public void ATapOnAStoreSlotAndALootSlotPicksThatSlot()
+    public void ATapOnAStoreSlotAndALootSlotPicksThatSlotAt1136x640()
     {
+        Assert.Equal((1136, 640), (Kyxland.GameData.GameScreen.width, Kyxland.GameData.GameScreen.height));
         Stock(null, null, null, null, null, Sword);
         Loot(null, null, null, null, null, null, Ring);
         var loot = OpenLoot();
@@ -276,5 +277,22 @@ public class LootScreenTests : LootScope
         Assert.All(loot.LootSlots, s => Assert.False(s.SlotIcon.Visible));
         TapControl(loot, "OKBtn");
         Assert.True(loot.isFadeing);
+    }
+
+    [Theory]
+    [InlineData("UILootMainCfg")]
+    [InlineData("UImg6_cell")]
+    public void AMissingLayoutOrCellTableIsNamedOnceAndTheBackKeyStillLeaves(string gap)
+    {
+        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
+        Engine.Resources.Store = variant.Open();
+        Loot(Ring);
+        var loot = OpenLoot();
+        Assert.Equal(1, Problems.Count(p => p.Contains(gap, StringComparison.Ordinal)));
+        loot.InstantGetLoot(0);
+        PressEscape();
+        Assert.True(loot.isFadeing);
+        Assert.Equal(Ring, ReadSaveBack().PlayerStore[0]?.equipment_id);
     }
 }

@@ -66,8 +66,9 @@ public class ShopScreenTests : LootScope
     }
 
     [Fact]
-    public void ATapOnAStockCellAndAStashSlotPicksThatOneAndShowsItsPrice()
+    public void ATapOnAStockCellAndAStashSlotPicksThatOneAndShowsItsPriceAt1136x640()
     {
+        Assert.Equal((1136, 640), (GameScreen.width, GameScreen.height));
         SetStock(0, Sword, Ring, Sword, Ring, Sword, Ring);
         Stock(null, null, null, Sword);
         var shop = OpenShop();
@@ -205,11 +206,9 @@ public class ShopScreenTests : LootScope
         Assert.Equal(2, shop.CurrentStock.Count);
     }
 
-    [Fact]
-    public void LeavingOverTheDungeonWritesThePagesBackAndGivesTheDungeonItsTime()
+    // The shop opened over the dungeon as its shopkeeper does.
+    private (DungeonStandIn Dungeon, UIShop Shop) OpenShopOverDungeon()
     {
-        Stock(Sword);
-        SetStock(0, Ring);
         var dungeon = Open<DungeonStandIn>(KyxScenes.SCENE_DUNGEON);
         Time.TimeScale = 1e-4f;
         KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_SHOP;
@@ -218,6 +217,15 @@ public class ShopScreenTests : LootScope
         var shop = (UIShop)Top;
         Host.Step(2);
         Host.StepUntil(shop.HandleEventValid, 240);
+        return (dungeon, shop);
+    }
+
+    [Fact]
+    public void LeavingOverTheDungeonWritesThePagesBackAndGivesTheDungeonItsTime()
+    {
+        Stock(Sword);
+        SetStock(0, Ring);
+        var (dungeon, shop) = OpenShopOverDungeon();
         shop.PlayerStore![4] = shop.PlayerStore[0];
         shop.PlayerStore[0] = null;
         TapControl(shop, "OKBtn");
@@ -225,5 +233,43 @@ public class ShopScreenTests : LootScope
         Assert.False(EngineObject.Exists(shop));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(Sword, ReadSaveBack().PlayerStore[4]?.equipment_id);
+    }
+
+    [Fact]
+    public void AStockShorterThanSixteenLeavesTheOtherCellsEmptyAndBuysNothingThere()
+    {
+        SetStock(0, Sword, Ring);
+        var gold = ScreenPrices.Balance(KyxGamer.Instance.CurrencyText);
+        var shop = OpenShop();
+        Assert.Equal(16, shop.ShopSlots.Length);
+        Assert.Equal([true, true, .. Enumerable.Repeat(false, 14)], shop.ShopSlots.Select(s => s.SlotIcon.Visible));
+        var empty = DevicePoint(shop.ShopSlots[9].select_frame);
+        Host.Tap(empty);
+        Host.Tap(empty);
+        Assert.Null(shop.ActivingShopGear);
+        Assert.Equal(gold, ScreenPrices.Balance(KyxGamer.Instance.CurrencyText));
+        Assert.All(KyxGamer.Instance.PlayerStore, e => Assert.Null(e));
+        Assert.Equal(2, shop.CurrentStock.Count);
+    }
+
+    public static TheoryData<string> Gaps => new() { "UIShopMainCfg", "UImg6_cell" };
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void AMissingLayoutOrCellTableIsNamedOnceAndTheBackKeyStillLeaves(string gap)
+    {
+        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
+        Resources.Store = variant.Open();
+        Stock(Sword);
+        SetStock(0, Ring);
+        var (dungeon, shop) = OpenShopOverDungeon();
+        Assert.Equal(1, Problems.Count(p => p.Contains(gap, StringComparison.Ordinal)));
+        Assert.Equal(Ring, shop.CurrentStock[0].equipment_id);
+        PressEscape();
+        Host.StepUntil(() => Top == dungeon && dungeon.HandleEventValid(), 240);
+        Assert.False(EngineObject.Exists(shop));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Sword, ReadSaveBack().PlayerStore[0]?.equipment_id);
     }
 }

@@ -47,15 +47,33 @@ public class StashGapTests : StashScope
     }
 
     [Fact]
-    public void WithoutItsMainLayoutTheScreenWarnsAndStillBuildsItsTabs()
+    public void WithoutItsMainLayoutTheScreenWarnsBuildsItsTabsAndTheBackKeyLeaves()
     {
         using var variant = PackVariant.Of(dropEntry: p => p == KyxResourcePaths.Layout("UIStashMainCfg"));
         Engine.Resources.Store = variant.Open();
         var stash = OpenStash(Option.GEARS, Option.tBANK);
         Assert.Equal(1, Problems.Count(p => p.Contains("UIStashMainCfg", StringComparison.Ordinal)));
         Assert.Equal(24, stash.GearStore!.Count);
-        stash.CloseStash();
+        Assert.Null(stash.GetControl("BackBtn"));
+        PressEscape();
         Host.StepUntil(() => Top is UIMainMenu, 240);
+        Assert.IsType<UIMainMenu>(Top);
+    }
+
+    [Fact]
+    public void TheBackKeyWaitsWhileABoxIsOpen()
+    {
+        Stock("ring_t1_s");
+        var stash = OpenStash(Option.GEARS);
+        Gesture(stash, StorePoint(stash, 0), stash.GearsTouchAreas[(int)UIStash.GearsTouchArea.LITTER_BIN].Center);
+        Assert.True(stash.MessageBoxOpen());
+        PressEscape();
+        Assert.False(stash.isFadeing);
+        Assert.Same(stash, Top);
+        PressBox(stash, 1);
+        PressEscape();
+        Host.StepUntil(() => Top is UIMainMenu, 240);
+        Assert.IsType<UIMainMenu>(Top);
     }
 
     [Theory]

@@ -63,6 +63,15 @@ public class StashScope : MenuScope
         Host.Tap(DevicePoint(box.m_Controls.OfType<UIClickButton>().ElementAt(button)));
     }
 
+    /// <summary>Presses and releases the back key (Escape), one frame each.</summary>
+    public void PressEscape()
+    {
+        Host.PressKey(Engine.Key.Escape);
+        Host.Step();
+        Host.ReleaseKey(Engine.Key.Escape);
+        Host.Step();
+    }
+
     /// <summary>A saved stash entry for an equipment id.</summary>
     public static KyxGamer.KyxEquipmentSaveData Item(string id) => new() { equipment_id = id };
 

@@ -233,6 +233,21 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         GearDescriptionUI.Visible(false);
     }
 
+    /// <summary>The back key acts as OK does, also when the layout that holds the button is missing.</summary>
+    protected override void OnBackPressed()
+    {
+        if (!MessageBoxOpen()) Ok();
+    }
+
+    // OK: leaving, after asking when loot is left.
+    private void Ok()
+    {
+        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
+        if (KyxMain.Instance.LootEquipments.Exists(e => e != null))
+            PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_LOOT_NOT_GET_ALL_QUIT), KyxMessageBox.MgbButton.CANCEL_OK, [LeaveLoot, null], false, null);
+        else LeaveLoot();
+    }
+
     /// <summary>The control events, first match wins: the drag area, OK, take all, compare, the bank's buy, page unlocks, then pages, portraits, tabs and bank.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
@@ -244,11 +259,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         }
         if (control.Id == GetControlId("OKBtn"))
         {
-            if (command != 0) return;
-            MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-            if (KyxMain.Instance.LootEquipments.Exists(e => e != null))
-                PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_LOOT_NOT_GET_ALL_QUIT), KyxMessageBox.MgbButton.CANCEL_OK, [LeaveLoot, null], false, null);
-            else LeaveLoot();
+            if (command == 0) Ok();
             return;
         }
         if (control.Id == GetControlId("GetallBtn"))

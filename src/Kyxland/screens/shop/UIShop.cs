@@ -415,6 +415,18 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         UpdateShopStore();
     }
 
+    /// <summary>The back key leaves as OK does, also when the layout that holds the button is missing.</summary>
+    protected override void OnBackPressed()
+    {
+        if (!MessageBoxOpen()) Ok();
+    }
+
+    private void Ok()
+    {
+        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
+        LeaveShop();
+    }
+
     /// <summary>The control events, first match wins; "Buy" and compare then also pass to the pages, portraits, tabs and bank.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
@@ -427,8 +439,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         var click = command == 0;
         if (click && control.Id == GetControlId("OKBtn"))
         {
-            MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-            LeaveShop();
+            Ok();
             return;
         }
         if (click && control.Id == GetControlId("BuyBtn")) StartBuyGear();

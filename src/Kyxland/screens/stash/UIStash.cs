@@ -285,6 +285,19 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         DragIcon.Rect = new Rect(touch_point_x - 18 * hd - r.Width / 2, touch_point_y + 18 * hd - r.Height / 2, r.Width, r.Height);
     }
 
+    /// <summary>The back key leaves as the back button does, also when the layout that holds the button is missing.</summary>
+    protected override void OnBackPressed()
+    {
+        if (!MessageBoxOpen()) Leave();
+    }
+
+    // The back button: the exit save, then the fade-out into CloseStash.
+    private void Leave()
+    {
+        onExitSave();
+        EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, CloseStash, false, true);
+    }
+
     /// <summary>The control events, in order: the drag area, Back, compare, the bank's buy, page unlocks, then tabs, pages, portraits and bank.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
@@ -301,9 +314,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         }
         if (control.Id == GetControlId("BackBtn"))
         {
-            if (command != 0) return;
-            onExitSave();
-            EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, CloseStash, false, true);
+            if (command == 0) Leave();
             return;
         }
         if (CompareButtonEvent(control, command)) return;
