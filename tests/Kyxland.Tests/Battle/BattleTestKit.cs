@@ -148,7 +148,7 @@ public sealed class BattleTestKit : IDisposable
         return all;
     }
 
-    /// <summary>Every live object of the scene with the name.</summary>
+    /// <summary>The objects of that name in play; ended executers and effect copies kept inactive for reuse do not count.</summary>
     public int CountObjects(string name)
     {
         var all = new List<SceneObject>();
@@ -158,7 +158,7 @@ public sealed class BattleTestKit : IDisposable
 
     private static void Collect(SceneObject node, string name, List<SceneObject> found)
     {
-        if (!node.IsAlive) return;
+        if (!node.IsAlive || !node.ActiveInHierarchy) return;
         if (node.Name == name) found.Add(node);
         foreach (var child in node.Children) Collect(child, name, found);
     }
