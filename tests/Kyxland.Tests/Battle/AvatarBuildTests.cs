@@ -82,6 +82,7 @@ public sealed class AvatarBuildTests : IDisposable
                 Assert.Equal(puppet.SceneObject.Layer, part.Layer);
                 Assert.Equal(builder.GetMountPoint(s)!.Transform.LocalRotation, part.Transform.LocalRotation);
                 Assert.Same(builder.GetMountPoint(s)!.Parent, part.Parent);
+                Assert.Equal(System.Numerics.Vector3.Zero, part.Transform.LocalPosition);
             }
             else Assert.Same(before[s], part);
             if (!ReferenceEquals(before[s], part) && before[s] != null) Assert.False(before[s]!.IsAlive);
