@@ -217,6 +217,21 @@ public sealed class EnemyAiRuleTests
         Assert.True(ai.use_battle_skill);
     }
 
+    [Theory]
+    [InlineData(Hex, true)]
+    [InlineData("not_owned", false)]
+    [InlineData("", false)]
+    public void DeathFiresTheOnDeadSkillOnlyWhenThePuppetOwnsIt(string skill, bool fired)
+    {
+        using var fight = Acolyte(r => r.on_dead_skill = skill);
+        var hero = fight.Run.Heroes[0];
+        fight.Acolyte.TargetPuppet = hero;
+        var hp = hero.profile_instance!.puppet_property.hp;
+        fight.Run.Kill(fight.Acolyte);
+        fight.Run.Step(3);
+        Assert.Equal(fired, hero.profile_instance.puppet_property.hp < hp);
+    }
+
     public static TheoryData<string?, bool> Conditions => new()
     {
         // friend condition (a profile that must stand in the side's tally, where a second acolyte stands) → revived
