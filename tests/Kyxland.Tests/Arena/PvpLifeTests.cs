@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Arena;
 
@@ -113,9 +114,10 @@ public sealed class PvpLifeTests : IDisposable
         Gamer.strPvpLifeJsonEncrypt = Stored(Record(Me, "01/31/2019 13:05:09", 3, "0.0"));
         var stored = Gamer.strPvpLifeJsonEncrypt;
         var lives = NewManager();
-        Time.TimeScale = 1e-4f;
-        _run.Host.StepSeconds(60);
-        Time.TimeScale = 1f;
+        using (EngineSwap.TimeScale(1e-4f))
+        {
+            _run.Host.StepSeconds(60);
+        }
         _run.Host.StepSeconds(29);
         Assert.Empty(_run.Problems);
         _run.Host.StepSeconds(2);

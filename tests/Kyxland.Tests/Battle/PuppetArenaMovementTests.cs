@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
 using State = Kyxland.Battle.PuppetArena.ArenaPuppetState;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -10,11 +11,7 @@ public sealed class PuppetArenaMovementTests : IDisposable
 {
     private readonly ArenaKit _kit = new();
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        _kit.Dispose();
-    }
+    public void Dispose() => _kit.Dispose();
 
     [Fact]
     public void TheWorldLimitsCentreIsInside()
@@ -109,9 +106,10 @@ public sealed class PuppetArenaMovementTests : IDisposable
         var enemy = _kit.Enemy(new Vector3(0f, 0f, 8f));
         _kit.Step();
         hero.SetTarget(enemy);
-        Time.TimeScale = 1e-4f;
-        _kit.Step(30);
-        Time.TimeScale = 1f;
+        using (EngineSwap.TimeScale(1e-4f))
+        {
+            _kit.Step(30);
+        }
         _kit.Step();
         Assert.Equal(State.Move, hero.puppetState);
     }

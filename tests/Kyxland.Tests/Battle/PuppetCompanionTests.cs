@@ -5,6 +5,7 @@ using Kyxland.Database;
 using Kyxland.GameData;
 using State = Kyxland.Battle.PuppetArena.ArenaPuppetState;
 using VariableType = Kyxland.GameData.TriggerVariable.VariableType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -118,11 +119,12 @@ public sealed class PuppetCompanionTests : IDisposable
     {
         var (_, summon, life) = Summon(10f);
         Assert.Same(summon, life.summon_puppet);
-        Time.TimeScale = 0.1f;
-        _kit.StepSeconds(99);
-        Assert.False(summon.IsDead());
-        _kit.StepSeconds(2);
-        Time.TimeScale = 1f;
+        using (EngineSwap.TimeScale(0.1f))
+        {
+            _kit.StepSeconds(99);
+            Assert.False(summon.IsDead());
+            _kit.StepSeconds(2);
+        }
         Assert.True(summon.IsDead());
         Assert.Equal(0f, summon.profile_instance!.puppet_property.hp);
         Assert.Null(summon.SceneObject.GetComponent<PuppetSummonLife>());

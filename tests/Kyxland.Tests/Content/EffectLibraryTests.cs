@@ -9,19 +9,16 @@ namespace Kyxland.Tests.Content;
 public sealed class EffectLibraryTests : IDisposable
 {
     private static readonly ResourceStore Pack = ResourceStore.Open(ResourceStore.DefaultRoot);
-    private readonly ResourceStore _previous = Resources.Store;
     private readonly EffectScope _fx;
 
     public EffectLibraryTests()
     {
-        Resources.Store = Pack;
         _fx = new EffectScope(Pack);
     }
 
     public void Dispose()
     {
         _fx.Dispose();
-        Resources.Store = _previous;
     }
 
     public static TheoryData<string> Effects() => new(Pack.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template));

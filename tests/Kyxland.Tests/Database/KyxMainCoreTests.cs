@@ -1,5 +1,6 @@
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Database;
 
@@ -38,18 +39,8 @@ public class KyxMainCoreTests
     [Fact]
     public void RealTimeScaleUndoesTheTimeScale()
     {
-        var previous = Time.TimeScale;
-        try
-        {
-            Time.TimeScale = 0.0001f;
-            Assert.Equal(10000f, KyxMain.RealTimeScale, 0.5f);
-            Time.TimeScale = 1f;
-            Assert.Equal(1f, KyxMain.RealTimeScale);
-        }
-        finally
-        {
-            Time.TimeScale = previous;
-        }
+        using (EngineSwap.TimeScale(0.0001f)) Assert.Equal(10000f, KyxMain.RealTimeScale, 0.5f);
+        using (EngineSwap.TimeScale(1f)) Assert.Equal(1f, KyxMain.RealTimeScale);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.UIKit;
 using Xunit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Dungeon;
 
@@ -115,10 +116,11 @@ public sealed class DungeonScreenTests
         using var world = new DungeonWorld().Enter(0);
         var screen = world.Screen;
         var pause = screen.GetManager(3)!.SceneObject;
-        Time.TimeScale = UIHelper.OverlayTimeScale;
-        screen.ApplicationPause();
-        Assert.False(pause.ActiveSelf);
-        Time.TimeScale = 1f;
+        using (EngineSwap.TimeScale(UIHelper.OverlayTimeScale))
+        {
+            screen.ApplicationPause();
+            Assert.False(pause.ActiveSelf);
+        }
         screen.ApplicationPause();
         screen.ApplicationPause();
         Assert.True(pause.ActiveSelf);

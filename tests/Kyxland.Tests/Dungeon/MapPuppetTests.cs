@@ -5,6 +5,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.UIKit;
 using Xunit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Dungeon;
 
@@ -65,10 +66,11 @@ public sealed class MapPuppetTests
         using var world = Town();
         var avatar = world.Avatar;
         avatar.SetTarget(new Vector3(0f, 0f, 2f));
-        Time.TimeScale = UIHelper.OverlayTimeScale;
-        world.Host.Step(60);
-        Assert.Equal(PuppetDungeon.MapPuppetState.Move, avatar.puppetState);
-        Time.TimeScale = 1f;
+        using (EngineSwap.TimeScale(UIHelper.OverlayTimeScale))
+        {
+            world.Host.Step(60);
+            Assert.Equal(PuppetDungeon.MapPuppetState.Move, avatar.puppetState);
+        }
         world.Host.StepUntil(() => avatar.puppetState == PuppetDungeon.MapPuppetState.Idle, 240);
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), avatar.Transform.Position) < 0.32f);
     }

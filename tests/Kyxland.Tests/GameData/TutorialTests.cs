@@ -82,27 +82,19 @@ public class TutorialHintDocumentTests
     public void LoadConfigReadsTheEncipheredDocument()
     {
         using var scope = new RulesTestScope();
-        var previous = Resources.Store;
-        try
-        {
-            var xml = "<my:root xmlns:my=\"urn:k\"><my:hint my:triggertype=\"3\" my:enemywave=\"0\" my:damaotype=\"1\"><my:hintstrings>Well done</my:hintstrings></my:hint></my:root>";
-            Store(XXTEAUtils.Encrypt(xml, KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
-            KyxTutorialHintCfg.LoadConfig(Path);
-            Assert.Equal("Well done", KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0)!._nHintStrings[0]);
+        var xml = "<my:root xmlns:my=\"urn:k\"><my:hint my:triggertype=\"3\" my:enemywave=\"0\" my:damaotype=\"1\"><my:hintstrings>Well done</my:hintstrings></my:hint></my:root>";
+        Store(XXTEAUtils.Encrypt(xml, KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
+        KyxTutorialHintCfg.LoadConfig(Path);
+        Assert.Equal("Well done", KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0)!._nHintStrings[0]);
 
-            KyxTutorialHintCfg.LoadConfig("Kyxland/docs/missing");
+        KyxTutorialHintCfg.LoadConfig("Kyxland/docs/missing");
 
-            Store("not*base64");
-            var failure = Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path));
-            Assert.Equal(Path, failure.Document);
-            Store(XXTEAUtils.Encrypt("<my:root", KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
-            Assert.Equal(Path, Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path)).Document);
-            Assert.NotNull(KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0));
-        }
-        finally
-        {
-            Resources.Store = previous;
-        }
+        Store("not*base64");
+        var failure = Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path));
+        Assert.Equal(Path, failure.Document);
+        Store(XXTEAUtils.Encrypt("<my:root", KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
+        Assert.Equal(Path, Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path)).Document);
+        Assert.NotNull(KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0));
     }
 }
 

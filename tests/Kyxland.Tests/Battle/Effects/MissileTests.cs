@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Effects;
 
@@ -149,11 +150,12 @@ public sealed class MissileTests : IDisposable
         Assert.All(positions, p => Assert.True(MathF.Abs(p.X) <= 0.2f && p.Y == 0f && MathF.Abs(p.Z) <= 0.2f));
         Assert.True(positions.Distinct().Count() > 50);
 
-        Time.TimeScale = 1e-4f;
-        var frozen = cameraObject.Transform.LocalPosition;
-        _fx.Step(30);
-        Assert.Equal(frozen, cameraObject.Transform.LocalPosition);
-        Time.TimeScale = 1f;
+        using (EngineSwap.TimeScale(1e-4f))
+        {
+            var frozen = cameraObject.Transform.LocalPosition;
+            _fx.Step(30);
+            Assert.Equal(frozen, cameraObject.Transform.LocalPosition);
+        }
 
         _fx.Step();
         Assert.NotNull(cameraObject.GetComponent<CameraShake>());
