@@ -1,6 +1,7 @@
 using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Ai;
 
@@ -84,15 +85,9 @@ public sealed class EnemyAiRuleTests
         fight.KillHeroes();
         ai.lock_skill = false;
         ai.use_common_skill = false;
-        var previous = GameRandom.Source;
-        GameRandom.Source = new ScriptedRandomSource().Units(unit);
-        try
+        using (EngineSwap.Random(new ScriptedRandomSource().Units(unit)))
         {
             ai.OnExcuteSkillOver();
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.True(ai.lock_skill && ai.use_common_skill);
         ai.OnExcuteSkillOver();
@@ -143,14 +138,9 @@ public sealed class EnemyAiRuleTests
         var hatred = acolyte.current_hatred;
         ai.disrupt_hatred = true;
         var previous = GameRandom.Source;
-        GameRandom.Source = new FirstInts(previous, 0, 2);
-        try
+        using (EngineSwap.Random(new FirstInts(previous, 0, 2)))
         {
             ai.TrySkill(acolyte.CommonSkill, false);
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.False(ai.disrupt_hatred);
         var pinned = changes ? run.Heroes[2] : first;
