@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Kyxland.Engine;
@@ -15,14 +16,18 @@ internal sealed class ObjectCopier
     private enum ValueKind { Plain, Engine, Transform, Array, List, Dictionary, Record }
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldPlans = new();
+    private static readonly Dictionary<Type, ComponentPlan> ComponentPlans = new();
+    private static readonly Dictionary<string, string> CopyNames = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, ValueKind> Kinds = new();
     private static readonly object Gate = new();
 
+    private static readonly Dictionary<Type, Func<int, IList>> ListMakers = new();
+    // Copiers between copies, so that a copy makes no map of its own; a copy made inside another takes another.
+    [ThreadStatic] private static Stack<ObjectCopier>? t_idle;
+
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Copy)> _components = new();
-    private readonly bool _dormant;
-
-    private ObjectCopier(bool dormant) => _dormant = dormant;
+    private bool _dormant;
 
     /// <summary>
     /// Copies <paramref name="source"/> with its subtree. A live copy's root is left inactive, so that no
@@ -30,12 +35,23 @@ internal sealed class ObjectCopier
     /// </summary>
     public static SceneObject Copy(SceneObject source, string rootName, bool dormant, out bool sourceActive)
     {
-        var copier = new ObjectCopier(dormant);
-        sourceActive = source.ActiveSelf;
-        var root = copier.CopyTree(source, null, rootName);
-        foreach (var (from, to) in copier._components) copier.CopyFields(from, to);
-        foreach (var (_, to) in copier._components) (to as ICopyAware)?.AfterCopy();
-        return root;
+        var idle = t_idle ??= new Stack<ObjectCopier>();
+        var copier = idle.Count > 0 ? idle.Pop() : new ObjectCopier();
+        copier._dormant = dormant;
+        try
+        {
+            sourceActive = source.ActiveSelf;
+            var root = copier.CopyTree(source, null, rootName);
+            foreach (var (from, to) in copier._components) copier.CopyFields(from, to);
+            foreach (var (_, to) in copier._components) (to as ICopyAware)?.AfterCopy();
+            return root;
+        }
+        finally
+        {
+            copier._map.Clear();
+            copier._components.Clear();
+            if (idle.Count < 4) idle.Push(copier);
+        }
     }
 
     private SceneObject CopyTree(SceneObject source, SceneObject? parent, string name)
@@ -48,16 +64,21 @@ internal sealed class ObjectCopier
         copy.SetActive(parent is not null && source.ActiveSelf);
         if (parent is not null) copy.SetParent(parent, keepWorldPose: false);
         copy.Transform.CopyLocalPose(source.Transform);
-        foreach (var component in source.Components)
+        // Index loops: the lists are seen through interfaces, whose enumerators would be boxed.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsAlive) continue;
             var copied = copy.AddComponent(component.GetType());
             copied.Enabled = component.Enabled;
             _map[component] = copied;
             _components.Add((component, copied));
         }
-        foreach (var child in source.Children)
+        var children = source.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsAlive) CopyTree(child, copy, child.Name);
         }
         return copy;
@@ -65,8 +86,62 @@ internal sealed class ObjectCopier
 
     private void CopyFields(Component source, Component copy)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        var plan = PlanOf(source.GetType());
+        plan.Plain?.Invoke(source, copy);
+        foreach (var field in plan.Others)
             field.SetValue(copy, CopyValue(field.GetValue(source)));
+    }
+
+    /// <summary>
+    /// How a component type is copied: its plain value fields (numbers, flags, enums, vectors: copied as
+    /// they are) in one compiled step that boxes nothing, and the other fields one by one.
+    /// </summary>
+    private sealed record ComponentPlan(Action<Component, Component>? Plain, FieldInfo[] Others);
+
+    private static ComponentPlan PlanOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (ComponentPlans.TryGetValue(type, out var known)) return known;
+        }
+        var plain = new List<FieldInfo>();
+        var others = new List<FieldInfo>();
+        foreach (var field in FieldsOf(type))
+        {
+            var t = field.FieldType;
+            var asIs = t.IsValueType && !field.IsInitOnly && Nullable.GetUnderlyingType(t) is null && KindOf(t) == ValueKind.Plain;
+            (asIs ? plain : others).Add(field);
+        }
+        Action<Component, Component>? step = null;
+        if (plain.Count > 0)
+        {
+            var from = Expression.Parameter(typeof(Component), "from");
+            var to = Expression.Parameter(typeof(Component), "to");
+            var source = Expression.Variable(type, "source");
+            var target = Expression.Variable(type, "target");
+            var body = new List<Expression>
+            {
+                Expression.Assign(source, Expression.Convert(from, type)),
+                Expression.Assign(target, Expression.Convert(to, type)),
+            };
+            foreach (var field in plain) body.Add(Expression.Assign(Expression.Field(target, field), Expression.Field(source, field)));
+            step = Expression.Lambda<Action<Component, Component>>(Expression.Block([source, target], body), from, to).Compile();
+        }
+        var plan = new ComponentPlan(step, others.ToArray());
+        lock (Gate) ComponentPlans[type] = plan;
+        return plan;
+    }
+
+    /// <summary>The name of a copy of an object named <paramref name="name"/>: the name and <paramref name="suffix"/>, made once.</summary>
+    internal static string CopyName(string name, string suffix)
+    {
+        lock (Gate)
+        {
+            if (CopyNames.TryGetValue(name, out var copyName)) return copyName;
+            copyName = name + suffix;
+            if (CopyNames.Count < 4096) CopyNames[name] = copyName;
+            return copyName;
+        }
     }
 
     private object? CopyValue(object? value)
@@ -106,10 +181,24 @@ internal sealed class ObjectCopier
     private IList CopyList(IList source)
     {
         if (_map.TryGetValue(source, out var done)) return (IList)done;
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        var copy = ListMakerOf(source.GetType())(source.Count);
         _map[source] = copy;
-        foreach (var item in source) copy.Add(CopyValue(item));
+        for (var i = 0; i < source.Count; i++) copy.Add(CopyValue(source[i]));
         return copy;
+    }
+
+    // new List<T>(capacity), made once per list type (the constructor lookup allocates on every call).
+    private static Func<int, IList> ListMakerOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (ListMakers.TryGetValue(type, out var maker)) return maker;
+            var capacity = Expression.Parameter(typeof(int), "capacity");
+            var ctor = type.GetConstructor([typeof(int)])!;
+            maker = Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, capacity), typeof(IList)), capacity).Compile();
+            ListMakers[type] = maker;
+            return maker;
+        }
     }
 
     private IDictionary CopyDictionary(IDictionary source)

@@ -168,7 +168,7 @@ public static class Templates
 
     private static SceneObject Place(SceneObject original, SceneObject? parent, Vector3 position, Quaternion rotation, Vector3 scale, bool world)
     {
-        var copy = ObjectCopier.Copy(original, original.Name + CopySuffix, dormant: false, out var active);
+        var copy = ObjectCopier.Copy(original, ObjectCopier.CopyName(original.Name, CopySuffix), dormant: false, out var active);
         if (parent is not null) copy.SetParent(parent, keepWorldPose: false);
         if (world)
         {

@@ -86,6 +86,25 @@ public class TemplateInstantiateTests : TemplateTest
     }
 
     [Fact]
+    public void ValueFieldsOfEveryKindAreCopiedAsTheyAreIncludingABasesPrivateOnes()
+    {
+        BootTwoEmptyScenes();
+        var original = Make("original").AddComponent<ValueCarrier>();
+        original.Hidden = 4.5f;
+        (original.Maybe, original.Where, original.Flag, original.Mode, original.Pair, original.Ticks) =
+            (7, new Vector3(1, 2, 3), true, TestMode.Busy, (3, "x"), long.MaxValue);
+        var copy = Templates.Instantiate(original);
+        var again = Templates.Instantiate(original);
+        foreach (var c in new[] { copy, again })
+        {
+            Assert.Equal((4.5f, (int?)7, new Vector3(1, 2, 3), true, TestMode.Busy, (3, "x"), long.MaxValue),
+                (c.Hidden, c.Maybe, c.Where, c.Flag, c.Mode, c.Pair, c.Ticks));
+        }
+        copy.Hidden = 1f;
+        Assert.Equal(4.5f, original.Hidden);
+    }
+
+    [Fact]
     public void PrototypesAreDormantCachedAndMissingTemplatesReadAsNone()
     {
         UseTemplates(("T/Tree", Tree));

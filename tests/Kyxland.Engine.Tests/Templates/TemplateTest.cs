@@ -43,6 +43,24 @@ public sealed class Carrier : Probe
 
 public enum TestMode { Idle, Busy }
 
+/// <summary>A base with a private value field, for the copy of value fields.</summary>
+public class HiddenValue : Component
+{
+    private float _hidden;
+    public float Hidden { get => _hidden; set => _hidden = value; }
+}
+
+/// <summary>Value fields of the kinds a copy carries over as they are.</summary>
+public sealed class ValueCarrier : HiddenValue
+{
+    public int? Maybe;
+    public System.Numerics.Vector3 Where;
+    public bool Flag;
+    public TestMode Mode;
+    public (int, string) Pair;
+    public long Ticks;
+}
+
 [CopiedByValue]
 public sealed class CarrierSettings
 {

@@ -6,16 +6,9 @@ namespace Kyxland.Tests.Audio;
 
 public sealed class StoredSwitchTests : IDisposable
 {
-    private readonly SettingsStore _previous = Settings.Store;
     private readonly GamerScope _scope = new();
 
-    public StoredSwitchTests() => Settings.Store = SettingsStore.InMemory();
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        Settings.Store = _previous;
-    }
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void TheOptionsFileWinsOverTheStoredSettingsWhenLoaded()

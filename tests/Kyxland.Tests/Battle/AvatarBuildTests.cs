@@ -23,40 +23,48 @@ public sealed class AvatarBuildTests : IDisposable
 
     private static KyxEquipment? Item(string? id) => id == null ? null : KyxMain.Instance.GetEquipmentClone(id)!;
 
-    public static TheoryData<string, Arms, string?, string?, string, string> Changes => new()
+    public static TheoryData<string, Arms, string?, string?, string, string, bool> Changes => new()
     {
         // change, remove (with the default part) or keep (remove without it), slot, item, default weapon
-        // → slots rebuilt, slots left empty (B body, F head, H helm, L left hand, R right hand)
-        { "change", Arms.RIGHT_HAND, "axe_t1_n", null, "R", "" },
-        { "change", Arms.RIGHT_HAND, "bow_t1_n", null, "L", "R" },
-        { "change", Arms.RIGHT_HAND, null, null, "", "R" },
-        { "change", Arms.RIGHT_HAND, null, "claymore_t1_n", "R", "" },
-        { "change", Arms.LEFT_HAND, "dagger_t1_n", null, "L", "" },
-        { "change", Arms.HELM, "leather_helm_t1_n", null, "H", "" },
-        { "change", Arms.ARMOR, "leather_armor_t1_n", null, "", "" },
-        { "change", Arms.BOOTS, "leather_boots_t1_n", null, "", "" },
-        { "remove", Arms.RIGHT_HAND, null, null, "", "R" },
-        { "remove", Arms.RIGHT_HAND, null, "claymore_t1_n", "R", "" },
-        { "remove", Arms.RIGHT_HAND, null, "bow_t1_n", "L", "R" },
-        { "keep", Arms.RIGHT_HAND, null, "bow_t1_n", "", "LR" },
-        { "remove", Arms.LEFT_HAND, null, null, "", "L" },
-        { "remove", Arms.HELM, null, null, "", "H" },
+        // → slots rebuilt, slots left empty (B body, F head, H helm, L left hand, R right hand), on a portrait
+        { "change", Arms.RIGHT_HAND, "axe_t1_n", null, "R", "", false },
+        { "change", Arms.RIGHT_HAND, "bow_t1_n", null, "L", "R", false },
+        { "change", Arms.RIGHT_HAND, null, null, "", "R", false },
+        { "change", Arms.RIGHT_HAND, null, "claymore_t1_n", "R", "", false },
+        { "change", Arms.LEFT_HAND, "dagger_t1_n", null, "L", "", false },
+        { "change", Arms.HELM, "leather_helm_t1_n", null, "H", "", false },
+        { "change", Arms.ARMOR, "leather_armor_t1_n", null, "", "", false },
+        { "change", Arms.BOOTS, "leather_boots_t1_n", null, "", "", false },
+        { "remove", Arms.RIGHT_HAND, null, null, "", "R", false },
+        { "remove", Arms.RIGHT_HAND, null, "claymore_t1_n", "R", "", false },
+        { "remove", Arms.RIGHT_HAND, null, "bow_t1_n", "L", "R", false },
+        { "keep", Arms.RIGHT_HAND, null, "bow_t1_n", "", "LR", false },
+        { "remove", Arms.LEFT_HAND, null, null, "", "L", false },
+        { "remove", Arms.HELM, null, null, "", "H", false },
+        { "change", Arms.RIGHT_HAND, "axe_t1_n", null, "", "", true },
+        { "change", Arms.HELM, "leather_helm_t1_n", null, "H", "", true },
+        { "change", Arms.ARMOR, "leather_armor_t1_n", null, "", "", true },
+        { "remove", Arms.ARMOR, null, null, "", "", true },
+        { "remove", Arms.HELM, null, null, "", "H", true },
+        { "remove", Arms.LEFT_HAND, null, null, "", "", true },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void ALiveChangeRebuildsOnlyItsSlotAndTheOldPartIsGoneWithinTheCall(string op, Arms arm, string? item, string? defaultWeapon, string rebuilt, string emptied)
+    public void ALiveChangeRebuildsOnlyItsSlotAndTheOldPartIsGoneWithinTheCall(string op, Arms arm, string? item, string? defaultWeapon, string rebuilt, string emptied, bool portrait)
     {
-        var puppet = _kit.Hero<PuppetBasic>(Hero);
+        var puppet = portrait ? _kit.Portrait(PuppetKit.SaveOf(Hero)) : _kit.Hero<PuppetBasic>(Hero);
         var builder = (PuppetAvatarBuilder)puppet.model_builder!;
         var instance = puppet.profile_instance!;
         instance.puppet_default_weapon = Item(defaultWeapon);
         var before = new SceneObject?[Slot.Count];
         for (var s = 0; s < Slot.Count; s++) before[s] = builder.GetModelParts(s);
-        Assert.All(before, p => Assert.NotNull(p));
+        Assert.Equal(portrait ? 2 : 0, before.Count(p => p == null));
 
         instance.ChangeArms(arm, Item(item));
-        if (op == "change") builder.ChangeModelParts(arm);
+        if (portrait && op == "change") builder.ChangeFaceFeatureModel(arm);
+        else if (portrait) builder.RemoveFaceFeatureModelParts(arm);
+        else if (op == "change") builder.ChangeModelParts(arm);
         else builder.RemoveModelParts(arm, op == "remove");
 
         var expected = Item(item) ?? Item(defaultWeapon);
@@ -74,9 +82,10 @@ public sealed class AvatarBuildTests : IDisposable
                 Assert.Equal(puppet.SceneObject.Layer, part.Layer);
                 Assert.Equal(builder.GetMountPoint(s)!.Transform.LocalRotation, part.Transform.LocalRotation);
                 Assert.Same(builder.GetMountPoint(s)!.Parent, part.Parent);
+                Assert.Equal(System.Numerics.Vector3.Zero, part.Transform.LocalPosition);
             }
             else Assert.Same(before[s], part);
-            if (!ReferenceEquals(before[s], part)) Assert.False(before[s]!.IsAlive);
+            if (!ReferenceEquals(before[s], part) && before[s] != null) Assert.False(before[s]!.IsAlive);
         }
     }
 

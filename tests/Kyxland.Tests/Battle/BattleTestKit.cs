@@ -8,13 +8,11 @@ namespace Kyxland.Tests.Battle;
 /// <summary>
 /// A headless battle without content files: a scene with its side lists and puppets made from records
 /// written in code, stepped at 1/60 s. Puppets stand on the ground at the given place and facing
-/// (degrees about y; 0 faces +z, 90 faces +x) with a body radius. Restores every global it changed.
+/// (degrees about y; 0 faces +z, 90 faces +x) with a body radius. The kit's host owns the engine state
+/// it changes (random source, templates); disposing the kit disposes the host, which puts it all back.
 /// </summary>
 public sealed class BattleTestKit : IDisposable
 {
-    private readonly IRandomSource previousRandom = GameRandom.Source;
-    private readonly List<string> templates = new();
-
     private readonly bool documents;
 
     /// <summary>
@@ -120,16 +118,12 @@ public sealed class BattleTestKit : IDisposable
         return all.FindAll(s => s.IsAlive && (s.SceneObject.Name == name || s.SceneObject.Name.StartsWith(own, StringComparison.Ordinal)));
     }
 
-    private void Template(string path, Action<SceneObject> build)
-    {
-        Templates.Register(path, build);
-        templates.Add(path);
-    }
+    private static void Template(string path, Action<SceneObject> build) => Templates.Register(path, build);
 
     /// <summary>The effects played so far, in order, with how they were played.</summary>
     public static List<KitEffect> Played => KitEffect.Played;
 
-    /// <summary>Puts a scripted random source in place of the game's until the kit is disposed.</summary>
+    /// <summary>Puts a scripted random source in place of the game's for the kit's host (gone with it).</summary>
     public ScriptedRandomSource Script(params float[] units)
     {
         var scripted = new ScriptedRandomSource().Units(units);
@@ -148,7 +142,7 @@ public sealed class BattleTestKit : IDisposable
         return all;
     }
 
-    /// <summary>Every live object of the scene with the name.</summary>
+    /// <summary>The objects of that name in play; ended executers and effect copies kept inactive for reuse do not count.</summary>
     public int CountObjects(string name)
     {
         var all = new List<SceneObject>();
@@ -158,16 +152,14 @@ public sealed class BattleTestKit : IDisposable
 
     private static void Collect(SceneObject node, string name, List<SceneObject> found)
     {
-        if (!node.IsAlive) return;
+        if (!node.IsAlive || !node.ActiveInHierarchy) return;
         if (node.Name == name) found.Add(node);
         foreach (var child in node.Children) Collect(child, name, found);
     }
 
     public void Dispose()
     {
-        foreach (var path in templates) Templates.Unregister(path);
         KitEffect.Played.Clear();
-        GameRandom.Source = previousRandom;
         Host.Dispose();
         if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
         SkillLog.ResetForTests();

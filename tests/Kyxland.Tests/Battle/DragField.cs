@@ -21,18 +21,16 @@ public sealed class DragField : IDisposable
     /// <summary>The length of the wither clips.</summary>
     public const float WitherLength = 0.25f;
 
-    private readonly float _timeScale = Time.TimeScale;
 
     public DragField()
     {
-        Kit = new BattleTestKit();
         var entries = new List<ResourceEntry>();
         foreach (var word in new[] { "green", "yellow", "red" })
         {
             entries.Add(MaterialEntry(TouchDragEvent.MaterialFolder + word + "_M"));
             entries.Add(MaterialEntry(TouchDragEvent.MaterialFolder + word + "01_M"));
         }
-        Resources.Store = ResourceStore.FromMemory(entries);
+        Kit = new BattleTestKit(ResourceStore.FromMemory(entries));
         Templates.Register(TouchDragEvent.RingTemplate, root =>
         {
             BuildMark(root, "PuppetRingLockTarget", "PuppetRingWither");
@@ -99,9 +97,6 @@ public sealed class DragField : IDisposable
 
     public void Dispose()
     {
-        Templates.Unregister(TouchDragEvent.RingTemplate);
-        Templates.Unregister(TouchDragEvent.LineTemplate);
-        Time.TimeScale = _timeScale;
         Kit.Dispose();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
 using BoardType = Kyxland.Battle.PopFont3D.BoardType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -165,19 +166,13 @@ public sealed class PopFont3DTests : IDisposable
     public void TwoTextsStartedInOneFrameDrawTheirJumpApart()
     {
         var scripted = new ScriptedRandomSource().Ints(-5, 4);
-        var previous = GameRandom.Source;
-        GameRandom.Source = scripted;
-        try
+        using (EngineSwap.Random(scripted))
         {
             var a = Text("!", BoardType.HitNumberJump);
             var b = Text("!", BoardType.HitNumberRaise);
             _host.Step();
             Assert.Equal(2, scripted.IntDraws);
             Assert.Equal((-1f, 0.8f), (a.jumpXSpeed, b.jumpXSpeed));
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
     }
 

@@ -4,6 +4,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using State = Kyxland.Battle.PuppetArena.ArenaPuppetState;
 using VariableType = Kyxland.GameData.TriggerVariable.VariableType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -19,17 +20,11 @@ public sealed class PuppetArenaBadInputTests : IDisposable
     {
         Templates.Register(PuppetComponents.PrefabPath, _ => { });
         var messages = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (_, text) => messages.Add(text);
         PuppetArena hero, enemy;
-        try
+        using (EngineSwap.LogSink((_, text) => messages.Add(text)))
         {
             hero = _kit.Hero(Vector3.Zero, ArenaKit.Tap);
             enemy = _kit.Enemy(new Vector3(0f, 0f, 1.5f));
-        }
-        finally
-        {
-            Log.Sink = sink;
         }
         Assert.True(messages.Count(m => m.Contains(PuppetComponents.PrefabPath)) <= 1, string.Join("\n", messages));
         Assert.Null(hero.puppetComponents);

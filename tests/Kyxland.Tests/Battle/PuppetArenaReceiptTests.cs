@@ -6,6 +6,7 @@ using Kyxland.Profile;
 using BoardType = Kyxland.Battle.PopFont3D.BoardType;
 using State = Kyxland.Battle.PuppetArena.ArenaPuppetState;
 using VariableType = Kyxland.GameData.TriggerVariable.VariableType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -195,18 +196,12 @@ public sealed class PuppetArenaReceiptTests : IDisposable
     {
         var enemy = _kit.Enemy(Vector3.Zero);
         var scripted = new ScriptedRandomSource().Units(0f, 0.9f);
-        var previous = GameRandom.Source;
-        GameRandom.Source = scripted;
-        try
+        using (EngineSwap.Random(scripted))
         {
             Assert.Equal(0f, enemy.Variable(Hit(50f, crit: 0.5f, type: (VariableType)7)));
             Assert.Equal(2, scripted.UnitDraws);
             Assert.Equal(0f, enemy.Variable(Hit(50f, crit: 0f)) - 50f);
             Assert.Equal(2, scripted.UnitDraws);
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.Equal(950f, enemy.profile_instance!.puppet_property.hp);
     }

@@ -1,19 +1,20 @@
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Database;
 
 /// <summary>Puts a scripted source in place of the game's random source for the length of a test.</summary>
 internal sealed class RandomSourceScope : IDisposable
 {
-    private readonly IRandomSource previous = GameRandom.Source;
+    private readonly EngineSwap _swap;
 
     public RandomSourceScope(ScriptedRandomSource scripted)
     {
         Scripted = scripted;
-        GameRandom.Source = scripted;
+        _swap = EngineSwap.Random(scripted);
     }
 
     public ScriptedRandomSource Scripted { get; }
 
-    public void Dispose() => GameRandom.Source = previous;
+    public void Dispose() => _swap.Dispose();
 }

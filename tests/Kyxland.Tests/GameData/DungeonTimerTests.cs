@@ -1,5 +1,6 @@
 using Kyxland.Database;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.GameData;
 
@@ -85,15 +86,10 @@ public class DungeonTimerTests
         scope.Random.Ints(0, 10);
         var floor = new KyxDungeonFloor { floor_random_groups = { "g" }, floor_level_min = 10, floor_level_max = 10, floor_spawners = { [1] = spawner } };
         floor.StartSpawnerRespawn(1, 5);
-        Kyxland.Engine.Time.TimeScale = 0.0001f;
-        try
+        using (EngineSwap.TimeScale(0.0001f))
         {
             scope.At(10);
             Assert.True(spawner.ReadySpawn);
-        }
-        finally
-        {
-            Kyxland.Engine.Time.TimeScale = 1f;
         }
     }
 

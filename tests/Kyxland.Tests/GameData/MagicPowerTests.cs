@@ -4,6 +4,7 @@ using Kyxland.Profile;
 using PassiveType = Kyxland.GameData.KyxPassiveTrigger.PassiveType;
 using Type = Kyxland.GameData.KyxEquipment.EquipmentType;
 using Class = Kyxland.GameData.KyxEquipment.EquipmentClass;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.GameData;
 
@@ -138,9 +139,7 @@ public class MagicPowerTests : IDisposable
     {
         Rule("might", PassiveType.STR);
         var lines = new List<string>();
-        var previous = Log.Sink;
-        Log.Sink = (_, text) => lines.Add(text);
-        try
+        using (EngineSwap.LogSink((_, text) => lines.Add(text)))
         {
             var unknown = Superior(Type.HELM, Class.PLATE, 1, 10f);
             Attach(unknown, "lost", (PassiveType.STR, 2f));
@@ -154,10 +153,6 @@ public class MagicPowerTests : IDisposable
             Assert.Equal(10f, FixedOf(noFactor, PassiveType.STR));
             Assert.Equal(2f, noFactor.magic_power_data!.power_value[(int)PassiveType.AGI]);
             Assert.Equal(2, lines.Count(line => line.Contains("lost") || line.Contains("might")));
-        }
-        finally
-        {
-            Log.Sink = previous;
         }
     }
 

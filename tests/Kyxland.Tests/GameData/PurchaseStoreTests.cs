@@ -2,6 +2,7 @@ using Kyxland.GameData;
 using Class = Kyxland.GameData.KyxEquipment.EquipmentClass;
 using Grade = Kyxland.GameData.KyxEquipment.EquipmentGrade;
 using Type = Kyxland.GameData.KyxEquipment.EquipmentType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.GameData;
 
@@ -42,17 +43,11 @@ public class PurchaseStoreTests
         using var scope = new RulesTestScope();
         var shop = KyxShopRuleEx.Instance;
         var lines = new List<string>();
-        var oldSink = Kyxland.Engine.Log.Sink;
-        Kyxland.Engine.Log.Sink = (_, text) => lines.Add(text);
-        try
+        using (EngineSwap.LogSink((_, text) => lines.Add(text)))
         {
             Assert.True(shop.IsTheSamePart(new KyxEquipment { equipment_class = Class.PLATE, equipment_type = Type.HELM }, new KyxEquipment { equipment_class = Class.ROBE, equipment_type = Type.HELM }));
             Assert.False(shop.IsTheSamePart(new KyxEquipment { equipment_class = Class.PLATE, equipment_type = Type.HELM }, new KyxEquipment { equipment_class = Class.PLATE, equipment_type = Type.BOOTS }));
             Assert.False(shop.IsTheSamePart(new KyxEquipment { equipment_class = (Class)30 }, new KyxEquipment { equipment_class = (Class)30 }));
-        }
-        finally
-        {
-            Kyxland.Engine.Log.Sink = oldSink;
         }
         Assert.Equal(new[] { "IsTheSamePart function failed." }, lines);
     }

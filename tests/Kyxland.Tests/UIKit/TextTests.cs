@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kyxland.Engine;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.UIKit;
 
@@ -112,9 +113,7 @@ public class TextTests
     public void ACharacterOutsideTheTableIsABlankReportedOnce()
     {
         var lines = new List<string>();
-        var previous = Log.Sink;
-        Log.Sink = (_, text) => lines.Add(text);
-        try
+        using (EngineSwap.LogSink((_, text) => lines.Add(text)))
         {
             var ui = MakeText("a\u00e9b\tc\u00e9", new Rect(0, 0, 300, 100), autoLine: false);
             var blank = ui.m_Sprite[0].TextureRect with { X = 0, Y = 0 };
@@ -122,10 +121,6 @@ public class TextTests
             Assert.Equal(blank, ui.m_Sprite[3].TextureRect);
             Assert.Equal(7 + 4 + 7 + 4 + 7 + 4 + 5f, ui.GetTextWidth(ui.m_Text!));
             Assert.Equal(2, lines.Count);
-        }
-        finally
-        {
-            Log.Sink = previous;
         }
     }
 

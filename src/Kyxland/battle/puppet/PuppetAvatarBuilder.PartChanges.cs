@@ -86,10 +86,15 @@ public partial class PuppetAvatarBuilder
     /// <summary>A portrait changes only with its armour and helm.</summary>
     public override void RemoveFaceFeatureModelParts(Arms arm_part)
     {
-        if (arm_part == Arms.ARMOR) RebuildArmor();
-        else if (arm_part != Arms.HELM) return;
-        DestroyPart(ModelParts.HELM);
-        CheckHelmHide();
+        if (arm_part == Arms.ARMOR)
+        {
+            RebuildArmor();
+        }
+        else if (arm_part == Arms.HELM)
+        {
+            DestroyPart(ModelParts.HELM);
+            CheckHelmHide();
+        }
     }
 
     /// <summary>

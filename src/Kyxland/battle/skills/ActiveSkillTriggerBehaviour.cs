@@ -211,7 +211,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             {
                 foreach (var bedeck in once) PlayEffect(bedeck, true);
             }
-            var executer = CreateExecuter();
+            var executer = CreateExecuter(skill_trigger.trigger_missile is null);
             // Counted before the execution: a missile that lands inside its launch must find it counted.
             execute_index++;
             if (skill_trigger.trigger_missile is { } missile) LaunchMissile(missile, executer);
@@ -234,12 +234,18 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         }
     }
 
-    private ActiveSkillTriggerExecuter CreateExecuter()
+    private ActiveSkillTriggerExecuter CreateExecuter(bool runsAtOnce)
     {
-        var holder = new SceneObject("Executer") { Tag = SceneObject.Tag };
-        holder.Transform.Position = last_default_target_position;
-        holder.Transform.Rotation = SkillSides.Placeable(last_default_target_rotation);
-        var executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
+        ActiveSkillTriggerExecuter executer;
+        var rotation = SkillSides.Placeable(last_default_target_rotation);
+        if (runsAtOnce) executer = ActiveSkillTriggerExecuter.ForImmediateRun(SceneObject.Tag, last_default_target_position, rotation);
+        else
+        {
+            var holder = new SceneObject("Executer") { Tag = SceneObject.Tag };
+            holder.Transform.Position = last_default_target_position;
+            holder.Transform.Rotation = rotation;
+            executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
+        }
         executer.Init(skill_caster, caster_position, caster_rotation, caster_level, skill_level, default_target,
             last_default_target_position, last_default_target_rotation, target_position, target_rotation, skill_trigger,
             scene_arena, caster_variabledata, skill_trigger.camera_shake_time, skill_trigger.puppet_shake);

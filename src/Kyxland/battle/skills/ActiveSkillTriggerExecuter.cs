@@ -48,6 +48,40 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     /// <summary>Chosen targets of the other side.</summary>
     public List<PuppetArena> enemy_targets = new();
 
+    // Executers that ran at once and ended, kept inactive for the next execution that runs at once (every
+    // hit makes one); one carried by a missile lives on its own and is removed as before.
+    private static readonly Stack<ActiveSkillTriggerExecuter> Kept = new();
+    private const int KeptAtMost = 8;
+    private bool reusable;
+
+    /// <summary>
+    /// An executer for an execution that runs at once (<see cref="Execute"/> right after <see cref="Init"/>):
+    /// an ended one when there is one, else a new one on an object named "Executer". Tagged and placed.
+    /// </summary>
+    internal static ActiveSkillTriggerExecuter ForImmediateRun(string tag, Vector3 position, Quaternion rotation)
+    {
+        while (Kept.Count > 0)
+        {
+            var kept = Kept.Pop();
+            if (!kept.IsAlive || !kept.reusable) continue;
+            kept.reusable = false;
+            kept.SceneObject.Tag = tag;
+            kept.Transform.Position = position;
+            kept.Transform.Rotation = rotation;
+            kept.special_hatred_used = false;
+            return kept;
+        }
+        var holder = new SceneObject("Executer") { Tag = tag };
+        holder.Transform.Position = position;
+        holder.Transform.Rotation = rotation;
+        var executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
+        executer.immediate = true;
+        return executer;
+    }
+
+    // Made for a run at once: after it, the executer is kept instead of removed.
+    private bool immediate;
+
     /// <summary>Stores the values of one execution; called by the runner right after the component is created.</summary>
     public void Init(PuppetArena? skill_caster, Vector3 caster_position, Quaternion caster_rotation, int caster_level, int skill_level,
         PuppetArena? default_target, Vector3 default_target_position, Quaternion default_target_rotation,
@@ -88,7 +122,25 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
             ExecuteCrowdControl();
             ExecuteBuff();
         }
-        if (IsAlive) SceneObject.DestroyNow();
+        if (!IsAlive) return;
+        if (immediate && Kept.Count < KeptAtMost) Keep();
+        else SceneObject.DestroyNow();
+    }
+
+    // Ends the run as a removal would for what it leaves behind (no targets, no caster or target held).
+    private void Keep()
+    {
+        friend_targets.Clear();
+        enemy_targets.Clear();
+        faction_targets.Clear();
+        friend_candidates.Clear();
+        enemy_candidates.Clear();
+        skill_caster = null;
+        default_target = null;
+        scene_arena = null;
+        SceneObject.SetActive(false);
+        reusable = true;
+        Kept.Push(this);
     }
 
     /// <inheritdoc />

@@ -15,6 +15,10 @@ public static class SoundEventTemplates
     /// <summary>What follows the template's name in the name of a copy.</summary>
     public const string CopySuffix = "(Clone)";
 
+    // Paths by event name and copy names by template name, so that playing a sound builds no string.
+    private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> CopyNames = new(StringComparer.Ordinal);
+
     static SoundEventTemplates() => Register();
 
     /// <summary>
@@ -28,7 +32,11 @@ public static class SoundEventTemplates
     }
 
     /// <summary>The template of a sound event, or null when there is none.</summary>
-    public static SceneObject? Load(string eventName) => Templates.Load(Folder + eventName);
+    public static SceneObject? Load(string eventName)
+    {
+        if (!Paths.TryGetValue(eventName, out var path)) Paths[eventName] = path = Folder + eventName;
+        return Templates.Load(path);
+    }
 
     /// <summary>
     /// A copy of <paramref name="template"/> named "&lt;template&gt;(Clone)", as the last child of
@@ -39,7 +47,8 @@ public static class SoundEventTemplates
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = parent is null ? Templates.Instantiate(template) : Templates.Instantiate(template, parent);
-        copy.Name = template.Name + CopySuffix;
+        if (!CopyNames.TryGetValue(template.Name, out var name)) CopyNames[template.Name] = name = template.Name + CopySuffix;
+        copy.Name = name;
         if (parent is not null) copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         return copy;
     }

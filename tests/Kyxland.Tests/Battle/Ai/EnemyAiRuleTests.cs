@@ -1,6 +1,7 @@
 using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Ai;
 
@@ -84,15 +85,9 @@ public sealed class EnemyAiRuleTests
         fight.KillHeroes();
         ai.lock_skill = false;
         ai.use_common_skill = false;
-        var previous = GameRandom.Source;
-        GameRandom.Source = new ScriptedRandomSource().Units(unit);
-        try
+        using (EngineSwap.Random(new ScriptedRandomSource().Units(unit)))
         {
             ai.OnExcuteSkillOver();
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.True(ai.lock_skill && ai.use_common_skill);
         ai.OnExcuteSkillOver();
@@ -143,14 +138,9 @@ public sealed class EnemyAiRuleTests
         var hatred = acolyte.current_hatred;
         ai.disrupt_hatred = true;
         var previous = GameRandom.Source;
-        GameRandom.Source = new FirstInts(previous, 0, 2);
-        try
+        using (EngineSwap.Random(new FirstInts(previous, 0, 2)))
         {
             ai.TrySkill(acolyte.CommonSkill, false);
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.False(ai.disrupt_hatred);
         var pinned = changes ? run.Heroes[2] : first;
@@ -215,6 +205,21 @@ public sealed class EnemyAiRuleTests
         Assert.True(ai.IsScheduled(nameof(PuppetMonitorAI.EnableBattleSkill)));
         run.StepSeconds(3.1);
         Assert.True(ai.use_battle_skill);
+    }
+
+    [Theory]
+    [InlineData(Hex, true)]
+    [InlineData("not_owned", false)]
+    [InlineData("", false)]
+    public void DeathFiresTheOnDeadSkillOnlyWhenThePuppetOwnsIt(string skill, bool fired)
+    {
+        using var fight = Acolyte(r => r.on_dead_skill = skill);
+        var hero = fight.Run.Heroes[0];
+        fight.Acolyte.TargetPuppet = hero;
+        var hp = hero.profile_instance!.puppet_property.hp;
+        fight.Run.Kill(fight.Acolyte);
+        fight.Run.Step(3);
+        Assert.Equal(fired, hero.profile_instance.puppet_property.hp < hp);
     }
 
     public static TheoryData<string?, bool> Conditions => new()

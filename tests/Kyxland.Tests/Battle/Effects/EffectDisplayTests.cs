@@ -18,14 +18,12 @@ namespace Kyxland.Tests.Battle.Effects;
 public sealed class EffectDisplayTests : IDisposable
 {
     private static readonly ResourceStore Pack = ResourceStore.Open(ResourceStore.DefaultRoot);
-    private readonly ResourceStore _previous = Resources.Store;
     private readonly EffectScope _fx;
     private readonly Camera _camera;
     private readonly SceneObject _left, _right;
 
     public EffectDisplayTests()
     {
-        Resources.Store = Pack;
         _fx = new EffectScope(Pack);
         var rig = new SceneObject("camera_rig");
         rig.Transform.Position = new Vector3(0, 49.5f, 49.4f);
@@ -47,11 +45,7 @@ public sealed class EffectDisplayTests : IDisposable
         _right = Host("right", new Vector3(4, 0, 0));
     }
 
-    public void Dispose()
-    {
-        _fx.Dispose();
-        Resources.Store = _previous;
-    }
+    public void Dispose() => _fx.Dispose();
 
     [DisplayFact]
     public void AFireHitShowsWarmBrightPixelsAroundItsHost()

@@ -101,6 +101,11 @@ public sealed class MarkerTests : IDisposable
     [Fact]
     public void StoppingTheAureolaAfterAZoomLeavesItGreenAtItsDefaultSize()
     {
+        using var rings = new EffectScope(ResourceStore.FromMemory(new[]
+        {
+            new ResourceEntry(AureolaComponent.HeroRingMaterial, ResourceKinds.Material, "{\"shader\":\"Kyxland/Particles/Alpha\"}"u8.ToArray()),
+            new ResourceEntry(AureolaComponent.GreenRingMaterial, ResourceKinds.Material, "{\"shader\":\"Kyxland/Particles/Alpha\"}"u8.ToArray()),
+        }));
         var ring = new SceneObject("ring");
         var aureola = new SceneObject("aureola");
         aureola.SetParent(ring, keepWorldPose: false);
@@ -108,12 +113,6 @@ public sealed class MarkerTests : IDisposable
         var clips = aureola.AddComponent<ClipPlayer>();
         clips.AddClip(new AnimationClip("PuppetRingZoom", 1f));
         var component = ring.AddComponent<AureolaComponent>();
-        var store = Resources.Store;
-        Resources.Store = ResourceStore.FromMemory(new[]
-        {
-            new ResourceEntry(AureolaComponent.HeroRingMaterial, ResourceKinds.Material, "{\"shader\":\"Kyxland/Particles/Alpha\"}"u8.ToArray()),
-            new ResourceEntry(AureolaComponent.GreenRingMaterial, ResourceKinds.Material, "{\"shader\":\"Kyxland/Particles/Alpha\"}"u8.ToArray()),
-        });
 
         component.SetAureolaDefaultSize(new Vector3(1.5f, 1, 1.5f));
         component.SetAureolaState(AureolaComponent.AureolaState.ZOOM);
@@ -125,7 +124,6 @@ public sealed class MarkerTests : IDisposable
         Assert.False(clips.IsAnyPlaying);
         Assert.Equal((Vector3.One, new Vector3(1.5f, 1, 1.5f)), (aureola.Transform.LocalScale, ring.Transform.LocalScale));
         Assert.Equal("ring_green_M", renderer.SharedMaterial?.Name);
-        Resources.Store = store;
     }
 
     [Fact]

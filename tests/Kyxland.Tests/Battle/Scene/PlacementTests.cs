@@ -4,6 +4,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Scene;
 
@@ -15,15 +16,9 @@ public sealed class PlacementTests
     // Runs the placement with only the scripted draws, then puts the run's own sequence back.
     private static void Scripted(ScriptedRandomSource draws, Action place)
     {
-        var previous = GameRandom.Source;
-        GameRandom.Source = draws;
-        try
+        using (EngineSwap.Random(draws))
         {
             place();
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
     }
 

@@ -2,6 +2,7 @@ using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using static Kyxland.Tests.Battle.Scene.SceneKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Scene;
 
@@ -107,14 +108,9 @@ public sealed class WaveTests
     {
         using var run = Ticked(Group(9, 9, 999f, Phase(2, -1, odds: 0.5f, random: true)));
         var previous = GameRandom.Source;
-        GameRandom.Source = new QueuedUnits(previous, 0.9f, 0.2f);
-        try
+        using (EngineSwap.Random(new QueuedUnits(previous, 0.9f, 0.2f)))
         {
             run.Scene.dungeon_battle!.SpawnEnemy();
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.Single(run.Enemies);
         Assert.Single(run.Problems, p => p.Contains("found no enemy", StringComparison.Ordinal));

@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Xunit;
 using static Kyxland.Tests.Battle.Skills.SkillRecords;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Skills;
 
@@ -66,14 +67,9 @@ public class TriggerRunnerTimelineTests
         using var kit = new BattleTestKit();
         var hero = kit.Hero();
         kit.Cast(hero, Counting(0f, 2, 0.5f));
-        Time.TimeScale = 1e-4f;
-        try
+        using (EngineSwap.TimeScale(1e-4f))
         {
             Assert.Empty(ExecutionFrames(kit, hero, 600));
-        }
-        finally
-        {
-            Time.TimeScale = 1f;
         }
         Assert.Single(ExecutionFrames(kit, hero, 31));
     }

@@ -4,6 +4,7 @@ using Kyxland.GameData;
 using Xunit;
 using static Kyxland.Tests.Battle.Skills.SkillRecords;
 using Type = Kyxland.GameData.TriggerVariable.VariableType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.TimedEffects;
 
@@ -199,15 +200,10 @@ public class DotVariableTests
         var host = kit.Hero();
         Start(host, Config(null, 1f));
         kit.Step(30);
-        Time.TimeScale = 1e-4f;
-        try
+        using (EngineSwap.TimeScale(1e-4f))
         {
             kit.Step(600);
             Assert.Equal(990f, Hp(host));
-        }
-        finally
-        {
-            Time.TimeScale = 1f;
         }
         kit.Step(31);
         Assert.Equal(980f, Hp(host));

@@ -4,6 +4,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using ActiveType = Kyxland.GameData.KyxActiveSkill.ActiveType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Vs;
 
@@ -62,18 +63,13 @@ public sealed class VsAiTests
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = 0f;
         var previous = GameRandom.Source;
-        GameRandom.Source = new FirstInts(previous, a, b);
-        try
+        using (EngineSwap.Random(new FirstInts(previous, a, b)))
         {
             ((PuppetMonitorVsAI)first.puppet_monitor!).checkSkill();
             Assert.Equal(3f, PuppetMonitorVsAI._fCommonCDForAll);
             PuppetMonitorVsAI._fCommonCDForAll = 2.5f;
             ((PuppetMonitorVsAI)second.puppet_monitor!).checkSkill();
             Assert.Equal(2.5f, PuppetMonitorVsAI._fCommonCDForAll);
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
     }
 
@@ -105,14 +101,9 @@ public sealed class VsAiTests
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = shared;
         var previous = GameRandom.Source;
-        GameRandom.Source = kind == "none" ? new ScriptedRandomSource() : new FirstInts(previous, index);
-        try
+        using (EngineSwap.Random(kind == "none" ? new ScriptedRandomSource() : new FirstInts(previous, index)))
         {
             ((PuppetMonitorVsAI)hero.puppet_monitor!).checkSkill();
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         if (kind != "none") Assert.Equal(used || !ready, skill.CDPercent > 0f);
         Assert.Equal(used && kind == "enemy" ? 3f : shared, PuppetMonitorVsAI._fCommonCDForAll);
@@ -139,14 +130,9 @@ public sealed class VsAiTests
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = 0f;
         var previous = GameRandom.Source;
-        GameRandom.Source = new EveryCoin(previous, coin);
-        try
+        using (EngineSwap.Random(new EveryCoin(previous, coin)))
         {
             run.Step(tried ? 1 : 30);
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
         Assert.Equal(tried, PuppetMonitorVsAI._fCommonCDForAll > 2.9f);
         Assert.Equal(tried, skills.Any(k => k.CDPercent > 0f));
