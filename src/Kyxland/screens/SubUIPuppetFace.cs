@@ -70,7 +70,8 @@ public sealed class SubUIPuppetFace : SubUIBase
         if (_uiMaskManager != null) _uiMaskManager.EnableUIHandler = false;
         CreateFacePuppet();
         if (_uiManager == null || _uiMaskManager == null) return;
-        new KyxBigBoardUI(_uiMaskManager, owner).CreateBigBoard(new Vector2(-5, -5));
+        // Without its cells (their table's absence is logged) the bar goes on without the frame.
+        if (KyxBigBoardUI.CellsLoaded(owner)) new KyxBigBoardUI(_uiMaskManager, owner).CreateBigBoard(new Vector2(-5, -5));
 
         var bonus = BonusActive;
         for (var i = 0; i < ButtonCount; i++)

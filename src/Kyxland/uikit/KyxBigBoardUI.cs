@@ -26,6 +26,10 @@ public sealed class KyxBigBoardUI : KyxCustomUI
     {
     }
 
+    /// <summary>True when the screen has loaded every frame cell of the board (a board built without them throws).</summary>
+    public static bool CellsLoaded(UIHelper helper) =>
+        CornerCells.All(helper.UIImageCellIndexer.ContainsKey) && EdgeCells.All(helper.UIImageCellIndexer.ContainsKey);
+
     /// <summary>Builds the fixed-size board, 431 × 295 points, with its lower-left corner at the position.</summary>
     public void CreateBigBoard(Vector2 position) => CreateBigBoard(new Rect(position.X, position.Y, FixedSize.X, FixedSize.Y));
 

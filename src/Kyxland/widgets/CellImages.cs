@@ -27,6 +27,9 @@ internal static class CellImages
         return null;
     }
 
+    /// <summary>The screen's cell of that name; an empty cell, which draws nothing, with one warning per name, when the screen has not loaded it.</summary>
+    public static KyxImageCell CellOrBlank(UIHelper helper, string cell_name) => TryCell(helper, cell_name) ?? new KyxImageCell();
+
     /// <summary>The icon cell of that name, else the question-mark icon; none (warned once) when neither is loaded.</summary>
     public static KyxImageCell? TryIconCell(UIHelper helper, string icon_name) =>
         helper.UIImageCellIndexer.TryGetValue(icon_name, out var cell) ? cell : TryCell(helper, UIHelper.UnknownIconCell);
@@ -39,7 +42,7 @@ internal static class CellImages
 
     /// <summary>Shows a cell of the screen on the image, at the cell's own size.</summary>
     public static void ShowCell(this UIImage image, UIHelper helper, string cell_name) =>
-        image.ShowCell(helper, helper.GetImageCell(cell_name));
+        image.ShowCell(helper, CellOrBlank(helper, cell_name));
 
     /// <summary>The material and the texture rectangle (layer units) of a cell of the screen.</summary>
     public static (Material? Material, Rect TextureRect) Look(UIHelper helper, KyxImageCell cell) =>
@@ -62,7 +65,7 @@ internal static class CellImages
     /// <summary>Shows the cell on the image at its own size times a scale.</summary>
     public static void ShowCellScaled(this UIImage image, UIHelper helper, string cell_name, float scale)
     {
-        var cell = helper.GetImageCell(cell_name);
+        var cell = CellOrBlank(helper, cell_name);
         image.ShowCell(helper, cell, new Vector2(cell.cell_rect.Width, cell.cell_rect.Height) * scale);
     }
 

@@ -37,10 +37,10 @@ public class KyxLitterBin : KyxCustomUI
         ui_position = position;
         var (x, y) = (position.X, position.Y);
         bin_board = CellImages.AddImage(ui_manager);
-        bin_board.ShowCell(ui_helper, ui_helper.GetImageCell("touxiangkuang"), new Vector2(50, 50));
+        bin_board.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, "touxiangkuang"), new Vector2(50, 50));
         bin_board.PlaceAt(x, y, 50, 50);
-        (normal_bin_mat, normal_bin_texture_rect) = CellImages.Look(ui_helper, ui_helper.GetImageCell("lajitong"));
-        (hover_bin_mat, hover_bin_texture_rect) = CellImages.Look(ui_helper, ui_helper.GetImageCell("lajitong-tuozhuaixiaoguo"));
+        (normal_bin_mat, normal_bin_texture_rect) = CellImages.Look(ui_helper, CellImages.CellOrBlank(ui_helper, "lajitong"));
+        (hover_bin_mat, hover_bin_texture_rect) = CellImages.Look(ui_helper, CellImages.CellOrBlank(ui_helper, "lajitong-tuozhuaixiaoguo"));
         bin_image = CellImages.AddImage(ui_manager);
         bin_image.SetTexture(normal_bin_mat, normal_bin_texture_rect);
         bin_image.PlaceAt(x, y, 50, 50);

@@ -63,7 +63,7 @@ public class KyxPageSlipUI : KyxCustomUI
         var hd = KyxMain.Instance.HD_SIZE;
         ui_position = new Vector2(page_rect.X, page_rect.Y) * hd;
         page_size = new Vector2(page_rect.Width, page_rect.Height) * hd;
-        page_dot_image_cell = new[] { helper.GetImageCell("team-fanye1"), helper.GetImageCell("team-fanye2") };
+        page_dot_image_cell = new[] { CellImages.CellOrBlank(helper, "team-fanye1"), CellImages.CellOrBlank(helper, "team-fanye2") };
         page_center_x = page_slip_x = ui_position.X + page_size.X / 2;
         dot_center = new Vector2(page_center_x, page_dot_y * hd);
         page_dots = new List<UIImage>();

@@ -65,9 +65,9 @@ public class KyxSkillBarUI : KyxComplexSlotUI
         bar_img.ShowCell(ui_helper, "jinengshuominglan");
         slot_icon = CellImages.AddImage(ui_manager);
         new_hint = CellImages.AddImage(ui_manager);
-        new_hint.ShowCell(ui_helper, ui_helper.GetImageCell("zhuangbeikuangshandong"), new Vector2(56, 56));
+        new_hint.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, "zhuangbeikuangshandong"), new Vector2(56, 56));
         select_frame = CellImages.AddImage(ui_manager);
-        select_frame.ShowCell(ui_helper, ui_helper.GetImageCell("xuanzhongzhuangtai"), new Vector2(49, 49));
+        select_frame.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, "xuanzhongzhuangtai"), new Vector2(49, 49));
         font_color = KyxMain.Instance.CommonFontColor;
         skill_name_text = AddText(9, font_color, UIText.enAlignStyle.left);
         skill_upgrade_level = AddText(9, font_color, UIText.enAlignStyle.right);

@@ -29,10 +29,10 @@ public class KyxSkillSlotUI : KyxComplexSlotUI
         ui_position = position;
         var (x, y) = (position.X, position.Y);
         slot_hover_mask = CellImages.AddImage(ui_manager);
-        slot_hover_mask.ShowCell(ui_helper, ui_helper.GetImageCell("tuodongwupintingliuzhuangtai-1"), new Vector2(41, 41));
+        slot_hover_mask.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, "tuodongwupintingliuzhuangtai-1"), new Vector2(41, 41));
         slot_hover_mask.PlaceAt(x + 5.5f, y + 8.5f, 41, 41);
         select_frame = CellImages.AddImage(ui_manager);
-        select_frame.ShowCell(ui_helper, ui_helper.GetImageCell("xuanzhongzhuangtai"), new Vector2(47, 46));
+        select_frame.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, "xuanzhongzhuangtai"), new Vector2(47, 46));
         select_frame.PlaceAt(x + 2.5f, y + 5.5f, 47, 46);
         slot_icon = CellImages.AddImage(ui_manager);
         slot_icon.PlaceAt(x + 4, y + 6.5f, 44, 44);
@@ -61,7 +61,7 @@ public class KyxSkillSlotUI : KyxComplexSlotUI
     public void LockState()
     {
         skill_id = "";
-        slot_icon.ShowCell(ui_helper, ui_helper.GetImageCell(LockCell), new Vector2(47, 47));
+        slot_icon.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, LockCell), new Vector2(47, 47));
         slot_icon.Visible = true;
     }
 }

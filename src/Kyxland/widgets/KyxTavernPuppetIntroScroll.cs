@@ -28,7 +28,7 @@ public class KyxTavernPuppetIntroScroll : KyxScrollManager
     public KyxTavernPuppetIntroScroll(UIManager manager, UIHelper helper, Rect camera_view_port) : base(manager, helper, camera_view_port)
     {
         intro_skill_board = CellImages.AddImage(ui_manager);
-        intro_skill_board.ShowCell(ui_helper, ui_helper.GetImageCell("beibaokuang"), new Vector2(32, 32));
+        intro_skill_board.ShowCell(ui_helper, CellImages.CellOrBlank(ui_helper, "beibaokuang"), new Vector2(32, 32));
         intro_skill_board.Visible = false;
         intro_skill_icon = CellImages.AddImage(ui_manager);
         intro_skill_icon.SetTextureSize(new Vector2(26, 26) * KyxMain.Instance.HD_SIZE);

@@ -89,7 +89,7 @@ public class KyxTextPushButton : KyxCustomUI
     private void SetStateCell(UIButtonBase.State state, string cell_name, Vector2 size)
     {
         if (cell_name.Length == 0) return;
-        var (material, texture_rect) = CellImages.Look(ui_helper, ui_helper.GetImageCell(cell_name));
+        var (material, texture_rect) = CellImages.Look(ui_helper, CellImages.CellOrBlank(ui_helper, cell_name));
         push_btn.SetTexture(state, material, texture_rect, size);
     }
 }

@@ -60,7 +60,7 @@ public class KyxUIGearDescription : KyxScrollManager
     public void CreateCompareBtn()
     {
         var button = new UIClickButton();
-        var cell = ui_helper.GetImageCell("duibi");
+        var cell = CellImages.CellOrBlank(ui_helper, "duibi");
         var material = ui_helper.LoadUIMaterialAutoHD(cell.cell_texture);
         var textureRect = KyxMain.Instance.ConvertRectAutoHD(cell.cell_rect);
         button.SetTexture(UIButtonBase.State.Normal, material, textureRect);

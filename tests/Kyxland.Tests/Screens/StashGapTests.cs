@@ -12,18 +12,12 @@ namespace Kyxland.Tests.Screens;
 /// <summary>Gaps in the content and the save met by the team screen: it warns, opens, works and can be left.</summary>
 public class StashGapTests : StashScope
 {
-    public static TheoryData<string, string> Gaps => new()
-    {
-        // the resource left out, the name the warning gives
-        { "UIStashGearPuppetCfg", "UIStashGearPuppetCfg" },
-        { "UIStashGearStoreCfg", "UIStashGearStoreCfg" },
-        { "UIStashSkillSetCfg", "UIStashSkillSetCfg" },
-        { "UImg7_cell", "UImg7_cell" },
-    };
+    // The layout or cell table left out; the warning names it.
+    public static TheoryData<string> Gaps => new() { "UIStashGearPuppetCfg", "UIStashGearStoreCfg", "UIStashSkillSetCfg", "UImg7_cell" };
 
     [Theory]
     [MemberData(nameof(Gaps))]
-    public void AMissingLayoutOrCellTableIsNamedOnceAndTheScreenStillWorksAndCloses(string gap, string named)
+    public void AMissingLayoutOrCellTableIsNamedOnceAndTheScreenStillWorksAndCloses(string gap)
     {
         var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
         using var variant = PackVariant.Of(dropEntry: p => p == path);
@@ -35,15 +29,16 @@ public class StashGapTests : StashScope
         Assert.Equal(Option.SKILLS, stash.CurrentOption);
         stash.OnHandleEvent(stash.OptionBtns[0].push_btn, 0, 0, 0);
         Host.Step(2);
-        Assert.Equal(1, Problems.Count(p => p.Contains(named, StringComparison.Ordinal)));
-        // The gear tab still equips by drag.
+        Assert.Equal(1, Problems.Count(p => p.Contains(gap, StringComparison.Ordinal)));
         stash.CurrentPreview!.RemoveArms(KyxPuppetProfile.PuppetArms.RING2, true);
         stash.UpdateCurrentPuppetInfo(false);
         Gesture(stash, StorePoint(stash, 0), HeroPoint(stash, KyxPuppetProfile.PuppetArms.RING2));
-        Assert.Equal("ring_t1_n", stash.CurrentPreview.profile_instance!.puppet_arms[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
-        TapControl(stash, "BackBtn");
+        const string worn = "ring_t1_n";
+        Assert.Equal(worn, stash.CurrentPreview.profile_instance!.puppet_arms[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
+        PressEscape();
+        Assert.True(stash.isFadeing);
         Host.StepUntil(() => Top is UIMainMenu, 240);
-        Assert.Equal("ring_t1_n", ReadSaveBack().PlayerBattleTeamData[0].puppet_equipments[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
+        Assert.Equal(worn, ReadSaveBack().PlayerBattleTeamData[0].puppet_equipments[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
     }
 
     [Fact]

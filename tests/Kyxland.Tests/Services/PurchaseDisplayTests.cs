@@ -92,12 +92,7 @@ public sealed class PurchaseDisplayTests : PurchaseScope
     {
         var rule = KyxRespawnRule.Instance;
         (rule.GoldMultiFactor, rule.MinGoldMultiFactor, rule.MinCrystalCost, rule.ExchangeRate, rule.RefreshCount) = (10, 2, 1, 100, 10);
-        var spawner = new KyxDungeonFloorSpawner { spawn_interval = 600f };
-        spawner.StartSpawnTime(600f, 100);
-        var grave = new SceneObject("grave").AddComponent<RespawnTimeCounter>();
-        grave.SetSpawner(spawner);
-        var dialog = Templates.Instantiate(UIRespawnNow.PrefabPath)!.GetComponent<UIRespawnNow>()!;
-        ((IRespawnNowDialog)dialog).Respawn(grave);
+        OpenRespawnNow(new KyxDungeonFloorSpawner());
         Host.Step(3);
         var shot = Shot(Host.World, "respawn-now");
         // The light board carries the question in black.

@@ -48,6 +48,18 @@ public class PurchaseScope : Kyxland.Tests.Flow.MenuScope
         return wait;
     }
 
+    /// <summary>Opens the respawn-now dialog for a grave whose spawner waits <paramref name="interval"/> seconds for <paramref name="value"/>.</summary>
+    public static UIRespawnNow OpenRespawnNow(Kyxland.GameData.KyxDungeonFloorSpawner spawner, float interval = 600f, int value = 100)
+    {
+        spawner.spawn_interval = interval;
+        spawner.StartSpawnTime(interval, value);
+        var grave = new SceneObject("grave").AddComponent<Kyxland.Dungeon.RespawnTimeCounter>();
+        grave.SetSpawner(spawner);
+        var dialog = Templates.Instantiate(UIRespawnNow.PrefabPath)!.GetComponent<UIRespawnNow>()!;
+        ((Kyxland.Dungeon.IRespawnNowDialog)dialog).Respawn(grave);
+        return dialog;
+    }
+
     /// <summary>The message-box layers a screen holds now.</summary>
     public static int Boxes(UIHelper screen) => screen.m_UIManagerRef.Count(m => m is { IsAlive: true } && m.SceneObject.Name == "Manager_Mgb");
 

@@ -19,12 +19,7 @@ public sealed class RespawnNowTests : PurchaseScope
 
     private UIRespawnNow Open(float interval = 600f, int value = 100)
     {
-        _spawner.spawn_interval = interval;
-        _spawner.StartSpawnTime(interval, value);
-        var grave = new SceneObject("grave").AddComponent<RespawnTimeCounter>();
-        grave.SetSpawner(_spawner);
-        var dialog = Templates.Instantiate(UIRespawnNow.PrefabPath)!.GetComponent<UIRespawnNow>()!;
-        ((IRespawnNowDialog)dialog).Respawn(grave);
+        var dialog = OpenRespawnNow(_spawner, interval, value);
         Host.Step(2);
         return dialog;
     }

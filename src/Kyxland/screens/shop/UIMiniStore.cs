@@ -175,7 +175,7 @@ public class UIMiniStore : UIHelper
         var click = command == (int)UIClickButton.Command.Click;
         if (click && control.Id == GetControlId("OpenStore"))
         {
-            var dungeon = SceneObject.FindWithTag(UIDungeon.ObjectName)?.GetComponent<UIDungeon>();
+            var dungeon = FindDungeonScreen();
             if (dungeon == null)
             {
                 Log.Warning("The quick store's shop button found no dungeon screen; the shop does not open.");
@@ -188,7 +188,7 @@ public class UIMiniStore : UIHelper
         if (click && control.Id == GetControlId("CloseBtn"))
         {
             MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-            hint_open_close?.Close();
+            if (hint_open_close != null) hint_open_close.Close();
             return;
         }
         if (control.Id == GetControlId("minishop_move"))
@@ -242,7 +242,8 @@ public class UIMiniStore : UIHelper
         if (!gamer.NewGearSlotHint.Contains(index)) gamer.NewGearSlotHint.Add(index);
         _equips[n] = null;
         gamer.SaveAllData();
-        SceneObject.FindWithTag(UIDungeon.ObjectName)?.GetComponent<UIDungeon>()?.UpdateSubUINewHint();
+        var screen = FindDungeonScreen();
+        if (screen != null) screen.UpdateSubUINewHint();
 
         var slot = ShopSlots[n];
         var iconRect = slot.SlotIcon.Rect;
@@ -308,5 +309,12 @@ public class UIMiniStore : UIHelper
     {
         for (var k = 0; k < lines.Count; k++)
             TradeBoxes.AddLabel(this, layer, lines[k], 1, 9, new Rect(x + _offset.X, y - step * k + _offset.Y, width, 80), Color.Black, left);
+    }
+
+    /// <summary>The dungeon screen under the board, or none.</summary>
+    private static UIDungeon? FindDungeonScreen()
+    {
+        var found = SceneObject.FindWithTag(UIDungeon.ObjectName);
+        return found != null ? found.GetComponent<UIDungeon>() : null;
     }
 }

@@ -190,7 +190,8 @@ public partial class UITavern : UIHelper
 
         var mask1 = InsertUIManager(LayerName(TavernUIManager.MASK1), (int)TavernUIManager.MASK1)!;
         mask1.EnableUIHandler = false;
-        new KyxBigBoardUI(mask1, this).CreateBigBoard(new Vector2(-5, -5));
+        // Without its cells (their table's absence is logged) the screen goes on without the frame.
+        if (KyxBigBoardUI.CellsLoaded(this)) new KyxBigBoardUI(mask1, this).CreateBigBoard(new Vector2(-5, -5));
     }
 
     /// <summary>
@@ -225,13 +226,12 @@ public partial class UITavern : UIHelper
         for (var i = 0; i < NotHiredHeros.Count; i++)
         {
             var entry = NotHiredHeros[i];
-            var puppet = BuildPuppet("HirePuppet", entry.ConvertToPuppetSaveData(), ref n);
+            var puppet = BuildPuppet("HirePuppet", entry.ConvertToPuppetSaveData(), ref n, "on offer cannot be built; it is not offered.");
             if (puppet != null)
             {
                 TavernPuppet.Add(puppet);
                 continue;
             }
-            Log.Warning("Tavern: the hero \"" + entry.puppet_id + "\" on offer cannot be built; it is not offered.");
             NotHiredHeros.RemoveAt(i--);
         }
     }
@@ -594,13 +594,13 @@ public partial class UITavern : UIHelper
     private static KyxGamer.KyxPuppetSaveData? Record(PuppetBasic? puppet, KyxGamer.KyxPuppetSaveData? held) =>
         puppet?.profile_instance is { } hero ? hero.ExtractPuppetSaveData() : held;
 
-    // A preview of a record; none (its place held by the caller) when the hero cannot be built.
-    private PuppetBasic? BuildPuppet(string name, KyxGamer.KyxPuppetSaveData record, ref int n)
+    // A preview of a record; none (its place held by the caller, or the candidate dropped) when the hero cannot be built.
+    private PuppetBasic? BuildPuppet(string name, KyxGamer.KyxPuppetSaveData record, ref int n, string unbuilt = "cannot be built; its record is kept as it is.")
     {
         var puppet = ScreenPreviews.Build(SceneObject, name, record, n);
         if (puppet == null)
         {
-            Log.Warning("Tavern: the hero \"" + record.pupet_profile_id + "\" cannot be built; its record is kept as it is.");
+            Log.Warning("Tavern: the hero \"" + record.pupet_profile_id + "\" " + unbuilt);
             return null;
         }
         n++;

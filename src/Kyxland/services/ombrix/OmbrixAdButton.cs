@@ -26,8 +26,16 @@ public sealed class OmbrixAdButton : Component
     public WidgetButton? uiButton;
     [NotCopied] private URLConfig _URLConfig = new();
 
-    /// <inheritdoc />
-    protected override void OnFirstFrame() => StartRoutine(Connect());
+    /// <summary>Hides the button and starts reading the link file.</summary>
+    protected override void OnFirstFrame()
+    {
+        Log.Info("OmbrixAdButton: connecting to " + confUrl);
+        SceneObject.SetActive(false);
+        if (confUrl.Length == 0) return;
+        // An inactive object runs no routines: the link file is awaited on a helper object of its own.
+        var wait = new SceneObject("OmbrixAdButton link file").AddComponent<LinkFileWait>();
+        wait.StartRoutine(Connect(Http.Get(confUrl), wait.SceneObject));
+    }
 
     /// <summary>Opens the chosen store link: the TapTap one for a TapTap build, else the Google one; an empty link does nothing.</summary>
     public void OnClick()
@@ -38,13 +46,11 @@ public sealed class OmbrixAdButton : Component
         Platform.OpenUrl(link);
     }
 
-    private IEnumerator Connect()
+    private IEnumerator Connect(HttpTransfer transfer, SceneObject helper)
     {
-        Log.Info("OmbrixAdButton: connecting to " + confUrl);
-        SceneObject.SetActive(false);
-        if (confUrl.Length == 0) yield break;
-        var transfer = Http.Get(confUrl);
         while (!transfer.IsDone) yield return null;
+        helper.Destroy();
+        if (!IsAlive) yield break;
         if (transfer.Error is { Length: > 0 } error)
         {
             Log.Warning("OmbrixAdButton: the link file failed: " + error);
@@ -89,4 +95,7 @@ public sealed class OmbrixAdButton : Component
 
     /// <summary>Sets the links, as the link file would.</summary>
     internal void SetLinks(URLConfig config) => _URLConfig = config;
+
+    /// <summary>The helper that carries the wait for the link file while the button is hidden.</summary>
+    internal sealed class LinkFileWait : Component;
 }

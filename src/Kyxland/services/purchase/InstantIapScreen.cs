@@ -84,8 +84,7 @@ public abstract class InstantIapScreen : UIHelper
     {
         if (PurchaseUi.Clicked(this, control, command, "IIapCloseBtn"))
         {
-            PurchaseUi.Sound(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-            SceneObject.Destroy();
+            CloseByButton();
             return;
         }
         if (PurchaseUi.Clicked(this, control, command, "BuyBtn"))
@@ -97,8 +96,14 @@ public abstract class InstantIapScreen : UIHelper
         tBankEvent(control);
     }
 
-    /// <summary>The back key closes the screen, as its close button does.</summary>
-    protected override void OnBackPressed() => ClickBackButton("IIapCloseBtn");
+    /// <summary>The back key closes the screen, as its close button does, also when the layout that holds the button is missing.</summary>
+    protected override void OnBackPressed() => CloseByButton();
+
+    private void CloseByButton()
+    {
+        PurchaseUi.Sound(KyxAudioManager.CommonAudio.BUTTON_ROUND);
+        SceneObject.Destroy();
+    }
 
     /// <summary>A pack button selects its pack.</summary>
     public void tBankEvent(UIControl control)

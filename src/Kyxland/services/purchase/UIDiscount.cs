@@ -68,8 +68,7 @@ public sealed class UIDiscount : UIHelper
         if (discount_open_close is null || discount_open_close.Enabled) return;
         if (PurchaseUi.Clicked(this, control, command, "BoardCloseBtn"))
         {
-            PurchaseUi.Sound(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-            discount_open_close.Close();
+            CloseByButton();
         }
         else if (PurchaseUi.Clicked(this, control, command, "BuyBtn"))
         {
@@ -78,8 +77,17 @@ public sealed class UIDiscount : UIHelper
         }
     }
 
-    /// <summary>The back key closes the board, as its close button does.</summary>
-    protected override void OnBackPressed() => ClickBackButton("BoardCloseBtn");
+    /// <summary>The back key closes the board, as its close button does, also when the layout that holds the button is missing.</summary>
+    protected override void OnBackPressed()
+    {
+        if (discount_open_close != null && !discount_open_close.Enabled) CloseByButton();
+    }
+
+    private void CloseByButton()
+    {
+        PurchaseUi.Sound(KyxAudioManager.CommonAudio.BUTTON_ROUND);
+        discount_open_close!.Close();
+    }
 
     /// <summary>Deactivates the board's layer; nothing calls it.</summary>
     public void CloseBoard() => GetManager(0)?.SceneObject.SetActive(false);

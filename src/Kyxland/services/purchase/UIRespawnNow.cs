@@ -110,8 +110,7 @@ public sealed class UIRespawnNow : UIHelper, IRespawnNowDialog
     {
         if (PurchaseUi.Clicked(this, control, command, "IIapCloseBtn"))
         {
-            PurchaseUi.Sound(KyxAudioManager.CommonAudio.BUTTON_ROUND);
-            Close();
+            CloseByButton();
         }
         else if (PurchaseUi.Clicked(this, control, command, "OKBtn"))
         {
@@ -128,8 +127,14 @@ public sealed class UIRespawnNow : UIHelper, IRespawnNowDialog
         }
     }
 
-    /// <summary>The back key closes the dialog, as its close button does.</summary>
-    protected override void OnBackPressed() => ClickBackButton("IIapCloseBtn");
+    /// <summary>The back key closes the dialog, as its close button does, also when the layout that holds the button is missing.</summary>
+    protected override void OnBackPressed() => CloseByButton();
+
+    private void CloseByButton()
+    {
+        PurchaseUi.Sound(KyxAudioManager.CommonAudio.BUTTON_ROUND);
+        Close();
+    }
 
     private void Pay(bool gold)
     {

@@ -66,7 +66,7 @@ public sealed class CheckPvpName : Component
     /// <summary>A profile that has its name already shows it: the client asks for the entry only when there is none.</summary>
     protected override void OnFirstFrame()
     {
-        if (lbName is not null && isPvPNameChosen()) lbName.Text = KyxGamer.Instance.PvPName;
+        if (lbName != null && isPvPNameChosen()) lbName.Text = KyxGamer.Instance.PvPName;
     }
 
     /// <inheritdoc />
