@@ -9,19 +9,6 @@ namespace Kyxland.Tests.Flow;
 
 public sealed class DeveloperToolTests : UIScope, IDisposable
 {
-    private readonly bool _switch = DeveloperKeys.Enabled;
-    private readonly List<string> _templates = new();
-    private readonly IRandomSource _random = GameRandom.Source;
-
-    public new void Dispose()
-    {
-        DeveloperKeys.Enabled = _switch;
-        foreach (var path in _templates) Templates.Unregister(path);
-        GameRandom.Source = _random;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     private T Place<T>(Vector3 position = default) where T : DeveloperTestComponent, new()
     {
         var host = new SceneObject(typeof(T).Name);
@@ -113,7 +100,6 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
 
     private T Template<T>(string path, Action<SceneObject, T> fill) where T : Component, new()
     {
-        _templates.Add(path);
         Templates.Register(path, root => fill(root, root.AddComponent<T>()));
         return Templates.Load(path)!.GetComponent<T>()!;
     }

@@ -9,6 +9,7 @@ using Kyxland.Tests.Profile;
 using Kyxland.Tests.Screens;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Screen;
 
@@ -261,17 +262,11 @@ public sealed class BattleEndTests
             Assert.False(KyxMain.Lottery(-1f));
             Assert.True(KyxMain.Lottery(1f));
         }
-        var previous = GameRandom.Source;
-        try
+        // The window's start is drawn first (0.2 of 0.5 = 0.1), then the value: 0.5 falls in [0.1, 0.6], 0.7 does not.
+        using (EngineSwap.Random(new ScriptedRandomSource().Units(0.2f, 0.5f, 0.2f, 0.7f)))
         {
-            // The window's start is drawn first (0.2 of 0.5 = 0.1), then the value: 0.5 falls in [0.1, 0.6], 0.7 does not.
-            GameRandom.Source = new ScriptedRandomSource().Units(0.2f, 0.5f, 0.2f, 0.7f);
             Assert.True(KyxMain.Lottery(0.5f));
             Assert.False(KyxMain.Lottery(0.5f));
-        }
-        finally
-        {
-            GameRandom.Source = previous;
         }
     }
 
