@@ -5,6 +5,7 @@ using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.Tests.Flow;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Screens;
 
@@ -210,7 +211,7 @@ public class ShopScreenTests : LootScope
     private (DungeonStandIn Dungeon, UIShop Shop) OpenShopOverDungeon()
     {
         var dungeon = Open<DungeonStandIn>(KyxScenes.SCENE_DUNGEON);
-        Time.TimeScale = 1e-4f;
+        Keep(EngineSwap.TimeScale(1e-4f));
         KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_SHOP;
         dungeon.EnableUIFade(Kyxland.UIKit.UIFade.FadeState.FADE_OUT, Color.Black, dungeon.PushLevel, false, true);
         Host.StepUntil(() => Top is UIShop, 240);
@@ -260,7 +261,7 @@ public class ShopScreenTests : LootScope
     {
         var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
-        Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Stock(Sword);
         SetStock(0, Ring);
         var (dungeon, shop) = OpenShopOverDungeon();

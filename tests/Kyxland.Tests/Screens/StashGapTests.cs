@@ -21,7 +21,7 @@ public class StashGapTests : StashScope
     {
         var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
         using var variant = PackVariant.Of(dropEntry: p => p == path);
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Stock("ring_t1_n");
         var stash = OpenStash(Option.GEARS, Option.SKILLS);
         stash.OnHandleEvent(stash.OptionBtns[1].push_btn, 0, 0, 0);
@@ -45,7 +45,7 @@ public class StashGapTests : StashScope
     public void WithoutItsMainLayoutTheScreenWarnsBuildsItsTabsAndTheBackKeyLeaves()
     {
         using var variant = PackVariant.Of(dropEntry: p => p == KyxResourcePaths.Layout("UIStashMainCfg"));
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         var stash = OpenStash(Option.GEARS, Option.tBANK);
         Assert.Equal(1, Problems.Count(p => p.Contains("UIStashMainCfg", StringComparison.Ordinal)));
         Assert.Equal(24, stash.GearStore!.Count);
