@@ -285,13 +285,30 @@ public class LootScreenTests : LootScope
     [InlineData("UImg6_cell")]
     public void AMissingLayoutOrCellTableIsNamedOnceAndTheBackKeyStillLeaves(string gap)
     {
-        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        var path = PackPath(gap);
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
         using var gapped = EngineSwap.Resources(variant.Open());
         Loot(Ring);
         var loot = OpenLoot();
         Assert.Equal(1, Problems.Count(p => p.Contains(gap, StringComparison.Ordinal)));
         loot.InstantGetLoot(0);
+        PressEscape();
+        Assert.True(loot.isFadeing);
+        Assert.Equal(Ring, ReadSaveBack().PlayerStore[0]?.equipment_id);
+    }
+
+    [Theory]
+    [InlineData(UILoot.MainLayout)]
+    [InlineData("UImg1_cell")]
+    public void WithoutTheMainLayoutsDragAreaLootDraggedByHandIsTakenAndSaved(string gap)
+    {
+        using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == PackPath(gap));
+        Engine.Resources.Store = variant.Open();
+        Loot(Ring);
+        var loot = OpenLoot();
+        Assert.IsType<Kyxland.UIKit.UIMove>(loot.GetControl(UILoot.DragAreaName));
+        HandDrag(DevicePoint(loot.LootSlots[0].select_frame), DevicePoint(loot.GearStoreSlots[0].select_frame));
+        Assert.Null(KyxMain.Instance.LootEquipments[0]);
         PressEscape();
         Assert.True(loot.isFadeing);
         Assert.Equal(Ring, ReadSaveBack().PlayerStore[0]?.equipment_id);

@@ -259,7 +259,7 @@ public class ShopScreenTests : LootScope
     [MemberData(nameof(Gaps))]
     public void AMissingLayoutOrCellTableIsNamedOnceAndTheBackKeyStillLeaves(string gap)
     {
-        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        var path = PackPath(gap);
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
         using var gapped = EngineSwap.Resources(variant.Open());
         Stock(Sword);
@@ -272,5 +272,27 @@ public class ShopScreenTests : LootScope
         Assert.False(EngineObject.Exists(shop));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(Sword, ReadSaveBack().PlayerStore[0]?.equipment_id);
+    }
+
+    [Theory]
+    [InlineData(UIShop.MainLayout)]
+    [InlineData("UImg1_cell")]
+    public void WithoutTheMainLayoutsDragAreaAnItemDraggedByHandIsBoughtAndSaved(string gap)
+    {
+        using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == PackPath(gap));
+        Resources.Store = variant.Open();
+        var gamer = KyxGamer.Instance;
+        gamer.UpdateCurrency(1000 - ScreenPrices.Balance(gamer.CurrencyText));
+        var price = SetStock(0, Ring)[0].buy_price;
+        var shop = OpenShop();
+        Assert.IsType<Kyxland.UIKit.UIMove>(shop.GetControl(UIShop.DragAreaName));
+        HandDrag(DevicePoint(shop.ShopSlots[0].select_frame), DevicePoint(shop.GearStoreSlots[0].select_frame));
+        PressBox(shop);
+        Assert.Equal(Ring, shop.PlayerStore![0]?.equipment_id);
+        PressEscape();
+        Assert.True(shop.isFadeing);
+        var back = ReadSaveBack();
+        Assert.Equal(Ring, back.PlayerStore[0]?.equipment_id);
+        Assert.Equal(1000 - price, ScreenPrices.Balance(back.CurrencyText));
     }
 }

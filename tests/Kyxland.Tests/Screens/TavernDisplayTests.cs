@@ -50,6 +50,9 @@ public sealed class TavernDisplayTests : IDisposable
 
         // The first candidate stands in its portrait and turns: half a second later its pixels have moved.
         var first = Shot("tavern-hire.png");
+        var back = tavern.GetControl("TavernBackBtn")!;
+        DisplayShot.AssertCloseClearOfCurrency(back, tavern.PlayerCurrencyText!);
+        AssertDrawn(back, "the close button");
         world.Host.StepSeconds(0.5);
         var later = Shot("tavern-hire-later.png");
         Assert.True(DisplayShot.Changed(first, later, DisplayShot.Device(Portrait)) > 100, "the candidate moves in its portrait");
