@@ -109,7 +109,9 @@ internal sealed class DisplayShot
         var (button, amounts, area) = (DeviceRect(close), DeviceRect(currency), Device(new Rect(0, 0, 480, 320)));
         Assert.True(button.X >= area.X && button.Y >= area.Y && button.XMax <= area.XMax && button.YMax <= area.YMax,
             $"the close button {button} lies inside the touch area {area}");
-        var overlap = button.X < amounts.XMax && amounts.X < button.XMax && button.Y < amounts.YMax && amounts.Y < button.YMax;
-        Assert.False(overlap, $"the close button {button} overlaps the amounts {amounts}");
+        Assert.False(Overlap(button, amounts), $"the close button {button} overlaps the amounts {amounts}");
     }
+
+    /// <summary>Whether two rectangles share some area (touching edges do not count).</summary>
+    public static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }
