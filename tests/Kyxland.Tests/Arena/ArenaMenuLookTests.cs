@@ -25,9 +25,7 @@ public sealed class ArenaMenuLookTests
         SceneObject.FindAllComponents(painters);
         Assert.Contains(painters, p => p.SceneObject == run.Canvas);
         Assert.Contains(painters, p => p.SceneObject == ArenaMenuRun.Boxes()[0]);
-        var canvases = new List<WidgetCanvas>();
-        SceneObject.FindAllComponents(canvases);
-        Assert.All(canvases, c => Assert.False(c.RendererDraws, c.SceneObject.Name + " is left to the renderer's plain shapes"));
+        Assert.All(painters, p => Assert.False(p.SceneObject.GetComponent<WidgetCanvas>()!.RendererDraws, p.SceneObject.Name + " is left to the renderer's plain shapes"));
 
         foreach (var painter in painters)
         {
