@@ -303,7 +303,7 @@ public class LootScreenTests : LootScope
     public void WithoutTheMainLayoutsDragAreaLootDraggedByHandIsTakenAndSaved(string gap)
     {
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == PackPath(gap));
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Loot(Ring);
         var loot = OpenLoot();
         Assert.IsType<Kyxland.UIKit.UIMove>(loot.GetControl(UILoot.DragAreaName));

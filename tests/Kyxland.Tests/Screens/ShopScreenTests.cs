@@ -280,7 +280,7 @@ public class ShopScreenTests : LootScope
     public void WithoutTheMainLayoutsDragAreaAnItemDraggedByHandIsBoughtAndSaved(string gap)
     {
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == PackPath(gap));
-        Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         var gamer = KyxGamer.Instance;
         gamer.UpdateCurrency(1000 - ScreenPrices.Balance(gamer.CurrencyText));
         var price = SetStock(0, Ring)[0].buy_price;

@@ -49,7 +49,7 @@ public class StashGapTests : StashScope
     public void WithoutTheMainLayoutsDragAreaARingDraggedByHandIsWornAndKeptByTheExitSave(string gap)
     {
         using var variant = PackVariant.Of(dropEntry: p => p == PackPath(gap));
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Stock("ring_t1_n");
         var stash = OpenStash(Option.GEARS, Option.SKILLS);
         Assert.IsType<UIMove>(stash.GetControl(UIStash.DragAreaName));
