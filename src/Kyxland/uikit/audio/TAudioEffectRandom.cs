@@ -222,6 +222,15 @@ public sealed class TAudioEffectRandom : ITAudioEvent
         TAudioManager.Stop(source, isSfx);
     }
 
+    /// <summary>Ends the event as the removal of its copy would, and forgets the copy's own last pick, as a new copy has none.</summary>
+    internal void PutAway()
+    {
+        StopAllRoutines();
+        Stop();
+        m_lastRandomIndex = -1;
+        m_isPlaying = false;
+    }
+
     /// <summary>Forgets the last picks of every sound event.</summary>
     internal static void ResetForTests() => s_random_index.Clear();
 }
