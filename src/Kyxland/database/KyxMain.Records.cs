@@ -12,17 +12,26 @@ public sealed partial class KyxMain
     /// that the reader drops (none) or whose identifier is empty is not stored; the others are inserted.
     /// </summary>
     internal void ReadRecordDocument<T>(string path, string key, Dictionary<string, T> records, Func<XmlElement, T?> read, Func<T, string?> idOf)
-        where T : class =>
-        ReadDocument(path, key, root =>
+        where T : class
+    {
+        ReadPreparedDocument(path, key, (root, document) =>
         {
-            foreach (var element in Records(root))
+            // Records the start-up's read-ahead read with this same reader stand for reading them here.
+            if (document.RecordsReadBy(read) is { } ahead)
             {
-                var record = read(element);
-                if (record is null) continue;
-                var id = idOf(record);
-                if (!string.IsNullOrEmpty(id)) AddRecord(records, id, record, element);
+                foreach (var record in ahead) Store((T?)record.Take(), record.Element!);
+                return;
             }
+            foreach (var element in Records(root)) Store(read(element), element);
         });
+
+        void Store(T? record, XmlElement element)
+        {
+            if (record is null) return;
+            var id = idOf(record);
+            if (!string.IsNullOrEmpty(id)) AddRecord(records, id, record, element);
+        }
+    }
 
     /// <summary>Inserts a record under its identifier; an identifier already present is a document failure.</summary>
     internal static void AddRecord<T>(Dictionary<string, T> records, string id, T record, XmlElement element)
