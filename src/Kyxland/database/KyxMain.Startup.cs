@@ -19,7 +19,7 @@ public sealed partial class KyxMain
         new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path), () => KyxKeys.ActiveSkillASK) { Records = RecordReader.Of<KyxActiveSkill>(ActiveSkillDocument.Read) },
         new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path), () => KyxKeys.PassiveSkillPSK) { Records = RecordReader.Of<KyxPassiveSkill>(PassiveSkillDocument.Read) },
         new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path), () => KyxPuppetProfile.PSK) { Records = RecordReader.Of<KyxPuppetProfile>(PuppetProfileDocument.Read) },
-        new(7, "KyxAIConfig", DocumentFolder, nameof(LoadKyxPuppetAIBatch), (main, path) => main.LoadKyxPuppetAIBatch(path), () => KyxPuppetAI.ASK),
+        new(7, "KyxAIConfig", DocumentFolder, nameof(LoadKyxPuppetAIBatch), (main, path) => main.LoadKyxPuppetAIBatch(path), () => KyxPuppetAI.ASK) { Records = RecordReader.Of<KyxPuppetAI>(PuppetAIDocument.Read) },
         new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path), () => KyxKeys.EnemyGroupESK) { Records = RecordReader.Of<KyxEnemyGroup>(EnemyGroupDocument.Read) },
         new(9, "KyxDungeonsCfg", DocumentFolder, nameof(LoadKyxDungeonBatch), (main, path) => main.LoadKyxDungeonBatch(path), () => KyxDungeon.DSK),
         new(10, "KyxCustomLoot", DocumentFolder, nameof(LoadKyxCustomLootBatch), (main, path) => main.LoadKyxCustomLootBatch(path), () => KyxCustomLoot.LSK),

@@ -82,6 +82,7 @@ public class DocumentReadAheadTests
         {
             state.Add(name + ": " + string.Join(",", records.Keys.Cast<string>()));
         }
+        state.Add("default AI: " + (main.DefaultPuppetAI is null ? "none" : "read"));
         state.Add("texts: " + KyxTexts.Instance.MsgBoxContents.Count);
         state.AddRange(scope.Host.LogLines.Select(line => line.Level + " " + line.Text));
         return state;
