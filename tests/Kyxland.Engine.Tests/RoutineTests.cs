@@ -163,6 +163,26 @@ public class RoutineTests : EngineTest
         Assert.Contains(Host.LogLines, l => l.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void ARestartTakesTheEndedRecordOnlyOnceTheRoutinePhaseLetItGoAndRunsInStartOrder()
+    {
+        var host = MakeHost();
+        var first = host.Restart(null, Steps(null));
+        // ended, but still in this frame's list: a new record, as a second start would get
+        host.StopRoutine(first);
+        var second = host.Restart(first, Steps(null));
+        Assert.NotSame(first, second);
+        Host.Step();
+        Events.Clear();
+        MakeHost().StartRoutine(host.Ticker("b"));
+        var third = host.Restart(first, Steps(null));
+        Assert.Same(first, third);
+        Assert.True(third.IsRunning);
+        Host.Step();
+        Assert.Equal(["b@1", "step0", "b@2", "step1@2"], Events);
+        Assert.False(third.IsRunning);
+    }
+
     private static IEnumerator Steps(object? wait)
     {
         Probe.Note("step0");
@@ -172,6 +192,8 @@ public class RoutineTests : EngineTest
 
     private sealed class Runner : Component
     {
+        public Routine Restart(Routine? ended, IEnumerator body) => RestartRoutine(ended, "restart", body);
+
         public IEnumerator Ticker(string label)
         {
             while (true)

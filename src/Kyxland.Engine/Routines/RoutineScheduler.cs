@@ -14,10 +14,18 @@ internal sealed class RoutineScheduler(World world)
     /// <summary>Routines not yet ended.</summary>
     public int Count => _running.Count - _finished;
 
-    public Routine Start(Component host, string? name, IEnumerator body)
+    /// <summary>Starts a routine; <paramref name="ended"/>, an ended routine of the same host, is reused for its record.</summary>
+    public Routine Start(Component host, string? name, IEnumerator body, Routine? ended = null)
     {
-        var routine = new Routine(host, name, body);
+        Routine routine;
+        if (ended is not null && ended.Finished && !ended.Listed && !ended.Executing && ReferenceEquals(ended.Host, host))
+        {
+            routine = ended;
+            routine.Renew(name, body);
+        }
+        else routine = new Routine(host, name, body);
         _running.Add(routine);
+        routine.Listed = true;
         host.AddRoutine(routine);
         Advance(routine);
         return routine;
@@ -138,6 +146,7 @@ internal sealed class RoutineScheduler(World world)
         {
             var routine = _running[read];
             if (!routine.Finished) _running[write++] = routine;
+            else routine.Listed = false;
         }
         _running.RemoveRange(write, _running.Count - write);
         _finished = 0;
