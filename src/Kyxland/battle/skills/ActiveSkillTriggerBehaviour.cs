@@ -82,8 +82,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     private const string StepsName = "ExecuteTrigger";
 
     // Runners fired by puppets that ended, kept inactive for the next cast; others are removed as before.
-    private static readonly Stack<ActiveSkillTriggerBehaviour> Kept = new();
-    private const int KeptAtMost = 16;
+    private static readonly KeptObjects<ActiveSkillTriggerBehaviour> Kept = new(16);
     // Waits by length: they hold no state, and trigger delays and intervals come from a few records.
     private static readonly Dictionary<float, WaitSeconds> Waits = new();
 
@@ -107,10 +106,9 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     /// </summary>
     internal static ActiveSkillTriggerBehaviour Fire(string name)
     {
-        while (Kept.Count > 0)
+        while (Kept.Take() is { } runner)
         {
-            var runner = Kept.Pop();
-            if (!runner.IsAlive || !runner.kept) continue;
+            if (!runner.kept) continue;
             runner.kept = false;
             runner.SceneObject.Name = name;
             runner.SceneObject.Tag = "";
@@ -523,7 +521,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     private void RemoveObject()
     {
         if (!IsAlive || kept) return;
-        if (!reusable || Kept.Count >= KeptAtMost)
+        if (!reusable)
         {
             SceneObject.DestroyNow();
             return;
@@ -556,6 +554,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         carried_missile = null;
         carried_executer = null;
         SceneObject.SetActive(false);
-        Kept.Push(this);
+        // Enough kept already: this one goes as before.
+        if (!Kept.Keep(this)) SceneObject.DestroyNow();
     }
 }

@@ -51,8 +51,7 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     public List<PuppetArena> enemy_targets = new();
 
     // Executers that ran and ended, kept inactive for the next execution (every hit makes one).
-    private static readonly Stack<ActiveSkillTriggerExecuter> Kept = new();
-    private const int KeptAtMost = 16;
+    private static readonly KeptObjects<ActiveSkillTriggerExecuter> Kept = new(16);
     private bool reusable;
     // Taken by a runner: after its run the executer is kept instead of removed.
     private bool keeps;
@@ -73,10 +72,9 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     /// </summary>
     internal static ActiveSkillTriggerExecuter Take(string tag, Vector3 position, Quaternion rotation, bool flies)
     {
-        while (Kept.Count > 0)
+        while (Kept.Take() is { } kept)
         {
-            var kept = Kept.Pop();
-            if (!kept.IsAlive || !kept.reusable) continue;
+            if (!kept.reusable) continue;
             kept.reusable = false;
             kept.SceneObject.Tag = tag;
             kept.Transform.Position = position;
@@ -143,7 +141,7 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
             ExecuteBuff();
         }
         if (!IsAlive || reusable) return;
-        if (keeps && Kept.Count < KeptAtMost) Keep();
+        if (keeps) Keep();
         else SceneObject.DestroyNow();
     }
 
@@ -162,7 +160,7 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
         run++;
         SceneObject.SetActive(false);
         reusable = true;
-        Kept.Push(this);
+        if (!Kept.Keep(this)) SceneObject.DestroyNow();
     }
 
     /// <inheritdoc />

@@ -78,7 +78,7 @@ public class MissileComponent : Component
     [NotCopied] private int _executerRun;
 
     // Copies launched by runners that ended their flight, kept inactive per template for the next launch.
-    private static readonly Dictionary<SceneObject, Stack<MissileComponent>> Kept = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<SceneObject, KeptObjects<MissileComponent>> Kept = new(ReferenceEqualityComparer.Instance);
     private const int KeptPerTemplate = 8;
     private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
     private static readonly List<Component> Parts = new();
@@ -108,10 +108,9 @@ public class MissileComponent : Component
         if (prototype == null) return null;
         if (Kept.TryGetValue(prototype, out var kept))
         {
-            while (kept.Count > 0)
+            while (kept.Take() is { } missile)
             {
-                var missile = kept.Pop();
-                if (!missile.IsAlive || !missile._kept || !missile.EmittersAlive()) continue;
+                if (!missile._kept || !missile.EmittersAlive()) continue;
                 missile.TakeOut(position, rotation);
                 return missile;
             }
@@ -159,17 +158,13 @@ public class MissileComponent : Component
             SceneObject.Destroy();
             return;
         }
-        if (!Kept.TryGetValue(_prototype, out var kept)) Kept[_prototype] = kept = new Stack<MissileComponent>();
-        if (kept.Count >= KeptPerTemplate)
-        {
-            SceneObject.Destroy();
-            return;
-        }
         // Sounds that follow the missile see it gone, as after its removal.
         EffectSounds.LetGo(SceneObject);
         _kept = true;
         SceneObject.SetActive(false);
-        kept.Push(this);
+        if (!Kept.TryGetValue(_prototype, out var kept)) Kept[_prototype] = kept = new KeptObjects<MissileComponent>(KeptPerTemplate);
+        // Enough kept already: this one goes at the end of the frame as before.
+        if (!kept.Keep(this)) SceneObject.Destroy();
     }
 
     private bool EmittersAlive()
