@@ -1,6 +1,8 @@
 using System.Globalization;
+using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Engine.Raylib;
+using Kyxland.Flow;
 
 namespace Kyxland.Desktop;
 
@@ -11,6 +13,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("Main");
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -55,20 +58,29 @@ internal static class Program
             Log.Sink = log.Write;
             try
             {
+                var resources = ResourceStore.Open(ResourceStore.DefaultRoot);
+                // The start-up documents are loaded, deciphered and parsed on a worker while the window opens.
+                DocumentReadAhead.Start(resources);
                 using var host = new RaylibWindowHost(new RaylibHostOptions
                 {
                     Icon = IconTexture,
                     Fullscreen = line.Fullscreen,
                     Frames = line.Frames,
                     Screenshot = line.Screenshot,
+                    WhileWindowOpens = world =>
+                    {
+                        SceneTable.Register(world.Scenes);
+                        // The first screens' first copies then find their copy steps made.
+                        Templates.PrepareCopies(typeof(UIHDBoard), typeof(AudioSource));
+                        StartupTrace.Mark("scenes registered");
+                    },
                     Engine = new EngineSetup
                     {
-                        Resources = ResourceStore.Open(ResourceStore.DefaultRoot),
+                        Resources = resources,
                         Storage = storage,
                         LogSink = log.Write,
                     },
                 });
-                SceneTable.Register(host.World.Scenes);
                 host.Run();
                 return host.World.ExitCode;
             }

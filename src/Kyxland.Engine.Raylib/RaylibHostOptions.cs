@@ -21,6 +21,14 @@ public sealed class RaylibHostOptions
     /// <summary>The scene built at launch.</summary>
     public int BootScene { get; init; }
 
+    /// <summary>
+    /// Work on the world that needs no window (registering scenes and templates), run on a worker while the
+    /// window, its render target and the audio device open. It must log nothing and touch neither the
+    /// world's systems nor the settings. The first scene boots only after it has ended; a failure in it
+    /// passes out of <see cref="RaylibWindowHost.Run"/> as it was thrown.
+    /// </summary>
+    public Action<World>? WhileWindowOpens { get; init; }
+
     /// <summary>The run state of the engine: resources, data folder, settings, log sink.</summary>
     public EngineSetup Engine { get; init; } = new();
 }

@@ -34,9 +34,53 @@ public sealed class RaylibWindowHost : EngineHost
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var geometry = WindowGeometry.Load(Settings.Store);
         DisplayCheck.Require();
+        var world = World;
+        var alongside = _options.WhileWindowOpens is { } work ? Task.Run(() => work(world)) : Task.CompletedTask;
+        try
+        {
+            OpenWindow(geometry);
+            _renderer = new RaylibRenderer();
+            // This host draws: pictures asked for ahead are decoded on workers while the first scenes start.
+            Resources.DecodesTexturesAhead = true;
+            // What ran while the window opened has ended before the first scene; its failure is the run's.
+            alongside.GetAwaiter().GetResult();
+            World.Boot(_options.BootScene);
+            StartupTrace.Mark("first scene booted");
+            RunLoop();
+            StartupTrace.Mark("frames done");
+            if (!_options.Fullscreen && !IsWindowMinimized())
+            {
+                var position = GetWindowPosition();
+                new WindowGeometry((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight()).Save(Settings.Store);
+            }
+            // The close saves; the screenshot comes after it, so a capture that fails loses nothing.
+            Lifecycle.Close();
+            StartupTrace.Mark("closed (saved)");
+            if (_options.Screenshot is { } file) SaveScreenshot(_target, file);
+        }
+        finally
+        {
+            // Nothing of the work alongside runs on while the host closes after a failure.
+            ((IAsyncResult)alongside).AsyncWaitHandle.WaitOne();
+            _renderer?.Dispose();
+            _renderer = null;
+            if (IsWindowReady())
+            {
+                UnloadRenderTexture(_target);
+                CloseWindow();
+            }
+            StartupTrace.Mark("window closed");
+        }
+    }
+
+    // The window, its render target and the audio device.
+    private void OpenWindow(WindowGeometry geometry)
+    {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartupTrace.Mark("opening the window");
         InitWindow(geometry.Width, geometry.Height, _options.Title);
+        StartupTrace.Mark("window open");
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         SetWindowMinSize(WindowGeometry.MinimumWidth, WindowGeometry.MinimumHeight);
         SetIcon(_options.Icon);
@@ -46,32 +90,11 @@ public sealed class RaylibWindowHost : EngineHost
         SetTargetFPS(60);
         _target = LoadRenderTexture(DeviceScreen.Width, DeviceScreen.Height);
         SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        StartupTrace.Mark("render target made");
         World.AddSystem(new AudioSystem(RaylibAudioDevice.Open()));
+        StartupTrace.Mark("audio device open");
         var target = _target;
         PlatformServices.Of(World).Screen = new RaylibScreenSource(() => target);
-        try
-        {
-            _renderer = new RaylibRenderer();
-            // This host draws: pictures asked for ahead are decoded on workers while the first scenes start.
-            Resources.DecodesTexturesAhead = true;
-            World.Boot(_options.BootScene);
-            RunLoop();
-            if (!_options.Fullscreen && !IsWindowMinimized())
-            {
-                var position = GetWindowPosition();
-                new WindowGeometry((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight()).Save(Settings.Store);
-            }
-            // The close saves; the screenshot comes after it, so a capture that fails loses nothing.
-            Lifecycle.Close();
-            if (_options.Screenshot is { } file) SaveScreenshot(_target, file);
-        }
-        finally
-        {
-            _renderer?.Dispose();
-            _renderer = null;
-            UnloadRenderTexture(_target);
-            CloseWindow();
-        }
     }
 
     private void RunLoop()
@@ -82,6 +105,7 @@ public sealed class RaylibWindowHost : EngineHost
             Lifecycle.Update(IsWindowFocused(), IsWindowMinimized());
             _box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
             RunStep();
+            if (frames < 3) StartupTrace.Mark($"frame {frames + 1} shown");
             if (_options.Frames is { } limit && ++frames >= limit) break;
         }
     }

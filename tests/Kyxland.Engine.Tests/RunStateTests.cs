@@ -22,6 +22,8 @@ public class RunStateTests : EngineTest
             Resources.Store = ResourceStore.FromTexts(("a", "inner"));
             Time.TimeScale = 3f;
             Physics.IgnoreLayerCollision(1, 2);
+            Resources.DecodesTexturesAhead = true;
+            Input.MultiTouchEnabled = false;
             Settings.SetInt("k", 4);
             Clips.Register("C/inner", new AnimationClip("inner", 1f));
             Log.Info("inner line");
@@ -32,11 +34,26 @@ public class RunStateTests : EngineTest
         Assert.Equal((0.5f, 3), (Time.TimeScale, Time.FrameCount));
         Assert.Equal(expectedDraw, GameRandom.Int(0, 1000));
         Assert.False(Physics.GetIgnoreLayerCollision(1, 2));
+        Assert.Equal((false, true), (Resources.DecodesTexturesAhead, Input.MultiTouchEnabled));
         Assert.False(Settings.HasKey("k"));
         Assert.Null(Clips.Load("C/inner"));
         Assert.NotNull(Templates.Load("T/outer"));
         Assert.DoesNotContain(Host.LogLines, l => l.Text == "inner line");
         Assert.Same(Host.Storage, AppStorage.Current);
+    }
+
+    [Fact]
+    public void AHostStartsWithTheRandomSourceAndTimeScaleOfItsOptionsAndPutsTheOuterOnesBack()
+    {
+        var outer = GameRandom.Source;
+        var script = new ScriptedRandomSource().Ints(4);
+        using (new HeadlessHost(new HeadlessHostOptions { Random = script, TimeScale = 1e-4f }))
+        {
+            Assert.Equal((4, 1e-4f), (GameRandom.Int(0, 10), Time.TimeScale));
+        }
+        Assert.Equal((outer, 1f), (GameRandom.Source, Time.TimeScale));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(new HeadlessHostOptions { TimeScale = 0f }));
+        Assert.Same(Host.World, World.Current);
     }
 
     [Fact]

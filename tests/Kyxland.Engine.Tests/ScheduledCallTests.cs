@@ -81,6 +81,26 @@ public class ScheduledCallTests : EngineTest
         Assert.Equal(["CancelPing"], Events);
     }
 
+    [Fact]
+    public void RecordsOfDroppedAndFiredCallsServeLaterCallsWithoutFiringTheOldOnes()
+    {
+        var c = Make("o").AddComponent<Caller>();
+        var other = Make("p").AddComponent<Caller>();
+        c.Schedule(nameof(Caller.Ping), 0.1f);
+        c.Schedule(nameof(Caller.Pang), 0f);
+        c.CancelScheduled(nameof(Caller.Ping));
+        Host.Step();
+        // The cancelled and the fired records are free again; new calls take them.
+        c.Schedule(nameof(Caller.Pong), 0.1f);
+        other.Schedule(nameof(Caller.Ping), 0.1f);
+        other.SceneObject.Destroy();
+        Host.StepSeconds(0.3);
+        c.Schedule(nameof(Caller.Pang), 0.05f);
+        Host.StepSeconds(0.1);
+        Assert.Equal(["Pang@1", "Pong@7", "Pang@22"], Events);
+        Assert.Equal(0, Host.World.ScheduledCallCount);
+    }
+
     private sealed class Caller : Component
     {
         public int ScheduleAtFrame = -1;

@@ -9,14 +9,16 @@ namespace Kyxland.Benchmarks.Services;
 
 /// <summary>
 /// One frame of the arena menu with everything shown: the three opponent panels filled, the player's
-/// panel, the top list with its ten rows and the extra row, and the widgets' touch routing and draw
-/// list. No server is set, so the client makes no request. Steady state: the frame should allocate nothing.
+/// panel, the top list with its ten rows and the extra row, the widgets' touch routing, the painter's
+/// UI layer (cells and texts) and the menu canvas's draw list. No server is set, so the client makes no
+/// request. Steady state: the frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class ArenaMenuBenchmarks
 {
     private readonly List<WidgetDrawItem> _items = new();
     private ScreenBenchWorld _world = null!;
+    private WidgetCanvas _canvas = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -38,18 +40,19 @@ public class ArenaMenuBenchmarks
         handler.UITopList.GetComponent<CreateTopListUI>()!.createListContent(players, 12, 40);
         foreach (var box in ArenaBoxes()) box.Destroy();
         host.Step(3);
+        _canvas = SceneObject.Find(ArenaMenuScene.CanvasName)!.GetComponent<WidgetCanvas>()!;
     }
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();
 
-    /// <summary>One frame, then the widgets' draw list as the renderer would collect it.</summary>
+    /// <summary>One frame (the painter shows the canvas on its layer in it), then the menu canvas's draw list.</summary>
     [Benchmark]
     public int MenuFrame()
     {
         _world.Host.Step();
         _items.Clear();
-        WidgetSystem.Of(_world.Host.World).CollectDrawItems(_items);
+        WidgetSystem.CollectDrawItems(_canvas, _items);
         return _items.Count;
     }
 

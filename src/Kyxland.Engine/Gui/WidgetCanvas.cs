@@ -12,6 +12,12 @@ public sealed class WidgetCanvas : Component
     /// <summary>Drawing order among canvases.</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// False leaves the canvas out of the renderer's drawing: whoever set it draws the canvas's items itself
+    /// (<see cref="WidgetSystem.CollectDrawItems(WidgetCanvas, List{WidgetDrawItem})"/>). Touches are routed as before.
+    /// </summary>
+    public bool RendererDraws { get; set; } = true;
+
     /// <summary>False lets every touch pass through the canvas (a screen opened over it takes them); it still draws.</summary>
     public bool TakesTouches { get; set; } = true;
 

@@ -17,6 +17,9 @@ public sealed class WidgetCheckBox : WidgetPressable
     /// <summary>The colour of the check mark.</summary>
     public Vector4 MarkColor { get; set; } = new(0.25f, 0.9f, 0.69f, 1f);
 
+    /// <summary>The sprite of the check mark; null draws the plain colour.</summary>
+    public string? MarkSprite { get; set; }
+
     /// <summary>Handlers called with the new state on every change.</summary>
     public List<WidgetHandler> OnChange { get; } = new();
 
@@ -46,7 +49,7 @@ public sealed class WidgetCheckBox : WidgetPressable
         if (!_checked) return;
         var r = ScreenRect;
         var mark = new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f);
-        items.Add(new WidgetDrawItem(mark, DrawColor(MarkColor with { W = MarkColor.W * Alpha }), null, default, null, 0f, WidgetAlignment.Center));
+        items.Add(new WidgetDrawItem(mark, DrawColor(MarkColor with { W = MarkColor.W * Alpha }), MarkSprite, default, null, 0f, WidgetAlignment.Center));
     }
 
     private void UncheckOthers()

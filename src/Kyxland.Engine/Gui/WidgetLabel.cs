@@ -12,9 +12,15 @@ public sealed class WidgetLabel : Widget
     /// <summary>Where the text sits.</summary>
     public WidgetAlignment Alignment { get; set; } = WidgetAlignment.Center;
 
+    /// <summary>
+    /// The typeface's resource name, for a drawer that draws the canvas itself (<see cref="WidgetCanvas.RendererDraws"/>
+    /// false); null, and the renderer's own drawing, use the default font at <see cref="FontSize"/>.
+    /// </summary>
+    public string? Font { get; set; }
+
     internal override void Draw(List<WidgetDrawItem> items)
     {
         if (Text.Length == 0) return;
-        items.Add(new WidgetDrawItem(ScreenRect, DrawColor(Color), null, default, Text, FontSize, Alignment));
+        items.Add(new WidgetDrawItem(ScreenRect, DrawColor(Color), null, default, Text, FontSize, Alignment) { Font = Font });
     }
 }

@@ -14,6 +14,9 @@ public abstract class WidgetPressable : WidgetSprite
     /// <summary>The colour while pressed.</summary>
     public Vector4 PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
 
+    /// <summary>The sprite while pressed; null keeps <see cref="WidgetSprite.Sprite"/>.</summary>
+    public string? PressedSprite { get; set; }
+
     /// <summary>The colour while not interactable.</summary>
     public Vector4 DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -25,6 +28,9 @@ public abstract class WidgetPressable : WidgetSprite
 
     /// <inheritdoc />
     protected override Vector4 CurrentColor => !Interactable ? DisabledColor : IsPressed ? PressedColor : Color;
+
+    /// <inheritdoc />
+    protected override string? CurrentSprite => Interactable && IsPressed && PressedSprite != null ? PressedSprite : Sprite;
 
     /// <summary>The widget was tapped.</summary>
     protected abstract void OnTapped();

@@ -14,6 +14,9 @@ public class WidgetSprite : Widget
     /// <summary>The colour drawn now (buttons change it while pressed).</summary>
     protected virtual Vector4 CurrentColor => Color;
 
+    /// <summary>The sprite drawn now (buttons may change it while pressed).</summary>
+    protected virtual string? CurrentSprite => Sprite;
+
     internal override void Draw(List<WidgetDrawItem> items) =>
-        items.Add(new WidgetDrawItem(ScreenRect, DrawColor(CurrentColor), Sprite, Borders, null, 0f, WidgetAlignment.Center));
+        items.Add(new WidgetDrawItem(ScreenRect, DrawColor(CurrentColor), CurrentSprite, Borders, null, 0f, WidgetAlignment.Center));
 }

@@ -26,12 +26,20 @@ public sealed class WidgetSystem : EngineSystem
         return world.GetSystem<WidgetSystem>() ?? world.AddSystem(new WidgetSystem(world));
     }
 
-    /// <summary>Adds what every active widget draws, canvases by depth, widgets in hierarchy order.</summary>
+    /// <summary>Adds what every active widget of the canvases the renderer draws draws, canvases by depth, widgets in hierarchy order.</summary>
     public void CollectDrawItems(List<WidgetDrawItem> items) => CollectDrawItems(items, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>Adds what the active widgets of one canvas draw, in hierarchy order, whoever draws the canvas.</summary>
+    public static void CollectDrawItems(WidgetCanvas canvas, List<WidgetDrawItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var widgets = canvas.ActiveWidgets();
+        for (var i = 0; i < widgets.Count; i++) widgets[i].Draw(items);
+    }
 
     /// <summary>
     /// Adds what the canvases of depth <paramref name="fromDepth"/> (inclusive) to <paramref name="belowDepth"/>
-    /// (exclusive) draw. The renderer draws a canvas after the screen's cameras of its depth or less and
+    /// (exclusive) draw, leaving out those the renderer does not draw (<see cref="WidgetCanvas.RendererDraws"/>). The renderer draws a canvas after the screen's cameras of its depth or less and
     /// before those of a greater depth, so a screen whose cameras stand higher covers it.
     /// </summary>
     public void CollectDrawItems(List<WidgetDrawItem> items, float fromDepth, float belowDepth)
@@ -39,9 +47,8 @@ public sealed class WidgetSystem : EngineSystem
         SortedCanvases();
         foreach (var canvas in _canvases)
         {
-            if (canvas.Depth < fromDepth || canvas.Depth >= belowDepth) continue;
-            var widgets = canvas.ActiveWidgets();
-            for (var i = 0; i < widgets.Count; i++) widgets[i].Draw(items);
+            if (!canvas.RendererDraws || canvas.Depth < fromDepth || canvas.Depth >= belowDepth) continue;
+            CollectDrawItems(canvas, items);
         }
     }
 

@@ -2,7 +2,7 @@ namespace Kyxland.Engine;
 
 /// <summary>
 /// What every host shares: it creates the <see cref="World"/> with its run state (resources, data folder,
-/// settings, log sink, random seed), makes it the running one, runs the step (input sample, frame, present),
+/// settings, log sink, random seed or source, time scale), makes it the running one, runs the step (input sample, frame, present),
 /// owns the app's pause and quit and the mouse's touch tracker, and on disposal quits the world and puts
 /// back the world that ran before. A host of its own kind supplies only the clock, the input sample and the
 /// presenter.
@@ -32,16 +32,18 @@ public abstract class EngineHost : IDisposable
         try
         {
             state.Settings = setup.Settings ?? (setup.Storage is { } storage ? SettingsStore.Open(storage) : SettingsStore.InMemory());
+            if (setup.Seed is { } seed)
+            {
+                GameRandom.Seed(seed);
+                EngineRandom.Seed(seed);
+            }
+            if (setup.Random is { } random) GameRandom.Source = random;
+            if (setup.TimeScale is { } scale) Time.TimeScale = scale;
         }
         catch
         {
             World.Current = _previousWorld;
             throw;
-        }
-        if (setup.Seed is { } seed)
-        {
-            GameRandom.Seed(seed);
-            EngineRandom.Seed(seed);
         }
         Lifecycle = new AppLifecycle(World);
     }

@@ -17,4 +17,10 @@ public sealed class EngineSetup
 
     /// <summary>The seed of the game's and the engine's random sequences; a time-based one when not given.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The game's random source, in place of the one <see cref="Seed"/> makes; the seeded one when not given.</summary>
+    public IRandomSource? Random { get; init; }
+
+    /// <summary>The time scale the world starts at; 1 when not given.</summary>
+    public float? TimeScale { get; init; }
 }

@@ -2,7 +2,7 @@ namespace Kyxland.Engine;
 
 /// <summary>
 /// The engine's run state: the clock and frame values, the random sequences, the log sink, the resource,
-/// settings and data-folder stores, the layer collision matrix and the code-registered templates and clips.
+/// settings and data-folder stores (whether textures are decoded ahead, the multi-touch switch), the layer collision matrix and the code-registered templates and clips.
 /// Each <see cref="World"/> owns one, and the static facades (<see cref="Time"/>, <see cref="GameRandom"/>,
 /// <see cref="EngineRandom"/>, <see cref="Log"/>, <see cref="Resources"/>, <see cref="Settings"/>,
 /// <see cref="AppStorage"/>, <see cref="Physics"/>, <see cref="Templates"/>, <see cref="Clips"/>) read the
@@ -33,6 +33,8 @@ public sealed class EngineState
     internal Action<LogLevel, string> LogSink = Log.StandardErrorSink;
 
     internal ResourceStore Resources = ResourceStore.Empty;
+    internal bool DecodesTexturesAhead;
+    internal bool MultiTouchEnabled = true;
     internal SettingsStore Settings = SettingsStore.InMemory();
     internal AppStorage? Storage;
 

@@ -53,6 +53,8 @@ public sealed class HeadlessHost : EngineHost
                 extra?.Invoke(level, text);
             },
             Seed = options.Seed,
+            Random = options.Random,
+            TimeScale = options.TimeScale,
         };
     }
 

@@ -9,6 +9,12 @@ public sealed class HeadlessHostOptions
     /// <summary>Seed of the game's random generator.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>The game's random source from the start, in place of the one <see cref="Seed"/> makes; the engine's own sequence keeps the seed.</summary>
+    public IRandomSource? Random { get; init; }
+
+    /// <summary>The time scale the run starts at.</summary>
+    public float TimeScale { get; init; } = 1f;
+
     /// <summary>When true, an exception thrown by game code during a frame is rethrown after the frame.</summary>
     public bool RethrowErrors { get; init; } = true;
 

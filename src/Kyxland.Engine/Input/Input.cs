@@ -16,8 +16,12 @@ public static class Input
     /// <summary>This frame's touches.</summary>
     public static IReadOnlyList<Touch> Touches => State.Touches;
 
-    /// <summary>Accepted for compatibility; the desktop has one finger, injected input any number.</summary>
-    public static bool MultiTouchEnabled { get; set; } = true;
+    /// <summary>Accepted for compatibility (kept in the running world's state); the desktop has one finger, injected input any number.</summary>
+    public static bool MultiTouchEnabled
+    {
+        get => EngineState.Current.MultiTouchEnabled;
+        set => EngineState.Current.MultiTouchEnabled = value;
+    }
 
     /// <summary>The pointer button went down this frame.</summary>
     public static bool PointerPressed => State.PointerPressed;

@@ -8,7 +8,9 @@ namespace Kyxland.Engine;
 /// It emits at <see cref="Rate"/> per second and in <see cref="Bursts"/> over cycles of
 /// <see cref="Duration"/> seconds, looping or once; each particle gets a lifetime, speed, size, rotation and
 /// colour, falls with <see cref="Gravity"/>, and shrinks or grows and changes colour over its life.
-/// Randomness comes from <see cref="EngineRandom"/>, never from the game's sequence.
+/// Randomness comes from <see cref="EngineRandom"/>, never from the game's sequence. Its particle store and
+/// quad buffers come from its world's simulation when it first emits and go back there when it goes, so
+/// that emitters made again and again (the effects of every hit) reuse grown buffers.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
@@ -81,7 +83,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>The most particles alive at once.</summary>
     public int MaxParticles = 1000;
 
-    private struct Particle
+    internal struct Particle
     {
         public Vector3 Position;
         public Vector3 Velocity;
@@ -92,7 +94,7 @@ public sealed class ParticleEmitter : Renderer
         public float AngularVelocity;
     }
 
-    [NotCopied] private Particle[] _particles = [];
+    [NotCopied] private ParticleBuffers? _buffers;
     [NotCopied] private int _count;
     [NotCopied] private bool _emitting;
     [NotCopied] private bool _freshCycle;
@@ -100,11 +102,6 @@ public sealed class ParticleEmitter : Renderer
     [NotCopied] private float _rateCarry;
     [NotCopied] private bool _played;
     [NotCopied] private ParticleSimulation? _simulation;
-    [NotCopied] private Mesh? _mesh;
-    [NotCopied] private Vector3[] _vertices = [];
-    [NotCopied] private Vector2[] _uvs = [];
-    [NotCopied] private Color[] _colors = [];
-    [NotCopied] private int[] _indices = [];
 
     /// <summary>How many particles are alive.</summary>
     public int ParticleCount => _count;
@@ -179,6 +176,9 @@ public sealed class ParticleEmitter : Renderer
     protected override void OnTeardown()
     {
         base.OnTeardown();
+        _count = 0;
+        if (_buffers is not null) _simulation?.GiveBack(_buffers);
+        _buffers = null;
         _simulation?.Remove(this);
         _simulation = null;
     }
@@ -195,13 +195,14 @@ public sealed class ParticleEmitter : Renderer
     {
         var gravity = new Vector3(0f, -9.81f * Gravity * deltaTime, 0f);
         if (Space == ParticleSpace.Local && Gravity != 0f) gravity = Transform.InverseTransformDirection(gravity);
+        var particles = _buffers!.Particles;
         for (var i = 0; i < _count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += deltaTime;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i--] = _particles[--_count];
+                particles[i--] = particles[--_count];
                 continue;
             }
             p.Velocity += gravity;
@@ -248,13 +249,16 @@ public sealed class ParticleEmitter : Renderer
     {
         count = Math.Min(count, MaxParticles - _count);
         if (count <= 0) return;
-        if (_particles.Length < _count + count) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(_count + count, _particles.Length * 2)));
+        var buffers = _buffers ??= _simulation?.Take() ?? new ParticleBuffers();
+        if (buffers.Particles.Length < _count + count)
+            Array.Resize(ref buffers.Particles, Math.Min(MaxParticles, Math.Max(_count + count, buffers.Particles.Length * 2)));
+        var particles = buffers.Particles;
         var world = Space == ParticleSpace.World;
         var toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         var turn = world ? Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < count; i++)
         {
-            ref var p = ref _particles[_count++];
+            ref var p = ref particles[_count++];
             p.Age = 0f;
             p.Lifetime = EngineRandom.Range(LifetimeMin, LifetimeMax);
             p.Size = EngineRandom.Range(SizeMin, SizeMax);
@@ -303,12 +307,16 @@ public sealed class ParticleEmitter : Renderer
     private Mesh BuildQuads()
     {
         var n = _count;
-        if (_vertices.Length < 4 * n) GrowBuffers(n);
+        var buffers = _buffers!;
+        if (buffers.Vertices.Length < 4 * n) buffers.Grow(n);
+        var particles = buffers.Particles;
+        var vertices = buffers.Vertices;
+        var colors = buffers.Colors;
         var (right, up) = FacingAxes();
         var toWorld = Space == ParticleSpace.Local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         for (var i = 0; i < n; i++)
         {
-            ref readonly var p = ref _particles[i];
+            ref readonly var p = ref particles[i];
             var life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
             var centre = Space == ParticleSpace.Local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             var half = 0.5f * p.Size * (1f + (EndSize - 1f) * life);
@@ -316,20 +324,21 @@ public sealed class ParticleEmitter : Renderer
             var r = (right * cos + up * sin) * half;
             var u = (up * cos - right * sin) * half;
             var v = 4 * i;
-            _vertices[v] = centre - r - u;
-            _vertices[v + 1] = centre + r - u;
-            _vertices[v + 2] = centre + r + u;
-            _vertices[v + 3] = centre - r + u;
+            vertices[v] = centre - r - u;
+            vertices[v + 1] = centre + r - u;
+            vertices[v + 2] = centre + r + u;
+            vertices[v + 3] = centre - r + u;
             var colour = StartColor * ColorAt(life);
-            _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = colour;
+            colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = colour;
         }
-        _mesh ??= NewMesh();
-        _mesh.Clear();
-        _mesh.SetVertices(_vertices.AsSpan(0, 4 * n));
-        _mesh.SetUVs(_uvs.AsSpan(0, 4 * n));
-        _mesh.SetColors(_colors.AsSpan(0, 4 * n));
-        _mesh.SetTriangles(_indices.AsSpan(0, 6 * n), 0);
-        return _mesh;
+        // A mesh handed on from an emitter that went keeps that emitter's name.
+        var mesh = buffers.Mesh ??= NewMesh();
+        mesh.Clear();
+        mesh.SetVertices(vertices.AsSpan(0, 4 * n));
+        mesh.SetUVs(buffers.UVs.AsSpan(0, 4 * n));
+        mesh.SetColors(colors.AsSpan(0, 4 * n));
+        mesh.SetTriangles(buffers.Indices.AsSpan(0, 6 * n), 0);
+        return mesh;
     }
 
     private Mesh NewMesh()
@@ -358,23 +367,6 @@ public sealed class ParticleEmitter : Renderer
     // The quads face the camera that views the emitter.
     private (Vector3 Right, Vector3 Up) FacingAxes() =>
         Billboard.ViewerOf(SceneObject) is { } camera ? (camera.Transform.Right, camera.Transform.Up) : (Vector3.UnitX, Vector3.UnitY);
-
-    private void GrowBuffers(int count)
-    {
-        var capacity = Math.Max(count, _vertices.Length / 2);
-        _vertices = new Vector3[4 * capacity];
-        _colors = new Color[4 * capacity];
-        _uvs = new Vector2[4 * capacity];
-        _indices = new int[6 * capacity];
-        for (var q = 0; q < capacity; q++)
-        {
-            _uvs[4 * q] = new Vector2(0, 0);
-            _uvs[4 * q + 1] = new Vector2(1, 0);
-            _uvs[4 * q + 2] = new Vector2(1, 1);
-            _uvs[4 * q + 3] = new Vector2(0, 1);
-            QuadIndices.Write(_indices, q);
-        }
-    }
 
     private void ForChildren(Action<ParticleEmitter, bool> act, bool argument)
     {

@@ -13,9 +13,14 @@ public static partial class Resources
 
     /// <summary>
     /// Whether <see cref="PrefetchTexture"/> decodes ahead: set by a host that draws (the window); off where
-    /// nothing is drawn, so that headless runs spend no time on pictures they never show.
+    /// nothing is drawn, so that headless runs spend no time on pictures they never show. Part of the running
+    /// world's state.
     /// </summary>
-    public static bool DecodesTexturesAhead { get; set; }
+    public static bool DecodesTexturesAhead
+    {
+        get => EngineState.Current.DecodesTexturesAhead;
+        set => EngineState.Current.DecodesTexturesAhead = value;
+    }
 
     /// <summary>
     /// Starts decoding the texture at a path on a worker thread, so that a later <see cref="LoadTexture"/> (or a

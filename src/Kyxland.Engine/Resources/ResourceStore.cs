@@ -102,9 +102,16 @@ public sealed class ResourceStore
     public bool Contains(string path, string kind) => _entries.TryGetValue(path, out var e) && e.Kind == kind;
 
     /// <summary>The text of a text resource (UTF-8, a byte-order mark stripped); null when missing or of another kind.</summary>
-    public string? LoadText(string path)
+    public string? LoadText(string path) => TextOf(LoadBytes(path, ResourceKinds.Text));
+
+    /// <summary>
+    /// <see cref="LoadText"/> without its log line, for a worker that must not log: a listed file that cannot
+    /// be read throws its <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
+    public string? ReadTextQuietly(string path) => TextOf(ReadBytes(path, ResourceKinds.Text));
+
+    private static string? TextOf(byte[]? bytes)
     {
-        var bytes = LoadBytes(path, ResourceKinds.Text);
         if (bytes is null) return null;
         var span = bytes.AsSpan();
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
@@ -114,18 +121,21 @@ public sealed class ResourceStore
     /// <summary>The bytes of a resource of the given kind; null when missing or of another kind.</summary>
     public byte[]? LoadBytes(string path, string kind)
     {
-        if (path is null || !_entries.TryGetValue(path, out var entry) || entry.Kind != kind) return null;
-        if (entry.Content is not null) return entry.Content;
-        var file = Path.Combine(_root!, entry.StoredFile!);
         try
         {
-            return BoundedFile.ReadAllBytes(file);
+            return ReadBytes(path, kind);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Resource \"{path}\" is listed but its file \"{file}\" cannot be read: {ex.Message}");
+            Log.Error($"Resource \"{path}\" is listed but its file \"{Path.Combine(_root!, _entries[path].StoredFile!)}\" cannot be read: {ex.Message}");
             return null;
         }
+    }
+
+    private byte[]? ReadBytes(string path, string kind)
+    {
+        if (path is null || !_entries.TryGetValue(path, out var entry) || entry.Kind != kind) return null;
+        return entry.Content ?? BoundedFile.ReadAllBytes(Path.Combine(_root!, entry.StoredFile!));
     }
 
     /// <summary>The names (last component) of the direct text children of a folder, in ordinal order; empty when none.</summary>

@@ -4,11 +4,13 @@ namespace Kyxland.Engine;
 /// Calls scheduled by method name on scaled time. A call fires in the first call phase at or after
 /// its due time, in due order and then scheduling order, also on inactive objects and disabled
 /// components; it leaves the schedule just before it runs. Destroying the component drops its calls.
+/// Records of calls that fired or were dropped are kept for the next calls.
 /// </summary>
 internal sealed class CallScheduler(World world)
 {
     private readonly List<ScheduledCall> _pending = new();
     private readonly List<ScheduledCall> _firing = new();
+    private readonly Stack<ScheduledCall> _free = new();
     private int _firingIndex;
     private long _nextOrder;
 
@@ -22,7 +24,8 @@ internal sealed class CallScheduler(World world)
             Log.Warning($"{target.GetType().Name} has no method \"{method}\" taking no argument; the call is not scheduled.");
             return;
         }
-        var call = new ScheduledCall(target, method, info, Time.ScaledTime + Math.Max(0f, delay), _nextOrder++);
+        var record = _free.Count > 0 ? _free.Pop() : new ScheduledCall();
+        var call = record.Set(target, method, info, Time.ScaledTime + Math.Max(0f, delay), _nextOrder++);
         // Keep the list sorted by due time, then scheduling order: insert after every call not later.
         var lo = 0;
         var hi = _pending.Count;
@@ -40,7 +43,11 @@ internal sealed class CallScheduler(World world)
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
             var call = _pending[i];
-            if (ReferenceEquals(call.Target, target) && call.Method == method) _pending.RemoveAt(i);
+            if (ReferenceEquals(call.Target, target) && call.Method == method)
+            {
+                _pending.RemoveAt(i);
+                Free(call);
+            }
         }
         for (var i = _firingIndex; i < _firing.Count; i++)
         {
@@ -53,7 +60,10 @@ internal sealed class CallScheduler(World world)
     {
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
-            if (ReferenceEquals(_pending[i].Target, target)) _pending.RemoveAt(i);
+            var call = _pending[i];
+            if (!ReferenceEquals(call.Target, target)) continue;
+            _pending.RemoveAt(i);
+            Free(call);
         }
         for (var i = _firingIndex; i < _firing.Count; i++)
         {
@@ -97,7 +107,14 @@ internal sealed class CallScheduler(World world)
                 world.ReportError(ex, call.Target, call.Method);
             }
         }
+        for (var i = 0; i < _firing.Count; i++) Free(_firing[i]);
         _firing.Clear();
         _firingIndex = 0;
+    }
+
+    private void Free(ScheduledCall call)
+    {
+        call.Clear();
+        _free.Push(call);
     }
 }

@@ -98,6 +98,9 @@ internal sealed class ObjectCopier
     /// </summary>
     private sealed record ComponentPlan(Action<Component, Component>? Plain, FieldInfo[] Others);
 
+    /// <summary>Works out how components of the type are copied, ahead of their first copy.</summary>
+    public static void Prepare(Type componentType) => PlanOf(componentType);
+
     private static ComponentPlan PlanOf(Type type)
     {
         lock (Gate)

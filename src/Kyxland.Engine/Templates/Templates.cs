@@ -19,6 +19,19 @@ public static class Templates
     private static HashSet<string> Building => Registry.Building;
 
     /// <summary>
+    /// Works out ahead how components of these types are copied, which their first copy does otherwise
+    /// (the first of all also readies the compiler of the copy steps): for a worker at start-up.
+    /// </summary>
+    public static void PrepareCopies(params Type[] componentTypes)
+    {
+        foreach (var type in componentTypes)
+        {
+            if (!type.IsSubclassOf(typeof(Component))) throw new ArgumentException($"{type.FullName} is not a component type.", nameof(componentTypes));
+            ObjectCopier.Prepare(type);
+        }
+    }
+
+    /// <summary>
     /// Registers a code factory for <paramref name="path"/>: it fills a dormant root named after the path's
     /// last component. Factories win over documents of the same path.
     /// </summary>

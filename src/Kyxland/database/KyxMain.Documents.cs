@@ -46,21 +46,26 @@ public sealed partial class KyxMain
     /// </summary>
     internal void ReadDocument(string path, string key, Action<XmlElement> read)
     {
-        var text = Resources.LoadText(path);
-        if (text is null)
+        // The desktop start-up reads its documents ahead on a worker: one it prepared stands for the load here.
+        var document = DocumentReadAhead.Of(Resources.Store)?.Take(path, key);
+        if (document is null || document == PreparedDocument.ReadAlone) document = PreparedDocument.Of(Resources.LoadText(path), key);
+        if (document == PreparedDocument.Missing)
         {
             ReportAbsent(path, "missing");
             return;
         }
         try
         {
-            read(DocumentXml.Parse(Decipher(text, key)));
+            read(document.Element());
         }
         catch (DocumentException e)
         {
             throw e.InDocument(DescribeDocument(path));
         }
     }
+
+    /// <summary>The document element of an enciphered document text: deciphered with the key, then parsed.</summary>
+    internal static XmlElement ParseDocument(string text, string key) => DocumentXml.Parse(Decipher(text, key));
 
     /// <summary>
     /// Reads every text resource of a folder, in the order the engine lists them, with the file loader

@@ -1,3 +1,6 @@
+using Kyxland.Engine;
+using Kyxland.GameData;
+using Kyxland.Profile;
 using static Kyxland.Database.DocumentKind;
 
 namespace Kyxland.Database;
@@ -11,18 +14,18 @@ public sealed partial class KyxMain
     public static readonly IReadOnlyList<StartupDocument> StartupDocuments =
     [
         new(1, "Kyxclass_equipments", SingleDocument, nameof(LoadKyxImplicitPopedomFromFile), (main, path) => main.LoadKyxImplicitPopedomFromFile(path)),
-        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path)),
-        new(3, "KyxEquipmentCfg", DocumentFolder, nameof(LoadKyxEquipmentsBatch), (main, path) => main.LoadKyxEquipmentsBatch(path)),
-        new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path)),
-        new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path)),
-        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path)),
-        new(7, "KyxAIConfig", DocumentFolder, nameof(LoadKyxPuppetAIBatch), (main, path) => main.LoadKyxPuppetAIBatch(path)),
-        new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path)),
-        new(9, "KyxDungeonsCfg", DocumentFolder, nameof(LoadKyxDungeonBatch), (main, path) => main.LoadKyxDungeonBatch(path)),
-        new(10, "KyxCustomLoot", DocumentFolder, nameof(LoadKyxCustomLootBatch), (main, path) => main.LoadKyxCustomLootBatch(path)),
-        new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path)),
-        new(12, "KyxNpcCfg", DocumentFolder, nameof(LoadKyxDungeonNpcConfigBatch), (main, path) => main.LoadKyxDungeonNpcConfigBatch(path)),
-        new(13, "KyxDungeonProgress", DocumentFolder, nameof(LoadKyxDungeonProgressBatch), (main, path) => main.LoadKyxDungeonProgressBatch(path)),
+        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path), () => KyxClass.CSK),
+        new(3, "KyxEquipmentCfg", DocumentFolder, nameof(LoadKyxEquipmentsBatch), (main, path) => main.LoadKyxEquipmentsBatch(path), () => KyxEquipment.ESK),
+        new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path), () => KyxKeys.ActiveSkillASK),
+        new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path), () => KyxKeys.PassiveSkillPSK),
+        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path), () => KyxPuppetProfile.PSK),
+        new(7, "KyxAIConfig", DocumentFolder, nameof(LoadKyxPuppetAIBatch), (main, path) => main.LoadKyxPuppetAIBatch(path), () => KyxPuppetAI.ASK),
+        new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path), () => KyxKeys.EnemyGroupESK),
+        new(9, "KyxDungeonsCfg", DocumentFolder, nameof(LoadKyxDungeonBatch), (main, path) => main.LoadKyxDungeonBatch(path), () => KyxDungeon.DSK),
+        new(10, "KyxCustomLoot", DocumentFolder, nameof(LoadKyxCustomLootBatch), (main, path) => main.LoadKyxCustomLootBatch(path), () => KyxCustomLoot.LSK),
+        new(11, "KyxTreasure", DocumentFolder, nameof(LoadKyxTreasureBatch), (main, path) => main.LoadKyxTreasureBatch(path), () => KyxKeys.TreasureTSK),
+        new(12, "KyxNpcCfg", DocumentFolder, nameof(LoadKyxDungeonNpcConfigBatch), (main, path) => main.LoadKyxDungeonNpcConfigBatch(path), () => KyxNpc.NSK),
+        new(13, "KyxDungeonProgress", DocumentFolder, nameof(LoadKyxDungeonProgressBatch), (main, path) => main.LoadKyxDungeonProgressBatch(path), () => KyxDungeonProgerssManager.PSK),
         new(14, "Kyxgongshi", SingleDocument, nameof(LoadKyxFormula), (main, path) => main.LoadKyxFormula(path)),
         new(15, "Kyxfanpai", SingleDocument, nameof(LoadKyxDrawRule), (main, path) => main.LoadKyxDrawRule(path)),
         new(16, "helmconfig", SingleDocument, nameof(LoadKyxHelmConfig), (main, path) => main.LoadKyxHelmConfig(path)),
@@ -31,8 +34,8 @@ public sealed partial class KyxMain
         new(19, "Kyxguyongshangdian", SingleDocument, nameof(LoadKyxTavern), (main, path) => main.LoadKyxTavern(path)),
         new(20, "Text_UI", SingleDocument, nameof(LoadKyxTexts), (main, path) => main.LoadKyxTexts(path)),
         new(21, "story", SingleDocument, nameof(LoadKyxStory), (main, path) => main.LoadKyxStory(path)),
-        new(22, "tutorialhints", SingleDocument, nameof(LoadTutorialHins), (main, path) => main.LoadTutorialHins(path)),
-        new(23, "KyxDungeonModelCfg", DocumentFolder, nameof(LoadKyxDungeonModelPresetBatch), (main, path) => main.LoadKyxDungeonModelPresetBatch(path)),
+        new(22, "tutorialhints", SingleDocument, nameof(LoadTutorialHins), (main, path) => main.LoadTutorialHins(path)) { ReadsItself = true },
+        new(23, "KyxDungeonModelCfg", DocumentFolder, nameof(LoadKyxDungeonModelPresetBatch), (main, path) => main.LoadKyxDungeonModelPresetBatch(path), () => KyxDungeonModelPreset.MSK),
         new(24, "Kyxstartingpoint", SingleDocument, nameof(LoadKyxBattlePosition), (main, path) => main.LoadKyxBattlePosition(path)),
         new(25, "HowTo", SingleDocument, nameof(LoadKyxHowTo), (main, path) => main.LoadKyxHowTo(path)),
     ];
@@ -48,9 +51,18 @@ public sealed partial class KyxMain
     /// </summary>
     public void LoadConfigurationDocuments()
     {
-        foreach (var document in StartupDocuments)
+        try
         {
-            document.Load?.Invoke(this, StartupDocumentPath(document));
+            foreach (var document in StartupDocuments)
+            {
+                document.Load?.Invoke(this, StartupDocumentPath(document));
+                StartupTrace.Mark("document " + document.PlainName);
+            }
+        }
+        finally
+        {
+            // Documents read ahead are for this reading only.
+            DocumentReadAhead.End(Resources.Store);
         }
         InitDungeonsSpawnersOnNewGame();
         KyxDungeonsSpawnInit();

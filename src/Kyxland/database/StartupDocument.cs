@@ -1,3 +1,5 @@
+using Kyxland.Profile;
+
 namespace Kyxland.Database;
 
 /// <summary>Whether a configuration document is one resource or a folder of documents of one kind.</summary>
@@ -16,4 +18,17 @@ public enum DocumentKind
 /// <param name="Kind">Single document or folder.</param>
 /// <param name="Loader">The name of the database's loader for it.</param>
 /// <param name="Load">Calls the loader with the document's resource path; none while the loader is not built.</param>
-public sealed record StartupDocument(int Step, string PlainName, DocumentKind Kind, string Loader, Action<KyxMain, string>? Load);
+/// <param name="FolderKey">For a folder, the key of its kind, which its loader deciphers with; none for a single document.</param>
+public sealed record StartupDocument(int Step, string PlainName, DocumentKind Kind, string Loader, Action<KyxMain, string>? Load, Func<string>? FolderKey = null)
+{
+    /// <summary>
+    /// The loader loads and deciphers the document by rules of its own rather than through the database's
+    /// document reading, so the document is not read ahead.
+    /// </summary>
+    public bool ReadsItself { get; init; }
+
+    /// <summary>The key the loader deciphers the document with: the folder's, or for a single document the key-table entry CFG.</summary>
+    public string Key => Kind == DocumentKind.SingleDocument
+        ? KyxKeys.Sk(KyxGamer.SK.CFG)
+        : (FolderKey ?? throw new InvalidOperationException($"The start-up folder \"{PlainName}\" names no key."))();
+}

@@ -85,6 +85,7 @@ public sealed class SceneEntranceMain : Component
                 return;
             }
             _completed.Add(step.Name);
+            StartupTrace.Mark("start-up step " + step.Name);
         }
     }
 

@@ -246,6 +246,37 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void ACanvasDrawnByTheGameIsLeftOutOfTheRenderersListAndItsItemsCarrySpritesByStateAndFonts()
+    {
+        var canvas = Canvas("Painted", 0);
+        var back = Button(canvas, "Back", 100, 100, "onClickBack");
+        (back.Sprite, back.PressedSprite) = ("cells/up", "cells/down");
+        var check = Place<WidgetCheckBox>(canvas, "Check", 300, 100, 64, 64);
+        (check.Sprite, check.MarkSprite, check.IsChecked) = ("cells/box", "cells/mark", true);
+        var label = Place<WidgetLabel>(canvas, "Name", 500, 100, 200, 30);
+        (label.Text, label.Font) = ("Hero7", "Fonts/Title22");
+        var system = WidgetSystem.Of(_host.World);
+        var items = new List<WidgetDrawItem>();
+
+        canvas.GetComponent<WidgetCanvas>()!.RendererDraws = false;
+        system.CollectDrawItems(items);
+        Assert.Empty(items);
+        WidgetSystem.CollectDrawItems(canvas.GetComponent<WidgetCanvas>()!, items);
+        Assert.Equal(["cells/up", "cells/box", "cells/mark", null], items.Select(i => i.Sprite));
+        Assert.Equal("Fonts/Title22", items[3].Font);
+
+        // Held down, the button draws its pressed sprite; it still takes touches as before.
+        _host.PointerDown(new Vector2(100, 100));
+        _host.Step();
+        items.Clear();
+        WidgetSystem.CollectDrawItems(canvas.GetComponent<WidgetCanvas>()!, items);
+        Assert.Equal("cells/down", items[0].Sprite);
+        _host.PointerUp();
+        _host.Step();
+        Assert.Single(_handlers.Calls);
+    }
+
+    [Fact]
     public void AThereAndBackAlphaTweenPeaksHalfwayAndEndsWhereItBegan()
     {
         var sheet = Place<WidgetSprite>(Canvas("Fade", 0), "Sheet", 568, 320, 1136, 640);

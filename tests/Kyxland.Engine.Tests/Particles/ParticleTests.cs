@@ -165,6 +165,32 @@ public class ParticleTests : ClipTest
         Assert.Equal(0, prototype.GetComponent<ParticleEmitter>()!.ParticleCount);
     }
 
+    [Fact]
+    public void AnEmitterThatGoesHandsItsBuffersToTheNextNewOneWithNothingOfItsOwnLeft()
+    {
+        var first = Emitter(rate: 0f, lifetime: 10f);
+        first.Burst(40);
+        Host.Step();
+        var grown = first.BakeMesh()!;
+        first.SceneObject.Destroy();
+        Host.Step();
+        Assert.Equal(0, first.ParticleCount);
+
+        var next = Emitter("next", rate: 0f, lifetime: 10f);
+        next.Burst(3);
+        Host.Step();
+        var mesh = next.BakeMesh()!;
+        Assert.Same(grown, mesh);
+        Assert.Equal((3, 12, 18), (next.ParticleCount, mesh.VertexCount, mesh.GetIndices(0).Length));
+
+        // Two at once: the second new emitter gets buffers of its own.
+        var other = Emitter("other", rate: 0f, lifetime: 10f);
+        other.Burst(1);
+        Host.Step();
+        Assert.NotSame(mesh, other.BakeMesh());
+        Assert.Equal(3, next.ParticleCount);
+    }
+
     private static Vector3 Centre(Mesh mesh)
     {
         var sum = Vector3.Zero;

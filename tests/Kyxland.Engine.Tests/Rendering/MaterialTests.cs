@@ -12,31 +12,21 @@ public class MaterialTests : RenderTest
     [Fact]
     public void APrefetchedTextureIsTheSameOnceLoadedAndADamagedOneIsStillReported()
     {
-        var errors = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
-        try
-        {
-            UseStore(
-                new ResourceEntry("T/good", ResourceKinds.Texture, TestPng.Rgba(2, 1, [255, 0, 0, 255, 0, 0, 255, 128])),
-                new ResourceEntry("T/bad", ResourceKinds.Texture, [1, 2, 3]));
-            Resources.DecodesTexturesAhead = true;
-            foreach (var path in new[] { "T/good", "T/bad", "T/missing", "T/good" }) Resources.PrefetchTexture(path);
-            var good = Resources.LoadTexture("T/good")!;
-            Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, good.Pixels.ToArray());
-            Assert.Equal("good", good.Name);
-            Assert.Same(good, Resources.LoadTexture("T/good"));
-            Resources.PrefetchTexture("T/good");
-            Assert.Same(good, Resources.LoadTexture("T/good"));
-            Assert.Null(Resources.LoadTexture("T/bad"));
-            Assert.Null(Resources.LoadTexture("T/missing"));
-            Assert.Contains(errors, e => e.Contains("Texture \"T/bad\" cannot be read"));
-        }
-        finally
-        {
-            Resources.DecodesTexturesAhead = false;
-            Log.Sink = sink;
-        }
+        UseStore(
+            new ResourceEntry("T/good", ResourceKinds.Texture, TestPng.Rgba(2, 1, [255, 0, 0, 255, 0, 0, 255, 128])),
+            new ResourceEntry("T/bad", ResourceKinds.Texture, [1, 2, 3]));
+        // the switch is the running world's: the test's host turns it off again with everything else
+        Resources.DecodesTexturesAhead = true;
+        foreach (var path in new[] { "T/good", "T/bad", "T/missing", "T/good" }) Resources.PrefetchTexture(path);
+        var good = Resources.LoadTexture("T/good")!;
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, good.Pixels.ToArray());
+        Assert.Equal("good", good.Name);
+        Assert.Same(good, Resources.LoadTexture("T/good"));
+        Resources.PrefetchTexture("T/good");
+        Assert.Same(good, Resources.LoadTexture("T/good"));
+        Assert.Null(Resources.LoadTexture("T/bad"));
+        Assert.Null(Resources.LoadTexture("T/missing"));
+        Assert.Contains(Host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("Texture \"T/bad\" cannot be read"));
     }
 
     [Fact]

@@ -8,15 +8,29 @@ namespace Kyxland.Tests.Arena;
 
 /// <summary>
 /// The arena menu drawn through raylib (arena-*.png beside the test assembly): its widgets among the
-/// camera passes, the unavailable box over them, and the team screen opened for the bank above them.
-/// Needs a display.
+/// camera passes, drawn as their atlas cells and in the game fonts, the unavailable box over them, and the
+/// team screen opened for the bank above them. Needs a display.
 /// </summary>
 public sealed class ArenaMenuDisplayTests
 {
     private static bool Ember((int R, int G, int B) c) => c.R > 110 && c.R > c.G + 50 && c.R > c.B + 50;
 
+    // The atlas's gold, which frames its panels and buttons.
+    private static bool Gold((int R, int G, int B) c) => c.R > 150 && c.G > 110 && c.B < 140 && c.R > c.B + 60;
+
+    // The pixels of a band just inside a rectangle's edges that pass the test, and the band's size.
+    private static (int Passed, int Band) Frame(DisplayShot shot, Rect r, Func<(int R, int G, int B), bool> test, int width = 5)
+    {
+        var inner = new Rect(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
+        var passed = Count(shot, r, test) - Count(shot, inner, test);
+        return (passed, (int)(r.Width * r.Height - inner.Width * inner.Height));
+    }
+
     private static int Count(DisplayShot shot, Rect pixels, Func<(int R, int G, int B), bool> test) =>
         Enumerable.Range((int)pixels.Y, (int)pixels.Height).Sum(y => Enumerable.Range((int)pixels.X, (int)pixels.Width).Count(x => test(shot.Pixel(x, y))));
+
+    private static double Brightness(DisplayShot shot, Rect r) =>
+        Enumerable.Range((int)r.Y + 8, (int)r.Height - 16).SelectMany(y => Enumerable.Range((int)r.X + 8, (int)r.Width - 16).Select(x => shot.Pixel(x, y))).Average(c => (c.R + c.G + c.B) / 3.0);
 
     private static DisplayShot Shot(ArenaMenuRun run, string name) => DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, name));
 
@@ -42,6 +56,33 @@ public sealed class ArenaMenuDisplayTests
         var backButton = run.Widget<WidgetButton>("Buttons/BackBtn").ScreenRect;
         Assert.True(Count(menu, backButton, Ember) > backButton.Width * backButton.Height * 0.5f, "the back button is drawn");
         Assert.True(Count(menu, new Rect(200, 460, 160, 120), c => c.B > c.G && c.R < 90) > 10000, "the first opponent's panel is drawn");
+        // Panels, buttons and check boxes draw their cells, sliced: the gold frame round each, whatever its size.
+        foreach (var path in new[] { "Opponents/Opponent1", "Opponents/Check1", "PlayerPanel/Board", "Buttons/FightBtn", "Buttons/BackBtn", "Buttons/BuyLifeBtn" })
+        {
+            var (gold, band) = Frame(menu, run.Widget<WidgetSprite>(path).ScreenRect, Gold);
+            Assert.True(gold > band * 0.25f, $"{path} is drawn as its cell: {gold} of {band} frame pixels are gold");
+        }
+        // Texts are drawn: hiding one changes its pixels.
+        foreach (var path in new[] { "PlayerPanel/Honor", "PlayerPanel/Gold", "Buttons/FightBtn/Text" })
+        {
+            var label = run.Widget<WidgetLabel>(path);
+            Assert.True(DisplayShot.DrawnBy(run.Host, visible => label.SceneObject.SetActive(visible), label.ScreenRect) > 40, path + " is drawn");
+        }
+        Assert.True(DisplayShot.DrawnBy(run.Host, visible => run.Widget<WidgetSprite>("PlayerPanel/GoldIcon").SceneObject.SetActive(visible), run.Widget<WidgetSprite>("PlayerPanel/GoldIcon").ScreenRect) > 200, "the coin is drawn");
+        // Held down, a button shows its pressed cell, darker than its own.
+        run.Host.PointerDown(backButton.Center);
+        run.Host.Step();
+        var pressed = Shot(run, "arena-pressed.png");
+        run.Host.PointerMove(new System.Numerics.Vector2(10, 10));
+        run.Host.Step();
+        run.Host.PointerUp();
+        run.Host.Step();
+        Assert.True(Brightness(pressed, backButton) < Brightness(menu, backButton) - 10, "the pressed back button shows its pressed cell");
+        // A checked box shows its mark's cell.
+        run.Tap("Opponents/Check1");
+        var box = run.Widget<WidgetCheckBox>("Opponents/Check1").ScreenRect;
+        var mark = new Rect(box.X + box.Width * 0.3f, box.Y + box.Height * 0.3f, box.Width * 0.4f, box.Height * 0.4f);
+        Assert.True(Count(Shot(run, "arena-checked.png"), mark, c => c.G > c.R + 15 && c.G > c.B + 15) > mark.Width * mark.Height * 0.5f, "the checked box shows its mark");
 
         // The name entry over the menu, its mask taking the touches.
         run.Check!.CheckPvPName();

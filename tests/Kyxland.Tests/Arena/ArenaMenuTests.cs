@@ -142,7 +142,7 @@ public sealed class ArenaMenuTests
     public void ASceneSwitchWaitsOneRealSecondAtAnyTimeScale(float scale)
     {
         using var run = OpenMenu();
-        Time.TimeScale = scale;
+        using var scaled = EngineSwap.TimeScale(scale);
         var switching = run.Handler.switchScene((int)KyxScenes.SCENE_DUNGEON, false);
         run.Seconds(0.9);
         Assert.True(switching.IsRunning);

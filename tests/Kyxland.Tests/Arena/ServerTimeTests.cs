@@ -1,5 +1,6 @@
 using Kyxland.Engine;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Arena;
 
@@ -26,7 +27,7 @@ public sealed class ServerTimeTests : IDisposable
         Assert.False(ServerTime.InvalidTime);
         var first = ServerTime.Now;
         Assert.InRange((first - Server.Now).TotalSeconds, 0, 1);
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         _run.Host.Clock.Advance(100);
         Assert.Equal(100, (ServerTime.Now - first).TotalSeconds, 3);
         Assert.Equal(1, TimeCalls);

@@ -24,10 +24,10 @@ public sealed class AudioScope : GameScope
     /// <summary>Real seconds since the host started.</summary>
     public float Now => Time.RealTimeSinceStartup;
 
-    /// <summary>Replaces the game's random source; the host puts the old one back.</summary>
+    /// <summary>Replaces the game's random source for the rest of the run.</summary>
     public ScriptedRandomSource Script(ScriptedRandomSource source)
     {
-        GameRandom.Source = source;
+        Keep(EngineSwap.Random(source));
         return source;
     }
 

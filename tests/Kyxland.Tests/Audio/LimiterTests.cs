@@ -1,5 +1,6 @@
 using Kyxland.Engine;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Audio;
 
@@ -99,7 +100,7 @@ public sealed class LimiterTests : IDisposable
     {
         var wind = Faded(500, 0, auto: false);
         var source = wind.GetComponent<AudioSource>()!;
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         wind.GetComponent<TAudioEffectRandom>()!.Trigger();
         Assert.Equal(0f, source.Volume);
 

@@ -1,5 +1,6 @@
 using Kyxland.Engine;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Audio;
 
@@ -164,7 +165,7 @@ public sealed class RandomEventTests : IDisposable
         var copy = Spawn(2, r => r.loopMode = TAudioEffectRandom.LoopMode.MultiLoop);
         var e = Event(copy);
         var source = copy.GetComponent<AudioSource>()!;
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         e.Trigger();
         var first = source.Clip;
         Assert.True(e.isLoop);

@@ -1,5 +1,6 @@
 using Kyxland.Engine;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Audio;
 
@@ -81,7 +82,7 @@ public sealed class SequenceAndTogetherTests : IDisposable
     {
         var burst = Together(staggered: true, 0.5f, 0f, 1f);
         var together = burst.GetComponent<TAudioEffectTogether>()!;
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         together.Trigger();
         Assert.Equal([0, 0, 0], Triggers(burst));
 

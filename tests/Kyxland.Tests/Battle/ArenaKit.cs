@@ -148,7 +148,6 @@ public sealed class ArenaKit : IDisposable
 
     public void Dispose()
     {
-        Templates.Unregister(PuppetComponents.PrefabPath);
         Host.Dispose();
         Kyxland.Flow.GameSingletons.ResetForTests();
     }

@@ -5,6 +5,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Battle;
@@ -29,6 +30,7 @@ public sealed class BattleRun : IDisposable
     private int _seed = 1;
     private ResourceStore? _resources;
     private IRandomSource? _random;
+    private readonly List<EngineSwap> _swaps = new();
     private readonly List<Action> _beforeBattle = new();
     private KyxEnemyGroup? _codeGroup;
     private bool _vs;
@@ -157,8 +159,8 @@ public sealed class BattleRun : IDisposable
         Host.Step();
         HandOver();
         foreach (var change in _beforeBattle) change();
-        if (_random is not null) GameRandom.Source = _random;
-        Time.TimeScale = UIArena.FrozenTimeScale;
+        if (_random is not null) _swaps.Add(EngineSwap.Random(_random));
+        _swaps.Add(EngineSwap.TimeScale(UIArena.FrozenTimeScale));
         var main = KyxMain.Instance;
         main.LoadingScene = (int)(_vs ? KyxScenes.SCENE_BATTLEVS : KyxScenes.SCENE_ARENA);
         main.CurrentScene = main.LoadingScene;
@@ -308,6 +310,7 @@ public sealed class BattleRun : IDisposable
     /// <summary>Ends the run, forgets the singletons and removes the save folder.</summary>
     public void Dispose()
     {
+        for (var i = _swaps.Count - 1; i >= 0; i--) _swaps[i].Dispose();
         Host?.Dispose();
         GameSingletons.ResetForTests();
         try

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -14,6 +15,7 @@ namespace Kyxland.Tests.Battle;
 public sealed class BattleTestKit : IDisposable
 {
     private readonly bool documents;
+    private readonly List<EngineSwap> _swaps = new();
 
     /// <summary>
     /// A battle without content; with <paramref name="resources"/> the templates (effects, missiles) come
@@ -123,11 +125,11 @@ public sealed class BattleTestKit : IDisposable
     /// <summary>The effects played so far, in order, with how they were played.</summary>
     public static List<KitEffect> Played => KitEffect.Played;
 
-    /// <summary>Puts a scripted random source in place of the game's for the kit's host (gone with it).</summary>
+    /// <summary>Puts a scripted random source in place of the game's for the rest of the kit's run.</summary>
     public ScriptedRandomSource Script(params float[] units)
     {
         var scripted = new ScriptedRandomSource().Units(units);
-        GameRandom.Source = scripted;
+        _swaps.Add(EngineSwap.Random(scripted));
         return scripted;
     }
 
@@ -160,6 +162,7 @@ public sealed class BattleTestKit : IDisposable
     public void Dispose()
     {
         KitEffect.Played.Clear();
+        for (var i = _swaps.Count - 1; i >= 0; i--) _swaps[i].Dispose();
         Host.Dispose();
         if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
         SkillLog.ResetForTests();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
@@ -145,7 +146,7 @@ public sealed class DragCommandTests : IDisposable
     public void TouchesAreReadOnlyFromTheBulletTimeScaleAndBulletTimeStartsOnlyAtOne(float scale, bool command, float after)
     {
         var hero = field.Hero(0, 0);
-        Time.TimeScale = scale;
+        using var scaled = EngineSwap.TimeScale(scale);
         field.Touch(0, TouchPhase.Began, field.Screen(hero));
         Assert.Equal(command, field.Command(0) is not null);
         Assert.Equal(after, Time.TimeScale);

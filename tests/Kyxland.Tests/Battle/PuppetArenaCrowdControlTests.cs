@@ -155,21 +155,16 @@ public sealed class PuppetArenaCrowdControlTests : IDisposable
     {
         var played = 0;
         Templates.Register(BasicEffectComponent.EffectFolder + "disperse", root => root.AddComponent<CommonEffectComponent>());
-        try
+        var hero = Hero();
+        Harm(hero);
+        using (var scope = new ScriptedRandomScope())
         {
-            var hero = Hero();
-            Harm(hero);
-            using var scope = new ScriptedRandomScope();
             hero.Dispel(0);
             var effects = new List<CommonEffectComponent>();
             SceneObject.FindAllComponents(effects);
             played = effects.Count;
             Assert.Equal((2, 1), (hero.BadDotList.Count, hero.DebuffList.Count));
             Assert.Equal(0, scope.Source.UnitDraws);
-        }
-        finally
-        {
-            Templates.Unregister(BasicEffectComponent.EffectFolder + "disperse");
         }
         Assert.Equal(1, played);
     }

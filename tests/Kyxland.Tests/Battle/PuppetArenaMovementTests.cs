@@ -90,7 +90,7 @@ public sealed class PuppetArenaMovementTests : IDisposable
         var hero = _kit.Hero(new Vector3(0f, 0f, -8f));
         var enemy = _kit.Enemy(new Vector3(0f, 0f, 8f));
         _kit.Step();
-        Time.TimeScale = scale;
+        using var scaled = EngineSwap.TimeScale(scale);
         hero.SetTarget(enemy);
         enemy.Transform.Position = new Vector3(3f, 0f, 8f);
         _kit.StepSeconds(realSeconds - 0.1);

@@ -55,6 +55,6 @@ internal sealed class DocumentFixture : GameScope
     public void AddRaw(string path, string text)
     {
         texts[path] = text;
-        Resources.Store = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value)));
+        UseResources(ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value))));
     }
 }

@@ -13,7 +13,7 @@ public class SampleContentTests
     public void TheSampleTreeLoadsWithoutAFailure()
     {
         using var fixture = new DocumentFixture();
-        Resources.Store = TestPack.Store;
+        fixture.UseResources(TestPack.Store);
         KyxLootFromula.Instance.InitLootFormula();
         var main = fixture.Main;
 

@@ -8,6 +8,7 @@ using Kyxland.Screens;
 using Kyxland.Services;
 using Kyxland.UIKit;
 using Xunit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Dungeon;
 
@@ -102,7 +103,7 @@ public sealed class DungeonArrivalTests
         Assert.Same(button, screen.GetControl("OpenDiscountBtn"));
 
         // The pause sheet never opens the board (the dungeon unlocks no offer); the open button does.
-        Time.TimeScale = 1f;
+        using var fullSpeed = EngineSwap.TimeScale(1f);
         screen.ApplicationPause();
         screen.OnHandleEvent(screen.GetControl("ap_resume_btn")!, 0, 0f, 0f);
         Assert.Null(SceneObject.FindFirstComponent<UIDiscount>());

@@ -6,6 +6,7 @@ using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.UIKit;
 using Xunit;
+using Kyxland.Tests.Support;
 using Unlock = Kyxland.GameData.KyxDungeonProgerssManager.LevelProgress.NextLevelBattleUnlock;
 
 namespace Kyxland.Tests.Dungeon;
@@ -127,7 +128,7 @@ public sealed class DungeonTransitionTests
         KyxDungeonProgerssManager.Instance.CurrentDungeonProgress = new() { [1] = new() { UnlockBattleList = { [0] = unlock } } };
         world.Exploring.player_battle_group_data = new EnemyGroupBattleData { spawner_id = 0, temp_group = world.Group };
         KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_ARENA;
-        Time.TimeScale = UIHelper.OverlayTimeScale;
+        using var overlay = EngineSwap.TimeScale(UIHelper.OverlayTimeScale);
         world.Screen.EnterArena();
         world.Host.Step();
         var player = SceneObject.FindFirstComponent<UIStory>();
@@ -150,26 +151,28 @@ public sealed class DungeonTransitionTests
     {
         using var world = new DungeonWorld().Enter(0);
         var screen = world.Screen;
-        Overlaid(screen);
+        using var shopOverlay = Overlaid(screen);
         screen.FreezeTimeScale();
         Assert.Equal((1f, false, true), (Time.TimeScale, screen.UIActiving, KyxMain.Instance.TriggerApplicationPause));
 
         // The tavern's close is the same, unless a new-skill notice takes over: time stays frozen until it closes.
-        Overlaid(screen);
+        using var tavernOverlay = Overlaid(screen);
         screen.UITavernBack();
         Assert.Equal((1f, false, true), (Time.TimeScale, screen.UIActiving, KyxMain.Instance.TriggerApplicationPause));
-        Overlaid(screen);
+        using var noticeOverlay = Overlaid(screen);
         KyxGamer.Instance.CurrentUnlockedSkills[DungeonWorld.HeroId] = ["a"];
         screen.UITavernBack();
         Assert.NotNull(SceneObject.FindFirstComponent<UINewHintNotice>());
         Assert.Equal((UIHelper.OverlayTimeScale, false, false), (Time.TimeScale, screen.UIActiving, KyxMain.Instance.TriggerApplicationPause));
     }
 
-    private static void Overlaid(UIDungeon screen)
+    // The state a screen opened over the floor leaves: time frozen (until the swap is disposed), the overlay flag, no pause overlay.
+    private static EngineSwap Overlaid(UIDungeon screen)
     {
-        Time.TimeScale = UIHelper.OverlayTimeScale;
+        var frozen = EngineSwap.TimeScale(UIHelper.OverlayTimeScale);
         screen.UIActiving = true;
         KyxMain.Instance.TriggerApplicationPause = false;
+        return frozen;
     }
 
     [Fact]
@@ -180,7 +183,7 @@ public sealed class DungeonTransitionTests
         var chest = new KyxDungeonFloorTreasureChest { SpawnedChest = true, spawn_interval = 60f };
         world.Exploring.player_trigger_chest = chest;
         SceneDungeon.player_protect_time = 1.5f;
-        Overlaid(screen);
+        using var lootOverlay = Overlaid(screen);
         screen.ChestLootEnd();
         Assert.Null(world.Exploring.player_trigger_chest);
         Assert.False(chest.SpawnedChest);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Dungeon;
 using Kyxland.Engine;
 using Xunit;
+using Kyxland.Tests.Support;
 using State = Kyxland.Dungeon.PuppetDungeonEnmeyBehaviour.PostState;
 
 namespace Kyxland.Tests.Dungeon;
@@ -129,7 +130,7 @@ public sealed class EnemyGroupTests
         world.Dungeon.dungeon_floors[0].floor_spawners.Remove(1);
         world.Group.patrol_radius = 2f;
         // Floats are drawn as a fraction of their range: the marker's yaw range is 90..90, the idle time 1..3.
-        GameRandom.Source = new ScriptedRandomSource().Units(0.5f, 0.25f);
+        using var script = EngineSwap.Random(new ScriptedRandomSource().Units(0.5f, 0.25f));
         world.Enter(1);
         var leader = world.Leader(0)!;
         Assert.Equal(1.5f, leader.idle_time, 3);

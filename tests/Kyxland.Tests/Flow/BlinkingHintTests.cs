@@ -10,11 +10,12 @@ public sealed class BlinkingHintTests : UIScope
     private readonly NewHintBehaviour blink;
     private readonly UIImage mark = new();
 
+    // the scene stays frozen: the marks blink on real time
     public BlinkingHintTests()
+        : base(new HeadlessHostOptions { TimeScale = 1e-4f })
     {
         blink = new SceneObject("stash").AddComponent<NewHintBehaviour>();
         blink.AddHintImage(mark);
-        Time.TimeScale = 1e-4f;
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
@@ -40,7 +41,7 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
         Host.StepSeconds(1.2);
         Assert.False(mover.left_move);
         Assert.InRange(mover.Transform.Position.X, 4f, 4.7f);
-        Time.TimeScale = 0.5f;
+        using var halfSpeed = EngineSwap.TimeScale(0.5f);
         Host.StepSeconds(1);
         Assert.InRange(mover.Transform.Position.X, 5.4f, 6.3f);
     }
@@ -64,7 +65,7 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
     {
         DeveloperKeys.Enabled = true;
         var fps = Place<ShowFps>();
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         Host.StepSeconds(0.6);
         Assert.InRange(fps.f_Fps, 58f, 63f);
         Assert.Equal("FPS:59.50", ShowFps.LabelText(59.4999f));
@@ -135,7 +136,7 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
         DeveloperKeys.Enabled = enabled;
         var tester = Place<EffectTester>(new Vector3(0, 0, -20));
         tester.Effect = Glow();
-        GameRandom.Source = new ScriptedRandomSource().Units(0.5f);
+        using var script = EngineSwap.Random(new ScriptedRandomSource().Units(0.5f));
         Host.Step();
 
         Press(Key.F1);

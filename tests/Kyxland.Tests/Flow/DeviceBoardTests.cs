@@ -93,7 +93,7 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var loading = Loading;
         var width = loading.dot_mask!.Rect.Width;
-        Time.TimeScale = scale;
+        using var scaled = EngineSwap.TimeScale(scale);
         var start = loading.dot_animation;
         run.Host.StepSeconds(1.0 / 3.0);
         Assert.Equal(start + 3f, loading.dot_animation, 1);

@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
@@ -46,7 +47,7 @@ public sealed class GuideOverlayTests : TutorialScope
     public void TheHighlightAndTheHandPulseOnRealTimeUntilTheHandIsGivenAPath()
     {
         guide.InitGuide(screen, screen.CreateUIManager("Manager_Guide"));
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         Host.Step();
         Frame(MathF.PI / 20);
         Assert.Equal(1f, guide.ButtonHighLight!.GetAlpha(), 3);

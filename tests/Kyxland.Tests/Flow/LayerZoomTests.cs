@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
@@ -33,7 +34,7 @@ public sealed class LayerZoomTests : UIScope
     [Fact]
     public void OpeningGrowsEvenlyOutOfTheClosedRectangleInAFifthOfASecondOfRealTime()
     {
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         layer.SceneObject.SetActiveRecursively(false);
         zoom.Open();
         Assert.True(layer.SceneObject.ActiveInHierarchy && zoom.Enabled);

@@ -21,7 +21,6 @@ public sealed class MainMenuTests : IDisposable
     public void Dispose()
     {
         run?.Dispose();
-        Templates.Unregister(SoundEventTemplates.Folder + "Music/Theme");
         Directory.Delete(folder, recursive: true);
     }
 

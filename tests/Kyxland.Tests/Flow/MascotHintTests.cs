@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Tests.UIKit;
+using Kyxland.Tests.Support;
 using HintCondition = Kyxland.GameData.KyxTutorialHintCfg.DamaoHintData.HintCondition;
 
 namespace Kyxland.Tests.Flow;
@@ -35,7 +36,7 @@ public sealed class MascotHintTests : TutorialScope
     [Fact]
     public void CreateBuildsTheHiddenPanelOnTheOwnersLayerAndLeavesTheTimeScaleAtOne()
     {
-        Time.TimeScale = 0.3f;
+        using var scaled = EngineSwap.TimeScale(0.3f);
         var (screen, hints) = Build();
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(hints.IsShown || hints._damaoImg.Visible || hints._bg.Visible || hints._texts[0].Visible);

@@ -2,6 +2,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
@@ -45,7 +46,7 @@ public sealed class NeverDestroyedTests : IDisposable
     public void PlayedTimeFollowsRealTimeUnderAFrozenSceneAndStopsWhileInTheBackground()
     {
         var before = KyxGamer.Instance.GamePlayedTime;
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         Frame(0.5);
         Assert.Equal(before + 0.5f, KyxGamer.Instance.GamePlayedTime, 3);
 

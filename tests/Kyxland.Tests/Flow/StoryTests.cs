@@ -2,6 +2,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
@@ -64,7 +65,7 @@ public class StoryTests : MenuScope
     public void TheNewGameStoryPlaysItsPhasesOnRealTimeOverAFrozenSceneAndCallsBackOnce()
     {
         var story = Play("story_newgame", blackFade: false);
-        Time.TimeScale = UIHelper.OverlayTimeScale;
+        using var overlay = EngineSwap.TimeScale(UIHelper.OverlayTimeScale);
         Host.Step();
         var phases = KyxStoryManager.Instance.GetStoryPreset("story_newgame")!.story_phase;
         Assert.Same(phases, story.PlayingStory);

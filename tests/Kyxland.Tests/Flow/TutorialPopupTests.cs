@@ -6,6 +6,7 @@ using Kyxland.GameData;
 using Kyxland.Profile;
 using static Kyxland.Flow.UITutorial.TutorialPhase;
 using static Kyxland.GameData.KyxHowTo.TutorialType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Flow;
 
@@ -42,7 +43,7 @@ public sealed class TutorialPopupTests : TutorialScope
     public void EachOccasionFreezesRestoresAndRecordsAsItsRowSays(KyxHowTo.TutorialType type, bool freezes, float scaleAtEnd, bool records)
     {
         Configure(type, 0.5f, "ill_a");
-        Time.TimeScale = 0.5f;
+        using var scaled = EngineSwap.TimeScale(0.5f);
         var popup = Open(type);
         Assert.Equal(freezes ? 1e-4f : 0.5f, Time.TimeScale);
 
@@ -142,7 +143,7 @@ public sealed class TutorialPopupTests : TutorialScope
     [InlineData(FIRST_ENTER_SHOP, 0.5f)]
     public void AnOccasionWithoutIllustrationsEndsAtOnceAsIfSeen(KyxHowTo.TutorialType type, float scaleAtEnd)
     {
-        Time.TimeScale = 0.5f;
+        using var scaled = EngineSwap.TimeScale(0.5f);
         var popup = Open(type);
         Host.Step(2);
         Assert.False(popup.IsAlive);

@@ -36,7 +36,7 @@ public class TutorialScope : UIScope
             _entries.Add(ResourceEntry.Text(KyxResourcePaths.ImageCellTable(table), XXTEAUtils.Encrypt(lines, KyxKeys.Sk(KyxGamer.SK.CFG))));
         foreach (var ill in Illustrations) _entries.Add(Material("Kyxland/Images/HowTo/" + ill + "_hd_M"));
         foreach (var atlas in Atlases) _entries.Add(Material("Kyxland/Images/UIImages/" + atlas + "_hd_M"));
-        Resources.Store = ResourceStore.FromMemory(_entries);
+        UseResources(ResourceStore.FromMemory(_entries));
         ForgetSaveFolder();
         KyxGamer.ResetForTests();
         KyxGamer.Instance.TutorialState = new List<bool>(new bool[14]);
@@ -52,7 +52,7 @@ public class TutorialScope : UIScope
     public void AddResources(params ResourceEntry[] entries)
     {
         _entries.AddRange(entries);
-        Resources.Store = ResourceStore.FromMemory(_entries);
+        UseResources(ResourceStore.FromMemory(_entries));
     }
 
     /// <summary>One frame whose real time is <paramref name="seconds"/>.</summary>

@@ -12,9 +12,16 @@ namespace Kyxland.Tests.GameData;
 /// </summary>
 internal sealed class RulesTestScope : GameScope
 {
-    public ScriptedRandomSource Random { get; } = new();
+    public RulesTestScope()
+        : this(new ScriptedRandomSource())
+    {
+    }
 
-    public RulesTestScope() => GameRandom.Source = Random;
+    private RulesTestScope(ScriptedRandomSource random)
+        : base(new HeadlessHostOptions { Random = random }) => Random = random;
+
+    /// <summary>The run's random source from the start.</summary>
+    public ScriptedRandomSource Random { get; }
 
     /// <summary>Queues the two unit draws of a lottery that passes for any odds above 0.</summary>
     public RulesTestScope Pass()

@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Hint = Kyxland.GameData.KyxTutorialHintCfg.DamaoHintData.HintCondition;
 
 namespace Kyxland.Tests.GameData;
@@ -73,26 +74,23 @@ public class TutorialHintDocumentTests
 {
     private const string Path = "Kyxland/docs/hints";
 
-    private static void Store(string text)
-    {
-        Resources.Store = ResourceStore.FromMemory([ResourceEntry.Text(Path, text)]);
-    }
+    private static void Store(GameScope scope, string text) => scope.UseResources(ResourceStore.FromMemory([ResourceEntry.Text(Path, text)]));
 
     [Fact]
     public void LoadConfigReadsTheEncipheredDocument()
     {
         using var scope = new RulesTestScope();
         var xml = "<my:root xmlns:my=\"urn:k\"><my:hint my:triggertype=\"3\" my:enemywave=\"0\" my:damaotype=\"1\"><my:hintstrings>Well done</my:hintstrings></my:hint></my:root>";
-        Store(XXTEAUtils.Encrypt(xml, KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
+        Store(scope, XXTEAUtils.Encrypt(xml, KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
         KyxTutorialHintCfg.LoadConfig(Path);
         Assert.Equal("Well done", KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0)!._nHintStrings[0]);
 
         KyxTutorialHintCfg.LoadConfig("Kyxland/docs/missing");
 
-        Store("not*base64");
+        Store(scope, "not*base64");
         var failure = Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path));
         Assert.Equal(Path, failure.Document);
-        Store(XXTEAUtils.Encrypt("<my:root", KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
+        Store(scope, XXTEAUtils.Encrypt("<my:root", KyxGamer.Instance.Sk[(int)KyxGamer.SK.CFG]));
         Assert.Equal(Path, Assert.Throws<DocumentException>(() => KyxTutorialHintCfg.LoadConfig(Path)).Document);
         Assert.NotNull(KyxTutorialHintCfg.NeedsToShowDamao(Hint.End, 0));
     }

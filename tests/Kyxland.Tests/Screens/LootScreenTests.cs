@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Profile;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Screens;
 
@@ -248,7 +249,7 @@ public class LootScreenTests : LootScope
         Loot(Ring);
         var loot = OpenLoot();
         KyxMain.Instance.CurrentScene = -1;
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         loot.CloseLoot();
         Assert.Equal((int)KyxScenes.SCENE_DUNGEON, KyxMain.Instance.LoadingScene);
         Assert.Equal(0, KyxMain.Instance.exploring_dungeon.current_floor);
@@ -284,13 +285,30 @@ public class LootScreenTests : LootScope
     [InlineData("UImg6_cell")]
     public void AMissingLayoutOrCellTableIsNamedOnceAndTheBackKeyStillLeaves(string gap)
     {
-        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        var path = PackPath(gap);
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Loot(Ring);
         var loot = OpenLoot();
         Assert.Equal(1, Problems.Count(p => p.Contains(gap, StringComparison.Ordinal)));
         loot.InstantGetLoot(0);
+        PressEscape();
+        Assert.True(loot.isFadeing);
+        Assert.Equal(Ring, ReadSaveBack().PlayerStore[0]?.equipment_id);
+    }
+
+    [Theory]
+    [InlineData(UILoot.MainLayout)]
+    [InlineData("UImg1_cell")]
+    public void WithoutTheMainLayoutsDragAreaLootDraggedByHandIsTakenAndSaved(string gap)
+    {
+        using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == PackPath(gap));
+        using var gapped = EngineSwap.Resources(variant.Open());
+        Loot(Ring);
+        var loot = OpenLoot();
+        Assert.IsType<Kyxland.UIKit.UIMove>(loot.GetControl(UILoot.DragAreaName));
+        HandDrag(DevicePoint(loot.LootSlots[0].select_frame), DevicePoint(loot.GearStoreSlots[0].select_frame));
+        Assert.Null(KyxMain.Instance.LootEquipments[0]);
         PressEscape();
         Assert.True(loot.isFadeing);
         Assert.Equal(Ring, ReadSaveBack().PlayerStore[0]?.equipment_id);

@@ -5,6 +5,7 @@ using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.Tests.Flow;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Screens;
 
@@ -210,7 +211,7 @@ public class ShopScreenTests : LootScope
     private (DungeonStandIn Dungeon, UIShop Shop) OpenShopOverDungeon()
     {
         var dungeon = Open<DungeonStandIn>(KyxScenes.SCENE_DUNGEON);
-        Time.TimeScale = 1e-4f;
+        Keep(EngineSwap.TimeScale(1e-4f));
         KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_SHOP;
         dungeon.EnableUIFade(Kyxland.UIKit.UIFade.FadeState.FADE_OUT, Color.Black, dungeon.PushLevel, false, true);
         Host.StepUntil(() => Top is UIShop, 240);
@@ -258,9 +259,9 @@ public class ShopScreenTests : LootScope
     [MemberData(nameof(Gaps))]
     public void AMissingLayoutOrCellTableIsNamedOnceAndTheBackKeyStillLeaves(string gap)
     {
-        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        var path = PackPath(gap);
         using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == path);
-        Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Stock(Sword);
         SetStock(0, Ring);
         var (dungeon, shop) = OpenShopOverDungeon();
@@ -271,5 +272,27 @@ public class ShopScreenTests : LootScope
         Assert.False(EngineObject.Exists(shop));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(Sword, ReadSaveBack().PlayerStore[0]?.equipment_id);
+    }
+
+    [Theory]
+    [InlineData(UIShop.MainLayout)]
+    [InlineData("UImg1_cell")]
+    public void WithoutTheMainLayoutsDragAreaAnItemDraggedByHandIsBoughtAndSaved(string gap)
+    {
+        using var variant = Kyxland.Tests.Support.PackVariant.Of(dropEntry: p => p == PackPath(gap));
+        using var gapped = EngineSwap.Resources(variant.Open());
+        var gamer = KyxGamer.Instance;
+        gamer.UpdateCurrency(1000 - ScreenPrices.Balance(gamer.CurrencyText));
+        var price = SetStock(0, Ring)[0].buy_price;
+        var shop = OpenShop();
+        Assert.IsType<Kyxland.UIKit.UIMove>(shop.GetControl(UIShop.DragAreaName));
+        HandDrag(DevicePoint(shop.ShopSlots[0].select_frame), DevicePoint(shop.GearStoreSlots[0].select_frame));
+        PressBox(shop);
+        Assert.Equal(Ring, shop.PlayerStore![0]?.equipment_id);
+        PressEscape();
+        Assert.True(shop.isFadeing);
+        var back = ReadSaveBack();
+        Assert.Equal(Ring, back.PlayerStore[0]?.equipment_id);
+        Assert.Equal(1000 - price, ScreenPrices.Balance(back.CurrencyText));
     }
 }

@@ -28,6 +28,9 @@ public class StashDisplayTests : StashScope
         var stash = OpenStash(Option.GEARS, Option.SKILLS, Option.tBANK);
         Host.StepSeconds(1);
         Shot("team-gears.png");
+        var back = stash.GetControl("BackBtn")!;
+        DisplayShot.AssertCloseClearOfCurrency(back, stash.PlayerCurrencyText!);
+        AssertDrawn(back, "the close button");
 
         foreach (var tab in stash.OptionBtns)
         {

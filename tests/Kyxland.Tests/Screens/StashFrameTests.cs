@@ -6,6 +6,7 @@ using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
+using Kyxland.Tests.Support;
 using Option = Kyxland.Screens.UIStash.StashOption;
 
 namespace Kyxland.Tests.Screens;
@@ -152,7 +153,7 @@ public class StashFrameTests : StashScope
         {
             screenBelow = Open<UIHelper>(below == KyxScenes.SCENE_DUNGEON ? KyxScenes.SCENE_DUNGEON : KyxScenes.UI_MAIN_MENU);
             main.CurrentScene = (int)below;
-            Time.TimeScale = UIHelper.OverlayTimeScale;
+            Keep(EngineSwap.TimeScale(UIHelper.OverlayTimeScale));
             UIStash.EnabledOptions = [Option.GEARS];
             Scenes.LoadAdditive((int)KyxScenes.UI_STASH);
             Host.Step(3);

@@ -13,15 +13,15 @@ namespace Kyxland.Tests.Screens;
 public class StashGapTests : StashScope
 {
     // The layout or cell table left out; the warning names it.
-    public static TheoryData<string> Gaps => new() { "UIStashGearPuppetCfg", "UIStashGearStoreCfg", "UIStashSkillSetCfg", "UImg7_cell" };
+    public static TheoryData<string> Gaps => new() { "UIStashGearPuppetCfg", "UIStashGearStoreCfg", "UIStashSkillSetCfg", "UImg7_cell", "UImg1_cell" };
 
     [Theory]
     [MemberData(nameof(Gaps))]
     public void AMissingLayoutOrCellTableIsNamedOnceAndTheScreenStillWorksAndCloses(string gap)
     {
-        var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
+        var path = PackPath(gap);
         using var variant = PackVariant.Of(dropEntry: p => p == path);
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         Stock("ring_t1_n");
         var stash = OpenStash(Option.GEARS, Option.SKILLS);
         stash.OnHandleEvent(stash.OptionBtns[1].push_btn, 0, 0, 0);
@@ -41,11 +41,33 @@ public class StashGapTests : StashScope
         Assert.Equal(worn, ReadSaveBack().PlayerBattleTeamData[0].puppet_equipments[(int)KyxPuppetProfile.PuppetArms.RING2]?.equipment_id);
     }
 
+    // The main layout missing, or stopped at its framed board (whose frame cells are in UImg1) before its drag area.
+    public static TheoryData<string> DragAreaGaps => new() { UIStash.MainLayout, "UImg1_cell" };
+
+    [Theory]
+    [MemberData(nameof(DragAreaGaps))]
+    public void WithoutTheMainLayoutsDragAreaARingDraggedByHandIsWornAndKeptByTheExitSave(string gap)
+    {
+        using var variant = PackVariant.Of(dropEntry: p => p == PackPath(gap));
+        using var gapped = EngineSwap.Resources(variant.Open());
+        Stock("ring_t1_n");
+        var stash = OpenStash(Option.GEARS, Option.SKILLS);
+        Assert.IsType<UIMove>(stash.GetControl(UIStash.DragAreaName));
+        var ring = KyxPuppetProfile.PuppetArms.RING2;
+        HandDrag(DevicePoint(stash.GearStoreSlots[0].select_frame), DevicePoint(stash.PuppetGearSlots[(int)ring]!.select_frame));
+        Assert.Equal("ring_t1_n", stash.CurrentPreview!.profile_instance!.puppet_arms[(int)ring]?.equipment_id);
+        PressEscape();
+        Host.StepUntil(() => Top is UIMainMenu, 240);
+        var saved = ReadSaveBack();
+        Assert.Equal("ring_t1_n", saved.PlayerBattleTeamData[0].puppet_equipments[(int)ring]?.equipment_id);
+        Assert.Null(saved.PlayerStore[0]);
+    }
+
     [Fact]
     public void WithoutItsMainLayoutTheScreenWarnsBuildsItsTabsAndTheBackKeyLeaves()
     {
         using var variant = PackVariant.Of(dropEntry: p => p == KyxResourcePaths.Layout("UIStashMainCfg"));
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         var stash = OpenStash(Option.GEARS, Option.tBANK);
         Assert.Equal(1, Problems.Count(p => p.Contains("UIStashMainCfg", StringComparison.Ordinal)));
         Assert.Equal(24, stash.GearStore!.Count);

@@ -72,6 +72,13 @@ public class StashScope : MenuScope
         Host.Step();
     }
 
+    /// <summary>The pack path of a layout or (a name ending in "_cell") an image-cell table, by its plain name.</summary>
+    public static string PackPath(string plain) =>
+        plain.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(plain) : KyxResourcePaths.Layout(plain);
+
+    /// <summary>A finger's drag between two device points through the engine's input, as a player drags.</summary>
+    public void HandDrag(Vector2 from, Vector2 to) => new Kyxland.SaveCrashChild.PlayerHand(Host).Drag(from, to);
+
     /// <summary>A saved stash entry for an equipment id.</summary>
     public static KyxGamer.KyxEquipmentSaveData Item(string id) => new() { equipment_id = id };
 

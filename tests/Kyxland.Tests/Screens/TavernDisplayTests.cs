@@ -13,8 +13,8 @@ namespace Kyxland.Tests.Screens;
 
 /// <summary>
 /// The tavern drawn through raylib over the pack's town, opened by the dungeon screen as the player opens it,
-/// with the three recruits in the battle team: the hire page, then the team page before and after a tap on a
-/// battle portrait (tavern-hire.png, tavern-team.png, tavern-camp.png beside the test assembly). Each part is
+/// with the three recruits in the battle team: the hire page, then the team page before and after taps on
+/// battle portraits (tavern-hire.png, tavern-team.png, tavern-camp.png, tavern-camp-two.png beside the test assembly). Each part is
 /// found drawn by hiding it: the pixels of its rectangle change. Needs a display.
 /// </summary>
 public sealed class TavernDisplayTests : IDisposable
@@ -50,6 +50,9 @@ public sealed class TavernDisplayTests : IDisposable
 
         // The first candidate stands in its portrait and turns: half a second later its pixels have moved.
         var first = Shot("tavern-hire.png");
+        var back = tavern.GetControl("TavernBackBtn")!;
+        DisplayShot.AssertCloseClearOfCurrency(back, tavern.PlayerCurrencyText!);
+        AssertDrawn(back, "the close button");
         world.Host.StepSeconds(0.5);
         var later = Shot("tavern-hire-later.png");
         Assert.True(DisplayShot.Changed(first, later, DisplayShot.Device(Portrait)) > 100, "the candidate moves in its portrait");
@@ -99,6 +102,19 @@ public sealed class TavernDisplayTests : IDisposable
         AssertDrawn(tavern.LevelUpBtn[0], "the level-up button");
         Assert.Single(slip.page_dots, d => d.Visible);
         AssertDrawn(slip.page_dots.First(d => d.Visible), "the page dot");
+
+        // A second hero to the camp: each stands beside its level-up button, so hiding the hero leaves the button's pixels as they were.
+        TavernScope.TeamTap(tavern, TavernScope.BattlePoint(1));
+        world.Host.StepUntil(() => !slip.enable_page_auto_slip, 200);
+        world.Host.Step(2);
+        Shot("tavern-camp-two.png");
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(Recruits[i], tavern.CampPuppet[i]!.profile_instance!.ProfileID);
+            var model = tavern.CampPuppet[i]!.SceneObject;
+            var covered = DrawnBy(visible => model.SetActive(visible), DisplayShot.DeviceRect(tavern.LevelUpBtn[i]));
+            Assert.True(covered == 0, $"camp hero {i} covers {covered} pixels of its level-up button");
+        }
     }
 
     private DisplayShot Shot(string file) => DisplayShot.Paint(world.Host.World, Path.Combine(AppContext.BaseDirectory, file));

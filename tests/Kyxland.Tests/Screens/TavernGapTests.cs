@@ -17,7 +17,7 @@ public class TavernGapTests : TavernScope
     {
         var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
         using var variant = PackVariant.Of(dropEntry: p => p == path);
-        Engine.Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         var tavern = OpenTavern();
         tavern.SwitchTavernOption(1);
         Host.Step(2);

@@ -30,6 +30,7 @@ public class TradeDisplayTests : LootScope
         Assert.Equal([UIMainMenu.StarterNecklaceId, UIMainMenu.StarterRingId, UIMainMenu.StarterRingId],
             KyxMain.Instance.LootEquipments.Select(e => e.equipment_id));
         var before = Shot("loot-starter.png");
+        AssertCloseButton(loot, loot.PlayerCurrencyText!);
 
         TapControl(loot, "GetallBtn");
         Host.Step(2);
@@ -59,6 +60,7 @@ public class TradeDisplayTests : LootScope
         var shop = Open<UIShop>(KyxScenes.UI_SHOP);
         Host.StepUntil(() => shop.ShopSlots[0] != null && shop.HandleEventValid(), 240);
         var full = Shot("shop-stock.png");
+        AssertCloseButton(shop, shop.PlayerCurrencyText!);
 
         Host.Tap(DevicePoint(shop.ShopSlots[3].select_frame));
         Host.Step(2);
@@ -106,6 +108,14 @@ public class TradeDisplayTests : LootScope
         var seventh = Shot("bank-pack7.png");
         Assert.True(Differ(first, seventh, bank.iap_title!) > 50, "the selected pack's name is drawn");
         Assert.True(Differ(first, seventh, bank.Iap_Btns[7].iap_icon) > 50, "the selected pack's icon changes");
+    }
+
+    // The screen's "OKBtn" is drawn, inside the touch area and clear of the amounts at the top.
+    private void AssertCloseButton(UIHelper screen, Kyxland.Widgets.KyxCurrencyText currency)
+    {
+        var close = screen.GetControl("OKBtn")!;
+        DisplayShot.AssertCloseClearOfCurrency(close, currency);
+        Assert.True(DisplayShot.DrawnBy(Host, visible => close.Visible = visible, DisplayShot.DeviceRect(close)) > 10, "the close button is drawn");
     }
 
     private DisplayShot Shot(string name) => DisplayShot.Paint(Host.World, Path.Combine(AppContext.BaseDirectory, name));

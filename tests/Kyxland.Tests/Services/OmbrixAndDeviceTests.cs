@@ -4,6 +4,7 @@ using Kyxland.Services;
 using Kyxland.Services.Ombrix.Plugin;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Services;
 
@@ -78,7 +79,7 @@ public sealed class OmbrixAndDeviceTests : PurchaseScope
     [Fact]
     public void TheTipShowsItsTextTakesNoTouchesAndHidesAfterItsRealTimeAlsoFrozen()
     {
-        Time.TimeScale = UIHelper.OverlayTimeScale;
+        using var overlay = EngineSwap.TimeScale(UIHelper.OverlayTimeScale);
         var tip = OmbrixTextTip.Instance!;
         tip.Show(OmbrixTextTip.MsgName.RewardedAdNotReady);
         Assert.Equal("No video is ready. Please try again later.", tip.uiText!.Text);

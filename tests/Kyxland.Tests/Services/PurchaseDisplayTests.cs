@@ -92,9 +92,16 @@ public sealed class PurchaseDisplayTests : PurchaseScope
     {
         var rule = KyxRespawnRule.Instance;
         (rule.GoldMultiFactor, rule.MinGoldMultiFactor, rule.MinCrystalCost, rule.ExchangeRate, rule.RefreshCount) = (10, 2, 1, 100, 10);
-        OpenRespawnNow(new KyxDungeonFloorSpawner());
+        var dialog = OpenRespawnNow(new KyxDungeonFloorSpawner());
         Host.Step(3);
         var shot = Shot(Host.World, "respawn-now");
+        // The free respawn's button lies clear of the question, the prices, their icons and the other buttons.
+        var free = dialog.GetControl("OKBtn")!;
+        var backdrop = new[] { free, dialog.GetControl("OKTxt"), dialog.GetControl("RespawnShade"), dialog.GetControl("RespawnBoard") };
+        var others = ((UIManager)free.m_Parent!).m_Controls.Where(c => !backdrop.Contains(c)).ToList();
+        Assert.Contains(others, c => c is UIText t && t.GetText() == KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_RESPAWNNOW)[0]);
+        var covered = others.Where(c => DisplayShot.Overlap(c.Rect, free.Rect)).Select(c => c is UIText t ? $"\"{t.GetText()}\"" : $"{c.GetType().Name} {c.Rect}").ToList();
+        Assert.True(covered.Count == 0, "the FREE button overlaps " + string.Join(", ", covered));
         // The light board carries the question in black.
         Assert.True(Count(shot, (300, 300, 500, 100), p => p.R > 180 && p.G > 170 && p.B > 130) > 30000, "the board is light");
         Assert.True(Count(shot, (500, 420, 320, 30), p => p.R + p.G + p.B < 120) > 300, "the question is drawn in black on the board");

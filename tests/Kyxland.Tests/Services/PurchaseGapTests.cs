@@ -50,7 +50,7 @@ public sealed class PurchaseGapTests : PurchaseScope
     {
         var path = gap.EndsWith("_cell", StringComparison.Ordinal) ? KyxResourcePaths.ImageCellTable(gap) : KyxResourcePaths.Layout(gap);
         using var variant = PackVariant.Of(dropEntry: p => p == path);
-        Resources.Store = variant.Open();
+        using var gapped = EngineSwap.Resources(variant.Open());
         var opened = Open(screen);
         Assert.Equal(1, Problems.Count(p => p.Contains(gap, StringComparison.Ordinal)));
         Host.StepSeconds(0.5);

@@ -25,11 +25,14 @@ public sealed class RespawnNowTests : PurchaseScope
     }
 
     [Theory]
+    [InlineData(2f, 1000, 10)]
+    [InlineData(601f / 600f, 1000, 10)]
+    [InlineData(1.0001f, 1000, 10)]
     [InlineData(1f, 1000, 10)]
     [InlineData(0.5f, 500, 5)]
     [InlineData(0.1f, 200, 1)]
     [InlineData(0f, 200, 1)]
-    public void ThePriceFallsWithTheTimeLeftDownToTheMinimums(float ratio, int gold, int crystals)
+    public void ThePriceFallsWithTheTimeLeftFromTheFullTimerPriceDownToTheMinimums(float ratio, int gold, int crystals)
     {
         KyxRespawnRule.Instance.GetCost(ratio, 100, out var g, out var c);
         Assert.Equal((gold, crystals), (g, c));
@@ -48,6 +51,8 @@ public sealed class RespawnNowTests : PurchaseScope
         var dialog = Open();
         Assert.Equal(UIHelper.OverlayTimeScale, Time.TimeScale);
         var first = dialog._nCurGoldCost;
+        // A fresh grave's time left is one second over its interval: the full-timer price.
+        Assert.Equal((1000, 10), (first, dialog._nCurCrystalCost));
         Assert.Equal(first.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog._txtGoldCost!.GetText());
         Host.StepSeconds(59);
         Assert.Equal(first, dialog._nCurGoldCost);

@@ -10,6 +10,7 @@ namespace Kyxland.Tests.Support;
 /// </summary>
 public sealed class EngineSwap : IDisposable
 {
+    private readonly World? _world = World.Current;
     private Action? _restore;
 
     private EngineSwap(Action restore) => _restore = restore;
@@ -46,10 +47,24 @@ public sealed class EngineSwap : IDisposable
         return new EngineSwap(() => Kyxland.Engine.Resources.Store = previous);
     }
 
-    /// <summary>Puts the value back; a second call does nothing.</summary>
+    /// <summary>
+    /// Puts the value back in the world the swap was made in, even while another runs over it; a second call
+    /// does nothing, and so does a call after that world's host has gone (its state went with it).
+    /// </summary>
     public void Dispose()
     {
-        _restore?.Invoke();
+        var restore = _restore;
         _restore = null;
+        if (restore is null || _world is { IsShutDown: true }) return;
+        var running = World.Current;
+        World.Current = _world;
+        try
+        {
+            restore();
+        }
+        finally
+        {
+            World.Current = running;
+        }
     }
 }

@@ -11,13 +11,22 @@ namespace Kyxland.Tests.Support;
 /// </summary>
 public class GameScope : IDisposable
 {
+    private readonly List<EngineSwap> _swaps = new();
+    private EngineSwap? _resources;
+
     /// <summary>Starts the run.</summary>
     /// <param name="resources">The resources the game reads: <see cref="TestPack.Store"/> for the built pack; empty when null.</param>
     /// <param name="dataFolder">The data folder; null gives a temporary one deleted with the host.</param>
     /// <param name="frameStep">Real seconds per frame.</param>
     /// <param name="seed">The seed of the game's random sequence.</param>
     public GameScope(ResourceStore? resources = null, string? dataFolder = null, double frameStep = 1.0 / 60.0, int seed = 1)
-        : this(resources, dataFolder, frameStep, seed, forgetSingletonsFirst: true)
+        : this(new HeadlessHostOptions { Resources = resources, DataFolder = dataFolder, FrameStep = frameStep, Seed = seed })
+    {
+    }
+
+    /// <summary>Starts the run on a host with these options (a random source or a time scale for the whole test goes here).</summary>
+    public GameScope(HeadlessHostOptions options)
+        : this(options, forgetSingletonsFirst: true)
     {
     }
 
@@ -25,10 +34,10 @@ public class GameScope : IDisposable
     /// Starts the run; without <paramref name="forgetSingletonsFirst"/> the singletons are forgotten only at the
     /// end, so that what a derived scope's field initialisers set up (they run before this) is kept.
     /// </summary>
-    protected GameScope(ResourceStore? resources, string? dataFolder, double frameStep, int seed, bool forgetSingletonsFirst)
+    protected GameScope(HeadlessHostOptions options, bool forgetSingletonsFirst)
     {
         if (forgetSingletonsFirst) GameSingletons.ResetForTests();
-        Host = new HeadlessHost(new HeadlessHostOptions { Resources = resources, DataFolder = dataFolder, FrameStep = frameStep, Seed = seed });
+        Host = new HeadlessHost(options);
     }
 
     /// <summary>The headless engine of this run.</summary>
@@ -56,11 +65,24 @@ public class GameScope : IDisposable
         Host.Boot((int)Kyxland.Database.KyxScenes.SCENE_ENTRANCE);
     }
 
-    /// <summary>Ends the run: the host quits and puts the engine back, then the singletons are forgotten.</summary>
+    /// <summary>Keeps a swap for the rest of the run; it is put back (the last kept first) before the host quits.</summary>
+    public void Keep(EngineSwap swap) => _swaps.Add(swap);
+
+    /// <summary>Game code reads <paramref name="store"/> from now on, in place of the host's store or the one given before.</summary>
+    public void UseResources(ResourceStore store)
+    {
+        _resources?.Dispose();
+        _resources = EngineSwap.Resources(store);
+    }
+
+    /// <summary>Ends the run: the kept swaps are put back, the host quits and puts the engine back, then the singletons are forgotten.</summary>
     public void Dispose()
     {
         try
         {
+            for (var i = _swaps.Count - 1; i >= 0; i--) _swaps[i].Dispose();
+            _swaps.Clear();
+            _resources?.Dispose();
             Host.Dispose();
         }
         finally

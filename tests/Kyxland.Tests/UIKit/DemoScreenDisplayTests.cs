@@ -19,7 +19,7 @@ public class DemoScreenDisplayTests : UIScope
     [DisplayFact]
     public void TheDemonstrationScreenDrawsItsBoardButtonsIconsAndText()
     {
-        Resources.Store = TestPack.Store;
+        UseResources(TestPack.Store);
         KyxMain.Instance.CreateFontManagers();
         var backdrop = new SceneObject("Backdrop").AddComponent<Camera>();
         backdrop.ClearFlags = ClearFlags.SolidColor;

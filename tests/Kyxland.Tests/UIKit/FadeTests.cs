@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.UIKit;
 using static Kyxland.UIKit.UIFade.FadeState;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.UIKit;
 
@@ -20,7 +21,7 @@ public class FadeTests : UIScope
     public void AFadeOutFollowsASineOnRealTimeAndCallsBackOnceAfterNinetyDegrees(float timeScale)
     {
         var screen = OpenScreen();
-        Time.TimeScale = timeScale;
+        using var scaled = EngineSwap.TimeScale(timeScale);
         var calls = 0;
         screen.EnableUIFade(FADE_OUT, Color.Black, () => calls++, false, true);
         var fade = screen.ui_fade!;

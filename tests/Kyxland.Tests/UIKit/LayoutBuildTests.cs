@@ -71,8 +71,8 @@ public class LayoutBuildTests : UIScope, IClassFixture<BuiltLayouts>
     private readonly UIManager layer;
 
     public LayoutBuildTests(BuiltLayouts built)
+        : base(built.Store)
     {
-        Resources.Store = built.Store;
         KyxMain.Instance.CreateFontManagers();
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
         screen = new SceneObject("screen").AddComponent<TestScreen>();

@@ -31,14 +31,14 @@ public class LayoutEntryTests : UIScope
 
     private void Build(string entries)
     {
-        Resources.Store = ResourceStore.FromTexts((KyxResourcePaths.Layout(DocumentName), Enciphered(entries)));
+        UseResources(ResourceStore.FromTexts((KyxResourcePaths.Layout(DocumentName), Enciphered(entries))));
         screen.CreateUIByCellXml(DocumentName, layer);
     }
 
     private void BuildOlder(string entries)
     {
         screen.m_ui_cfgxml = "Kyxland/Old/UIWorldMapCfg";
-        Resources.Store = ResourceStore.FromTexts((screen.m_ui_cfgxml, Enciphered(entries)));
+        UseResources(ResourceStore.FromTexts((screen.m_ui_cfgxml, Enciphered(entries))));
         screen.CreateUIByXml(layer);
     }
 
@@ -130,7 +130,7 @@ public class LayoutEntryTests : UIScope
     [Fact]
     public void AnUndecipherableLayoutBuildsNothingAndSaysSo()
     {
-        Resources.Store = ResourceStore.FromTexts((KyxResourcePaths.Layout(DocumentName), "not a cipher text"));
+        UseResources(ResourceStore.FromTexts((KyxResourcePaths.Layout(DocumentName), "not a cipher text")));
         screen.CreateUIByCellXml(DocumentName, layer);
         Assert.Empty(layer.m_Controls);
         Assert.Contains("does not decipher", SingleError(), StringComparison.Ordinal);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Engine;
 using Kyxland.UIKit;
 using static Kyxland.UIKit.Tween.TweenType;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.UIKit;
 
@@ -56,7 +57,7 @@ public class MotionTests : UIScope
     [Fact]
     public void SpringsBounceTwiceThenRestTwoSecondsOnRealTime()
     {
-        Time.TimeScale = 0.0001f;
+        using var frozen = EngineSwap.TimeScale(0.0001f);
         var spring = new SceneObject("tavern").AddComponent<UIControlSpringBehaviour>();
         var button = new UIClickButton { Rect = new Rect(100, 50, 40, 40) };
         spring.AddControl(new UIControl[] { button });

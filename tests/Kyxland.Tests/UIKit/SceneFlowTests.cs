@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.UIKit;
 using static Kyxland.UIKit.UIFade.FadeState;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.UIKit;
 
@@ -78,7 +79,7 @@ public class SceneFlowTests : UIScope
         var main = KyxMain.Instance;
         main.CurrentScene = Menu;
         var below = Stack[0];
-        Time.TimeScale = UIHelper.OverlayTimeScale;
+        using var overlay = EngineSwap.TimeScale(UIHelper.OverlayTimeScale);
         below.SwithLevel(Shop);
         Assert.Equal(Shop, main.LoadingScene);
 

@@ -178,9 +178,9 @@ public class ScreenTests : UIScope
         KyxMain.Instance.HD_SIZE = hdSize;
         Assert.Equal(autoFont, screen.LoadFontAutoHD("X", 12));
         Assert.Equal(font, screen.LoadFont("X", 12, 20));
-        Resources.Store = ResourceStore.FromMemory([
+        UseResources(ResourceStore.FromMemory([
             new ResourceEntry(materialPath, ResourceKinds.Material, Encoding.UTF8.GetBytes("{\"shader\":\"Kyxland/UI\",\"texture\":\"\",\"properties\":{}}")),
-        ]);
+        ]));
         Assert.Equal("UImg1" + (hdSize == 2 ? "_hd_M" : "_M"), screen.LoadUIMaterialAutoHD("UImg1")!.Name);
         Assert.Null(screen.LoadUIMaterialAutoHD("Missing"));
     }
@@ -190,12 +190,12 @@ public class ScreenTests : UIScope
     {
         var screen = OpenScreen("shop");
         string Table(string text) => XXTEAUtils.Encrypt(text, KyxKeys.Sk(KyxGamer.SK.CFG));
-        Resources.Store = ResourceStore.FromMemory([
+        UseResources(ResourceStore.FromMemory([
             ResourceEntry.Text(KyxResourcePaths.ImageCellTable("UI_Icons0_cell"), Table("item_interrogation\tUI_Icons0\t0,0,44,44\nsword\tUI_Icons0\t44,0,44,44\n")),
             ResourceEntry.Text(KyxResourcePaths.ImageCellTable("UI_Icons1_cell"), Table("sword\tUI_Icons1\t0,0,44,44\naxe\tUI_Icons1\t 44, 0, 44, 44 \r\n")),
             ResourceEntry.Text(KyxResourcePaths.ImageCellTable("UI_Icons3_cell"), Table("bow\tUI_Icons3\t0,0,44,44\n")),
             ResourceEntry.Text(KyxResourcePaths.ImageCellTable("UImg1_cell"), Table("anniu1\tUImg1\t1.5,2,150,44\n")),
-        ]);
+        ]));
         screen.AddItemIcons();
         screen.AddImageCellIndexer(["UImg1_cell", "UImg9_cell"]);
         Assert.Equal("UI_Icons0", screen.GetImageCell("sword").cell_texture);
@@ -209,10 +209,10 @@ public class ScreenTests : UIScope
     public void AMalformedCellTableStopsWithAnErrorAndKeepsTheLinesRead()
     {
         var screen = OpenScreen("shop");
-        Resources.Store = ResourceStore.FromMemory([
+        UseResources(ResourceStore.FromMemory([
             ResourceEntry.Text(KyxResourcePaths.ImageCellTable("UImg2_cell"),
                 XXTEAUtils.Encrypt("ok\tUImg2\t0,0,1,1\nbad\tUImg2\t0,x,1,1\nlater\tUImg2\t0,0,1,1\n", KyxKeys.Sk(KyxGamer.SK.CFG))),
-        ]);
+        ]));
         var error = Assert.Throws<DocumentException>(() => screen.AddImageCellIndexer(["UImg2_cell"]));
         Assert.Contains("line 2", error.Message, StringComparison.Ordinal);
         Assert.Equal(new[] { "ok" }, screen.UIImageCellIndexer.Keys.ToArray());

@@ -19,7 +19,13 @@ public class UIScope : GameScope
 
     /// <summary>Starts the scope over the given resources (<see cref="TestPack.Store"/> for the built pack; empty when null).</summary>
     public UIScope(ResourceStore? resources = null)
-        : base(resources, null, 1.0 / 60.0, 1, forgetSingletonsFirst: false)
+        : this(new HeadlessHostOptions { Resources = resources })
+    {
+    }
+
+    /// <summary>Starts the scope on a host with these options (a time scale for the whole test goes here).</summary>
+    public UIScope(HeadlessHostOptions options)
+        : base(options, forgetSingletonsFirst: false)
     {
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);

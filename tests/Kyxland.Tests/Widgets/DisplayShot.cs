@@ -83,4 +83,35 @@ internal sealed class DisplayShot
         var centre = Flow.MenuScope.DevicePoint(control);
         return new Rect(centre.X - control.Rect.Width / 2, centre.Y - control.Rect.Height / 2, control.Rect.Width, control.Rect.Height);
     }
+
+    /// <summary>What an amount display covers on the device screen: the icons and the amounts as wide as they are drawn.</summary>
+    public static Rect DeviceRect(Kyxland.Widgets.KyxCurrencyText display)
+    {
+        var (left, bottom, right, top) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var i = 0; i < 2; i++)
+        {
+            if (!display.enable[i]) continue;
+            var icon = DeviceRect(display.currency_icon[i]);
+            var text = DeviceRect(display.currency_text[i]);
+            text = text with { Width = display.currency_text[i].GetLinesMaxWidth() };
+            foreach (var r in new[] { icon, text })
+                (left, bottom, right, top) = (Math.Min(left, r.X), Math.Min(bottom, r.Y), Math.Max(right, r.XMax), Math.Max(top, r.YMax));
+        }
+        return new Rect(left, bottom, right - left, top - bottom);
+    }
+
+    /// <summary>
+    /// Fails unless a screen's close button lies inside the standard area, where touches reach it, and clear
+    /// of the amount display that the screen right-aligns at the top.
+    /// </summary>
+    public static void AssertCloseClearOfCurrency(Kyxland.UIKit.UIControl close, Kyxland.Widgets.KyxCurrencyText currency)
+    {
+        var (button, amounts, area) = (DeviceRect(close), DeviceRect(currency), Device(new Rect(0, 0, 480, 320)));
+        Assert.True(button.X >= area.X && button.Y >= area.Y && button.XMax <= area.XMax && button.YMax <= area.YMax,
+            $"the close button {button} lies inside the touch area {area}");
+        Assert.False(Overlap(button, amounts), $"the close button {button} overlaps the amounts {amounts}");
+    }
+
+    /// <summary>Whether two rectangles share some area (touching edges do not count).</summary>
+    public static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

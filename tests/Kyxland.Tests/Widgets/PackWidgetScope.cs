@@ -16,7 +16,6 @@ namespace Kyxland.Tests.Widgets;
 public class PackWidgetScope : UIScope, IDisposable
 {
     private readonly PackFixture pack;
-    private readonly float timeScale = Time.TimeScale;
 
     public PackWidgetScope()
     {
@@ -47,7 +46,6 @@ public class PackWidgetScope : UIScope, IDisposable
 
     public new void Dispose()
     {
-        Time.TimeScale = timeScale;
         pack.Dispose();
         base.Dispose();
         GC.SuppressFinalize(this);

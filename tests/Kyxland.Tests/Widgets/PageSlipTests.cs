@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Engine;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
+using Kyxland.Tests.Support;
 using Command = Kyxland.UIKit.UIMove.Command;
 
 namespace Kyxland.Tests.Widgets;
@@ -116,7 +117,7 @@ public class PageSlipTests : WidgetScope
     public void EverySnapTakesPointThreeSecondsOfRealTimeWhileTheSceneIsFrozen()
     {
         var view = Pages(4);
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         Drag(view, 12, -40);
         var frames = Host.StepUntil(() => !view.enable_page_auto_slip, 100);
         Assert.InRange(frames, 18, 19);

@@ -15,10 +15,10 @@ public class PortalMapTests : PackWidgetScope
 {
     private readonly List<int> portals = new();
 
-    public PortalMapTests() => UsePortalCells();
+    public PortalMapTests() => UseResources(PortalCells());
 
     /// <summary>A resource store of the portal map's cell tables (buttons, digits, three map pieces) and the pieces' material.</summary>
-    internal static void UsePortalCells()
+    internal static ResourceStore PortalCells()
     {
         string Table(string text) => XXTEAUtils.Encrypt(text, KyxKeys.Sk(KyxGamer.SK.CFG));
         var folder = KyxResourcePaths.DocumentFolder(KyxResourcePaths.TeleportMapCellFolder);
@@ -34,7 +34,7 @@ public class PortalMapTests : PackWidgetScope
         for (var d = 0; d < 10; d++) buttons.Append(d).Append("\tTeleport_ui\t").Append(15 * d).Append(",130,15,20.5\n");
         var pieces = "map_barrow_1\tmap_barrow\t0,0,480,320\nmap_barrow_2\tmap_barrow\t480,0,500,320\nmap_barrow_3\tmap_barrow\t0,320,480,320\n"
             + "dian-weijiesuo\tother\t0,0,99,99\n";
-        Resources.Store = ResourceStore.FromMemory([
+        return ResourceStore.FromMemory([
             ResourceEntry.Text(folder + "/" + KyxResourcePaths.EncipheredName("TeleportMapCell_0"), Table(buttons.ToString())),
             ResourceEntry.Text(folder + "/" + KyxResourcePaths.EncipheredName("TeleportMapCell_1"), Table(pieces)),
             new ResourceEntry("Kyxland/Images/Teleport/map_barrow_hd_M", ResourceKinds.Material, Encoding.UTF8.GetBytes("{\"shader\":\"Kyxland/UI\",\"texture\":\"\",\"properties\":{}}")),

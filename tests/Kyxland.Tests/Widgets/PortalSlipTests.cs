@@ -14,7 +14,7 @@ public class PortalSlipTests : PackWidgetScope
 {
     private readonly List<int> portals = new();
 
-    public PortalSlipTests() => PortalMapTests.UsePortalCells();
+    public PortalSlipTests() => UseResources(PortalMapTests.PortalCells());
 
     private static int Hd => KyxMain.Instance.HD_SIZE;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Engine;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Widgets;
 
@@ -127,7 +128,7 @@ public class ScrollManagerTests : WidgetScope
     public void CoastingDecaysByATenthAFrameAlsoWhileTheSceneIsFrozen(float release, int frames, float distance)
     {
         var (view, layer) = MakeView(new Rect(0, -100000, 400, 100200), bars: false);
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         view.ScrollInertia(new Vector2(0, release));
         var ran = Host.StepUntil(() => !view.scroll_inertia_behaviour.Enabled, 100);
         Assert.Equal(frames, ran);

@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Widgets;
 
@@ -112,7 +113,7 @@ public class TextButtonAndAnimationTests : WidgetScope
     public void TheDriverRunsOnRealTimeWhileTheSceneIsFrozenAndCountsNoTimeStopped()
     {
         var (animation, _, ends) = Animation(loop: false);
-        Time.TimeScale = 1e-4f;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
         animation.Play();
         var frames = Host.StepUntil(() => ends.Count > 0, 200);
         // Three frame changes of just over 0.1 s at 60 frames a second, plus the tick that starts the driver.

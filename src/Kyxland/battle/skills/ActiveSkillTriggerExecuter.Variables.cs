@@ -235,7 +235,7 @@ public sealed partial class ActiveSkillTriggerExecuter
     private static void ShowOutput(PuppetArena receiver, VariableOutputConfig output)
     {
         var offset = output.outer_play ? new Vector3(0f, 0f, receiver.ControllerRadius) : Vector3.Zero;
-        BasicEffectComponent.PlayEffect(output.effect, receiver.SceneObject, output.mount_point, true, Vector2.One, offset, true, 0f);
+        BasicEffectComponent.PlayUnheld(output.effect, receiver.SceneObject, output.mount_point, true, Vector2.One, offset, true, 0f);
         KyxAudioManager.Instance.PlayAudio(output.sfx, receiver.SceneObject, false, true, true);
     }
 

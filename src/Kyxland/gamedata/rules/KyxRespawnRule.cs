@@ -38,10 +38,13 @@ public sealed class KyxRespawnRule
 
     /// <summary>
     /// The respawn-now price for the share of the timer still to run and the value of the group.
-    /// The crystal price follows from the gold before the gold is raised to its minimum.
+    /// The crystal price follows from the gold before the gold is raised to its minimum. The full-timer price
+    /// is the most it asks: a share over the whole timer counts as the whole.
     /// </summary>
     public void GetCost(float fTimeLeftRatio, int nEnemyValue, out int nGoldNeed, out int nCrystalNeed)
     {
+        // A grave's time left counts one second over its interval, and a saved wait gains one at every load.
+        if (fTimeLeftRatio > 1f) fTimeLeftRatio = 1f;
         float product = _nGoldMultiFactor * nEnemyValue;
         nGoldNeed = (int)MathF.Ceiling(product * fTimeLeftRatio);
         // A rate that was never set would divide by zero; 1 gold per crystal stands in and stays.

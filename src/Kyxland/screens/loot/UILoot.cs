@@ -40,6 +40,9 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     /// <summary>The main layout.</summary>
     public const string MainLayout = "UILootMainCfg";
 
+    /// <summary>The full-screen drag area of the main layout, which every gesture on the gear comes through.</summary>
+    public const string DragAreaName = "loot_move";
+
     /// <summary>The loot slots shown; entries from this index on are never shown.</summary>
     public const int LootSlotCount = 12;
 
@@ -163,6 +166,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     {
         var main = InsertUIManager(LayerName(LootUIManager.MAIN), (int)LootUIManager.MAIN)!;
         CreateUIByCellXml(MainLayout, main);
+        ScreenDragArea.Ensure(this, main, DragAreaName);
         for (var i = 0; i < OptionBtns.Length; i++) OptionBtns[i] = CreateOptionButton(main, i);
         OptionBtns[0].Set(true);
         OptionBtns[1].Enable(false);
@@ -251,7 +255,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     /// <summary>The control events, first match wins: the drag area, OK, take all, compare, the bank's buy, page unlocks, then pages, portraits, tabs and bank.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
-        if (control.Id == GetControlId("loot_move"))
+        if (control.Id == GetControlId(DragAreaName))
         {
             var point = control is UIMove move ? move.GetCurrentPosition() : Vector2.Zero;
             LootTouchEvent(point, command, wparam, lparam);

@@ -38,6 +38,9 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     /// <summary>The main layout.</summary>
     public const string MainLayout = "UIShopMainCfg";
 
+    /// <summary>The full-screen drag area of the main layout, which every gesture on the gear comes through.</summary>
+    public const string DragAreaName = "shop_move";
+
     /// <summary>The stock panel's title.</summary>
     public const string Title = "Shop";
 
@@ -183,6 +186,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         if (GetManager((int)ShopUIManager.MAIN) != null) return;
         var main = InsertUIManager(LayerNames[(int)ShopUIManager.MAIN], (int)ShopUIManager.MAIN)!;
         CreateUIByCellXml(MainLayout, main);
+        ScreenDragArea.Ensure(this, main, DragAreaName);
         for (var i = 0; i < OptionBtns.Length; i++) OptionBtns[i] = ScreenPreviews.CreateTabButton(main, this, i, TabLabels[i]);
         OptionBtns[0].Set(true);
         PlayerCurrencyText = new KyxCurrencyText(main, this, false);
@@ -430,7 +434,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     /// <summary>The control events, first match wins; "Buy" and compare then also pass to the pages, portraits, tabs and bank.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
-        if (control.Id == GetControlId("shop_move"))
+        if (control.Id == GetControlId(DragAreaName))
         {
             var point = control is UIMove move ? move.GetCurrentPosition() : Vector2.Zero;
             ShopTouchEvent(point, command, wparam, lparam);

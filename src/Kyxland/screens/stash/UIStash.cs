@@ -52,6 +52,9 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     /// <summary>The main layout.</summary>
     public const string MainLayout = "UIStashMainCfg";
 
+    /// <summary>The full-screen drag area of the main layout, which every tab's gestures come through.</summary>
+    public const string DragAreaName = "stash_move";
+
     /// <summary>The image-cell tables the screen loads, in order: a cell of an earlier table hides the same name in a later one.</summary>
     public static readonly string[] CellTables = ["UImg0_cell", "UImg1_cell", "UImg2_cell", "UImg5_cell", "UImg6_cell", "UI_Monolayer_cell", "UImg7_cell", "UImg10_cell"];
 
@@ -144,6 +147,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
 
         var main = InsertUIManager(LayerName(StashUIManager.MAIN), (int)StashUIManager.MAIN)!;
         CreateUIByCellXml(MainLayout, main);
+        ScreenDragArea.Ensure(this, main, DragAreaName);
         var options = EnabledOptions;
         OptionBtns = new KyxTextPushButton[options.Length];
         for (var i = 0; i < options.Length; i++) OptionBtns[i] = CreateOptionButton(main, i, options[i]);
@@ -301,7 +305,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     /// <summary>The control events, in order: the drag area, Back, compare, the bank's buy, page unlocks, then tabs, pages, portraits and bank.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
-        if (control.Id == GetControlId("stash_move"))
+        if (control.Id == GetControlId(DragAreaName))
         {
             var point = control is UIMove move ? move.GetCurrentPosition() : Vector2.Zero;
             switch (CurrentOption)

@@ -32,18 +32,18 @@ public static class ArenaPrefabs
     /// <summary>The overlay's widgets: a dimmed sheet that takes every touch, and a line.</summary>
     internal static void BuildLoading(SceneObject root)
     {
-        root.AddComponent<WidgetCanvas>().Depth = OverlayDepth;
+        ArenaWidgets.Canvas(root, OverlayDepth);
         ArenaWidgets.Blocker(root, new Vector4(0f, 0f, 0f, 0.5f));
-        ArenaWidgets.Label(root, "Text", Centre.X, Centre.Y, 400f, "...");
+        ArenaWidgets.Title(root, "Text", Centre.X, Centre.Y, 400f, "...");
     }
 
     /// <summary>The box's widgets, its OK bound to the box's handler.</summary>
     internal static void BuildMessagebox(SceneObject root)
     {
-        root.AddComponent<WidgetCanvas>().Depth = OverlayDepth + 1f;
+        ArenaWidgets.Canvas(root, OverlayDepth + 1f);
         ArenaWidgets.Blocker(root, new Vector4(0f, 0f, 0f, 0.35f));
         ArenaWidgets.Sprite(root, "Panel", Centre.X, Centre.Y, 640f, 300f, "arena_box", 24f);
-        ArenaWidgets.Label(root, ArenaMessageboxHandler.TextChild, Centre.X, Centre.Y + 50f, 600f, ArenaMessageboxHandler.RetryText);
+        ArenaWidgets.Title(root, ArenaMessageboxHandler.TextChild, Centre.X, Centre.Y + 50f, 600f, ArenaMessageboxHandler.RetryText);
         ArenaWidgets.Button(root, OkButton, Centre.X, Centre.Y - 80f, 200f, 70f, "OK", root, nameof(ArenaMessageboxHandler.OnOK));
     }
 }

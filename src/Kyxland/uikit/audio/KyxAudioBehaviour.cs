@@ -5,7 +5,8 @@ namespace Kyxland.UIKit;
 /// <summary>
 /// The handle of a spawned sound event: it triggers the object's audio events, ties the sound to a
 /// host (as a child, or following its position), stops it on request (looping events fade out first
-/// when they have a fade limiter) and destroys the object once nothing on it plays.
+/// when they have a fade limiter) and destroys the object once nothing on it plays; a copy nobody holds is
+/// put away for reuse instead where its kind can be kept (<see cref="SoundCopyPool"/>).
 /// </summary>
 public sealed class KyxAudioBehaviour : Component
 {
@@ -26,6 +27,15 @@ public sealed class KyxAudioBehaviour : Component
 
     /// <summary>Destroy the object once none of its events plays.</summary>
     public bool auto_destroy = true;
+
+    /// <summary>The template of a copy that may be kept for reuse once silent (spawned without a handle); none otherwise.</summary>
+    [NotCopied] internal SceneObject? pool_template;
+
+    /// <summary>The copy is put away, or waits to be at the end of the frame.</summary>
+    [NotCopied] internal bool kept;
+
+    // A copy taken out again skips the frame steps until its first frame, as a new copy does.
+    [NotCopied] private bool _awaitingFirstFrame;
 
     /// <summary>Starts the sound: triggers every event and ties the object to <paramref name="host"/>.</summary>
     public void Init(SceneObject? host, bool bind, bool sync, bool auto_destroy)
@@ -69,8 +79,12 @@ public sealed class KyxAudioBehaviour : Component
     }
 
     /// <inheritdoc />
+    protected override void OnFirstFrame() => _awaitingFirstFrame = false;
+
+    /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (_awaitingFirstFrame) return;
         if (have_host)
         {
             if (EngineObject.Exists(audio_host))
@@ -90,7 +104,48 @@ public sealed class KyxAudioBehaviour : Component
                 if (EngineObject.Exists(events[i])) events[i].Stop();
             }
         }
-        if (auto_destroy && !AnyPlaying()) SceneObject.Destroy();
+        if (auto_destroy && !AnyPlaying() && !kept)
+        {
+            if (pool_template == null || World.Current is not { } world || !SoundCopyPool.Of(world).PutAway(this)) SceneObject.Destroy();
+        }
+    }
+
+    /// <summary>Ends the silent copy as its removal would (routines, voices, limiter windows) and forgets its play.</summary>
+    internal void PutAway()
+    {
+        StopAllRoutines();
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case TAudioEffectRandom random:
+                    random.PutAway();
+                    break;
+                case TAudioLimitTimeAndCount limit:
+                    limit.PutAway();
+                    break;
+            }
+        }
+        events.Clear();
+        have_host = false;
+        audio_host = null;
+        bind_host = false;
+        sync_host = false;
+        auto_destroy = true;
+    }
+
+    /// <summary>A put-away copy counts as new again: its parts take new places in the frame order and wait for their first frame.</summary>
+    internal void TakeOut()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is TAudioLimitTimeAndCount limit) limit.TakeOut();
+        }
+        kept = false;
+        _awaitingFirstFrame = true;
+        StartAgain();
     }
 
     private bool AnyPlaying()

@@ -154,9 +154,16 @@ public sealed partial class KyxAudioManager
             if (ReportedSounds.Add(audio_name)) Log.Warning($"The sound \"{audio_name}\" has no sound event template; it is not played.");
             return null;
         }
-        var copy = SoundEventTemplates.Copy(template);
-        if (rename) copy.Name = audio_name;
-        var behaviour = copy.AddComponent<KyxAudioBehaviour>();
+        // A copy handed out may be held and stopped later, so only one played without a handle is reused.
+        var pool = !rename && World.Current is { } world ? SoundCopyPool.Of(world) : null;
+        var behaviour = pool?.Take(template);
+        if (behaviour == null)
+        {
+            var copy = SoundEventTemplates.Copy(template);
+            if (rename) copy.Name = audio_name;
+            behaviour = copy.AddComponent<KyxAudioBehaviour>();
+            if (pool != null && pool.Reusable(template)) behaviour.pool_template = template;
+        }
         behaviour.Init(host, bind, sync, autoDestroy);
         return behaviour;
     }

@@ -31,6 +31,9 @@ public sealed class TAudioLimitTimeAndCount : ITAudioLimit
     // The key the open window was counted under, so that a rename does not strand the share.
     [NotCopied] private string? _countedKey;
 
+    // A copy taken out again skips the frame steps until its first frame, as a new copy does.
+    [NotCopied] private bool _awaitingFirstFrame;
+
     /// <inheritdoc />
     public override bool isCanPlay =>
         m_timeBound.Count < maxCount && s_records.GetValueOrDefault(_key.Of(Name)) < maxCount;
@@ -48,8 +51,12 @@ public sealed class TAudioLimitTimeAndCount : ITAudioLimit
     }
 
     /// <inheritdoc />
+    protected override void OnFirstFrame() => _awaitingFirstFrame = false;
+
+    /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (_awaitingFirstFrame) return;
         var now = Time.RealTimeSinceStartup;
         if (!m_isTimeout && now - m_triggerTime > deltaTime) CloseWindow();
         while (m_timeBound.Count > 0 && m_timeBound.Peek() < now) m_timeBound.Dequeue();
@@ -59,6 +66,22 @@ public sealed class TAudioLimitTimeAndCount : ITAudioLimit
     protected override void OnTeardown()
     {
         if (!m_isTimeout) CloseWindow();
+    }
+
+    /// <summary>Gives the share back as the removal of the copy would, and forgets this copy's plays.</summary>
+    internal void PutAway()
+    {
+        StopAllRoutines();
+        if (!m_isTimeout) CloseWindow();
+        m_timeBound.Clear();
+        m_triggerTime = 0f;
+    }
+
+    /// <summary>A put-away copy counts as new again.</summary>
+    internal void TakeOut()
+    {
+        _awaitingFirstFrame = true;
+        StartAgain();
     }
 
     private void CloseWindow()

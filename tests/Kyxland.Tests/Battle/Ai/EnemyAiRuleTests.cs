@@ -137,8 +137,7 @@ public sealed class EnemyAiRuleTests
         acolyte.TargetPuppet = first;
         var hatred = acolyte.current_hatred;
         ai.disrupt_hatred = true;
-        var previous = GameRandom.Source;
-        using (EngineSwap.Random(new FirstInts(previous, 0, 2)))
+        using (EngineSwap.Random(new FirstInts(GameRandom.Source, 0, 2)))
         {
             ai.TrySkill(acolyte.CommonSkill, false);
         }

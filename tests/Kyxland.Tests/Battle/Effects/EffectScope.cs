@@ -12,7 +12,6 @@ namespace Kyxland.Tests.Battle.Effects;
 public sealed class EffectScope : IDisposable
 {
     private readonly AudioScope _audio;
-    private readonly List<string> _paths = new();
 
     /// <summary>A scope over the given resources, or none.</summary>
     public EffectScope(ResourceStore? resources = null) => _audio = new AudioScope(1.0 / 60, resources);
@@ -30,7 +29,6 @@ public sealed class EffectScope : IDisposable
     /// <summary>Registers a code template and answers the prototype's component.</summary>
     public T Template<T>(string path, Action<SceneObject, T>? fill = null) where T : Component, new()
     {
-        _paths.Add(path);
         Templates.Register(path, root => fill?.Invoke(root, root.AddComponent<T>()));
         return Templates.Load(path)!.GetComponent<T>()!;
     }
@@ -93,7 +91,6 @@ public sealed class EffectScope : IDisposable
 
     public void Dispose()
     {
-        foreach (var path in _paths) Templates.Unregister(path);
         _audio.Dispose();
     }
 }

@@ -107,8 +107,7 @@ public sealed class WaveTests
     public void ARandomDrawThatFindsNoEnemyLeavesItsPlaceEmptyAndIsSaidOnce()
     {
         using var run = Ticked(Group(9, 9, 999f, Phase(2, -1, odds: 0.5f, random: true)));
-        var previous = GameRandom.Source;
-        using (EngineSwap.Random(new QueuedUnits(previous, 0.9f, 0.2f)))
+        using (EngineSwap.Random(new QueuedUnits(GameRandom.Source, 0.9f, 0.2f)))
         {
             run.Scene.dungeon_battle!.SpawnEnemy();
         }

@@ -133,7 +133,7 @@ public sealed class BattleEndTests
     {
         using var run = BattleRun.Group("g_bones_f1", 1, 1).Start();
         run.StepSeconds(0.8);
-        Time.TimeScale = timeScale;
+        using var scaled = EngineSwap.TimeScale(timeScale);
         var screen = run.Screen;
         screen.OnHandleEvent(screen.GetControl(UIArena.PauseButton)!, 0, 0, 0);
         Assert.Equal(opens, screen.Layer(UIArena.ArenaUIManager.PAUSE)!.SceneObject.ActiveSelf);

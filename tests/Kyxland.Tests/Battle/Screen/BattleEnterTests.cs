@@ -4,6 +4,7 @@ using Kyxland.Database;
 using Kyxland.Dungeon;
 using Kyxland.Engine;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle.Screen;
 
@@ -21,7 +22,7 @@ public sealed class BattleEnterTests
         var enter = dungeon.SceneObject.AddComponent<BattleEnterBehaviour>();
         enter.Init(snapshot, dungeon);
         Assert.Equal(new Vector2(2000f, 2000f * 640f / 1136f), enter.img_animation_rate);
-        Time.TimeScale = UIArena.FrozenTimeScale;
+        using var frozen = EngineSwap.TimeScale(UIArena.FrozenTimeScale);
         KyxMain.Instance.LoadingScene = (int)KyxScenes.SCENE_ARENA;
 
         run.Step();

@@ -14,15 +14,10 @@ namespace Kyxland.Tests.Battle.Screen;
 public sealed class BattleResultTests : IDisposable
 {
     private readonly BattleRun run = BattleRun.Group("g_bones_f1", 1, 1).Start();
-    private readonly IRandomSource random = GameRandom.Source;
 
     public BattleResultTests() => run.StepSeconds(0.8);
 
-    public void Dispose()
-    {
-        GameRandom.Source = random;
-        run.Dispose();
-    }
+    public void Dispose() => run.Dispose();
 
     private UIArena Screen => run.Screen;
 

@@ -62,8 +62,7 @@ public sealed class VsAiTests
         Assert.True(a >= 0 && b >= 0);
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = 0f;
-        var previous = GameRandom.Source;
-        using (EngineSwap.Random(new FirstInts(previous, a, b)))
+        using (EngineSwap.Random(new FirstInts(GameRandom.Source, a, b)))
         {
             ((PuppetMonitorVsAI)first.puppet_monitor!).checkSkill();
             Assert.Equal(3f, PuppetMonitorVsAI._fCommonCDForAll);
@@ -100,8 +99,7 @@ public sealed class VsAiTests
         if (kind == "none") table.Clear();
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = shared;
-        var previous = GameRandom.Source;
-        using (EngineSwap.Random(kind == "none" ? new ScriptedRandomSource() : new FirstInts(previous, index)))
+        using (EngineSwap.Random(kind == "none" ? new ScriptedRandomSource() : new FirstInts(GameRandom.Source, index)))
         {
             ((PuppetMonitorVsAI)hero.puppet_monitor!).checkSkill();
         }
@@ -129,8 +127,7 @@ public sealed class VsAiTests
         foreach (var skill in skills) skill.RefreshCD();
         PuppetMonitorVsAI.s_fCfgCommonCDForAll = 3f;
         PuppetMonitorVsAI._fCommonCDForAll = 0f;
-        var previous = GameRandom.Source;
-        using (EngineSwap.Random(new EveryCoin(previous, coin)))
+        using (EngineSwap.Random(new EveryCoin(GameRandom.Source, coin)))
         {
             run.Step(tried ? 1 : 30);
         }

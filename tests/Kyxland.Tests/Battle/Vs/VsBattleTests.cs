@@ -110,24 +110,18 @@ public sealed class VsBattleTests
     public void AVsArenaThatCannotBeLoadedIsLoggedWithItsPathAndTheBattleGoesOnOverAPlainFloor()
     {
         var paths = Enumerable.Range(1, SceneBattleVs.ArenaCount).Select(n => BattleCameraPreset.ArenaPath + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        try
+        // the templates are the run's: its host forgets them
+        using var run = BattleRun.Vs().Before(() =>
         {
-            using var run = BattleRun.Vs().Before(() =>
-            {
-                foreach (var path in paths) Templates.Register(path, _ => throw new InvalidOperationException("gone"));
-            }).Start();
-            run.StepUntil(() => run.Enemies.Count == 3 && run.Heroes.Count == 3, 10);
-            var drawn = paths[run.VsScene.ArenaNumber - 1];
-            Assert.Contains(run.Problems, p => p.Contains($"'{drawn}' is missing", StringComparison.Ordinal));
-            Assert.NotNull(SceneObject.Find("arena_plain"));
-            Assert.NotNull(SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>());
-            run.StepSeconds(4);
-            Assert.Equal(0, run.VsScene.BattleResult);
-            Assert.All(run.Heroes.Concat(run.Enemies), p => Assert.Equal(0f, p.Transform.Position.Y, 2));
-        }
-        finally
-        {
-            foreach (var path in paths) Templates.Unregister(path);
-        }
+            foreach (var path in paths) Templates.Register(path, _ => throw new InvalidOperationException("gone"));
+        }).Start();
+        run.StepUntil(() => run.Enemies.Count == 3 && run.Heroes.Count == 3, 10);
+        var drawn = paths[run.VsScene.ArenaNumber - 1];
+        Assert.Contains(run.Problems, p => p.Contains($"'{drawn}' is missing", StringComparison.Ordinal));
+        Assert.NotNull(SceneObject.Find("arena_plain"));
+        Assert.NotNull(SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>());
+        run.StepSeconds(4);
+        Assert.Equal(0, run.VsScene.BattleResult);
+        Assert.All(run.Heroes.Concat(run.Enemies), p => Assert.Equal(0f, p.Transform.Position.Y, 2));
     }
 }

@@ -44,7 +44,18 @@ public class BasicEffectComponent : Component
     /// rotation; bound, it follows that anchor and turns with the host. None for an empty name, no host
     /// or a missing template.
     /// </summary>
-    public static BasicEffectComponent? PlayEffect(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time)
+    public static BasicEffectComponent? PlayEffect(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time) =>
+        PlayOn(effect_name, effect_host, mount_point, bind, range, offset, one_shot, delay_time, unheld: false);
+
+    /// <summary>
+    /// As <see cref="PlayEffect(string, SceneObject, string, bool, Vector2, Vector3, bool, float)"/>, for a play
+    /// whose effect the caller neither keeps nor hangs anything on: nothing is handed back, so the effect's copy
+    /// may be kept once it has ended and serve a later play of the same effect.
+    /// </summary>
+    public static void PlayUnheld(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time) =>
+        PlayOn(effect_name, effect_host, mount_point, bind, range, offset, one_shot, delay_time, unheld: true);
+
+    private static BasicEffectComponent? PlayOn(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time, bool unheld)
     {
         if (string.IsNullOrEmpty(effect_name) || !Exists(effect_host)) return null;
         var template = LoadEffect(effect_name);
@@ -52,7 +63,8 @@ public class BasicEffectComponent : Component
         var anchor = effect_host!;
         if (!string.IsNullOrEmpty(mount_point)) anchor = KyxMain.FindObjectChild(effect_host!, mount_point) ?? effect_host!;
         var rotation = effect_host!.Transform.Rotation;
-        var effect = Templates.Instantiate(template, anchor.Transform.Position + Vector3.Transform(offset, rotation), rotation);
+        var position = anchor.Transform.Position + Vector3.Transform(offset, rotation);
+        var effect = unheld ? EffectRootPool.Copy(template, position, rotation) : Templates.Instantiate(template, position, rotation);
         effect.Play(one_shot, bind ? anchor : null, bind ? effect_host : null, offset, range, delay_time);
         return effect;
     }

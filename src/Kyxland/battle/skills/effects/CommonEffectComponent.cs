@@ -6,7 +6,8 @@ namespace Kyxland.Battle;
 /// <summary>
 /// An effect made of particle players played one after another as its children. Each copy works on its
 /// own copy of <see cref="EffectPlayerList"/>; only the last player of a looping effect loops. The effect
-/// removes itself after its last player, or after <see cref="Stop"/> once the current player has gone.
+/// removes itself after its last player, or after <see cref="Stop"/> once the current player has gone; a
+/// copy that nobody holds is kept for reuse instead (<see cref="EffectRootPool"/>).
 /// </summary>
 public class CommonEffectComponent : LinkableEffectComponent
 {
@@ -18,6 +19,12 @@ public class CommonEffectComponent : LinkableEffectComponent
     public bool started;
     /// <summary>The effect was asked to stop.</summary>
     public bool stopped;
+    /// <summary>The template of a copy nobody holds, to which it goes back for reuse when it ends; none otherwise.</summary>
+    [NotCopied] internal CommonEffectComponent? pool_template;
+    /// <summary>The copy has ended and waits, inactive, for reuse.</summary>
+    [NotCopied] internal bool pooled;
+    // A copy taken out again skips the frame steps until its first frame, as a new copy does.
+    [NotCopied] private bool _awaitingFirstFrame;
 
     /// <summary>Stores the play and starts the first player after <paramref name="delay"/>; the range is not used.</summary>
     public override void Play(bool one_shot, SceneObject? effect_host, SceneObject? rotation_host, Vector3 effect_offset, Vector2 range, float delay)
@@ -70,15 +77,40 @@ public class CommonEffectComponent : LinkableEffectComponent
         player.Play(one_shot || EffectPlayerList.Count > 0);
     }
 
+    /// <summary>Ends the copy as its removal would (no call or routine left) and sets it back to what its template holds.</summary>
+    internal void PutAway(CommonEffectComponent template)
+    {
+        CancelAllScheduled();
+        StopAllRoutines();
+        EffectPlayerList.Clear();
+        EffectPlayerList.AddRange(template.EffectPlayerList);
+        CurrentEffectPlayer = template.CurrentEffectPlayer;
+        started = template.started;
+        stopped = template.stopped;
+        Store(template.one_shot, template.effect_host, template.rotation_host, template.effect_offset);
+    }
+
+    /// <summary>A kept copy counts as new again: a new place in the frame order, frame steps from its first frame.</summary>
+    internal void TakeOut()
+    {
+        pooled = false;
+        _awaitingFirstFrame = true;
+        StartAgain();
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => _awaitingFirstFrame = false;
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (_awaitingFirstFrame) return;
         // A player that ended is gone, or back in its pool with the reference cleared.
         if (started && !Exists(CurrentEffectPlayer))
         {
             if (EffectPlayerList.Count == 0 || stopped)
             {
-                SceneObject.Destroy();
+                if (pool_template == null || !EffectRootPool.Keep(this)) SceneObject.Destroy();
                 return;
             }
             PlayListEffect();

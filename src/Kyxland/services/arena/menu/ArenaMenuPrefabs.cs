@@ -16,8 +16,8 @@ public static class ArenaMenuPrefabs
 
     private static void BuildRow(SceneObject root)
     {
-        ArenaWidgets.Label(root, RowLabels[0], -330f, 0f, 100f, "", 26f, WidgetAlignment.Right);
-        ArenaWidgets.Label(root, RowLabels[1], -40f, 0f, 360f, "", 26f, WidgetAlignment.Left);
-        ArenaWidgets.Label(root, RowLabels[2], 300f, 0f, 160f, "", 26f, WidgetAlignment.Right);
+        ArenaWidgets.Label(root, RowLabels[0], -330f, 0f, 100f, "", 22f, WidgetAlignment.Right);
+        ArenaWidgets.Label(root, RowLabels[1], -40f, 0f, 360f, "", 22f, WidgetAlignment.Left);
+        ArenaWidgets.Label(root, RowLabels[2], 300f, 0f, 160f, "", 22f, WidgetAlignment.Right);
     }
 }

@@ -51,13 +51,15 @@ public static class ArenaMenuScene
 
         var player = ArenaWidgets.Group(canvas, "PlayerPanel");
         ArenaWidgets.Sprite(player, "Board", 920f, 455f, 240f, 330f, "arena_panel");
-        var name = ArenaWidgets.Label(player, "Name", 920f, 580f, 220f, "", 30f);
-        net.lbScore = ArenaWidgets.Label(player, "Score", 920f, 535f, 220f, "0", 28f);
-        ArenaWidgets.Label(player, "Honor", 920f, 490f, 220f, "", 24f).SceneObject.AddComponent<UpdateHonorText>();
-        ArenaWidgets.Label(player, "Gold", 920f, 445f, 220f, "", 24f).SceneObject.AddComponent<UIArenaGold>();
+        var name = ArenaWidgets.Title(player, "Name", 920f, 580f, 220f, "", 26f);
+        net.lbScore = ArenaWidgets.Title(player, "Score", 920f, 535f, 220f, "0", 22f);
+        ArenaWidgets.Label(player, "Honor", 920f, 490f, 220f, "", 18f).SceneObject.AddComponent<UpdateHonorText>();
+        // The gold follows a coin, as the other screens show it.
+        ArenaWidgets.Sprite(player, "GoldIcon", 880f, 445f, 30f, 30f, "arena_coin", 0f);
+        ArenaWidgets.Label(player, "Gold", 985f, 445f, 160f, "", 18f, WidgetAlignment.Left).SceneObject.AddComponent<UIArenaGold>();
         var lives = new SceneObject(LivesName).AddComponent<PvpLifeManager>();
-        lives.lbLife = ArenaWidgets.Label(player, "Lives", 920f, 400f, 220f, "", 24f);
-        lives.lbRecover = ArenaWidgets.Label(player, "Recover", 920f, 360f, 220f, "", 24f);
+        lives.lbLife = ArenaWidgets.Label(player, "Lives", 920f, 400f, 220f, "", 18f);
+        lives.lbRecover = ArenaWidgets.Label(player, "Recover", 920f, 360f, 220f, "", 18f);
 
         var buttons = ArenaWidgets.Group(canvas, "Buttons");
         ArenaWidgets.Button(buttons, "BuyLifeBtn", 860f, 235f, 114f, 56f, "Lives", handlerObject, nameof(UIArenaMenuBtnHandler.onClickGotoBuyLife));
@@ -78,7 +80,7 @@ public static class ArenaMenuScene
         check.lbName = name;
         check.objMask = ArenaWidgets.Group(canvas, "NameMask", active: false);
         ArenaWidgets.Blocker(check.objMask, new Vector4(0f, 0f, 0f, 0.6f));
-        ArenaWidgets.Label(check.objMask, "Text", W * 0.5f, H * 0.5f + 120f, 900f, ArenaMenuTexts.NamePlaceholder, 30f);
+        ArenaWidgets.Title(check.objMask, "Text", W * 0.5f, H * 0.5f + 120f, 900f, ArenaMenuTexts.NamePlaceholder, 22f);
 
         handler.pvpNet = net;
         handler.pvpLife = lives;
@@ -96,15 +98,15 @@ public static class ArenaMenuScene
     {
         var y = RowY[n];
         var number = n + 1;
-        var panel = ArenaWidgets.Sprite(parent, "Opponent" + number, 240f, y, 280f, 190f, "arena_panel").SceneObject;
-        ArenaWidgets.Label(panel, "name", 30f, 50f, 200f, "", 26f);
-        ArenaWidgets.Label(panel, "Label", 20f, -10f, 140f, "", 20f, WidgetAlignment.Left);
-        ArenaWidgets.Label(panel, "score", 90f, -10f, 80f, "", 22f, WidgetAlignment.Right);
+        var panel = ArenaWidgets.Sprite(parent, "Opponent" + number, 240f, y, 280f, 180f, "arena_panel").SceneObject;
+        ArenaWidgets.Title(panel, "name", 30f, 50f, 200f, "", 22f);
+        ArenaWidgets.Label(panel, "Label", 20f, -10f, 140f, "", 16f, WidgetAlignment.Left);
+        ArenaWidgets.Label(panel, "score", 90f, -10f, 80f, "", 18f, WidgetAlignment.Right);
         net.opponentsInfo.Add(panel);
         // The check box sits on the panel's left edge, drawn after it.
         net.opponentsCheckbox.Add(ArenaWidgets.CheckBox(parent, "Check" + number, 145f, y - 10f, 1, handler, "onCheckTeam" + number).SceneObject);
         var heroes = ArenaWidgets.Group(parent, "Heroes" + number, 0f, y - 68f);
-        for (var i = 0; i < 3; i++) ArenaWidgets.Label(heroes, "player" + (i + 1), HeroX[i], 0f, 140f, "", 22f);
+        for (var i = 0; i < 3; i++) ArenaWidgets.Label(heroes, "player" + (i + 1), HeroX[i], 0f, 140f, "", 16f);
         net.opponentsPlayerInfo.Add(heroes);
     }
 
@@ -114,7 +116,7 @@ public static class ArenaMenuScene
         var panel = ArenaWidgets.Group(canvas, "UITopList", W * 0.5f, H * 0.5f, active: false);
         var frame = ArenaWidgets.Sprite(panel, "Frame", 0f, 0f, 1f, 600f, "arena_list_frame", 12f);
         frame.SceneObject.AddComponent<autoTopListFrame>();
-        ArenaWidgets.Label(panel, "Title", 0f, 250f, 400f, ArenaMenuTexts.TopTen, 34f);
+        ArenaWidgets.Title(panel, "Title", 0f, 250f, 400f, ArenaMenuTexts.TopTen, 26f);
         ArenaWidgets.Button(panel, "CloseBtn", 380f, 250f, 120f, 56f, "Close", handler, nameof(UIArenaMenuBtnHandler.onClickCloseTopList));
         panel.AddComponent<CreateTopListUI>();
         return panel;
@@ -128,7 +130,7 @@ public static class ArenaMenuScene
     {
         ArenaWidgets.Blocker(parent, new Vector4(0f, 0f, 0f, 0.5f));
         ArenaWidgets.Sprite(parent, "Box", W * 0.5f, H * 0.5f, 560f, 280f, "arena_box", 24f);
-        ArenaWidgets.Label(parent, "Text", W * 0.5f, H * 0.5f + 50f, 500f, text, 28f);
+        ArenaWidgets.Title(parent, "Text", W * 0.5f, H * 0.5f + 50f, 500f, text, 22f);
         var left = W * 0.5f - 100f * (buttons.Length - 1);
         for (var i = 0; i < buttons.Length; i++)
         {

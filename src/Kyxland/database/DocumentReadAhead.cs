@@ -1,0 +1,144 @@
+using Kyxland.Engine;
+
+namespace Kyxland.Database;
+
+/// <summary>
+/// The start-up documents read ahead: a worker loads, deciphers and parses every document of
+/// <see cref="KyxMain.StartupDocuments"/> in start-up order while the window opens, and the start-up's
+/// own reading takes each one ready (waiting where the worker is behind), so that only the document's
+/// reader runs in the start-up. The worker logs nothing and touches no game state: what it found is
+/// handed over as it is (missing, damaged, or a file it could not read, which the start-up then reads
+/// itself), so the start-up logs, fails and fills the database exactly as when it reads alone. Each
+/// prepared document is handed out once, to the first read of its path with its key; any other read goes
+/// to the store. Only the desktop program starts one; headless runs and tests read in sequence.
+/// </summary>
+public sealed class DocumentReadAhead
+{
+    private static DocumentReadAhead? running;
+
+    private readonly ResourceStore store;
+    private readonly ManualResetEventSlim planned = new();
+    private readonly object gate = new();
+    private readonly Dictionary<string, Slot> slots = new(StringComparer.Ordinal);
+
+    private DocumentReadAhead(ResourceStore store) => this.store = store;
+
+    /// <summary>
+    /// Starts reading the start-up documents of <paramref name="store"/> on a worker; the start-up's reads
+    /// from that store take them from here until <see cref="End"/>. One read-ahead runs at a time.
+    /// </summary>
+    public static DocumentReadAhead Start(ResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var ahead = new DocumentReadAhead(store);
+        Volatile.Write(ref running, ahead);
+        Task.Run(ahead.Run);
+        return ahead;
+    }
+
+    /// <summary>Stops handing out the documents read ahead from <paramref name="store"/>; what was not taken is dropped.</summary>
+    public static void End(ResourceStore store)
+    {
+        var ahead = running;
+        if (ahead is not null && ReferenceEquals(ahead.store, store)) Interlocked.CompareExchange(ref running, null, ahead);
+    }
+
+    /// <summary>The running read-ahead of this store, or none.</summary>
+    internal static DocumentReadAhead? Of(ResourceStore store) => Volatile.Read(ref running) is { } ahead && ReferenceEquals(ahead.store, store) ? ahead : null;
+
+    /// <summary>How many documents the worker has planned; known once planning is done.</summary>
+    internal int Planned { get; private set; }
+
+    /// <summary>How many prepared documents have been handed out.</summary>
+    internal int Taken { get; private set; }
+
+    /// <summary>The paths planned and not handed out yet.</summary>
+    internal List<string> Left()
+    {
+        lock (gate) return slots.Keys.ToList();
+    }
+
+    /// <summary>
+    /// The prepared document at <paramref name="path"/> deciphered with <paramref name="key"/>, waiting for the
+    /// worker to reach it; none when the worker has no such document or it was handed out before.
+    /// </summary>
+    internal PreparedDocument? Take(string path, string key)
+    {
+        planned.Wait();
+        Slot? slot;
+        lock (gate)
+        {
+            if (!slots.Remove(path, out slot) || slot.Key != key) return null;
+            Taken++;
+        }
+        return slot.Done.Task.GetAwaiter().GetResult();
+    }
+
+    private void Run()
+    {
+        List<(string Path, Slot Slot)> order;
+        try
+        {
+            order = Plan();
+        }
+        catch (Exception)
+        {
+            // Nothing is read ahead: the start-up meets whatever is wrong here itself and reports it.
+            planned.Set();
+            return;
+        }
+        lock (gate)
+        {
+            foreach (var (path, slot) in order) slots[path] = slot;
+            Planned = order.Count;
+        }
+        planned.Set();
+        foreach (var (path, slot) in order) slot.Done.SetResult(Prepare(path, slot.Key));
+        StartupTrace.Mark($"{order.Count} documents read ahead");
+    }
+
+    private List<(string Path, Slot Slot)> Plan()
+    {
+        var order = new List<(string, Slot)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var document in KyxMain.StartupDocuments)
+        {
+            if (document.Load is null || document.ReadsItself) continue;
+            var key = document.Key;
+            if (document.Kind == DocumentKind.SingleDocument)
+            {
+                var path = KyxResourcePaths.SingleDocument(document.PlainName);
+                if (seen.Add(path)) order.Add((path, new Slot(key)));
+                continue;
+            }
+            var folder = KyxResourcePaths.DocumentFolder(document.PlainName);
+            foreach (var name in store.ListTexts(folder))
+            {
+                var path = folder + "/" + name;
+                if (seen.Add(path)) order.Add((path, new Slot(key)));
+            }
+        }
+        return order;
+    }
+
+    private PreparedDocument Prepare(string path, string key)
+    {
+        string? text;
+        try
+        {
+            text = store.ReadTextQuietly(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PreparedDocument.ReadAlone;
+        }
+        return PreparedDocument.Of(text, key);
+    }
+
+    private sealed class Slot(string key)
+    {
+        public string Key { get; } = key;
+
+        public TaskCompletionSource<PreparedDocument> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}
