@@ -164,23 +164,20 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
-    public void ARestartTakesTheEndedRecordOnlyOnceTheRoutinePhaseLetItGoAndRunsInStartOrder()
+    public void ARestartTakesTheEndedRecordAndRunsItOnceInTheOrderOfANewStart()
     {
         var host = MakeHost();
         var first = host.Restart(null, Steps(null));
-        // ended, but still in this frame's list: a new record, as a second start would get
-        host.StopRoutine(first);
-        var second = host.Restart(first, Steps(null));
-        Assert.NotSame(first, second);
-        Host.Step();
-        Events.Clear();
         MakeHost().StartRoutine(host.Ticker("b"));
-        var third = host.Restart(first, Steps(null));
-        Assert.Same(first, third);
-        Assert.True(third.IsRunning);
-        Host.Step();
-        Assert.Equal(["b@1", "step0", "b@2", "step1@2"], Events);
-        Assert.False(third.IsRunning);
+        // ended this frame, still in the scheduler's list: started again, it must not run twice nor before "b"
+        host.StopRoutine(first);
+        var again = host.Restart(first, Steps(null));
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        Host.Step(2);
+        Assert.Equal(["step0", "b@0", "step0", "b@1", "step1@1", "b@2"], Events);
+        Assert.False(again.IsRunning);
+        Assert.Same(first, host.Restart(first, Steps(null)));
     }
 
     private static IEnumerator Steps(object? wait)

@@ -9,6 +9,8 @@ namespace Kyxland.Engine;
 internal sealed class RoutineScheduler(World world)
 {
     private readonly List<Routine> _running = new();
+    // Holds the list place of a routine that ended and was started again before the list was compacted.
+    private static readonly Routine Tombstone = new(null!, null, System.Linq.Enumerable.Empty<object>().GetEnumerator()) { Finished = true };
     private int _finished;
 
     /// <summary>Routines not yet ended.</summary>
@@ -18,8 +20,10 @@ internal sealed class RoutineScheduler(World world)
     public Routine Start(Component host, string? name, IEnumerator body, Routine? ended = null)
     {
         Routine routine;
-        if (ended is not null && ended.Finished && !ended.Listed && !ended.Executing && ReferenceEquals(ended.Host, host))
+        if (ended is not null && ended.Finished && !ended.Executing && ReferenceEquals(ended.Host, host))
         {
+            // Ended this frame and still listed: its place goes to a finished stand-in, so it runs once, from the end.
+            if (ended.Listed) _running[_running.LastIndexOf(ended)] = Tombstone;
             routine = ended;
             routine.Renew(name, body);
         }
