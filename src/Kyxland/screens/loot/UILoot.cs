@@ -54,8 +54,6 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
 
     private static readonly string[] TabLabels = ["STASH", "tBANK"];
 
-    /// <summary>The hero previews, one per battle-team hero that could be built; none until built.</summary>
-    public List<PuppetBasic>? PlayerTeamPuppetData;
     /// <summary>The battle-team index of each preview's record.</summary>
     public List<int> PreviewTeamIndex = new();
     /// <summary>The tab buttons "STASH" (0) and "tBANK" (1).</summary>
@@ -66,18 +64,12 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     public KyxCurrencyText? PlayerCurrencyText;
     /// <summary>The discard bin.</summary>
     public KyxLitterBin? LootLitterBin;
-    /// <summary>The portrait bar.</summary>
-    public SubUIPuppetFace _SubPuppetFaceUI;
     /// <summary>The loot slots; slot i shows loot entry i.</summary>
     public KyxGearSlotUI[] LootSlots = new KyxGearSlotUI[LootSlotCount];
     /// <summary>The selected loot slot, or none; never together with a selected store slot.</summary>
     public KyxGearSlotUI? ActivingLootGear;
-    /// <summary>The store pages, which hold the screen's working copy of the stash.</summary>
-    public SubUIGearStore GearStorePanel = new();
     /// <summary>Blinks the new-gear marks.</summary>
     public NewHintBehaviour? newHintBehaviour;
-    /// <summary>The description panel of the selected item.</summary>
-    public KyxUIGearDescription? GearDescriptionUI;
     /// <summary>The bank panel.</summary>
     public SubUItBank _subUItBank;
 
@@ -85,10 +77,9 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     // so a pending starter pack can never reach the save both as taken items and as still pending.
     private bool _savingWithoutCopy;
 
-    /// <summary>Creates the portrait bar and the bank panel.</summary>
+    /// <summary>Creates the bank panel.</summary>
     public UILoot()
     {
-        _SubPuppetFaceUI = new SubUIPuppetFace();
         _subUItBank = new SubUItBank();
     }
 
@@ -100,29 +91,6 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
 
     /// <summary>Builds the screen's object in the scene being built.</summary>
     public static UILoot Build() => new SceneObject(ObjectName).AddComponent<UILoot>();
-
-    /// <summary>The working copy of the store: <see cref="KyxGamer.ValidStorePage"/> × 12 entries, null for an empty slot.</summary>
-    public List<KyxEquipment?>? PlayerStore => GearStorePanel.GearStore;
-    /// <summary>The page buttons.</summary>
-    public KyxTextPushButton[] GearPageBtns => GearStorePanel.GearPageBtns;
-    /// <summary>The unlock buttons over the pages not bought.</summary>
-    public List<UIClickButton> UnlockPageBtns => GearStorePanel.UnlockPageBtns;
-    /// <summary>The page shown.</summary>
-    public int CurrentGearPage => GearStorePanel.CurrentGearPage;
-    /// <summary>The page hover mask.</summary>
-    public UIImage? PageHoverMask => GearStorePanel.PageHoverMask;
-    /// <summary>The store slots of the shown page.</summary>
-    public KyxGearSlotUI[] GearStoreSlots => GearStorePanel.GearStoreSlots;
-    /// <summary>The selected store slot, or none.</summary>
-    public KyxGearSlotUI? ActivingStoreGear
-    {
-        get => GearStorePanel.ActivingStoreGear;
-        set => GearStorePanel.ActivingStoreGear = value;
-    }
-
-    /// <summary>The hero whose usability colours and comparisons are shown.</summary>
-    public PuppetBasic? CurrentPreview =>
-        PlayerTeamPuppetData != null && _SubPuppetFaceUI.CurrentFaceIndex < PlayerTeamPuppetData.Count ? PlayerTeamPuppetData[_SubPuppetFaceUI.CurrentFaceIndex] : null;
 
     /// <summary>Names the object, loads the image-cell tables and icons and clears the gesture state.</summary>
     protected override void OnCreate()
@@ -219,7 +187,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         {
             StandardMapping = true,
             CurrentHero = () => CurrentPreview?.profile_instance,
-            HideDescription = HideDescription,
+            HideDescription = HideItemInfo,
             Blinker = () => newHintBehaviour,
         });
     }
@@ -463,7 +431,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         ActivingLootGear = null;
         DeSelectStoreEquip();
         GearStorePanel.UpdateStashGearStoreByIAP();
-        HideDescription();
+        HideItemInfo();
         UpdateCurrentGearPageStore();
         UpdateLootStore();
     }

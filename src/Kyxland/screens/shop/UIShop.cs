@@ -52,12 +52,8 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
 
     private static readonly string[] TabLabels = ["STORE", "tBANK"];
 
-    /// <summary>The hero previews, one per battle-team hero that could be built.</summary>
-    public List<PuppetBasic>? PlayerTeamPuppetData;
     /// <summary>The battle-team index of each preview's record: the index the stocks are kept by.</summary>
     public List<int> PreviewTeamIndex = new();
-    /// <summary>The portrait bar; its current index is the chosen hero.</summary>
-    public SubUIPuppetFace _SubPuppetFaceUI;
     /// <summary>The tabs "STORE" (0) and "tBANK" (1).</summary>
     public KyxTextPushButton[] OptionBtns = new KyxTextPushButton[2];
     /// <summary>The tab shown; −1 only while a switch is forced.</summary>
@@ -84,19 +80,14 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     public UIText? BuyText;
     /// <summary>Number of stock cells.</summary>
     public int _nTotCellCount;
-    /// <summary>The store pages.</summary>
-    public SubUIGearStore GearStorePanel = new();
     /// <summary>Blinks the new-item marks of the pages.</summary>
     public NewHintBehaviour? newHintBehaviour;
-    /// <summary>The description of the selected item.</summary>
-    public KyxUIGearDescription? GearDescriptionUI;
     /// <summary>The bank panel.</summary>
     public SubUItBank _subUItBank;
 
-    /// <summary>Creates the portrait bar and the bank panel; 16 stock cells.</summary>
+    /// <summary>Creates the bank panel; 16 stock cells.</summary>
     public UIShop()
     {
-        _SubPuppetFaceUI = new SubUIPuppetFace();
         _subUItBank = new SubUItBank();
         _nTotCellCount = 16;
         ShopSlots = new KyxGearSlotUI[_nTotCellCount];
@@ -104,29 +95,6 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
 
     /// <summary>Builds the screen's object in the scene being built.</summary>
     public static UIShop Build() => new SceneObject(ObjectName).AddComponent<UIShop>();
-
-    /// <summary>The stash as the pages hold it.</summary>
-    public List<KyxEquipment?>? PlayerStore => GearStorePanel.GearStore;
-    /// <summary>The page buttons.</summary>
-    public KyxTextPushButton[] GearPageBtns => GearStorePanel.GearPageBtns;
-    /// <summary>The unlock buttons over the pages not bought.</summary>
-    public List<UIClickButton> UnlockPageBtns => GearStorePanel.UnlockPageBtns;
-    /// <summary>The page shown.</summary>
-    public int CurrentGearPage => GearStorePanel.CurrentGearPage;
-    /// <summary>The page hover mask.</summary>
-    public UIImage? PageHoverMask => GearStorePanel.PageHoverMask;
-    /// <summary>The store slots of the shown page.</summary>
-    public KyxGearSlotUI[] GearStoreSlots => GearStorePanel.GearStoreSlots;
-    /// <summary>The selected store slot, or none.</summary>
-    public KyxGearSlotUI? ActivingStoreGear
-    {
-        get => GearStorePanel.ActivingStoreGear;
-        set => GearStorePanel.ActivingStoreGear = value;
-    }
-
-    /// <summary>The chosen hero's preview.</summary>
-    public PuppetBasic? CurrentPreview =>
-        PlayerTeamPuppetData != null && _SubPuppetFaceUI.CurrentFaceIndex < PlayerTeamPuppetData.Count ? PlayerTeamPuppetData[_SubPuppetFaceUI.CurrentFaceIndex] : null;
 
     /// <summary>The battle-team index of the chosen hero, by which its stock is kept; −1 with no hero.</summary>
     public int CurrentTeamIndex => _SubPuppetFaceUI.CurrentFaceIndex < PreviewTeamIndex.Count ? PreviewTeamIndex[_SubPuppetFaceUI.CurrentFaceIndex] : -1;
@@ -237,7 +205,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         {
             StandardMapping = true,
             CurrentHero = () => CurrentPreview?.profile_instance,
-            HideDescription = HideTradeInfo,
+            HideDescription = HideItemInfo,
             Blinker = () => newHintBehaviour,
         });
     }
@@ -281,7 +249,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     /// <summary>Redraws the 16 stock cells for the chosen hero; a selected stock cell is deselected, a selected stash slot shown again.</summary>
     public void UpdateShopStore()
     {
-        HideTradeInfo();
+        HideItemInfo();
         var stock = CurrentStock;
         var hero = CurrentPreview?.profile_instance;
         for (var i = 0; i < ShopSlots.Length; i++)
@@ -294,22 +262,22 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         if (ActivingShopGear != null)
         {
             DeSelectShopEquip();
-            HideTradeInfo();
+            HideItemInfo();
             ActivingShopGear = null;
         }
         else if (ActivingStoreGear != null) UpdateSelectedEquipInfo();
     }
 
     /// <summary>The pages' redraw for the chosen hero; a selected stash slot shown again.</summary>
-    public void UpdateCurrentGearPageStore()
+    public override void UpdateCurrentGearPageStore()
     {
-        HideTradeInfo();
+        HideItemInfo();
         GearStorePanel.UpdateCurrentGearPageStore();
         if (ActivingStoreGear != null) UpdateSelectedEquipInfo();
     }
 
     /// <summary>The selected stash item: frame, description, "PRICE :" and its sale price in gold, compare marks.</summary>
-    public void UpdateSelectedEquipInfo()
+    public override void UpdateSelectedEquipInfo()
     {
         if (ActivingStoreGear == null || GearStorePanel.ActiveStoreItem is not { } gear) return;
         ActivingStoreGear.Select(true);
@@ -327,23 +295,10 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     }
 
     /// <summary>The compare marks of the selected stock item (<paramref name="bInShop"/>) or stash item on every portrait.</summary>
-    public void OnSelectAnEquip(bool bInShop)
-    {
-        var item = bInShop ? ActiveShopItem : GearStorePanel.ActiveStoreItem;
-        var previews = PlayerTeamPuppetData;
-        if (item == null || previews == null) return;
-        for (var i = 0; i < previews.Count; i++)
-        {
-            if (previews[i].profile_instance is not { } hero || !item.IsEquipmentUseable(hero))
-            {
-                _SubPuppetFaceUI.ShowCompareAnimImg(false, false, i);
-                continue;
-            }
-            var worn = hero.GetCompareGear(item);
-            var r = worn == null ? 1 : item.CompareEquip(worn);
-            _SubPuppetFaceUI.ShowCompareAnimImg(r != 0, r > 0, i);
-        }
-    }
+    public void OnSelectAnEquip(bool bInShop) => ShowCompareMarks(bInShop ? ActiveShopItem : GearStorePanel.ActiveStoreItem, clearUnusable: true);
+
+    /// <inheritdoc/>
+    protected override void ShowOfferSelection() => UpdateSelectStoreEquipInfo();
 
     /// <summary>A tab tap: the shown tab stays pressed, the other is switched to. True when the control is a tab.</summary>
     public bool ShopOptionsEvent(UIControl control)
@@ -377,7 +332,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         if (ActivingStoreGear != null) return;
         if (ActivingShopGear != null) DeSelectShopEquip();
         ActivingShopGear = null;
-        HideTradeInfo();
+        HideItemInfo();
     }
 
     /// <summary>The OK of every not-enough box: the bank tab shown.</summary>
@@ -561,8 +516,8 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         TradePrice.Visible(true);
     }
 
-    // The description, "PRICE :" and the price hidden.
-    private void HideTradeInfo()
+    /// <summary>The description, "PRICE :" and the price hidden.</summary>
+    protected override void HideItemInfo()
     {
         GearDescriptionUI?.Visible(false);
         if (GetControl("TradeTxt") is { } label) label.Visible = false;
