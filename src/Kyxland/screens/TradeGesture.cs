@@ -12,12 +12,18 @@ namespace Kyxland.Screens;
 /// The gesture state of a trade screen's drag area (the loot screen, the shop, the quick store) and the
 /// routines they share: the touch areas, the slot under a point, selecting an item of one of two sources, the
 /// drag icon that follows the finger, the hover mask of the store slot under it, and the reset at every End.
-/// The screen decides what a press selects and what a drop does.
+/// <see cref="TradeScreen"/> runs a press, a drag and a release through them; each screen decides what a drop does.
 /// </summary>
 public sealed class TradeGesture
 {
+    /// <summary>The area of the store page's slots.</summary>
+    public const int StoreArea = 0;
+    /// <summary>The area of the screen's own slots (the loot, the stock).</summary>
+    public const int OfferArea = 1;
     /// <summary>The area of the item description, which a drag scrolls.</summary>
     public const int DescriptionArea = 2;
+    /// <summary>The area of the discard bin, on the screens that have one.</summary>
+    public const int BinArea = 3;
 
     /// <summary>The icon that follows a drag.</summary>
     public UIImage? DragIcon;
@@ -93,7 +99,7 @@ public sealed class TradeGesture
     }
 
     /// <summary>Whether the gesture began on one of the two item areas and may drag.</summary>
-    public bool OnItems(int first, int second) => (StartTouchArea == first || StartTouchArea == second) && EnableDrag;
+    public bool OnItems => (StartTouchArea == StoreArea || StartTouchArea == OfferArea) && EnableDrag;
 
     /// <summary>A drag begins with the item of <paramref name="slot"/>: its icon picks up the slot's picture at the finger, with the pick-up sound.</summary>
     public void BeginDrag(KyxGearSlotUI? slot, KyxEquipment? gear, Vector2 point)

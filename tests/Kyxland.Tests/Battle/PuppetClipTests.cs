@@ -172,7 +172,8 @@ public sealed class PuppetClipTests : IDisposable
         _fx.StepSeconds(0.1);
         Assert.True(Vector3.Distance(place.Transform.Position - new Vector3(3f, 0f, 0f), effect.Transform.Position) < 1e-4f, "it stays where it was placed");
         _fx.StepSeconds(1);
-        Assert.Empty(_fx.Live("spark (copy)"));
+        // Ended: gone from play (an ended copy may wait, inactive, for the next play).
+        Assert.DoesNotContain(_fx.Live("spark (copy)"), o => o.ActiveInHierarchy);
     }
 
     [Theory]

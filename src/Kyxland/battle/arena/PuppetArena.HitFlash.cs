@@ -10,6 +10,8 @@ public partial class PuppetArena
     public const float FlashTime = 0.3f;
 
     private Routine? _flash;
+    // The flash's steps, kept for the next hit.
+    private FlashSteps? _flashSteps;
 
     /// <summary>Starts the hit flash afresh: a running one is stopped.</summary>
     public void OnAttackedChangeColor()
@@ -17,7 +19,8 @@ public partial class PuppetArena
         if (HitMaterials is not { Count: > 0 }) return;
         SetAttackedShader(true, Color.Red);
         StopRoutine(_flash);
-        _flash = StartRoutine(AttackedFlash(FlashTime));
+        // the ended flash's routine record serves again, as its steps do
+        _flash = RestartRoutine(_flash, null, (_flashSteps ??= new FlashSteps(this)).Begin(FlashTime));
     }
 
     /// <summary>Every hit material takes the flash shader (<paramref name="bSpecial"/>) or the normal one; the colour has no effect.</summary>
@@ -31,26 +34,44 @@ public partial class PuppetArena
         }
     }
 
-    /// <summary>The red rises over the first half of <paramref name="fTime"/> and falls over the second, then the normal shader returns.</summary>
-    private IEnumerator AttackedFlash(float fTime)
+    // The flash as an object that serves again: the red rises over the first half of the time and falls over
+    // the second, one step a frame, then the normal shader returns.
+    private sealed class FlashSteps(PuppetArena puppet) : IEnumerator
     {
-        var h = fTime / 2f;
-        var t = 0f;
-        while (t < fTime)
+        private float _time;
+        private float _t;
+
+        public object? Current => null;
+
+        public FlashSteps Begin(float fTime)
         {
-            var s = t < h ? MathF.Sin(t / h * MathF.PI / 2f) : MathF.Sin((t / h - 1f) * MathF.PI / 2f + MathF.PI / 2f);
+            _time = fTime;
+            _t = 0f;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!(_t < _time))
+            {
+                puppet.SetAttackedShader(false, Color.White);
+                return false;
+            }
+            var h = _time / 2f;
+            var s = _t < h ? MathF.Sin(_t / h * MathF.PI / 2f) : MathF.Sin((_t / h - 1f) * MathF.PI / 2f + MathF.PI / 2f);
             var red = new Color(s, 0f, 0f, 1f / 255f);
-            if (HitMaterials is { } materials)
+            if (puppet.HitMaterials is { } materials)
             {
                 foreach (var material in materials)
                 {
                     if (material != null) material.SetColor(Material.AdditiveColorProperty, red);
                 }
             }
-            t += Time.DeltaTime;
-            yield return null;
+            _t += Time.DeltaTime;
+            return true;
         }
-        SetAttackedShader(false, Color.White);
+
+        public void Reset() => _t = 0f;
     }
 
     private List<Material>? HitMaterials => model_builder is PuppetAvatarBuilder avatar ? avatar.MaterialWhileAttacked : null;

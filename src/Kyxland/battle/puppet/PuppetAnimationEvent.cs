@@ -40,7 +40,8 @@ public sealed class PuppetAnimationEvent : Component
             var child = KyxMain.FindObjectChild(SceneObject, childName);
             if (child != null) host = child;
         }
-        var effect = Templates.Instantiate(template, host.Transform.Position, Transform.Rotation);
+        // Nobody keeps the effect, so an ended copy of it may serve.
+        var effect = EffectRootPool.Copy(template, host.Transform.Position, Transform.Rotation);
         effect.Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
     }
 }

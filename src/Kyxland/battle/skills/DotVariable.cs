@@ -91,7 +91,7 @@ public sealed class DotVariable : Component
             if (host is null || !host.IsAlive) yield break;
             if (!config.remain_effect)
             {
-                BasicEffectComponent.PlayEffect(config.dot_effect, host.SceneObject, config.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
+                BasicEffectComponent.PlayUnheld(config.dot_effect, host.SceneObject, config.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
                 KyxAudioManager.Instance.PlayAudio(config.dot_sfx, host.SceneObject, false, true, true);
             }
             host.Variable(dot_output_data!);
@@ -107,7 +107,7 @@ public sealed class DotVariable : Component
         var host = dot_host;
         if (dot_config!.extra_variable is { } extra && dot_extra_output_data is not null && host is not null && host.IsAlive)
         {
-            BasicEffectComponent.PlayEffect(extra.extra_effect, host.SceneObject, extra.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
+            BasicEffectComponent.PlayUnheld(extra.extra_effect, host.SceneObject, extra.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
             KyxAudioManager.Instance.PlayAudio(extra.extra_sfx, host.SceneObject, false, true, true);
             host.Variable(dot_extra_output_data);
         }

@@ -52,18 +52,6 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
 
     private static readonly string[] TabLabels = ["STORE", "tBANK"];
 
-    /// <summary>The hero previews, one per battle-team hero that could be built.</summary>
-    public List<PuppetBasic>? PlayerTeamPuppetData;
-    /// <summary>The battle-team index of each preview's record: the index the stocks are kept by.</summary>
-    public List<int> PreviewTeamIndex = new();
-    /// <summary>The portrait bar; its current index is the chosen hero.</summary>
-    public SubUIPuppetFace _SubPuppetFaceUI;
-    /// <summary>The tabs "STORE" (0) and "tBANK" (1).</summary>
-    public KyxTextPushButton[] OptionBtns = new KyxTextPushButton[2];
-    /// <summary>The tab shown; −1 only while a switch is forced.</summary>
-    public int CurrentOptionIndex = -1;
-    /// <summary>Gold and crystal display.</summary>
-    public KyxCurrencyText? PlayerCurrencyText;
     /// <summary>The stock cells, slot index = position.</summary>
     public KyxGearSlotUI[] ShopSlots;
     /// <summary>The selected stock cell, or none.</summary>
@@ -84,49 +72,16 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     public UIText? BuyText;
     /// <summary>Number of stock cells.</summary>
     public int _nTotCellCount;
-    /// <summary>The store pages.</summary>
-    public SubUIGearStore GearStorePanel = new();
-    /// <summary>Blinks the new-item marks of the pages.</summary>
-    public NewHintBehaviour? newHintBehaviour;
-    /// <summary>The description of the selected item.</summary>
-    public KyxUIGearDescription? GearDescriptionUI;
-    /// <summary>The bank panel.</summary>
-    public SubUItBank _subUItBank;
 
-    /// <summary>Creates the portrait bar and the bank panel; 16 stock cells.</summary>
+    /// <summary>16 stock cells.</summary>
     public UIShop()
     {
-        _SubPuppetFaceUI = new SubUIPuppetFace();
-        _subUItBank = new SubUItBank();
         _nTotCellCount = 16;
         ShopSlots = new KyxGearSlotUI[_nTotCellCount];
     }
 
     /// <summary>Builds the screen's object in the scene being built.</summary>
     public static UIShop Build() => new SceneObject(ObjectName).AddComponent<UIShop>();
-
-    /// <summary>The stash as the pages hold it.</summary>
-    public List<KyxEquipment?>? PlayerStore => GearStorePanel.GearStore;
-    /// <summary>The page buttons.</summary>
-    public KyxTextPushButton[] GearPageBtns => GearStorePanel.GearPageBtns;
-    /// <summary>The unlock buttons over the pages not bought.</summary>
-    public List<UIClickButton> UnlockPageBtns => GearStorePanel.UnlockPageBtns;
-    /// <summary>The page shown.</summary>
-    public int CurrentGearPage => GearStorePanel.CurrentGearPage;
-    /// <summary>The page hover mask.</summary>
-    public UIImage? PageHoverMask => GearStorePanel.PageHoverMask;
-    /// <summary>The store slots of the shown page.</summary>
-    public KyxGearSlotUI[] GearStoreSlots => GearStorePanel.GearStoreSlots;
-    /// <summary>The selected store slot, or none.</summary>
-    public KyxGearSlotUI? ActivingStoreGear
-    {
-        get => GearStorePanel.ActivingStoreGear;
-        set => GearStorePanel.ActivingStoreGear = value;
-    }
-
-    /// <summary>The chosen hero's preview.</summary>
-    public PuppetBasic? CurrentPreview =>
-        PlayerTeamPuppetData != null && _SubPuppetFaceUI.CurrentFaceIndex < PlayerTeamPuppetData.Count ? PlayerTeamPuppetData[_SubPuppetFaceUI.CurrentFaceIndex] : null;
 
     /// <summary>The battle-team index of the chosen hero, by which its stock is kept; −1 with no hero.</summary>
     public int CurrentTeamIndex => _SubPuppetFaceUI.CurrentFaceIndex < PreviewTeamIndex.Count ? PreviewTeamIndex[_SubPuppetFaceUI.CurrentFaceIndex] : -1;
@@ -171,13 +126,6 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         UpdateClassLine();
         if (ui_index > 1) ScreenBelow()?.HideFade();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, CheckTutorial, true, true);
-    }
-
-    /// <summary>The base update, then the portrait bar's tick.</summary>
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        _SubPuppetFaceUI.Tick();
     }
 
     /// <summary>Layer 0: the layout, the tabs, the currency display, the previews, the portrait bar, the drag icon and the touchless mask layer.</summary>
@@ -226,46 +174,8 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         TradePrice.Visible(false);
     }
 
-    /// <summary>Layer 2: the store pages with the trade screens' mapping and no bin; the blinker "NewHintObj".</summary>
-    public void CreateGearsStoreUI()
-    {
-        if (GetManager((int)ShopUIManager.GEAR_STORE) != null) return;
-        var hint = new SceneObject("NewHintObj");
-        hint.SetParent(SceneObject, keepWorldPose: false);
-        newHintBehaviour = hint.AddComponent<NewHintBehaviour>();
-        GearStorePanel.CreateGearsStoreUI((int)ShopUIManager.GEAR_STORE, this, UpdateCurrencyUI, OpenTBank, new SubUIGearStore.Options
-        {
-            StandardMapping = true,
-            CurrentHero = () => CurrentPreview?.profile_instance,
-            HideDescription = HideTradeInfo,
-            Blinker = () => newHintBehaviour,
-        });
-    }
-
-    /// <summary>Layer 3: the description with its compare button and a vertical scroll bar, hidden.</summary>
-    public void CreateGearDescriptionUI()
-    {
-        if (GetManager((int)ShopUIManager.GEAR_DESCRIPTION) != null) return;
-        var layer = InsertUIManager(LayerNames[(int)ShopUIManager.GEAR_DESCRIPTION], (int)ShopUIManager.GEAR_DESCRIPTION)!;
-        GearDescriptionUI = new KyxUIGearDescription(layer, this, new Rect(11, 11, 191, 83));
-        GearDescriptionUI.CreateCompareBtn();
-        if (GearDescriptionUI.CompareButton is { } compare) compare.Id = cur_control_id++;
-        GearDescriptionUI.CreateScrollBar(false, true);
-        GearDescriptionUI.InitScrollBar();
-        GearDescriptionUI.Visible(false);
-    }
-
     /// <summary>The previews, once: "ShopPuppet" + n for each battle-team hero that builds.</summary>
     public void CreateShopPuppet() => PlayerTeamPuppetData ??= ScreenPreviews.BuildTeam(SceneObject, "ShopPuppet", PreviewTeamIndex);
-
-    /// <summary>Redraws the gold and crystal display, right-aligned at the top.</summary>
-    public void UpdateCurrencyUI()
-    {
-        if (PlayerCurrencyText == null) return;
-        var gamer = KyxGamer.Instance;
-        PlayerCurrencyText.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
-        PlayerCurrencyText.SetPosition(new Vector2(475 - PlayerCurrencyText.GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
-    }
 
     /// <summary>Another hero chosen: its stock built when due, the class line, the page and the stock redrawn.</summary>
     public void OnSelectAnotherPuppetFace(int nFaceIndex)
@@ -281,7 +191,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     /// <summary>Redraws the 16 stock cells for the chosen hero; a selected stock cell is deselected, a selected stash slot shown again.</summary>
     public void UpdateShopStore()
     {
-        HideTradeInfo();
+        HideItemInfo();
         var stock = CurrentStock;
         var hero = CurrentPreview?.profile_instance;
         for (var i = 0; i < ShopSlots.Length; i++)
@@ -294,22 +204,22 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         if (ActivingShopGear != null)
         {
             DeSelectShopEquip();
-            HideTradeInfo();
+            HideItemInfo();
             ActivingShopGear = null;
         }
         else if (ActivingStoreGear != null) UpdateSelectedEquipInfo();
     }
 
     /// <summary>The pages' redraw for the chosen hero; a selected stash slot shown again.</summary>
-    public void UpdateCurrentGearPageStore()
+    public override void UpdateCurrentGearPageStore()
     {
-        HideTradeInfo();
+        HideItemInfo();
         GearStorePanel.UpdateCurrentGearPageStore();
         if (ActivingStoreGear != null) UpdateSelectedEquipInfo();
     }
 
     /// <summary>The selected stash item: frame, description, "PRICE :" and its sale price in gold, compare marks.</summary>
-    public void UpdateSelectedEquipInfo()
+    public override void UpdateSelectedEquipInfo()
     {
         if (ActivingStoreGear == null || GearStorePanel.ActiveStoreItem is not { } gear) return;
         ActivingStoreGear.Select(true);
@@ -327,40 +237,16 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     }
 
     /// <summary>The compare marks of the selected stock item (<paramref name="bInShop"/>) or stash item on every portrait.</summary>
-    public void OnSelectAnEquip(bool bInShop)
-    {
-        var item = bInShop ? ActiveShopItem : GearStorePanel.ActiveStoreItem;
-        var previews = PlayerTeamPuppetData;
-        if (item == null || previews == null) return;
-        for (var i = 0; i < previews.Count; i++)
-        {
-            if (previews[i].profile_instance is not { } hero || !item.IsEquipmentUseable(hero))
-            {
-                _SubPuppetFaceUI.ShowCompareAnimImg(false, false, i);
-                continue;
-            }
-            var worn = hero.GetCompareGear(item);
-            var r = worn == null ? 1 : item.CompareEquip(worn);
-            _SubPuppetFaceUI.ShowCompareAnimImg(r != 0, r > 0, i);
-        }
-    }
+    public void OnSelectAnEquip(bool bInShop) => ShowCompareMarks(bInShop ? ActiveShopItem : GearStorePanel.ActiveStoreItem, clearUnusable: true);
+
+    /// <inheritdoc/>
+    protected override void ShowOfferSelection() => UpdateSelectStoreEquipInfo();
 
     /// <summary>A tab tap: the shown tab stays pressed, the other is switched to. True when the control is a tab.</summary>
-    public bool ShopOptionsEvent(UIControl control)
-    {
-        var index = Array.FindIndex(OptionBtns, b => b != null && b.push_btn == control);
-        if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
-        SwitchShopOption(index);
-        return true;
-    }
+    public bool ShopOptionsEvent(UIControl control) => TabEvent(control);
+
+    /// <inheritdoc/>
+    protected override void SwitchTab(int index) => SwitchShopOption(index);
 
     /// <summary>Shows the stock tab (0) or the bank tab (1).</summary>
     public void SwitchShopOption(int option_index)
@@ -377,18 +263,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         if (ActivingStoreGear != null) return;
         if (ActivingShopGear != null) DeSelectShopEquip();
         ActivingShopGear = null;
-        HideTradeInfo();
-    }
-
-    /// <summary>The OK of every not-enough box: the bank tab shown.</summary>
-    public void OpenTBank()
-    {
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[1].Visible(true);
-        OptionBtns[1].Enable(true);
-        OptionBtns[1].Set(true);
-        CurrentOptionIndex = -1;
-        SwitchShopOption(1);
+        HideItemInfo();
     }
 
     /// <summary>
@@ -452,14 +327,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
             if (click) PaidRefresh();
             return;
         }
-        else if (click && GearDescriptionUI?.CompareButton is { } compare && control == compare)
-        {
-            MenuSounds.Play(KyxAudioManager.CommonAudio.ITEM_COMPARE);
-            var hero = CurrentPreview?.profile_instance;
-            var selected = GearStorePanel.ActiveStoreItem ?? ActiveShopItem;
-            if (selected != null && hero != null) UICompare.Open(selected, hero.GetCompareGear(selected), hero, _SubPuppetFaceUI.CurrentFaceIndex);
-            else UICompare.Open(null, null, null, _SubPuppetFaceUI.CurrentFaceIndex);
-        }
+        else if (click && GearDescriptionUI?.CompareButton is { } compare && control == compare) OpenCompare();
         else if (control.Id == GetControlId("IapBuyBtn"))
         {
             if (click) _subUItBank.BuyIap();
@@ -561,8 +429,8 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         TradePrice.Visible(true);
     }
 
-    // The description, "PRICE :" and the price hidden.
-    private void HideTradeInfo()
+    /// <summary>The description, "PRICE :" and the price hidden.</summary>
+    protected override void HideItemInfo()
     {
         GearDescriptionUI?.Visible(false);
         if (GetControl("TradeTxt") is { } label) label.Visible = false;

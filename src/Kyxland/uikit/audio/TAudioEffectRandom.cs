@@ -64,6 +64,9 @@ public sealed class TAudioEffectRandom : ITAudioEvent
 
     [NotCopied] private AudioSource? _source;
     [NotCopied] private ObjectNameKey _key = new("AudioRandomIndex_");
+    // The wait for a one-shot's end, kept with its routine for the copy's next play.
+    [NotCopied] private PlayOverSteps? _playOver;
+    [NotCopied] private Routine? _playOverRun;
 
     /// <inheritdoc />
     public override bool isPlaying => m_isPlaying;
@@ -188,7 +191,7 @@ public sealed class TAudioEffectRandom : ITAudioEvent
                 if (!source.Loop)
                 {
                     StopAllRoutines();
-                    StartRoutine(PlayOver(clip.Length / source.Pitch));
+                    _playOverRun = RestartRoutine(_playOverRun, null, (_playOver ??= new PlayOverSteps(this)).Begin(clip.Length / source.Pitch));
                 }
                 break;
         }
@@ -205,11 +208,37 @@ public sealed class TAudioEffectRandom : ITAudioEvent
     }
 
     /// <summary>Reports the event silent once <paramref name="seconds"/> of real time have passed.</summary>
-    public IEnumerator PlayOver(float seconds)
+    public IEnumerator PlayOver(float seconds) => new PlayOverSteps(this).Begin(seconds);
+
+    // The steps of PlayOver as an object that serves again: the start is read at the first step.
+    private sealed class PlayOverSteps(TAudioEffectRandom owner) : IEnumerator
     {
-        var start = Time.RealTimeSinceStartup;
-        while (Time.RealTimeSinceStartup - start < seconds) yield return null;
-        m_isPlaying = false;
+        private float _seconds;
+        private float _start;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public PlayOverSteps Begin(float seconds)
+        {
+            _seconds = seconds;
+            _begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _start = Time.RealTimeSinceStartup;
+            }
+            if (Time.RealTimeSinceStartup - _start < _seconds) return true;
+            owner.m_isPlaying = false;
+            return false;
+        }
+
+        public void Reset() => _begun = false;
     }
 
     /// <inheritdoc />
