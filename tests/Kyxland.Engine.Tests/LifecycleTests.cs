@@ -82,6 +82,16 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void AComponentStartedAgainBeforeItsFirstFrameStartsAfterThoseMadeMeanwhile()
+    {
+        var reused = Make("r").AddComponent<Reusable>();
+        Make("b").AddComponent<Probe>();
+        reused.Again();
+        Host.Step();
+        Assert.Equal(["r:create", "b:create", "b:first", "r:first", "b:frame1", "r:frame1", "b:late1", "r:late1"], Events);
+    }
+
+    [Fact]
     public void DisabledComponentGetsNoStepsUntilEnabled()
     {
         var probe = Make("a").AddComponent<Probe>();

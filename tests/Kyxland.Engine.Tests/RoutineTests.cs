@@ -163,6 +163,23 @@ public class RoutineTests : EngineTest
         Assert.Contains(Host.LogLines, l => l.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void ARestartTakesTheEndedRecordAndRunsItOnceInTheOrderOfANewStart()
+    {
+        var host = MakeHost();
+        var first = host.Restart(null, Steps(null));
+        MakeHost().StartRoutine(host.Ticker("b"));
+        // ended this frame, still in the scheduler's list: started again, it must not run twice nor before "b"
+        host.StopRoutine(first);
+        var again = host.Restart(first, Steps(null));
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        Host.Step(2);
+        Assert.Equal(["step0", "b@0", "step0", "b@1", "step1@1", "b@2"], Events);
+        Assert.False(again.IsRunning);
+        Assert.Same(first, host.Restart(first, Steps(null)));
+    }
+
     private static IEnumerator Steps(object? wait)
     {
         Probe.Note("step0");
@@ -172,6 +189,8 @@ public class RoutineTests : EngineTest
 
     private sealed class Runner : Component
     {
+        public Routine Restart(Routine? ended, IEnumerator body) => RestartRoutine(ended, "restart", body);
+
         public IEnumerator Ticker(string label)
         {
             while (true)

@@ -34,6 +34,9 @@ internal sealed class ComponentDispatch(World world)
         _pendingStart.Add(component);
     }
 
+    /// <summary>A started component took a new serial: the lists are sorted again before the next phase.</summary>
+    public void Reorder() => _listsUnsorted = true;
+
     /// <summary>Notes that a started component went, so the lists are compacted after the frame.</summary>
     public void NoteRemoved(Component component)
     {

@@ -28,6 +28,14 @@ public abstract partial class Component
         return StartRoutineCore(methodName, body);
     }
 
+    /// <summary>
+    /// Starts <paramref name="body"/> under <paramref name="name"/> as <see cref="StartRoutine(IEnumerator)"/> does, but
+    /// on the record of <paramref name="ended"/> when that is a routine of this component that has ended (else on a new
+    /// one). For components kept for reuse, which start the same steps again and again: whoever still holds the ended
+    /// routine sees it run again.
+    /// </summary>
+    protected Routine RestartRoutine(Routine? ended, string? name, IEnumerator body) => StartRoutineCore(name, body, ended);
+
     /// <summary>Stops one routine; a routine stopping itself ends at its next yield.</summary>
     public void StopRoutine(Routine? routine)
     {
@@ -55,7 +63,7 @@ public abstract partial class Component
         }
     }
 
-    private Routine StartRoutineCore(string? name, IEnumerator body)
+    private Routine StartRoutineCore(string? name, IEnumerator body, Routine? ended = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         var world = _owner?.World;
@@ -64,7 +72,7 @@ public abstract partial class Component
             Log.Warning($"Routine {name ?? body.GetType().Name} not started: \"{NameForLog()}\" is not active.");
             return RoutineScheduler.Refused(this, name, body);
         }
-        return world.Routines.Start(this, name, body);
+        return world.Routines.Start(this, name, body, ended);
     }
 
     internal void AddRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);

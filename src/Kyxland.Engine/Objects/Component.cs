@@ -94,14 +94,16 @@ public abstract partial class Component : EngineObject
     /// <summary>
     /// For a component kept for reuse: from now on it counts as newly made. It takes the next creation
     /// serial (so each phase runs it after the components made before this call, as a new one would be)
-    /// and gets <see cref="OnFirstFrame"/> again at the start of the next frame. Nothing for a component
-    /// that has not started yet or is gone.
+    /// and gets <see cref="OnFirstFrame"/> again at the start of the next frame. One that has not started
+    /// yet, or waits for its first frame again, only takes the new serial. Nothing for a component that is gone.
     /// </summary>
     protected void StartAgain()
     {
-        if (!IsAlive || TornDown || !Started || RestartPending || _owner?.World is not { } world) return;
+        if (!IsAlive || TornDown || _owner?.World is not { } world) return;
         Serial = world.NextSerial();
-        world.Dispatch.Restart(this);
+        if (!Started) return;
+        if (RestartPending) world.Dispatch.Reorder();
+        else world.Dispatch.Restart(this);
     }
 
     private protected override string NameForLog() => _owner?.Name ?? "(detached)";

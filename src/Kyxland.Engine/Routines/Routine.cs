@@ -22,12 +22,12 @@ public sealed class Routine
     public Component Host { get; }
 
     /// <summary>The name it was started under, or null.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     /// <summary>True until the routine has ended or been stopped.</summary>
     public bool IsRunning => !Finished;
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
     internal bool Finished { get; set; }
     internal bool Stopped { get; set; }
     internal bool Executing { get; set; }
@@ -37,4 +37,22 @@ public sealed class Routine
     internal float WaitAmount { get; set; }
     internal Func<bool>? WaitCondition { get; set; }
     internal Routine? WaitTarget { get; set; }
+    // In the scheduler's list: an ended routine stays there until the end of the routine phase.
+    internal bool Listed { get; set; }
+
+    /// <summary>An ended record made ready for a new run of its host, as a new one would start.</summary>
+    internal void Renew(string? name, IEnumerator body)
+    {
+        Name = name;
+        Body = body;
+        Finished = false;
+        Stopped = false;
+        Executing = false;
+        Wait = WaitKind.NextFrame;
+        YieldFrame = 0;
+        WaitStart = 0;
+        WaitAmount = 0f;
+        WaitCondition = null;
+        WaitTarget = null;
+    }
 }

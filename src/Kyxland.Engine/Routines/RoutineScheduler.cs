@@ -9,15 +9,27 @@ namespace Kyxland.Engine;
 internal sealed class RoutineScheduler(World world)
 {
     private readonly List<Routine> _running = new();
+    // Holds the list place of a routine that ended and was started again before the list was compacted.
+    private static readonly Routine Tombstone = new(null!, null, System.Linq.Enumerable.Empty<object>().GetEnumerator()) { Finished = true };
     private int _finished;
 
     /// <summary>Routines not yet ended.</summary>
     public int Count => _running.Count - _finished;
 
-    public Routine Start(Component host, string? name, IEnumerator body)
+    /// <summary>Starts a routine; <paramref name="ended"/>, an ended routine of the same host, is reused for its record.</summary>
+    public Routine Start(Component host, string? name, IEnumerator body, Routine? ended = null)
     {
-        var routine = new Routine(host, name, body);
+        Routine routine;
+        if (ended is not null && ended.Finished && !ended.Executing && ReferenceEquals(ended.Host, host))
+        {
+            // Ended this frame and still listed: its place goes to a finished stand-in, so it runs once, from the end.
+            if (ended.Listed) _running[_running.LastIndexOf(ended)] = Tombstone;
+            routine = ended;
+            routine.Renew(name, body);
+        }
+        else routine = new Routine(host, name, body);
         _running.Add(routine);
+        routine.Listed = true;
         host.AddRoutine(routine);
         Advance(routine);
         return routine;
@@ -138,6 +150,7 @@ internal sealed class RoutineScheduler(World world)
         {
             var routine = _running[read];
             if (!routine.Finished) _running[write++] = routine;
+            else routine.Listed = false;
         }
         _running.RemoveRange(write, _running.Count - write);
         _finished = 0;

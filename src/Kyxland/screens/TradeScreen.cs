@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Database;
+using Kyxland.Engine;
+using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.UIKit;
@@ -12,13 +14,20 @@ namespace Kyxland.Screens;
 /// A screen that trades gear through one full-screen drag area (the loot screen, the shop): the store pages
 /// beside a list of the screen's own (the pending loot, the chosen hero's stock), the portrait bar, the
 /// description, the selection of one item of either source and the gestures on them. This file is the state
-/// both screens share; the touch handling is in the touches half. Each screen says what its own slots show,
-/// how a selected item is shown and what a drop does.
+/// and the selection both screens share; the panels half builds the layers, tabs and currency display they
+/// share, the touches half handles the drag area. Each screen says what its own slots show, how a selected
+/// item is shown and what a drop does.
 /// </summary>
 public abstract partial class TradeScreen : UIHelper
 {
     /// <summary>The layer of the screen's own slots (the loot slots, the stock cells).</summary>
     public const int OfferLayer = 1;
+    /// <summary>The layer of the store pages.</summary>
+    public const int StoreLayer = 2;
+    /// <summary>The layer of the description.</summary>
+    public const int DescriptionLayer = 3;
+    /// <summary>The description layer's name.</summary>
+    public const string DescriptionLayerName = "Manager_GearDescription";
 
     /// <summary>The drag area's gesture state and shared routines.</summary>
     public readonly TradeGesture Gesture = new();
@@ -37,12 +46,24 @@ public abstract partial class TradeScreen : UIHelper
 
     /// <summary>The hero previews, one per battle-team hero that could be built; none until built.</summary>
     public List<PuppetBasic>? PlayerTeamPuppetData;
+    /// <summary>The battle-team index of each preview's record (the index the shop keeps its stocks by).</summary>
+    public List<int> PreviewTeamIndex = new();
     /// <summary>The portrait bar; its current index is the chosen hero.</summary>
     public SubUIPuppetFace _SubPuppetFaceUI = new();
+    /// <summary>The tab buttons: the screen's own tab (0) and "tBANK" (1).</summary>
+    public KyxTextPushButton[] OptionBtns = new KyxTextPushButton[2];
+    /// <summary>The shown tab: 0 the screen's own, 1 the bank, −1 none (on the way to a tab).</summary>
+    public int CurrentOptionIndex = -1;
+    /// <summary>Gold and crystal display.</summary>
+    public KyxCurrencyText? PlayerCurrencyText;
     /// <summary>The store pages, which hold the screen's working copy of the stash.</summary>
     public SubUIGearStore GearStorePanel = new();
+    /// <summary>Blinks the new-gear marks of the pages.</summary>
+    public NewHintBehaviour? newHintBehaviour;
     /// <summary>The description panel of the selected item.</summary>
     public KyxUIGearDescription? GearDescriptionUI;
+    /// <summary>The bank panel.</summary>
+    public SubUItBank _subUItBank = new();
 
     /// <summary>The working copy of the store: <see cref="KyxGamer.ValidStorePage"/> × 12 entries, null for an empty slot.</summary>
     public List<KyxEquipment?>? PlayerStore => GearStorePanel.GearStore;
@@ -66,6 +87,16 @@ public abstract partial class TradeScreen : UIHelper
     /// <summary>The chosen hero's preview, whose usability colours and comparisons are shown.</summary>
     public PuppetBasic? CurrentPreview =>
         PlayerTeamPuppetData != null && _SubPuppetFaceUI.CurrentFaceIndex < PlayerTeamPuppetData.Count ? PlayerTeamPuppetData[_SubPuppetFaceUI.CurrentFaceIndex] : null;
+
+    /// <summary>The chosen hero's record, or none.</summary>
+    public KyxProfileInstance? ChosenHero
+    {
+        get
+        {
+            var preview = CurrentPreview;
+            return preview != null ? preview.profile_instance : null;
+        }
+    }
 
     /// <summary>The screen's own slots in <see cref="OfferLayer"/>; slot i shows entry i of <see cref="OfferEntries"/>.</summary>
     protected abstract KyxGearSlotUI?[] OfferSlots { get; }

@@ -19,7 +19,8 @@ public partial class PuppetArena
         if (HitMaterials is not { Count: > 0 }) return;
         SetAttackedShader(true, Color.Red);
         StopRoutine(_flash);
-        _flash = StartRoutine((_flashSteps ??= new FlashSteps(this)).Begin(FlashTime));
+        // the ended flash's routine record serves again, as its steps do
+        _flash = RestartRoutine(_flash, null, (_flashSteps ??= new FlashSteps(this)).Begin(FlashTime));
     }
 
     /// <summary>Every hit material takes the flash shader (<paramref name="bSpecial"/>) or the normal one; the colour has no effect.</summary>

@@ -313,7 +313,7 @@ public partial class PuppetArena
     private void FireRunner(string name, KyxClassBattleSkillStatus skill, ActiveSkillTrigger? trigger)
     {
         if (trigger is null) return;
-        var runner = new SceneObject(name).AddComponent<ActiveSkillTriggerBehaviour>();
+        var runner = ActiveSkillTriggerBehaviour.Fire(name);
         var default_target = skill.active_skill?.active_type == ActiveType.PROMPT ? this : target_puppet == null ? null : target_puppet;
         runner.InitSkillTriggerBehaviour(this, trigger, skill.skill_level, default_target);
     }

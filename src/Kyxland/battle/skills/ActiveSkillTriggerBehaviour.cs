@@ -12,6 +12,9 @@ namespace Kyxland.Battle;
 /// times at its interval (each execution on a fresh <see cref="ActiveSkillTriggerExecuter"/>, at once or
 /// when its missile lands), plays the trigger's decorations and keeps the lasting ones for its life
 /// cycle, and removes its own object when its work is done or its caster can no longer act.
+/// A runner fired by a puppet (<see cref="Fire"/>) is not removed but kept inactive for the next cast: each
+/// cast is one use of it, and whoever keeps it across frames keeps the use too (<see cref="Use"/>,
+/// <see cref="InUse"/>), so that a runner that ended and runs another cast reads as gone to them.
 /// </summary>
 public sealed class ActiveSkillTriggerBehaviour : Component
 {
@@ -71,7 +74,54 @@ public sealed class ActiveSkillTriggerBehaviour : Component
 
     private bool launching;
     private MissileComponent? carried_missile;
+    private int carried_flight;
     private ActiveSkillTriggerExecuter? carried_executer;
+    private int carried_run;
+
+    /// <summary>The routine name of the execution steps, for stopping them by name.</summary>
+    private const string StepsName = "ExecuteTrigger";
+
+    // Runners fired by puppets that ended, kept inactive for the next cast; others are removed as before.
+    private static readonly KeptObjects<ActiveSkillTriggerBehaviour> Kept = new(16);
+    // Waits by length: they hold no state, and trigger delays and intervals come from a few records.
+    private static readonly Dictionary<float, WaitSeconds> Waits = new();
+
+    private bool reusable;
+    private bool kept;
+    private int use;
+    private int joined_frame = -1;
+    private readonly KyxPuppetVariableData own_variabledata = new();
+    private Routine? steps_routine;
+    private ExecuteSteps? steps;
+
+    /// <summary>The current use (cast) of this runner; it changes when the runner ends.</summary>
+    internal int Use => use;
+
+    /// <summary>True while the runner is alive and still runs the cast that <paramref name="of"/> was read for.</summary>
+    internal bool InUse(int of) => IsAlive && !kept && use == of;
+
+    /// <summary>
+    /// A runner on an object named <paramref name="name"/> for a puppet's cast: one that ended and was kept,
+    /// when there is one, else a new one. Set it up with <see cref="InitSkillTriggerBehaviour"/> at once.
+    /// </summary>
+    internal static ActiveSkillTriggerBehaviour Fire(string name)
+    {
+        while (Kept.Take() is { } runner)
+        {
+            if (!runner.kept) continue;
+            runner.kept = false;
+            runner.SceneObject.Name = name;
+            runner.SceneObject.Tag = "";
+            runner.SceneObject.SetActive(true);
+            // It takes part in the frame's phases as a runner made now would: after those made before, from the next frame.
+            runner.StartAgain();
+            runner.joined_frame = Time.FrameCount;
+            return runner;
+        }
+        var made = new SceneObject(name).AddComponent<ActiveSkillTriggerBehaviour>();
+        made.reusable = true;
+        return made;
+    }
 
     /// <summary>Sets the runner up and starts it; called once, right after the component is created.</summary>
     public void InitSkillTriggerBehaviour(PuppetArena caster, ActiveSkillTrigger trigger, int skill_level, PuppetArena? default_target)
@@ -79,7 +129,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         if (caster is null || caster.profile_instance is null || trigger is null)
         {
             SkillLog.Warn("runner", $"A skill trigger runner got no {(trigger is null ? "trigger" : "caster with a hero instance")}; it does nothing.");
-            SceneObject.DestroyNow();
+            RemoveObject();
             return;
         }
         skill_caster = caster;
@@ -91,7 +141,8 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         var instance = caster.profile_instance;
         caster_level = instance.puppet_level;
         scene_arena = caster.scene_arena;
-        caster_variabledata = instance.GetVariableData();
+        // The runner's own snapshot: every executer copies it, so a kept runner can take the next one.
+        caster_variabledata = instance.FillVariableData(own_variabledata);
 
         this.default_target = default_target;
         skill_trigger = trigger;
@@ -114,7 +165,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             builder.SetClipSpeed(caster_clip_index, 0f);
         }
 
-        StartRoutine(nameof(ExecuteTrigger), trigger.trigger_delay);
+        StartSteps(trigger.trigger_delay);
     }
 
     /// <summary>Called by the missile that carried the caster when it lands.</summary>
@@ -134,7 +185,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             return;
         }
         trigger_paused = false;
-        if (execute_index < execute_count) StartRoutine(nameof(ExecuteTrigger), execute_interval);
+        if (execute_index < execute_count) StartSteps(execute_interval);
     }
 
     /// <summary>Plays one decoration: one-shot for the one-shot list, looping for the life-cycle list.</summary>
@@ -187,65 +238,140 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     private static BasicEffectComponent? PlayAt(TriggerBedeckEffect bedeck, Vector3 position, Quaternion rotation, Vector2 range, bool one_shot) =>
         BasicEffectComponent.PlayEffect(bedeck.effect_name, position, SkillSides.Placeable(rotation), range, bedeck.effect_offset, one_shot, bedeck.delay_time);
 
-    /// <summary>The execution routine, started by name with its start delay in seconds.</summary>
-    private IEnumerator ExecuteTrigger(float delay)
+    /// <summary>Starts the execution steps after <paramref name="delay"/> seconds, on the runner's own records when they are free.</summary>
+    private void StartSteps(float delay)
     {
-        if (delay > 0f)
+        if (steps is null || (steps_routine is not null && steps_routine.IsRunning))
         {
-            yield return new WaitSeconds(delay);
-            if (!IsAlive) yield break;
-        }
-        if (execute_index == 0)
-        {
-            timer_lifecycle = skill_trigger.TriggerLifeCycle(skill_level);
-            timer_state = timer_lifecycle > 0f ? TimerState.AWAKE : TimerState.TIME_OUT;
-            if (skill_trigger.lifecycle_bedeck_effects is { } lasting)
+            // Still busy (a start from inside the steps): a new pair of records, as a new routine would be.
+            var fresh = new ExecuteSteps(this);
+            fresh.Begin(delay);
+            var routine = RestartRoutine(null, StepsName, fresh);
+            if (steps is null)
             {
-                foreach (var bedeck in lasting) PlayEffect(bedeck, false);
+                steps = fresh;
+                steps_routine = routine;
             }
+            return;
         }
-        var interval = new WaitSeconds(execute_interval);
-        while (true)
-        {
-            if (skill_trigger.common_bedeck_effects is { } once)
-            {
-                foreach (var bedeck in once) PlayEffect(bedeck, true);
-            }
-            var executer = CreateExecuter(skill_trigger.trigger_missile is null);
-            // Counted before the execution: a missile that lands inside its launch must find it counted.
-            execute_index++;
-            if (skill_trigger.trigger_missile is { } missile) LaunchMissile(missile, executer);
-            else executer.Execute();
-            if (!IsAlive) yield break;
+        steps.Begin(delay);
+        steps_routine = RestartRoutine(steps_routine, StepsName, steps);
+    }
 
-            if (trigger_paused)
-            {
-                StopRoutines(nameof(ExecuteTrigger));
-                yield break;
-            }
-            if (execute_index < execute_count)
-            {
-                yield return interval;
-                if (!IsAlive) yield break;
-                continue;
-            }
-            if (timer_state == TimerState.TIME_OUT) RemoveObject();
-            yield break;
+    private static WaitSeconds WaitFor(float seconds)
+    {
+        if (!Waits.TryGetValue(seconds, out var wait)) Waits[seconds] = wait = new WaitSeconds(seconds);
+        return wait;
+    }
+
+    // The first execution opens the life cycle and plays the lasting decorations.
+    private void BeginLifeCycle()
+    {
+        timer_lifecycle = skill_trigger.TriggerLifeCycle(skill_level);
+        timer_state = timer_lifecycle > 0f ? TimerState.AWAKE : TimerState.TIME_OUT;
+        if (skill_trigger.lifecycle_bedeck_effects is { } lasting)
+        {
+            foreach (var bedeck in lasting) PlayEffect(bedeck, false);
         }
+    }
+
+    // One execution: decorations, executer, missile or run at once. True when another follows after the interval.
+    private bool ExecuteOnce(int of)
+    {
+        if (skill_trigger.common_bedeck_effects is { } once)
+        {
+            foreach (var bedeck in once) PlayEffect(bedeck, true);
+        }
+        var executer = CreateExecuter(skill_trigger.trigger_missile is null);
+        // Counted before the execution: a missile that lands inside its launch must find it counted.
+        execute_index++;
+        if (skill_trigger.trigger_missile is { } missile) LaunchMissile(missile, executer);
+        else executer.Execute();
+        if (!InUse(of)) return false;
+
+        if (trigger_paused)
+        {
+            StopRoutines(StepsName);
+            return false;
+        }
+        if (execute_index < execute_count) return true;
+        if (timer_state == TimerState.TIME_OUT) RemoveObject();
+        return false;
+    }
+
+    /// <summary>
+    /// The execution routine of one cast, kept with its runner and started again for the next: the start delay,
+    /// the life cycle's opening at the first execution, then executions at the interval until the count is
+    /// reached or the cast ends. A step that finds the runner ended (or on another cast) ends the routine.
+    /// </summary>
+    private sealed class ExecuteSteps(ActiveSkillTriggerBehaviour runner) : IEnumerator
+    {
+        private const int Starting = 0, AfterDelay = 1, AfterInterval = 2, Done = 3;
+        private int state = Done;
+        private int of;
+        private float delay;
+        private object? current;
+        private WaitSeconds? interval;
+
+        public object? Current => current;
+
+        public void Begin(float delay)
+        {
+            this.delay = delay;
+            of = runner.use;
+            state = Starting;
+            current = null;
+            interval = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case Starting:
+                    if (delay > 0f)
+                    {
+                        state = AfterDelay;
+                        current = WaitFor(delay);
+                        return true;
+                    }
+                    break;
+                case AfterDelay:
+                    if (!runner.InUse(of)) return End();
+                    break;
+                case AfterInterval:
+                    if (!runner.InUse(of)) return End();
+                    return Execution();
+                default:
+                    return End();
+            }
+            if (runner.execute_index == 0) runner.BeginLifeCycle();
+            interval = WaitFor(runner.execute_interval);
+            return Execution();
+        }
+
+        private bool Execution()
+        {
+            if (!runner.ExecuteOnce(of)) return End();
+            state = AfterInterval;
+            current = interval;
+            return true;
+        }
+
+        private bool End()
+        {
+            state = Done;
+            current = null;
+            return false;
+        }
+
+        public void Reset() => state = Done;
     }
 
     private ActiveSkillTriggerExecuter CreateExecuter(bool runsAtOnce)
     {
-        ActiveSkillTriggerExecuter executer;
         var rotation = SkillSides.Placeable(last_default_target_rotation);
-        if (runsAtOnce) executer = ActiveSkillTriggerExecuter.ForImmediateRun(SceneObject.Tag, last_default_target_position, rotation);
-        else
-        {
-            var holder = new SceneObject("Executer") { Tag = SceneObject.Tag };
-            holder.Transform.Position = last_default_target_position;
-            holder.Transform.Rotation = rotation;
-            executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
-        }
+        var executer = ActiveSkillTriggerExecuter.Take(SceneObject.Tag, last_default_target_position, rotation, flies: !runsAtOnce);
         executer.Init(skill_caster, caster_position, caster_rotation, caster_level, skill_level, default_target,
             last_default_target_position, last_default_target_rotation, target_position, target_rotation, skill_trigger,
             scene_arena, caster_variabledata, skill_trigger.camera_shake_time, skill_trigger.puppet_shake);
@@ -299,11 +425,9 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             }
         }
 
-        var copy = Templates.Instantiate(MissilePath + missile.missile_name, launch, rotation);
-        var flight = copy?.GetComponent<MissileComponent>();
+        var flight = MissileComponent.Launch(missile.missile_name, launch, rotation);
         if (flight is null)
         {
-            if (copy is not null) copy.DestroyNow();
             SkillLog.Warn("missile:" + missile.missile_name,
                 $"The missile \"{missile.missile_name}\" of a skill of {SkillLog.ProfileOf(caster)} has no template under {MissilePath}; the skill takes effect at once.");
             executer.Execute();
@@ -314,7 +438,9 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         {
             trigger_paused = true;
             carried_missile = flight;
+            carried_flight = flight.Flight;
             carried_executer = executer;
+            carried_run = executer.Run;
         }
         launching = true;
         try
@@ -330,8 +456,8 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        // Not set up (yet): nothing to follow.
-        if (skill_trigger is null) return;
+        // Not set up (yet), or kept and taken again this frame (a new runner would not step yet): nothing to follow.
+        if (skill_trigger is null || joined_frame == Time.FrameCount) return;
         if (!skill_trigger.independence && (skill_caster is null || !skill_caster.IsAlive || skill_caster.IsBadState()))
         {
             RemoveObject();
@@ -356,10 +482,11 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             last_default_target_position = default_target.Transform.Position;
             last_default_target_rotation = default_target.Transform.Rotation;
         }
-        if (trigger_paused && carried_missile is not null && !carried_missile.IsAlive)
+        // (a missile removed reads as null, so the reference itself is tested)
+        if (trigger_paused && !ReferenceEquals(carried_missile, null) && !carried_missile.InFlight(carried_flight))
         {
             // The carried caster was stopped in flight: nothing will land, so the cast ends here.
-            if (carried_executer is not null && carried_executer.IsAlive) carried_executer.SceneObject.DestroyNow();
+            if (carried_executer != null && carried_executer.Runs(carried_run)) carried_executer.SceneObject.DestroyNow();
             RemoveObject();
             return;
         }
@@ -372,7 +499,10 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     }
 
     /// <inheritdoc />
-    protected override void OnTeardown()
+    protected override void OnTeardown() => EndCast();
+
+    // What the end of a cast stops: the steps, the lasting decorations and the caster's frozen clip.
+    private void EndCast()
     {
         StopAllRoutines();
         foreach (var effect in lifecycle_effects)
@@ -386,8 +516,45 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         }
     }
 
+    // The cast is over: a runner fired by a puppet ends as a removal would end it and waits, inactive, for the
+    // next cast; any other is removed.
     private void RemoveObject()
     {
-        if (IsAlive) SceneObject.DestroyNow();
+        if (!IsAlive || kept) return;
+        if (!reusable)
+        {
+            SceneObject.DestroyNow();
+            return;
+        }
+        EndCast();
+        use++;
+        kept = true;
+        skill_trigger = null!;
+        skill_level = 0;
+        skill_caster = null;
+        caster_level = 0;
+        caster_clip_index = 0;
+        default_target = null;
+        caster_position = default;
+        caster_rotation = default;
+        last_default_target_position = default;
+        last_default_target_rotation = default;
+        target_position = default;
+        target_rotation = default;
+        execute_index = 0;
+        execute_count = 1;
+        execute_interval = 0f;
+        scene_arena = null;
+        caster_variabledata = null!;
+        timer_lifecycle = 0f;
+        timer_state = TimerState.SLEEP;
+        trigger_paused = false;
+        lifecycle_effects.Clear();
+        launching = false;
+        carried_missile = null;
+        carried_executer = null;
+        SceneObject.SetActive(false);
+        // Enough kept already: this one goes as before.
+        if (!Kept.Keep(this)) SceneObject.DestroyNow();
     }
 }

@@ -60,8 +60,14 @@ public sealed partial class ActiveSkillTriggerExecuter
         }
     }
 
-    /// <summary>Rolls the ranges onto the fixed parts and applies the caster's damage bonus to damage.</summary>
-    private VariableOutputData Roll(TriggerVariable.VariableType type, Parts parts)
+    // The record of a direct change: the receipt reads it at once and keeps nothing, so one serves every hit.
+    private readonly VariableOutputData hit_record = new(default, 0f, 0f, 0f, 0f, 0f, 0);
+
+    /// <summary>
+    /// Rolls the ranges onto the fixed parts and applies the caster's damage bonus to damage; into
+    /// <paramref name="into"/> when given, else into a new record (one that a lasting change keeps).
+    /// </summary>
+    private VariableOutputData Roll(TriggerVariable.VariableType type, Parts parts, VariableOutputData? into = null)
     {
         foreach (var (low, high) in random_phy_values) parts.phy += GameRandom.Float(low, high);
         foreach (var (low, high) in random_mag_values) parts.mag += GameRandom.Float(low, high);
@@ -74,6 +80,7 @@ public sealed partial class ActiveSkillTriggerExecuter
             parts.mp *= extra;
             parts.mag += caster_variabledata.fixed_dmg_extra;
         }
+        if (into is not null) return into.Set(type, parts.phy, parts.mag, parts.hp, parts.mp, caster_variabledata.critical_chance, caster_level);
         return new VariableOutputData(type, parts.phy, parts.mag, parts.hp, parts.mp, caster_variabledata.critical_chance, caster_level);
     }
 
@@ -190,7 +197,7 @@ public sealed partial class ActiveSkillTriggerExecuter
     private float Hit(PuppetArena receiver, TriggerVariable variable, VariableOutputConfig output, Parts parts)
     {
         ShowOutput(receiver, output);
-        var record = Roll(variable.variable_type, parts);
+        var record = Roll(variable.variable_type, parts, hit_record);
         if (shake_target) receiver.KnockBack(target_rotation);
         return receiver.Variable(record);
     }

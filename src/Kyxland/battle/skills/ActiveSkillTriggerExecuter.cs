@@ -7,7 +7,9 @@ namespace Kyxland.Battle;
 /// <summary>
 /// Carries out one execution of a skill trigger: shakes the camera, picks the friend and enemy targets of
 /// the trigger's area, applies its HP and MP changes, its specials, crowd controls and buffs, and removes
-/// its own object. Made by <see cref="ActiveSkillTriggerBehaviour"/> on an object named "Executer".
+/// its own object. Made by <see cref="ActiveSkillTriggerBehaviour"/> on an object named "Executer"; one
+/// the runner takes (<see cref="Take"/>) is kept inactive after its run for the next execution instead, so
+/// whoever keeps it across frames (a missile, the runner) keeps its <see cref="Run"/> too and checks it.
 /// </summary>
 public sealed partial class ActiveSkillTriggerExecuter : Component
 {
@@ -48,39 +50,52 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     /// <summary>Chosen targets of the other side.</summary>
     public List<PuppetArena> enemy_targets = new();
 
-    // Executers that ran at once and ended, kept inactive for the next execution that runs at once (every
-    // hit makes one); one carried by a missile lives on its own and is removed as before.
-    private static readonly Stack<ActiveSkillTriggerExecuter> Kept = new();
-    private const int KeptAtMost = 8;
+    // Executers that ran and ended, kept inactive for the next execution (every hit makes one).
+    private static readonly KeptObjects<ActiveSkillTriggerExecuter> Kept = new(16);
     private bool reusable;
+    // Taken by a runner: after its run the executer is kept instead of removed.
+    private bool keeps;
+    private int run;
+    private int joined_frame = -1;
+    private readonly KyxPuppetVariableData own_variabledata = new();
+
+    /// <summary>The current run of this executer; it changes when the executer ends.</summary>
+    internal int Run => run;
+
+    /// <summary>True while the executer is alive and has not yet ended the run that <paramref name="of"/> was read for.</summary>
+    internal bool Runs(int of) => IsAlive && !reusable && run == of;
 
     /// <summary>
-    /// An executer for an execution that runs at once (<see cref="Execute"/> right after <see cref="Init"/>):
-    /// an ended one when there is one, else a new one on an object named "Executer". Tagged and placed.
+    /// An executer for one execution, tagged and placed: an ended one when there is one, else a new one on an
+    /// object named "Executer". One that runs at once (<see cref="Execute"/> right after <see cref="Init"/>) stays
+    /// inactive; one that <paramref name="flies"/> with a missile is active until the missile lands.
     /// </summary>
-    internal static ActiveSkillTriggerExecuter ForImmediateRun(string tag, Vector3 position, Quaternion rotation)
+    internal static ActiveSkillTriggerExecuter Take(string tag, Vector3 position, Quaternion rotation, bool flies)
     {
-        while (Kept.Count > 0)
+        while (Kept.Take() is { } kept)
         {
-            var kept = Kept.Pop();
-            if (!kept.IsAlive || !kept.reusable) continue;
+            if (!kept.reusable) continue;
             kept.reusable = false;
             kept.SceneObject.Tag = tag;
             kept.Transform.Position = position;
             kept.Transform.Rotation = rotation;
             kept.special_hatred_used = false;
+            if (flies)
+            {
+                kept.SceneObject.SetActive(true);
+                // Steps as an executer made now would: after those made before, from the next frame.
+                kept.StartAgain();
+                kept.joined_frame = Time.FrameCount;
+            }
             return kept;
         }
         var holder = new SceneObject("Executer") { Tag = tag };
         holder.Transform.Position = position;
         holder.Transform.Rotation = rotation;
         var executer = holder.AddComponent<ActiveSkillTriggerExecuter>();
-        executer.immediate = true;
+        executer.keeps = true;
         return executer;
     }
-
-    // Made for a run at once: after it, the executer is kept instead of removed.
-    private bool immediate;
 
     /// <summary>Stores the values of one execution; called by the runner right after the component is created.</summary>
     public void Init(PuppetArena? skill_caster, Vector3 caster_position, Quaternion caster_rotation, int caster_level, int skill_level,
@@ -100,7 +115,9 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
         this.target_rotation = target_rotation;
         this.skill_trigger = skill_trigger;
         this.scene_arena = scene_arena;
-        this.caster_variabledata = caster_variabledata;
+        // A copy of its own: the runner's snapshot is taken again by the runner's next cast, maybe before a missile lands.
+        if (caster_variabledata is not null) own_variabledata.CopyFrom(caster_variabledata);
+        this.caster_variabledata = caster_variabledata is null ? null! : own_variabledata;
         this.camera_shake_time = camera_shake_time;
         this.shake_target = shake_target;
     }
@@ -108,7 +125,8 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     /// <summary>One complete run; the executer's object is removed at its end, also during the victory sequence.</summary>
     public void Execute()
     {
-        if (!IsAlive) return;
+        // Gone, or kept after its run: nothing to do.
+        if (!IsAlive || reusable) return;
         if (skill_trigger is not null && caster_variabledata is not null && !(scene_arena is not null && scene_arena.IsBattleWinBehaviour))
         {
             if (camera_shake_time > 0f && Camera.Main is { } camera)
@@ -122,8 +140,8 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
             ExecuteCrowdControl();
             ExecuteBuff();
         }
-        if (!IsAlive) return;
-        if (immediate && Kept.Count < KeptAtMost) Keep();
+        if (!IsAlive || reusable) return;
+        if (keeps) Keep();
         else SceneObject.DestroyNow();
     }
 
@@ -138,14 +156,17 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
         skill_caster = null;
         default_target = null;
         scene_arena = null;
+        caster_variabledata = null!;
+        run++;
         SceneObject.SetActive(false);
         reusable = true;
-        Kept.Push(this);
+        if (!Kept.Keep(this)) SceneObject.DestroyNow();
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (joined_frame == Time.FrameCount) return;
         if (skill_caster is not null && skill_caster.IsAlive && skill_caster.IsInGrave()) skill_caster = null;
     }
 

@@ -9,6 +9,9 @@ namespace Kyxland.Battle;
 /// nose along its path. On arrival it plays its impact effect and sound, puts a carried caster down,
 /// resumes the runner, runs the executer and removes itself. A carried caster that falls into a bad
 /// state in flight is put down where it is and the execution is dropped with its runner.
+/// A copy launched by a runner (<see cref="Launch"/>) is not removed but kept inactive for the next launch
+/// of its template: each launch is one flight of it (<see cref="Flight"/>, <see cref="InFlight"/>), and it
+/// acts on the runner and executer only while they are still on the use it was given.
 /// </summary>
 public class MissileComponent : Component
 {
@@ -71,6 +74,143 @@ public class MissileComponent : Component
     public Vector3 direction_vector;
 
     [NotCopied] private bool _flying;
+    [NotCopied] private int _triggerUse;
+    [NotCopied] private int _executerRun;
+
+    // Copies launched by runners that ended their flight, kept inactive per template for the next launch.
+    private static readonly Dictionary<SceneObject, KeptObjects<MissileComponent>> Kept = new(ReferenceEqualityComparer.Instance);
+    private const int KeptPerTemplate = 8;
+    private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
+    private static readonly List<Component> Parts = new();
+
+    // The template prototype this copy goes back to; none for a copy made elsewhere.
+    [NotCopied] private SceneObject? _prototype;
+    [NotCopied] private bool _kept;
+    [NotCopied] private int _flight;
+    [NotCopied] private int _joinedFrame = -1;
+    [NotCopied] private List<ParticleEmitter>? _emitters;
+
+    /// <summary>The current flight of this copy; it changes when the flight ends.</summary>
+    internal int Flight => _flight;
+
+    /// <summary>True while the copy is alive and still on the flight that <paramref name="of"/> was read for.</summary>
+    internal bool InFlight(int of) => IsAlive && !_kept && _flight == of;
+
+    /// <summary>
+    /// A copy of the missile template <paramref name="missile_name"/> at a world pose, ready for
+    /// <see cref="InitMissile"/>: one that ended its flight when there is one, else a new copy. None when the
+    /// template does not exist or has no missile on its root (a copy made then is removed at once).
+    /// </summary>
+    internal static MissileComponent? Launch(string missile_name, Vector3 position, Quaternion rotation)
+    {
+        if (!Paths.TryGetValue(missile_name, out var path)) Paths[missile_name] = path = MissileFolder + missile_name;
+        var prototype = Templates.Load(path);
+        if (prototype == null) return null;
+        if (Kept.TryGetValue(prototype, out var kept))
+        {
+            while (kept.Take() is { } missile)
+            {
+                if (!missile._kept || !missile.EmittersAlive()) continue;
+                missile.TakeOut(position, rotation);
+                return missile;
+            }
+        }
+        var copy = Templates.Instantiate(prototype, position, rotation);
+        var made = copy.GetComponent<MissileComponent>();
+        if (made == null)
+        {
+            copy.DestroyNow();
+            return null;
+        }
+        made._prototype = prototype;
+        return made;
+    }
+
+    // A kept copy placed as a new copy would be, its emitters as their creation leaves them, stepping from the next frame.
+    private void TakeOut(Vector3 position, Quaternion rotation)
+    {
+        _kept = false;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        Transform.LocalScale = _prototype!.Transform.LocalScale;
+        for (var i = 0; i < _emitters!.Count; i++)
+        {
+            var emitter = _emitters[i];
+            emitter.Clear();
+            if (emitter.PlayOnCreate) emitter.Play();
+            else emitter.StopEmitting();
+        }
+        SceneObject.SetActive(true);
+        StartAgain();
+        _joinedFrame = Time.FrameCount;
+    }
+
+    // The flight is over: a copy launched by a runner goes back to its template's kept copies when its parts are
+    // all there and plain (emitters and meshes), else it is removed at the end of the frame as before.
+    private void EndFlight()
+    {
+        _flight++;
+        shooter = null;
+        skill_trigger = null;
+        skill_executer = null;
+        if (_prototype == null || !_prototype.IsAlive || !Keepable())
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        // Sounds that follow the missile see it gone, as after its removal.
+        EffectSounds.LetGo(SceneObject);
+        _kept = true;
+        SceneObject.SetActive(false);
+        if (!Kept.TryGetValue(_prototype, out var kept)) Kept[_prototype] = kept = new KeptObjects<MissileComponent>(KeptPerTemplate);
+        // Enough kept already: this one goes at the end of the frame as before.
+        if (!kept.Keep(this)) SceneObject.Destroy();
+    }
+
+    private bool EmittersAlive()
+    {
+        for (var i = 0; i < _emitters!.Count; i++)
+        {
+            if (!_emitters[i].IsAlive) return false;
+        }
+        return true;
+    }
+
+    private bool Keepable()
+    {
+        if (SceneObject.Parent != null) return false;
+        Parts.Clear();
+        SceneObject.GetComponentsInChildren(Parts, includeInactive: true);
+        var plain = true;
+        var emitters = 0;
+        for (var i = 0; i < Parts.Count && plain; i++)
+        {
+            switch (Parts[i])
+            {
+                case ParticleEmitter emitter:
+                    if (emitter.AutoDestroyWhenDead) plain = false;
+                    emitters++;
+                    break;
+                case MeshFilter:
+                case MeshRenderer:
+                    break;
+                default:
+                    plain = ReferenceEquals(Parts[i], this);
+                    break;
+            }
+        }
+        if (plain && _emitters is null)
+        {
+            _emitters = new List<ParticleEmitter>(emitters);
+            for (var i = 0; i < Parts.Count; i++)
+            {
+                if (Parts[i] is ParticleEmitter emitter) _emitters.Add(emitter);
+            }
+        }
+        plain = plain && _emitters!.Count == emitters;
+        Parts.Clear();
+        return plain;
+    }
 
     /// <summary>
     /// Starts the flight from <paramref name="start"/> to <paramref name="end"/>, carrying
@@ -96,6 +236,8 @@ public class MissileComponent : Component
         this.shooter = shooter;
         skill_trigger = trigger;
         skill_executer = executer;
+        _triggerUse = trigger != null ? trigger.Use : 0;
+        _executerRun = executer != null ? executer.Run : 0;
         EffectSounds.Play(AwakenSfx, SceneObject, MissileName());
         _flying = true;
 
@@ -125,15 +267,23 @@ public class MissileComponent : Component
             Templates.Instantiate(TriggerEffect!, position, direction).Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
         }
         if (Exists(shooter)) PutDown(shooter!);
-        if (Exists(skill_trigger)) skill_trigger!.ResumeTrigger();
-        if (Exists(skill_executer)) skill_executer!.Execute();
-        SceneObject.Destroy();
+        if (TriggerOfFlight() is { } trigger) trigger.ResumeTrigger();
+        if (ExecuterOfFlight() is { } executer) executer.Execute();
+        EndFlight();
     }
+
+    // The runner and executer handed over at launch, while they are still on the use they had then.
+    private ActiveSkillTriggerBehaviour? TriggerOfFlight() =>
+        skill_trigger != null && skill_trigger.InUse(_triggerUse) ? skill_trigger : null;
+
+    private ActiveSkillTriggerExecuter? ExecuterOfFlight() =>
+        skill_executer != null && skill_executer.Runs(_executerRun) ? skill_executer : null;
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (!_flying) return;
+        // Kept and launched again this frame: a new copy would not step yet.
+        if (!_flying || _joinedFrame == Time.FrameCount) return;
         var dt = Time.DeltaTime;
         start_point += Vector3.Transform(Vector3.UnitZ, direction) * (z_velocity * dt);
 
@@ -157,15 +307,15 @@ public class MissileComponent : Component
         // The caster was stopped in flight: it lands where it is, and the execution it carried ends with its runner.
         _flying = false;
         PutDown(shooter);
-        if (Exists(skill_trigger)) skill_trigger!.SceneObject.Destroy();
-        if (Exists(skill_executer)) skill_executer!.SceneObject.Destroy();
-        SceneObject.Destroy();
+        if (TriggerOfFlight() is { } trigger) trigger.SceneObject.Destroy();
+        if (ExecuterOfFlight() is { } executer) executer.SceneObject.Destroy();
+        EndFlight();
     }
 
     /// <summary>The arrival test, after every update of the frame: the base point has passed the arrival point.</summary>
     protected override void OnLateFrame()
     {
-        if (!_flying || Vector3.Dot(direction_vector, end_point - start_point) >= 0f) return;
+        if (!_flying || _joinedFrame == Time.FrameCount || Vector3.Dot(direction_vector, end_point - start_point) >= 0f) return;
         Transform.Position = end_point;
         OnTargetPosition();
     }

@@ -117,29 +117,33 @@ public sealed partial class KyxProfileInstance
     }
 
     /// <summary>A snapshot of the caster for a skill cast: pools, damage pairs scaled by the damage factor, powers and threat.</summary>
-    public KyxPuppetVariableData GetVariableData()
+    public KyxPuppetVariableData GetVariableData() => FillVariableData(new KyxPuppetVariableData());
+
+    /// <summary>
+    /// Takes the snapshot of <see cref="GetVariableData"/> into <paramref name="data"/>, reusing its damage pairs;
+    /// for a holder that keeps one snapshot for cast after cast. Answers <paramref name="data"/>.
+    /// </summary>
+    public KyxPuppetVariableData FillVariableData(KyxPuppetVariableData data)
     {
         var property = puppet_property;
         var adjust = property.dual_adjust;
-        return new KyxPuppetVariableData
-        {
-            hp_max = property.hp_max,
-            mp_max = property.mp_max,
-            attack_power = property.attack_power,
-            magic_power = property.magic_power,
-            fixed_dmg_extra = property.fixed_dmg_extra,
-            critical_chance = property.critical_chance,
-            dmg_extra = property.DamageExtra,
-            puppet_physical_dmg = Scaled(property.puppet_physical_dmg, adjust),
-            puppet_magical_dmg = Scaled(property.puppet_magical_dmg, adjust),
-            main_weapon_physical_dmg = Scaled(property.main_weapon_physical_dmg, adjust),
-            main_weapon_magical_dmg = Scaled(property.main_weapon_magical_dmg, adjust),
-            sub_weapon_physical_dmg = Scaled(property.sub_weapon_physical_dmg, adjust),
-            sub_weapon_magical_dmg = Scaled(property.sub_weapon_magical_dmg, adjust),
-            physical_dps_dmg = KyxFormulas.GetPhysicalDps(property) * property.attack_interval * adjust,
-            magical_dps_dmg = KyxFormulas.GetMagicalDps(property) * property.attack_interval * adjust,
-            hatred_send = puppet_class?.apply_hatred_send ?? 0,
-        };
+        data.hp_max = property.hp_max;
+        data.mp_max = property.mp_max;
+        data.attack_power = property.attack_power;
+        data.magic_power = property.magic_power;
+        data.fixed_dmg_extra = property.fixed_dmg_extra;
+        data.critical_chance = property.critical_chance;
+        data.dmg_extra = property.DamageExtra;
+        data.puppet_physical_dmg = Scaled(property.puppet_physical_dmg, adjust, data.puppet_physical_dmg);
+        data.puppet_magical_dmg = Scaled(property.puppet_magical_dmg, adjust, data.puppet_magical_dmg);
+        data.main_weapon_physical_dmg = Scaled(property.main_weapon_physical_dmg, adjust, data.main_weapon_physical_dmg);
+        data.main_weapon_magical_dmg = Scaled(property.main_weapon_magical_dmg, adjust, data.main_weapon_magical_dmg);
+        data.sub_weapon_physical_dmg = Scaled(property.sub_weapon_physical_dmg, adjust, data.sub_weapon_physical_dmg);
+        data.sub_weapon_magical_dmg = Scaled(property.sub_weapon_magical_dmg, adjust, data.sub_weapon_magical_dmg);
+        data.physical_dps_dmg = KyxFormulas.GetPhysicalDps(property) * property.attack_interval * adjust;
+        data.magical_dps_dmg = KyxFormulas.GetMagicalDps(property) * property.attack_interval * adjust;
+        data.hatred_send = puppet_class?.apply_hatred_send ?? 0;
+        return data;
     }
 
     private void AddGearBonuses()
@@ -274,7 +278,15 @@ public sealed partial class KyxProfileInstance
         return profile.profile_talent[profile.current_power].talent_ability[(int)ability] + puppet_class!.class_talent.talent_ability[(int)ability];
     }
 
-    private static float[]? Scaled(float[]? pair, float factor) => pair == null ? null : new[] { pair[0] * factor, pair[1] * factor };
+    // The pair times the factor, written into the holder's own pair when it has one.
+    private static float[]? Scaled(float[]? pair, float factor, float[]? into)
+    {
+        if (pair == null) return null;
+        if (into is not { Length: 2 }) into = new float[2];
+        into[0] = pair[0] * factor;
+        into[1] = pair[1] * factor;
+        return into;
+    }
 
     private static int ColorState(float baseValue, float value) => baseValue > value ? -1 : baseValue < value ? 1 : 0;
 

@@ -20,6 +20,11 @@ public sealed class VariableOutputData
 
     /// <summary>Stores the seven values.</summary>
     public VariableOutputData(TriggerVariable.VariableType variable_type, float phy_value, float mag_value,
+        float hpmax_percent, float mpmax_percent, float critical_chance, int attacker_level) =>
+        Set(variable_type, phy_value, mag_value, hpmax_percent, mpmax_percent, critical_chance, attacker_level);
+
+    /// <summary>Stores the seven values again, for a holder that hands one record over change after change.</summary>
+    public VariableOutputData Set(TriggerVariable.VariableType variable_type, float phy_value, float mag_value,
         float hpmax_percent, float mpmax_percent, float critical_chance, int attacker_level)
     {
         this.variable_type = variable_type;
@@ -29,5 +34,6 @@ public sealed class VariableOutputData
         this.mpmax_percent = mpmax_percent;
         this.critical_chance = critical_chance;
         this.attacker_level = attacker_level;
+        return this;
     }
 }

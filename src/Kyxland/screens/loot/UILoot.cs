@@ -54,34 +54,16 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
 
     private static readonly string[] TabLabels = ["STASH", "tBANK"];
 
-    /// <summary>The battle-team index of each preview's record.</summary>
-    public List<int> PreviewTeamIndex = new();
-    /// <summary>The tab buttons "STASH" (0) and "tBANK" (1).</summary>
-    public KyxTextPushButton[] OptionBtns = new KyxTextPushButton[2];
-    /// <summary>The shown tab: 0 stash and loot, 1 bank, −1 none (on the way to a tab).</summary>
-    public int CurrentOptionIndex = -1;
-    /// <summary>Gold and crystal display.</summary>
-    public KyxCurrencyText? PlayerCurrencyText;
     /// <summary>The discard bin.</summary>
     public KyxLitterBin? LootLitterBin;
     /// <summary>The loot slots; slot i shows loot entry i.</summary>
     public KyxGearSlotUI[] LootSlots = new KyxGearSlotUI[LootSlotCount];
     /// <summary>The selected loot slot, or none; never together with a selected store slot.</summary>
     public KyxGearSlotUI? ActivingLootGear;
-    /// <summary>Blinks the new-gear marks.</summary>
-    public NewHintBehaviour? newHintBehaviour;
-    /// <summary>The bank panel.</summary>
-    public SubUItBank _subUItBank;
 
     // A page purchase saves the profile without the copy: taken loot stays unsaved until the player leaves,
     // so a pending starter pack can never reach the save both as taken items and as still pending.
     private bool _savingWithoutCopy;
-
-    /// <summary>Creates the bank panel.</summary>
-    public UILoot()
-    {
-        _subUItBank = new SubUItBank();
-    }
 
     /// <summary>The name of a layer slot.</summary>
     public static string LayerName(LootUIManager slot) => LayerNames[(int)slot];
@@ -120,13 +102,6 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         SwitchLootOption(0);
         if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_LOOT && ui_index > 1) ScreenBelow()?.HideFade();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, CheckTutorial, true, true);
-    }
-
-    /// <summary>The base update, then the portrait bar's tick.</summary>
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        _SubPuppetFaceUI.Tick();
     }
 
     /// <summary>Layer 0: the layout, the tabs, the currency display, the bin, the previews, the portrait bar and the drag icon.</summary>
@@ -176,35 +151,6 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         TradeBoxes.AddLabel(this, layer, GetAllLabel, 2, 11, new Rect(64, -7, 84, 37), main.CommonFontColor);
     }
 
-    /// <summary>Layer 2: the store pages with the trade screens' mapping and the bin; the blinker "NewHintObj".</summary>
-    public void CreateGearsStoreUI()
-    {
-        if (GetManager((int)LootUIManager.GEAR_STORE) != null) return;
-        var hint = new SceneObject("NewHintObj");
-        hint.SetParent(SceneObject, keepWorldPose: false);
-        newHintBehaviour = hint.AddComponent<NewHintBehaviour>();
-        GearStorePanel.CreateGearsStoreUI((int)LootUIManager.GEAR_STORE, this, UpdateCurrencyUI, OpenTBank, new SubUIGearStore.Options
-        {
-            StandardMapping = true,
-            CurrentHero = () => CurrentPreview?.profile_instance,
-            HideDescription = HideItemInfo,
-            Blinker = () => newHintBehaviour,
-        });
-    }
-
-    /// <summary>Layer 3: the description with its compare button and a vertical scroll bar, hidden.</summary>
-    public void CreateGearDescriptionUI()
-    {
-        if (GetManager((int)LootUIManager.GEAR_DESCRIPTION) != null) return;
-        var layer = InsertUIManager(LayerName(LootUIManager.GEAR_DESCRIPTION), (int)LootUIManager.GEAR_DESCRIPTION)!;
-        GearDescriptionUI = new KyxUIGearDescription(layer, this, new Rect(11, 11, 191, 83));
-        GearDescriptionUI.CreateCompareBtn();
-        if (GearDescriptionUI.CompareButton is { } compare) compare.Id = cur_control_id++;
-        GearDescriptionUI.CreateScrollBar(false, true);
-        GearDescriptionUI.InitScrollBar();
-        GearDescriptionUI.Visible(false);
-    }
-
     /// <summary>The back key acts as OK does, also when the layout that holds the button is missing.</summary>
     protected override void OnBackPressed()
     {
@@ -241,14 +187,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
             GetAllLoots();
             return;
         }
-        if (GearDescriptionUI?.CompareButton is { } compare && control == compare && command == 0)
-        {
-            MenuSounds.Play(KyxAudioManager.CommonAudio.ITEM_COMPARE);
-            var hero = CurrentPreview?.profile_instance;
-            var selected = GearStorePanel.ActiveStoreItem ?? ActiveLootItem;
-            if (selected != null && hero != null) UICompare.Open(selected, hero.GetCompareGear(selected), hero, _SubPuppetFaceUI.CurrentFaceIndex);
-            else UICompare.Open(null, null, null, _SubPuppetFaceUI.CurrentFaceIndex);
-        }
+        if (GearDescriptionUI?.CompareButton is { } compare && control == compare && command == 0) OpenCompare();
         if (control.Id == GetControlId("IapBuyBtn"))
         {
             if (command == 0) _subUItBank.BuyIap();
@@ -266,32 +205,18 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     }
 
     /// <summary>A page-button tap: the page switches and redraws; a selected loot item shows its description again. True when the page changed.</summary>
-    public bool GearStorePageEvent(UIControl control)
+    public override bool GearStorePageEvent(UIControl control)
     {
-        if (!GearStorePanel.GearStorePageEvent(control)) return false;
-        DeSelectStoreEquip();
-        ActivingStoreGear = null;
-        UpdateCurrentGearPageStore();
+        if (!base.GearStorePageEvent(control)) return false;
         if (ActivingLootGear != null) UpdateSelectEquipInfoInLoot();
         return true;
     }
 
     /// <summary>A tab tap: the shown tab stays pressed, the other is switched to. True when the control is a tab.</summary>
-    public bool LootOptionsEvent(UIControl control)
-    {
-        var index = Array.FindIndex(OptionBtns, b => b != null && b.push_btn == control);
-        if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
-        SwitchLootOption(index);
-        return true;
-    }
+    public bool LootOptionsEvent(UIControl control) => TabEvent(control);
+
+    /// <inheritdoc/>
+    protected override void SwitchTab(int index) => SwitchLootOption(index);
 
     /// <summary>Shows the stash-and-loot tab (0) or the bank tab (1).</summary>
     public void SwitchLootOption(int i)
@@ -308,17 +233,6 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         EndLootSelection();
     }
 
-    /// <summary>The OK of the not-enough-crystals box: the bank tab is revealed and shown.</summary>
-    public void OpenTBank()
-    {
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[1].Visible(true);
-        OptionBtns[1].Enable(true);
-        OptionBtns[1].Set(true);
-        CurrentOptionIndex = -1;
-        SwitchLootOption(1);
-    }
-
     /// <summary>One more store page for 10 crystals; the profile is saved with the page and the price, the copy stays unsaved.</summary>
     public void IapBuyGearSpace()
     {
@@ -332,15 +246,6 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
             _savingWithoutCopy = false;
         }
         UpdateCurrencyUI();
-    }
-
-    /// <summary>Refreshes the currency display, right-aligned at the top; also the bank's currency callback.</summary>
-    public void UpdateCurrencyUI()
-    {
-        if (PlayerCurrencyText == null) return;
-        var gamer = KyxGamer.Instance;
-        PlayerCurrencyText.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
-        PlayerCurrencyText.SetPosition(new Vector2(475 - PlayerCurrencyText.GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
     }
 
     /// <summary>

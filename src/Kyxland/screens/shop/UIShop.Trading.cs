@@ -50,16 +50,6 @@ public partial class UIShop
     /// <summary>The stock cell under a point of the drag area, in the stock layer's own space, or none.</summary>
     public KyxGearSlotUI? PickShopSlot(Vector2 point) => PickOfferSlot(point);
 
-    /// <summary>A page-button tap: the page switches and redraws; true when it did.</summary>
-    public bool GearStorePageEvent(UIControl control)
-    {
-        if (!GearStorePanel.GearStorePageEvent(control)) return false;
-        DeSelectStoreEquip();
-        ActivingStoreGear = null;
-        UpdateCurrentGearPageStore();
-        return true;
-    }
-
     /// <summary>One more store page for 10 crystals, saved with the pages.</summary>
     public void IapBuyGearSpace() => GearStorePanel.IapBuyGearSpace();
 

@@ -52,14 +52,6 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
 
     private static readonly string[] TabLabels = ["STORE", "tBANK"];
 
-    /// <summary>The battle-team index of each preview's record: the index the stocks are kept by.</summary>
-    public List<int> PreviewTeamIndex = new();
-    /// <summary>The tabs "STORE" (0) and "tBANK" (1).</summary>
-    public KyxTextPushButton[] OptionBtns = new KyxTextPushButton[2];
-    /// <summary>The tab shown; −1 only while a switch is forced.</summary>
-    public int CurrentOptionIndex = -1;
-    /// <summary>Gold and crystal display.</summary>
-    public KyxCurrencyText? PlayerCurrencyText;
     /// <summary>The stock cells, slot index = position.</summary>
     public KyxGearSlotUI[] ShopSlots;
     /// <summary>The selected stock cell, or none.</summary>
@@ -80,15 +72,10 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     public UIText? BuyText;
     /// <summary>Number of stock cells.</summary>
     public int _nTotCellCount;
-    /// <summary>Blinks the new-item marks of the pages.</summary>
-    public NewHintBehaviour? newHintBehaviour;
-    /// <summary>The bank panel.</summary>
-    public SubUItBank _subUItBank;
 
-    /// <summary>Creates the bank panel; 16 stock cells.</summary>
+    /// <summary>16 stock cells.</summary>
     public UIShop()
     {
-        _subUItBank = new SubUItBank();
         _nTotCellCount = 16;
         ShopSlots = new KyxGearSlotUI[_nTotCellCount];
     }
@@ -141,13 +128,6 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, CheckTutorial, true, true);
     }
 
-    /// <summary>The base update, then the portrait bar's tick.</summary>
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        _SubPuppetFaceUI.Tick();
-    }
-
     /// <summary>Layer 0: the layout, the tabs, the currency display, the previews, the portrait bar, the drag icon and the touchless mask layer.</summary>
     public void CreateMainUI()
     {
@@ -194,46 +174,8 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         TradePrice.Visible(false);
     }
 
-    /// <summary>Layer 2: the store pages with the trade screens' mapping and no bin; the blinker "NewHintObj".</summary>
-    public void CreateGearsStoreUI()
-    {
-        if (GetManager((int)ShopUIManager.GEAR_STORE) != null) return;
-        var hint = new SceneObject("NewHintObj");
-        hint.SetParent(SceneObject, keepWorldPose: false);
-        newHintBehaviour = hint.AddComponent<NewHintBehaviour>();
-        GearStorePanel.CreateGearsStoreUI((int)ShopUIManager.GEAR_STORE, this, UpdateCurrencyUI, OpenTBank, new SubUIGearStore.Options
-        {
-            StandardMapping = true,
-            CurrentHero = () => CurrentPreview?.profile_instance,
-            HideDescription = HideItemInfo,
-            Blinker = () => newHintBehaviour,
-        });
-    }
-
-    /// <summary>Layer 3: the description with its compare button and a vertical scroll bar, hidden.</summary>
-    public void CreateGearDescriptionUI()
-    {
-        if (GetManager((int)ShopUIManager.GEAR_DESCRIPTION) != null) return;
-        var layer = InsertUIManager(LayerNames[(int)ShopUIManager.GEAR_DESCRIPTION], (int)ShopUIManager.GEAR_DESCRIPTION)!;
-        GearDescriptionUI = new KyxUIGearDescription(layer, this, new Rect(11, 11, 191, 83));
-        GearDescriptionUI.CreateCompareBtn();
-        if (GearDescriptionUI.CompareButton is { } compare) compare.Id = cur_control_id++;
-        GearDescriptionUI.CreateScrollBar(false, true);
-        GearDescriptionUI.InitScrollBar();
-        GearDescriptionUI.Visible(false);
-    }
-
     /// <summary>The previews, once: "ShopPuppet" + n for each battle-team hero that builds.</summary>
     public void CreateShopPuppet() => PlayerTeamPuppetData ??= ScreenPreviews.BuildTeam(SceneObject, "ShopPuppet", PreviewTeamIndex);
-
-    /// <summary>Redraws the gold and crystal display, right-aligned at the top.</summary>
-    public void UpdateCurrencyUI()
-    {
-        if (PlayerCurrencyText == null) return;
-        var gamer = KyxGamer.Instance;
-        PlayerCurrencyText.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
-        PlayerCurrencyText.SetPosition(new Vector2(475 - PlayerCurrencyText.GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
-    }
 
     /// <summary>Another hero chosen: its stock built when due, the class line, the page and the stock redrawn.</summary>
     public void OnSelectAnotherPuppetFace(int nFaceIndex)
@@ -301,21 +243,10 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     protected override void ShowOfferSelection() => UpdateSelectStoreEquipInfo();
 
     /// <summary>A tab tap: the shown tab stays pressed, the other is switched to. True when the control is a tab.</summary>
-    public bool ShopOptionsEvent(UIControl control)
-    {
-        var index = Array.FindIndex(OptionBtns, b => b != null && b.push_btn == control);
-        if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
-        SwitchShopOption(index);
-        return true;
-    }
+    public bool ShopOptionsEvent(UIControl control) => TabEvent(control);
+
+    /// <inheritdoc/>
+    protected override void SwitchTab(int index) => SwitchShopOption(index);
 
     /// <summary>Shows the stock tab (0) or the bank tab (1).</summary>
     public void SwitchShopOption(int option_index)
@@ -333,17 +264,6 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         if (ActivingShopGear != null) DeSelectShopEquip();
         ActivingShopGear = null;
         HideItemInfo();
-    }
-
-    /// <summary>The OK of every not-enough box: the bank tab shown.</summary>
-    public void OpenTBank()
-    {
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[1].Visible(true);
-        OptionBtns[1].Enable(true);
-        OptionBtns[1].Set(true);
-        CurrentOptionIndex = -1;
-        SwitchShopOption(1);
     }
 
     /// <summary>
@@ -407,14 +327,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
             if (click) PaidRefresh();
             return;
         }
-        else if (click && GearDescriptionUI?.CompareButton is { } compare && control == compare)
-        {
-            MenuSounds.Play(KyxAudioManager.CommonAudio.ITEM_COMPARE);
-            var hero = CurrentPreview?.profile_instance;
-            var selected = GearStorePanel.ActiveStoreItem ?? ActiveShopItem;
-            if (selected != null && hero != null) UICompare.Open(selected, hero.GetCompareGear(selected), hero, _SubPuppetFaceUI.CurrentFaceIndex);
-            else UICompare.Open(null, null, null, _SubPuppetFaceUI.CurrentFaceIndex);
-        }
+        else if (click && GearDescriptionUI?.CompareButton is { } compare && control == compare) OpenCompare();
         else if (control.Id == GetControlId("IapBuyBtn"))
         {
             if (click) _subUItBank.BuyIap();

@@ -191,7 +191,7 @@ public sealed class TAudioEffectRandom : ITAudioEvent
                 if (!source.Loop)
                 {
                     StopAllRoutines();
-                    _playOverRun = StartRoutine((_playOver ??= new PlayOverSteps(this)).Begin(clip.Length / source.Pitch));
+                    _playOverRun = RestartRoutine(_playOverRun, null, (_playOver ??= new PlayOverSteps(this)).Begin(clip.Length / source.Pitch));
                 }
                 break;
         }

@@ -45,8 +45,10 @@ public class SkillDisplayTests
         var before = BattleShot.Paint(kit.Host.World, eye, "firebolt-launch.png");
         Assert.True(before.Count(target.Transform.Position, 30, BattleShot.Warm) < 5, "nothing burns at the target before the hit");
 
-        kit.Host.StepUntil(() => !missile.IsAlive, 300);
-        Assert.False(missile.IsAlive, "the bolt arrived");
+        // an arrived bolt is kept, inactive, for the next launch
+        var flight = missile.Flight;
+        kit.Host.StepUntil(() => !missile.InFlight(flight), 300);
+        Assert.False(missile.InFlight(flight), "the bolt arrived");
         kit.Step(4);
         var hit = BattleShot.Paint(kit.Host.World, eye, "firebolt-hit.png");
         Assert.True(target.profile_instance.puppet_property.hp < hp, "the target's HP fell");

@@ -34,6 +34,19 @@ internal static class EffectSounds
         KyxAudioManager.Instance.PlayAudio(name, player, false, true, true);
     }
 
+    private static readonly List<KyxAudioBehaviour> Following = new();
+
+    /// <summary>Every sound that follows <paramref name="host"/> sees it gone, as after its removal; for an object kept for reuse.</summary>
+    public static void LetGo(SceneObject host)
+    {
+        SceneObject.FindAllComponents(Following);
+        for (var i = 0; i < Following.Count; i++)
+        {
+            if (ReferenceEquals(Following[i].audio_host, host)) Following[i].audio_host = null;
+        }
+        Following.Clear();
+    }
+
     private static bool Exists(string name, string owner)
     {
         if (SoundEventTemplates.Load(name) is not null) return true;
