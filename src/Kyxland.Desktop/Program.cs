@@ -37,6 +37,17 @@ internal static class Program
 
         Kyxland.UIKit.DeveloperKeys.Enabled = line.Developer;
 
+        // The resource manifest is read, and the start-up documents read ahead, on a worker while the data
+        // folder and the log open; a manifest that cannot be read fails below, where the store is awaited.
+        var resources = Task.Run(static () =>
+        {
+            var store = ResourceStore.Open(ResourceStore.DefaultRoot);
+            DocumentReadAhead.Start(store);
+            return store;
+        });
+        // The settings reader's code is compiled on another worker before the host reads the settings.
+        Task.Run(SettingsStore.WarmUp);
+
         // Each way the game cannot start ends in one clear line on the terminal (and in the log once it is
         // open) and a non-zero exit, never in an unhandled exception.
         AppStorage storage;
@@ -58,9 +69,6 @@ internal static class Program
             Log.Sink = log.Write;
             try
             {
-                var resources = ResourceStore.Open(ResourceStore.DefaultRoot);
-                // The start-up documents are loaded, deciphered and parsed on a worker while the window opens.
-                DocumentReadAhead.Start(resources);
                 using var host = new RaylibWindowHost(new RaylibHostOptions
                 {
                     Icon = IconTexture,
@@ -76,7 +84,7 @@ internal static class Program
                     },
                     Engine = new EngineSetup
                     {
-                        Resources = resources,
+                        Resources = resources.GetAwaiter().GetResult(),
                         Storage = storage,
                         LogSink = log.Write,
                     },

@@ -24,6 +24,6 @@ public static class StartupTrace
         if (!Enabled) return;
         var ms = (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
         var jit = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
-        Console.Error.WriteLine($"[startup {ms,7:F1} ms, jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods {jit,6:F1} ms, thread {Environment.CurrentManagedThreadId}] {what}");
+        Console.Error.WriteLine($"[startup {ms,7:F1} ms, jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods {jit,6:F1} ms, gc {GC.CollectionCount(0)}, thread {Environment.CurrentManagedThreadId}] {what}");
     }
 }

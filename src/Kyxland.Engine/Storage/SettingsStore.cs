@@ -58,6 +58,13 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// Reads a small settings text and drops it, so that the first <see cref="Open"/> finds the reader's code
+    /// compiled: for a worker at start-up while the data folder opens. Changes nothing.
+    /// </summary>
+    public static void WarmUp() =>
+        InMemory().Parse("{\"a\": {\"int\": 1}, \"b\": {\"float\": \"0.5\"}, \"c\": {\"string\": \"x\"}}");
+
     /// <summary>What was wrong with the stored file when it was opened, or null when it was sound.</summary>
     public string? Problem { get; private set; }
 

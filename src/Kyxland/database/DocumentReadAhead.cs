@@ -6,7 +6,9 @@ namespace Kyxland.Database;
 /// The start-up documents read ahead: a worker loads, deciphers and parses every document of
 /// <see cref="KyxMain.StartupDocuments"/> in start-up order while the window opens, and the start-up's
 /// own reading takes each one ready (waiting where the worker is behind), so that only the document's
-/// reader runs in the start-up. The worker logs nothing and touches no game state: what it found is
+/// reader runs in the start-up; in a folder of records whose record reader the start-up table names, the
+/// worker reads the records too, and the start-up only stores them. The worker logs nothing and touches
+/// no game state: what it found is
 /// handed over as it is (missing, damaged, or a file it could not read, which the start-up then reads
 /// itself), so the start-up logs, fails and fills the database exactly as when it reads alone. Each
 /// prepared document is handed out once, to the first read of its path with its key; any other read goes
@@ -93,7 +95,7 @@ public sealed class DocumentReadAhead
             Planned = order.Count;
         }
         planned.Set();
-        foreach (var (path, slot) in order) slot.Done.SetResult(Prepare(path, slot.Key));
+        foreach (var (path, slot) in order) slot.Done.SetResult(Prepare(path, slot));
         StartupTrace.Mark($"{order.Count} documents read ahead");
     }
 
@@ -108,20 +110,20 @@ public sealed class DocumentReadAhead
             if (document.Kind == DocumentKind.SingleDocument)
             {
                 var path = KyxResourcePaths.SingleDocument(document.PlainName);
-                if (seen.Add(path)) order.Add((path, new Slot(key)));
+                if (seen.Add(path)) order.Add((path, new Slot(key, null)));
                 continue;
             }
             var folder = KyxResourcePaths.DocumentFolder(document.PlainName);
             foreach (var name in store.ListTexts(folder))
             {
                 var path = folder + "/" + name;
-                if (seen.Add(path)) order.Add((path, new Slot(key)));
+                if (seen.Add(path)) order.Add((path, new Slot(key, document.Records)));
             }
         }
         return order;
     }
 
-    private PreparedDocument Prepare(string path, string key)
+    private PreparedDocument Prepare(string path, Slot slot)
     {
         string? text;
         try
@@ -132,12 +134,16 @@ public sealed class DocumentReadAhead
         {
             return PreparedDocument.ReadAlone;
         }
-        return PreparedDocument.Of(text, key);
+        var document = PreparedDocument.Of(text, slot.Key);
+        if (slot.Records is { } reader) document.ReadRecords(reader);
+        return document;
     }
 
-    private sealed class Slot(string key)
+    private sealed class Slot(string key, RecordReader? records)
     {
         public string Key { get; } = key;
+
+        public RecordReader? Records { get; } = records;
 
         public TaskCompletionSource<PreparedDocument> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -44,7 +44,10 @@ public sealed partial class KyxMain
     /// element to the reader. A missing document is skipped with one warning in the log. Any failure,
     /// here or in the reader, passes on as a <see cref="DocumentException"/> naming this document.
     /// </summary>
-    internal void ReadDocument(string path, string key, Action<XmlElement> read)
+    internal void ReadDocument(string path, string key, Action<XmlElement> read) => ReadPreparedDocument(path, key, (root, _) => read(root));
+
+    /// <summary><see cref="ReadDocument"/> whose reader also sees the document as it was prepared.</summary>
+    private void ReadPreparedDocument(string path, string key, Action<XmlElement, PreparedDocument> read)
     {
         // The desktop start-up reads its documents ahead on a worker: one it prepared stands for the load here.
         var document = DocumentReadAhead.Of(Resources.Store)?.Take(path, key);
@@ -56,7 +59,7 @@ public sealed partial class KyxMain
         }
         try
         {
-            read(document.Element());
+            read(document.Element(), document);
         }
         catch (DocumentException e)
         {

@@ -27,6 +27,9 @@ public sealed record StartupDocument(int Step, string PlainName, DocumentKind Ki
     /// </summary>
     public bool ReadsItself { get; init; }
 
+    /// <summary>For a folder of records, the reader of one record, which the read-ahead runs on its worker.</summary>
+    public RecordReader? Records { get; init; }
+
     /// <summary>The key the loader deciphers the document with: the folder's, or for a single document the key-table entry CFG.</summary>
     public string Key => Kind == DocumentKind.SingleDocument
         ? KyxKeys.Sk(KyxGamer.SK.CFG)

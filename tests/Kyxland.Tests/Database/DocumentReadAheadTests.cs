@@ -26,7 +26,8 @@ public class DocumentReadAheadTests
 
     public static TheoryData<string> Damages => new()
     {
-        "text that does not decipher", "malformed XML", "a record the reader refuses", "documents missing", "a listed file that cannot be read",
+        "text that does not decipher", "malformed XML", "a record the reader refuses", "two records with one identifier",
+        "a comment among the records", "documents missing", "a listed file that cannot be read",
     };
 
     [Theory]
@@ -81,6 +82,7 @@ public class DocumentReadAheadTests
         {
             state.Add(name + ": " + string.Join(",", records.Keys.Cast<string>()));
         }
+        state.Add("default AI: " + (main.DefaultPuppetAI is null ? "none" : "read"));
         state.Add("texts: " + KyxTexts.Instance.MsgBoxContents.Count);
         state.AddRange(scope.Host.LogLines.Select(line => line.Level + " " + line.Text));
         return state;
@@ -102,9 +104,15 @@ public class DocumentReadAheadTests
             case "a record the reader refuses":
                 fixture.AddToFolder("KyxEnemyGroupsCfg", "g", KyxKeys.EnemyGroupESK, DocumentFixture.Doc("<my:G my:GroupID=\"g\" my:LootEnableOdds1=\"x\"/>"));
                 break;
+            case "two records with one identifier":
+                fixture.AddToFolder("KyxClassCfg", "c", KyxKeys.ClassCSK, DocumentFixture.Doc("<my:C my:ClassID=\"k\"/><my:C my:ClassID=\"j\"/><my:C my:ClassID=\"k\"/>"));
+                break;
+            case "a comment among the records":
+                fixture.AddToFolder("KyxEquipmentCfg", "e", KyxKeys.EquipmentESK, DocumentFixture.Doc("<my:E my:EquipID=\"a\"/><!-- a note --><my:E my:EquipID=\"b\"/>"));
+                break;
             case "a listed file that cannot be read":
                 File.WriteAllText(Path.Combine(files, "manifest.tsv"), fixture.Main.SingleDocumentPath("helmconfig") + "\ttext\tgone.txt\n");
-                Resources.Store = ResourceStore.Open(files);
+                fixture.UseResources(ResourceStore.Open(files));
                 break;
         }
         var ahead = readAhead ? DocumentReadAhead.Start(Resources.Store) : null;

@@ -15,13 +15,10 @@ public sealed partial class KyxMain
     /// becomes <see cref="DefaultPuppetAI"/> and later ones are dropped. <paramref name="diagnose"/> changes nothing.
     /// </summary>
     public void LoadKyxPuppetAIFromFile(string file_path, bool diagnose) =>
-        ReadDocument(file_path, KyxPuppetAI.ASK, root =>
-        {
-            foreach (var element in Records(root))
+        ReadPreparedDocument(file_path, KyxPuppetAI.ASK, (root, document) =>
+            EachRecord<KyxPuppetAI>(root, document, PuppetAIDocument.Read, (ai, element) =>
             {
-                var ai = PuppetAIDocument.Read(element);
-                if (ai.puppet_id.Length > 0) AddRecord(KyxAIManager, ai.puppet_id, ai, element);
+                if (ai!.puppet_id.Length > 0) AddRecord(KyxAIManager, ai.puppet_id, ai, element);
                 else DefaultPuppetAI ??= ai;
-            }
-        });
+            }));
 }
