@@ -112,7 +112,7 @@ public class DocumentReadAheadTests
                 break;
             case "a listed file that cannot be read":
                 File.WriteAllText(Path.Combine(files, "manifest.tsv"), fixture.Main.SingleDocumentPath("helmconfig") + "\ttext\tgone.txt\n");
-                Resources.Store = ResourceStore.Open(files);
+                fixture.UseResources(ResourceStore.Open(files));
                 break;
         }
         var ahead = readAhead ? DocumentReadAhead.Start(Resources.Store) : null;
