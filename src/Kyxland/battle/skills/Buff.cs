@@ -124,8 +124,8 @@ public sealed class Buff : KeptSkillEffect
     {
         var host = buff_host!;
         var config = buff_config!;
-        awake_effect = BasicEffectComponent.PlayEffect(config.awaken_effect, host.SceneObject, config.awaken_mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
-        loop_effect = BasicEffectComponent.PlayEffect(config.effect, host.SceneObject, config.mount_point, true, Vector2.One, Vector3.Zero, false, 0f);
+        awake_effect = BasicEffectComponent.PlayHeld(config.awaken_effect, host.SceneObject, config.awaken_mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
+        loop_effect = BasicEffectComponent.PlayHeld(config.effect, host.SceneObject, config.mount_point, true, Vector2.One, Vector3.Zero, false, 0f);
         KyxAudioManager.Instance.PlayAudio(config.awaken_sfx, host.SceneObject, false, true, true);
         KyxAudioManager.Instance.PlayAudio(config.sfx, ref loop_sfx, host.SceneObject, false, true, true);
     }
@@ -149,8 +149,11 @@ public sealed class Buff : KeptSkillEffect
     protected override void LetGo()
     {
         RemoveBuffValue();
-        if (awake_effect is not null && awake_effect.IsAlive) awake_effect.Stop();
-        if (loop_effect is not null && loop_effect.IsAlive) loop_effect.Stop();
+        // Handed back for reuse and dropped: a later buff may show them, never this one.
+        EffectRootPool.Release(awake_effect);
+        EffectRootPool.Release(loop_effect);
+        awake_effect = null;
+        loop_effect = null;
         if (loop_sfx is not null && loop_sfx.IsAlive) loop_sfx.Stop();
         if (buff_host is not null && buff_host.IsAlive) buff_host.DebuffList.Remove(this);
     }

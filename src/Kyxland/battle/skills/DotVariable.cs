@@ -88,7 +88,7 @@ public sealed class DotVariable : KeptSkillEffect
     {
         if (!dot_config!.remain_effect) return;
         var host = dot_host!.SceneObject;
-        dot_remain_effect = BasicEffectComponent.PlayEffect(dot_config.dot_effect, host, dot_config.mount_point, true, Vector2.One, Vector3.Zero, false, 0f);
+        dot_remain_effect = BasicEffectComponent.PlayHeld(dot_config.dot_effect, host, dot_config.mount_point, true, Vector2.One, Vector3.Zero, false, 0f);
         KyxAudioManager.Instance.PlayAudio(dot_config.dot_sfx, ref dot_sfx, host, false, true, true);
     }
 
@@ -143,7 +143,8 @@ public sealed class DotVariable : KeptSkillEffect
     /// <inheritdoc />
     protected override void LetGo()
     {
-        if (dot_remain_effect is not null && dot_remain_effect.IsAlive) dot_remain_effect.Stop();
+        EffectRootPool.Release(dot_remain_effect);
+        dot_remain_effect = null;
         if (dot_sfx is not null && dot_sfx.IsAlive) dot_sfx.Stop();
         if (dot_host is not null && dot_host.IsAlive) dot_host.BadDotList.Remove(this);
     }

@@ -272,6 +272,98 @@ public sealed class SkillObjectReuseTests : IDisposable
         Assert.Empty(second.BadDotList);
     }
 
+    /// <summary>A plain effect of one player whose emitter emits for 0.1 s, particles living 0.1 s; it loops unless played once.</summary>
+    private static void PlainEffect(string name)
+    {
+        Templates.Register("Test/EffectParts/" + name, root =>
+        {
+            root.AddComponent<EffectPlayerComponent>();
+            var sparks = Templates.NewPrototype("sparks");
+            sparks.SetParent(root, keepWorldPose: false);
+            var emitter = sparks.AddComponent<ParticleEmitter>();
+            emitter.Duration = 0.1f;
+            emitter.Rate = 20f;
+            emitter.LifetimeMin = emitter.LifetimeMax = 0.1f;
+        });
+        var player = Templates.Load("Test/EffectParts/" + name)!.GetComponent<EffectPlayerComponent>()!;
+        Templates.Register(BasicEffectComponent.EffectFolder + name, root => root.AddComponent<CommonEffectComponent>().EffectPlayerList.Add(player));
+    }
+
+    /// <summary>As <see cref="Weakening"/>, showing "kit_flash" at its start and "kit_glow" while it lasts.</summary>
+    private static ActiveSkillTrigger Glowing(float seconds)
+    {
+        var trigger = Weakening(seconds);
+        trigger.trigger_buff![0].awaken_effect = "kit_flash";
+        trigger.trigger_buff[0].effect = "kit_glow";
+        return trigger;
+    }
+
+    private static int KeptEffects(string name) => EffectRootPool.KeptCount(BasicEffectComponent.EffectFolder + name);
+
+    [Fact]
+    public void ABuffsEffectCopiesArePooledOnlyOnceItLetGoAndThenShowForTheNextBuffAlone()
+    {
+        PlainEffect("kit_flash");
+        PlainEffect("kit_glow");
+        var hero = Hero(0f, 10f);
+        var first = _kit.Enemy(0f, 2f);
+        var second = _kit.Enemy(3f, 2f);
+
+        Fire(hero, Glowing(1f), first);
+        var buff = Assert.Single(first.DebuffList);
+        var (flash, glow) = ((CommonEffectComponent)buff.awake_effect!, (CommonEffectComponent)buff.loop_effect!);
+        _kit.Host.StepSeconds(0.5);
+        // the start effect ended while held: it waits inactive for the buff, out of the pool; the lasting one still shows
+        Assert.True(flash.IsAlive && !flash.SceneObject.ActiveSelf && glow.SceneObject.ActiveSelf);
+        Assert.Same(flash, buff.awake_effect);
+        Assert.Equal((0, 0), (KeptEffects("kit_flash"), KeptEffects("kit_glow")));
+
+        _kit.Host.StepSeconds(1);
+        Assert.True(buff.awake_effect is null && buff.loop_effect is null);
+        Assert.Equal((1, 1), (KeptEffects("kit_flash"), KeptEffects("kit_glow")));
+        Assert.False(glow.SceneObject.ActiveSelf);
+
+        // the next buff, on the second puppet, shows the same copies there; the first puppet's moves no longer move them
+        Fire(hero, Glowing(5f), second);
+        Assert.Same(buff, Assert.Single(second.DebuffList));
+        Assert.Same(flash, buff.awake_effect);
+        Assert.Same(glow, buff.loop_effect);
+        first.SceneObject.Transform.Position = new Vector3(-9f, 0f, 0f);
+        _kit.Step(2);
+        Assert.Equal(second.SceneObject.Transform.Position, glow.Transform.Position);
+        Assert.True(glow.SceneObject.ActiveSelf && !glow.stopped);
+        Assert.Equal((0, 0), (KeptEffects("kit_flash"), KeptEffects("kit_glow")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedBuffsCopyIsPooledOnlyOnceEndedAndADestroyedCopyNever(bool copyDestroyed)
+    {
+        PlainEffect("kit_glow");
+        var hero = Hero(0f, 10f);
+        var enemy = _kit.Enemy(0f, 2f);
+        var trigger = Weakening(5f);
+        trigger.trigger_buff![0].effect = "kit_glow";
+
+        Fire(hero, trigger, enemy);
+        var buff = Assert.Single(enemy.DebuffList);
+        var glow = (CommonEffectComponent)buff.loop_effect!;
+        _kit.Step(10);
+        if (copyDestroyed) glow.SceneObject.DestroyNow();
+        // as a dispel does
+        buff.SceneObject.DestroyNow();
+        Assert.Equal(0, KeptEffects("kit_glow"));
+        Assert.Equal(!copyDestroyed, glow.IsAlive && glow.stopped);
+        _kit.Host.StepSeconds(1);
+
+        Assert.Equal(copyDestroyed ? 0 : 1, KeptEffects("kit_glow"));
+        Fire(hero, trigger, enemy);
+        var next = Assert.Single(enemy.DebuffList);
+        Assert.Equal(!copyDestroyed, ReferenceEquals(glow, next.loop_effect));
+        Assert.True(next.loop_effect!.IsAlive && next.loop_effect.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void KeptSkillObjectsGoWithTheirBattleScene()
     {

@@ -55,7 +55,15 @@ public class BasicEffectComponent : Component
     public static void PlayUnheld(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time) =>
         PlayOn(effect_name, effect_host, mount_point, bind, range, offset, one_shot, delay_time, unheld: true);
 
-    private static BasicEffectComponent? PlayOn(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time, bool unheld)
+    /// <summary>
+    /// As <see cref="PlayEffect(string, SceneObject, string, bool, Vector2, Vector3, bool, float)"/>, for a holder that
+    /// keeps the effect until it lets go of it with <see cref="EffectRootPool.Release"/> (and then drops it): the copy
+    /// may be an ended one of an earlier play, and serves a later play once released and ended.
+    /// </summary>
+    public static BasicEffectComponent? PlayHeld(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time) =>
+        PlayOn(effect_name, effect_host, mount_point, bind, range, offset, one_shot, delay_time, unheld: true, held: true);
+
+    private static BasicEffectComponent? PlayOn(string effect_name, SceneObject? effect_host, string? mount_point, bool bind, Vector2 range, Vector3 offset, bool one_shot, float delay_time, bool unheld, bool held = false)
     {
         if (string.IsNullOrEmpty(effect_name) || !Exists(effect_host)) return null;
         var template = LoadEffect(effect_name);
@@ -65,6 +73,7 @@ public class BasicEffectComponent : Component
         var rotation = effect_host!.Transform.Rotation;
         var position = anchor.Transform.Position + Vector3.Transform(offset, rotation);
         var effect = unheld ? EffectRootPool.Copy(template, position, rotation) : Templates.Instantiate(template, position, rotation);
+        if (held && effect is CommonEffectComponent { pool_template: not null } common) common.held = true;
         effect.Play(one_shot, bind ? anchor : null, bind ? effect_host : null, offset, range, delay_time);
         return effect;
     }

@@ -23,6 +23,10 @@ public class CommonEffectComponent : LinkableEffectComponent
     [NotCopied] internal CommonEffectComponent? pool_template;
     /// <summary>The copy has ended and waits, inactive, for reuse.</summary>
     [NotCopied] internal bool pooled;
+    /// <summary>A holder keeps a reference to the copy; it goes back for reuse only when the holder releases it.</summary>
+    [NotCopied] internal bool held;
+    /// <summary>The held copy has ended and waits, inactive, for its holder to release it.</summary>
+    [NotCopied] internal bool ended_held;
     // A copy taken out again skips the frame steps until its first frame, as a new copy does.
     [NotCopied] private bool _awaitingFirstFrame;
 
@@ -110,7 +114,13 @@ public class CommonEffectComponent : LinkableEffectComponent
         {
             if (EffectPlayerList.Count == 0 || stopped)
             {
-                if (pool_template == null || !EffectRootPool.Keep(this)) SceneObject.Destroy();
+                if (held)
+                {
+                    // Its holder still refers to it: it waits for the release, kept out of the pool.
+                    ended_held = true;
+                    SceneObject.SetActive(false);
+                }
+                else if (pool_template == null || !EffectRootPool.Keep(this)) SceneObject.Destroy();
                 return;
             }
             PlayListEffect();

@@ -8,7 +8,9 @@ namespace Kyxland.Battle;
 /// kept inactive at the scene's root per template for the plays that hand nothing back
 /// (<see cref="BasicEffectComponent.PlayUnheld"/>): every hit plays one. A copy is kept only when it is as
 /// its template made it (no child left, no component added or gone), and is set back to its template's values;
-/// copies that went with their scene are passed over.
+/// copies that went with their scene are passed over. A held copy (<see cref="BasicEffectComponent.PlayHeld"/>:
+/// a buff's or DoT's effects) is never kept while held: one that ends waits inactive for its holder, which hands
+/// it back with <see cref="Release"/> when it lets go.
 /// </summary>
 internal static class EffectRootPool
 {
@@ -45,11 +47,34 @@ internal static class EffectRootPool
         return made;
     }
 
+    /// <summary>
+    /// The holder of <paramref name="copy"/> lets go of it: a copy that still plays is stopped and kept once it has
+    /// ended, one that ended while held is kept now (or removed when it cannot be); any other effect is only stopped.
+    /// The holder drops its reference after this call.
+    /// </summary>
+    public static void Release(BasicEffectComponent? copy)
+    {
+        if (copy == null) return;
+        if (copy is not CommonEffectComponent { held: true } common)
+        {
+            copy.Stop();
+            return;
+        }
+        common.held = false;
+        if (!common.ended_held)
+        {
+            common.Stop();
+            return;
+        }
+        common.ended_held = false;
+        if (!Keep(common)) common.SceneObject.Destroy();
+    }
+
     /// <summary>Keeps an ended copy for reuse; false when it cannot be kept (the caller removes it).</summary>
     public static bool Keep(CommonEffectComponent copy)
     {
         var template = copy.pool_template;
-        if (template == null || copy.pooled || !template.IsAlive) return false;
+        if (template == null || copy.pooled || copy.held || !copy.IsAlive || !template.IsAlive) return false;
         var holder = copy.SceneObject;
         if (holder.ChildCount != 0 || holder.Components.Count != 1 || holder.Parent != null) return false;
         if (!Kept.TryGetValue(template, out var stack))
