@@ -15,7 +15,7 @@ namespace Kyxland.Tests.Profile;
 /// machine they may all come before the menu, on a quick one all after it. A lane that names the stretches it
 /// means to cover gets, for each one its seeded kills missed, a few more kills aimed inside it by the child's
 /// own reports (a share of the time its earlier starts took to reach the menu, or a wait after its "ready"
-/// line), so the coverage does not hang on the machine's speed.
+/// line or a step's announcement), so the coverage does not hang on the machine's speed.
 /// </remarks>
 public static class GameCrashLane
 {
