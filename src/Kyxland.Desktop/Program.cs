@@ -45,8 +45,10 @@ internal static class Program
             DocumentReadAhead.Start(store);
             return store;
         });
-        // The settings reader's code is compiled on another worker before the host reads the settings.
+        // The settings reader's code is compiled on another worker before the host reads the settings, and
+        // the display is asked for on a third; the window host waits for that answer before it opens.
         Task.Run(SettingsStore.WarmUp);
+        DisplayCheck.Begin();
 
         // Each way the game cannot start ends in one clear line on the terminal (and in the log once it is
         // open) and a non-zero exit, never in an unhandled exception.

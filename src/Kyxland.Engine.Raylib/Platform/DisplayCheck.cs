@@ -18,9 +18,26 @@ public static class DisplayCheck
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
     private static readonly Lock Gate = new();
     private static IntPtr _held;
+    private static Task? _begun;
+
+    /// <summary>
+    /// Starts <see cref="Require"/> on a worker, for a program that has other work to do before its window:
+    /// the next <see cref="Require"/> waits for it and fails as it failed.
+    /// </summary>
+    public static void Begin() => Volatile.Write(ref _begun, Task.Run(Check));
 
     /// <summary>Throws an <see cref="InvalidOperationException"/> naming the display when none can be reached.</summary>
     public static void Require()
+    {
+        if (Interlocked.Exchange(ref _begun, null) is { } begun)
+        {
+            begun.GetAwaiter().GetResult();
+            return;
+        }
+        Check();
+    }
+
+    private static void Check()
     {
         if (!OperatingSystem.IsLinux()) return;
         var name = Environment.GetEnvironmentVariable("DISPLAY");

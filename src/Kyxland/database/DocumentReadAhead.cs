@@ -125,18 +125,18 @@ public sealed class DocumentReadAhead
 
     private PreparedDocument Prepare(string path, Slot slot)
     {
-        string? text;
         try
         {
-            text = store.ReadTextQuietly(path);
+            var document = PreparedDocument.Of(store.ReadTextQuietly(path), slot.Key);
+            if (slot.Records is { } reader) document.ReadRecords(reader);
+            return document;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
+            // A file that cannot be read (or anything else gone wrong here) is read by the start-up itself,
+            // which meets the failure where it always did; every slot is filled, so no reading waits forever.
             return PreparedDocument.ReadAlone;
         }
-        var document = PreparedDocument.Of(text, slot.Key);
-        if (slot.Records is { } reader) document.ReadRecords(reader);
-        return document;
     }
 
     private sealed class Slot(string key, RecordReader? records)

@@ -83,8 +83,6 @@ public sealed class ActiveSkillTriggerBehaviour : Component
 
     // Runners fired by puppets that ended, kept inactive for the next cast; others are removed as before.
     private static readonly KeptObjects<ActiveSkillTriggerBehaviour> Kept = new(16);
-    // Waits by length: they hold no state, and trigger delays and intervals come from a few records.
-    private static readonly Dictionary<float, WaitSeconds> Waits = new();
 
     private bool reusable;
     private bool kept;
@@ -258,12 +256,6 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         steps_routine = RestartRoutine(steps_routine, StepsName, steps);
     }
 
-    private static WaitSeconds WaitFor(float seconds)
-    {
-        if (!Waits.TryGetValue(seconds, out var wait)) Waits[seconds] = wait = new WaitSeconds(seconds);
-        return wait;
-    }
-
     // The first execution opens the life cycle and plays the lasting decorations.
     private void BeginLifeCycle()
     {
@@ -332,7 +324,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
                     if (delay > 0f)
                     {
                         state = AfterDelay;
-                        current = WaitFor(delay);
+                        current = SkillWaits.For(delay);
                         return true;
                     }
                     break;
@@ -346,7 +338,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
                     return End();
             }
             if (runner.execute_index == 0) runner.BeginLifeCycle();
-            interval = WaitFor(runner.execute_interval);
+            interval = SkillWaits.For(runner.execute_interval);
             return Execution();
         }
 

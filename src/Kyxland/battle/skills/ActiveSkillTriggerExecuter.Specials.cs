@@ -87,7 +87,7 @@ public sealed partial class ActiveSkillTriggerExecuter
             foreach (var target in TargetsOf(buff.target_faction))
             {
                 if (!IsLiving(target) || !KyxMain.Lottery(odds)) continue;
-                new SceneObject("Buff").AddComponent<Buff>().InitBuff(target, buff, skill_level);
+                Buff.Take().InitBuff(target, buff, skill_level);
             }
         }
     }

@@ -132,8 +132,7 @@ public sealed partial class ActiveSkillTriggerExecuter
 
     private void StartDot(PuppetArena host, TriggerVariable variable, TriggerVariable.DotConfig dot, VariableOutputData record, VariableOutputData? extra_record)
     {
-        var dot_variable = new SceneObject("DotVariable").AddComponent<DotVariable>();
-        dot_variable.InitDotVariable(host, dot, variable.variable_type, record, extra_record, skill_level);
+        DotVariable.Take().InitDotVariable(host, dot, variable.variable_type, record, extra_record, skill_level);
     }
 
     private void ExecuteAureole(TriggerVariable variable, TriggerVariable.DotConfig dot, Parts parts)

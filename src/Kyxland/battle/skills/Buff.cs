@@ -12,7 +12,7 @@ namespace Kyxland.Battle;
 /// effect and sound and a lasting effect and sound. Harmful buffs not given by an aura join the host's
 /// <c>DebuffList</c>, from which dispel takes them.
 /// </summary>
-public sealed class Buff : Component
+public sealed class Buff : KeptSkillEffect
 {
     /// <summary>The puppet whose property changes; not owned.</summary>
     public PuppetArena? buff_host;
@@ -31,12 +31,21 @@ public sealed class Buff : Component
 
     private bool applied;
 
+    // Buffs started by skill executions, kept inactive once ended for the next one; others are removed as before.
+    private static readonly KeptObjects<Buff> Kept = new(32);
+
+    /// <summary>
+    /// A buff for a skill execution on an object named "Buff": one that ended and was kept, when there is one,
+    /// else a new one. Start it with <see cref="InitBuff"/> at once.
+    /// </summary>
+    internal static Buff Take() => Take(Kept, "Buff");
+
     /// <summary>Starts a timed buff; called by the executer right after it made the object.</summary>
     public void InitBuff(PuppetArena? buff_host, TriggerBuff? buff_config, int skill_level)
     {
         if (!Begin(buff_host, buff_config, skill_level)) return;
         var time = buff_config!.GetTime(skill_level);
-        if (time >= 0f) StartRoutine(nameof(ExpireBuff), time);
+        if (time >= 0f) StartExpiry("ExpireBuff", time);
         AddBuffValue(false);
         Present();
     }
@@ -55,7 +64,7 @@ public sealed class Buff : Component
         {
             var what = config is null ? "A buff started without its record" : $"A {config.buff_type} buff started without a host";
             SkillLog.Warn("buff:" + (config is null ? "record" : "host:" + config.buff_type), what + "; it is removed without effect.");
-            SceneObject.DestroyNow();
+            End();
             return false;
         }
         buff_host = host;
@@ -121,28 +130,37 @@ public sealed class Buff : Component
         KyxAudioManager.Instance.PlayAudio(config.sfx, ref loop_sfx, host.SceneObject, false, true, true);
     }
 
-    /// <summary>Waits the buff's time on scaled time, then removes its object.</summary>
-    private IEnumerator ExpireBuff(float buff_time)
+    /// <inheritdoc />
+    protected override void Forget()
     {
-        yield return new WaitSeconds(buff_time);
-        SceneObject.DestroyNow();
+        buff_host = null;
+        buff_config = null;
+        skill_level = 0;
+        awake_effect = null;
+        loop_effect = null;
+        loop_sfx = null;
+        buff_affect_value = 0f;
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        var host = buff_host;
-        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
-            SceneObject.DestroyNow();
-    }
+    protected override bool KeepEnded() => Kept.Keep(this);
 
     /// <inheritdoc />
-    protected override void OnTeardown()
+    protected override void LetGo()
     {
         RemoveBuffValue();
         if (awake_effect is not null && awake_effect.IsAlive) awake_effect.Stop();
         if (loop_effect is not null && loop_effect.IsAlive) loop_effect.Stop();
         if (loop_sfx is not null && loop_sfx.IsAlive) loop_sfx.Stop();
         if (buff_host is not null && buff_host.IsAlive) buff_host.DebuffList.Remove(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (TakenThisFrame) return;
+        var host = buff_host;
+        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+            End();
     }
 }

@@ -11,7 +11,7 @@ namespace Kyxland.Battle;
 /// same change again and again at an interval, the first at once, and an optional extra change when its
 /// time is up. Harmful ones not given by an aura join the host's <c>BadDotList</c>.
 /// </summary>
-public sealed class DotVariable : Component
+public sealed class DotVariable : KeptSkillEffect
 {
     /// <summary>The puppet that receives the changes; not owned.</summary>
     public PuppetArena? dot_host;
@@ -28,6 +28,18 @@ public sealed class DotVariable : Component
     /// <summary>What the extra change at the end applies, or none.</summary>
     public VariableOutputData? dot_extra_output_data;
 
+    // DoTs started by skill executions, kept inactive once ended for the next one; others are removed as before.
+    private static readonly KeptObjects<DotVariable> Kept = new(32);
+
+    private Routine? affect_routine;
+    private AffectSteps? affect_steps;
+
+    /// <summary>
+    /// A DoT for a skill execution on an object named "DotVariable": one that ended and was kept, when there is one,
+    /// else a new one. Start it with <see cref="InitDotVariable"/> at once.
+    /// </summary>
+    internal static DotVariable Take() => Take(Kept, "DotVariable");
+
     /// <summary>Starts a timed DoT; its first tick happens inside this call.</summary>
     public void InitDotVariable(PuppetArena? dot_host, TriggerVariable.DotConfig? dot_config, TriggerVariable.VariableType dot_type,
         VariableOutputData? dot_output_data, VariableOutputData? dot_extra_output_data, int skill_level)
@@ -40,10 +52,10 @@ public sealed class DotVariable : Component
         }
         var time = dot_config!.DotTime(skill_level);
         // The expiry starts first, so in a frame where both fall due it ends the DoT before that tick.
-        if (time >= 0f) StartRoutine(nameof(ExpireDot), time);
+        if (time >= 0f) StartExpiry("ExpireDot", time);
         Remain();
         if (dot_type is TriggerVariable.VariableType.HP_DAMAGE or TriggerVariable.VariableType.MP_DAMAGE) dot_host!.BadDotList.Add(this);
-        StartRoutine(DotAffect());
+        StartTicks();
     }
 
     /// <summary>Starts an aura's DoT: no time, no extra change, never in the bad-DoT list.</summary>
@@ -52,7 +64,7 @@ public sealed class DotVariable : Component
     {
         if (!Begin(dot_host, dot_config, dot_type, dot_output_data, skill_level)) return;
         Remain();
-        StartRoutine(DotAffect());
+        StartTicks();
     }
 
     private bool Begin(PuppetArena? host, TriggerVariable.DotConfig? config, TriggerVariable.VariableType type, VariableOutputData? output, int level)
@@ -61,7 +73,7 @@ public sealed class DotVariable : Component
         {
             var missing = config is null ? "its configuration" : host is null || !host.IsAlive ? "a host" : "an output";
             SkillLog.Warn($"dot:{type}:{missing}", $"A {type} over time started without {missing}; it is removed without a tick.");
-            SceneObject.DestroyNow();
+            End();
             return false;
         }
         dot_host = host;
@@ -80,30 +92,29 @@ public sealed class DotVariable : Component
         KyxAudioManager.Instance.PlayAudio(dot_config.dot_sfx, ref dot_sfx, host, false, true, true);
     }
 
-    /// <summary>The ticks: one change at once, then one every interval of scaled time (every frame without an interval).</summary>
-    private IEnumerator DotAffect()
+    // The ticks run on steps kept with the DoT; a start while the last ones still run (from inside them) takes new ones.
+    private void StartTicks()
     {
-        var config = dot_config!;
-        var wait = new WaitSeconds(config.DotInterval(skill_level));
-        while (true)
-        {
-            var host = dot_host;
-            if (host is null || !host.IsAlive) yield break;
-            if (!config.remain_effect)
-            {
-                BasicEffectComponent.PlayUnheld(config.dot_effect, host.SceneObject, config.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
-                KyxAudioManager.Instance.PlayAudio(config.dot_sfx, host.SceneObject, false, true, true);
-            }
-            host.Variable(dot_output_data!);
-            if (!IsAlive) yield break;
-            yield return wait;
-        }
+        if (affect_steps is null || (affect_routine is not null && affect_routine.IsRunning)) affect_steps = new AffectSteps(this);
+        affect_steps.Begin(SkillWaits.For(dot_config!.DotInterval(skill_level)));
+        affect_routine = RestartRoutine(affect_routine, null, affect_steps);
     }
 
-    /// <summary>The expiry: waits the time, applies the extra change when there is one, then removes the DoT.</summary>
-    private IEnumerator ExpireDot(float dot_time)
+    // One tick: its effect and sound unless the DoT shows a lasting one, then the change.
+    private void Tick(PuppetArena host)
     {
-        yield return new WaitSeconds(dot_time);
+        var config = dot_config!;
+        if (!config.remain_effect)
+        {
+            BasicEffectComponent.PlayUnheld(config.dot_effect, host.SceneObject, config.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
+            KyxAudioManager.Instance.PlayAudio(config.dot_sfx, host.SceneObject, false, true, true);
+        }
+        host.Variable(dot_output_data!);
+    }
+
+    /// <summary>The time is up: the extra change when there is one, then the DoT ends.</summary>
+    protected override void Expire()
+    {
         var host = dot_host;
         if (dot_config!.extra_variable is { } extra && dot_extra_output_data is not null && host is not null && host.IsAlive)
         {
@@ -111,22 +122,67 @@ public sealed class DotVariable : Component
             KyxAudioManager.Instance.PlayAudio(extra.extra_sfx, host.SceneObject, false, true, true);
             host.Variable(dot_extra_output_data);
         }
-        if (IsAlive) SceneObject.DestroyNow();
+        if (IsAlive) End();
+    }
+
+    /// <inheritdoc />
+    protected override void Forget()
+    {
+        dot_host = null;
+        dot_config = null;
+        skill_level = 0;
+        dot_remain_effect = null;
+        dot_sfx = null;
+        dot_output_data = null;
+        dot_extra_output_data = null;
+    }
+
+    /// <inheritdoc />
+    protected override bool KeepEnded() => Kept.Keep(this);
+
+    /// <inheritdoc />
+    protected override void LetGo()
+    {
+        if (dot_remain_effect is not null && dot_remain_effect.IsAlive) dot_remain_effect.Stop();
+        if (dot_sfx is not null && dot_sfx.IsAlive) dot_sfx.Stop();
+        if (dot_host is not null && dot_host.IsAlive) dot_host.BadDotList.Remove(this);
+    }
+
+    /// <summary>The ticks: one change at once, then one every interval of scaled time (every frame without an interval).</summary>
+    private sealed class AffectSteps(DotVariable dot) : IEnumerator
+    {
+        private int of;
+        private WaitSeconds? wait;
+
+        public object? Current { get; private set; }
+
+        public void Begin(WaitSeconds interval)
+        {
+            of = dot.Use;
+            wait = interval;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            var host = dot.dot_host;
+            if (!dot.InUse(of) || host == null || !host.IsAlive) return false;
+            dot.Tick(host);
+            if (!dot.InUse(of)) return false;
+            Current = wait;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (TakenThisFrame) return;
         var host = dot_host;
         if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
-            SceneObject.DestroyNow();
-    }
-
-    /// <inheritdoc />
-    protected override void OnTeardown()
-    {
-        if (dot_remain_effect is not null && dot_remain_effect.IsAlive) dot_remain_effect.Stop();
-        if (dot_sfx is not null && dot_sfx.IsAlive) dot_sfx.Stop();
-        if (dot_host is not null && dot_host.IsAlive) dot_host.BadDotList.Remove(this);
+            End();
     }
 }

@@ -264,7 +264,8 @@ public class MissileComponent : Component
         {
             var position = Transform.Position;
             if (PlayEffectOnGround) position.Y = 0f;
-            Templates.Instantiate(TriggerEffect!, position, direction).Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
+            // Nobody keeps the impact effect, so an ended copy of it may serve again.
+            EffectRootPool.Copy(TriggerEffect!, position, direction).Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
         }
         if (Exists(shooter)) PutDown(shooter!);
         if (TriggerOfFlight() is { } trigger) trigger.ResumeTrigger();

@@ -9,8 +9,9 @@ using Source = Kyxland.GameData.TriggerVariable.VariableValue.VariableSource;
 namespace Kyxland.Tests.Battle.Skills;
 
 /// <summary>
-/// Runners fired by puppets, their executers and missile copies are kept when they end and run the next
-/// cast or flight: whoever still holds the ended one must see it gone, and every cast keeps its own values.
+/// Runners fired by puppets, their executers, missile copies and the buffs and DoTs that executions start are
+/// kept when they end and serve the next cast, flight or application: whoever still holds the ended one must
+/// see it gone, and every use keeps its own values.
 /// </summary>
 public sealed class SkillObjectReuseTests : IDisposable
 {
@@ -49,6 +50,31 @@ public sealed class SkillObjectReuseTests : IDisposable
                 variable_type = TriggerVariable.VariableType.HP_DAMAGE,
                 variable_values = new List<TriggerVariable.VariableValue> { new() { variable_source = Source.PERCENT_CASTER_ATTACKPOWER, values = Floats(1f) } },
                 output_config = new VariableOutputConfig { target_faction = TargetFaction.TARGET_ENEMY },
+            },
+        },
+    };
+
+    /// <summary>One execution lowering the default target's armour by 1 for <paramref name="seconds"/> (a debuff).</summary>
+    private static ActiveSkillTrigger Weakening(float seconds)
+    {
+        var buff = ArmourBuff(1f, TargetFaction.TARGET_ENEMY, TriggerBuff.Property.MINUS_FIXED_VALUE);
+        buff.time = Floats(seconds);
+        var trigger = Counting();
+        trigger.trigger_buff = new List<TriggerBuff> { buff };
+        return trigger;
+    }
+
+    /// <summary>One execution burning the default target for the caster's attack power at once and every second, for <paramref name="seconds"/>.</summary>
+    private static ActiveSkillTrigger Burning(float seconds) => new()
+    {
+        trigger_variable = new List<TriggerVariable>
+        {
+            new()
+            {
+                variable_type = TriggerVariable.VariableType.HP_DAMAGE,
+                variable_values = new List<TriggerVariable.VariableValue> { new() { variable_source = Source.PERCENT_CASTER_ATTACKPOWER, values = Floats(1f) } },
+                output_config = new VariableOutputConfig { target_faction = TargetFaction.TARGET_ENEMY },
+                dot_config = new TriggerVariable.DotConfig { dot_time = Floats(seconds), dot_interval = Floats(1f) },
             },
         },
     };
@@ -183,7 +209,71 @@ public sealed class SkillObjectReuseTests : IDisposable
     }
 
     [Fact]
-    public void KeptRunnersExecutersAndMissilesGoWithTheirBattleScene()
+    public void AnEndedBuffTakenForAnotherPuppetActsThereAloneAndStacksCountRight()
+    {
+        var hero = Hero(0f, 10f);
+        var first = _kit.Enemy(0f, 2f);
+        var second = _kit.Enemy(3f, 2f);
+
+        // two stacked on the first, both ended by their time
+        Fire(hero, Weakening(1f), first);
+        Fire(hero, Weakening(1f), first);
+        Assert.Equal(2, first.DebuffList.Count);
+        Assert.Equal(-2f, Armour(first));
+        var buffs = first.DebuffList.ToList();
+        var uses = buffs.Select(b => b.Use).ToList();
+        _kit.Host.StepSeconds(1.5);
+        Assert.Equal(0f, Armour(first));
+        Assert.Empty(first.DebuffList);
+        Assert.All(buffs, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+        Assert.False(buffs[0].InUse(uses[0]) || buffs[1].InUse(uses[1]));
+
+        // the kept two serve the next two, on the second puppet; the first is no longer touched by them
+        Fire(hero, Weakening(2f), second);
+        Fire(hero, Weakening(2f), second);
+        Assert.Equal(buffs.ToHashSet(), second.DebuffList.ToHashSet());
+        Assert.Equal(-2f, Armour(second));
+        Assert.Equal(0f, Armour(first));
+        Assert.Empty(first.DebuffList);
+        first.puppetState = PuppetArena.ArenaPuppetState.Dead;
+        _kit.Host.StepSeconds(1);
+        Assert.Equal(-2f, Armour(second));
+        Assert.Equal(2, second.DebuffList.Count);
+
+        _kit.Host.StepSeconds(1.5);
+        Assert.Equal(0f, Armour(second));
+        Assert.Empty(second.DebuffList);
+    }
+
+    [Fact]
+    public void AnEndedDotTakenForAnotherPuppetTicksThereOnlyAndAsOftenAsANewOne()
+    {
+        var hero = Hero(0f, 10f);
+        var first = _kit.Enemy(0f, 2f);
+        var second = _kit.Enemy(3f, 2f);
+
+        Fire(hero, Burning(2f), first);
+        var dot = Assert.Single(first.BadDotList);
+        var use = dot.Use;
+        _kit.Host.StepSeconds(3);
+        // ticks at 0 s and 1 s; at 2 s the expiry comes first
+        var burnt = Lost(first);
+        Assert.Equal(20f, burnt);
+        Assert.Empty(first.BadDotList);
+        Assert.False(dot.InUse(use));
+
+        Fire(hero, Burning(2f), second);
+        Assert.Same(dot, Assert.Single(second.BadDotList));
+        _kit.Host.StepSeconds(3);
+
+        // the old ticks and expiry stopped with the first use: the second puppet burns as the first did, the first no more
+        Assert.Equal(burnt, Lost(second));
+        Assert.Equal(burnt, Lost(first));
+        Assert.Empty(second.BadDotList);
+    }
+
+    [Fact]
+    public void KeptSkillObjectsGoWithTheirBattleScene()
     {
         var hero = Hero(0f, 10f);
         var enemy = _kit.Enemy(0f, 2f);
@@ -191,12 +281,20 @@ public sealed class SkillObjectReuseTests : IDisposable
         var bolt = Assert.Single(Flying());
         var executer = bolt.skill_executer!;
         _kit.Host.StepUntil(() => Armour(enemy) > 0f, 120);
-        Assert.True(runner.IsAlive && bolt.IsAlive && executer.IsAlive);
-        Assert.False(runner.SceneObject.ActiveInHierarchy || bolt.SceneObject.ActiveInHierarchy || executer.SceneObject.ActiveInHierarchy);
+        Fire(hero, Weakening(0.5f), enemy);
+        Fire(hero, Burning(0.5f), enemy);
+        var buff = Assert.Single(enemy.DebuffList);
+        var dot = Assert.Single(enemy.BadDotList);
+        _kit.Host.StepSeconds(1);
+        Assert.True(runner.IsAlive && bolt.IsAlive && executer.IsAlive && buff.IsAlive && dot.IsAlive);
+        Assert.False(runner.SceneObject.ActiveInHierarchy || bolt.SceneObject.ActiveInHierarchy || executer.SceneObject.ActiveInHierarchy
+            || buff.SceneObject.ActiveInHierarchy || dot.SceneObject.ActiveInHierarchy);
 
         _kit.Host.Boot(0);
 
-        Assert.False(runner.IsAlive || bolt.IsAlive || executer.IsAlive);
+        Assert.False(runner.IsAlive || bolt.IsAlive || executer.IsAlive || buff.IsAlive || dot.IsAlive);
+        Assert.NotSame(buff, Buff.Take());
+        Assert.NotSame(dot, DotVariable.Take());
         var next = ActiveSkillTriggerBehaviour.Fire(PuppetArena.KeyFrameRunnerName);
         Assert.NotSame(runner, next);
         Assert.NotSame(executer, ActiveSkillTriggerExecuter.Take("TriggerPlayer", Vector3.Zero, Quaternion.Identity, flies: true));

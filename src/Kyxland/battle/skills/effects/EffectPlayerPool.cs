@@ -38,12 +38,28 @@ internal static class EffectPlayerPool
             Kept.Remove(template);
             return false;
         }
-        if (!Kept.TryGetValue(template, out var stack)) Kept[template] = stack = new Stack<EffectPlayerComponent>();
+        if (!Kept.TryGetValue(template, out var stack))
+        {
+            ForgetGoneTemplates(Kept);
+            Kept[template] = stack = new Stack<EffectPlayerComponent>();
+        }
         if (stack.Count >= KeptPerTemplate) return false;
         copy.pooled = true;
         copy.SceneObject.SetActive(false);
         copy.SceneObject.SetParent(null, keepWorldPose: true);
         stack.Push(copy);
         return true;
+    }
+
+    /// <summary>Drops the entries of <paramref name="kept"/> whose template went with its host (a test's, a reload's), and their copies with them.</summary>
+    internal static void ForgetGoneTemplates<TTemplate, TKept>(Dictionary<TTemplate, TKept> kept) where TTemplate : EngineObject
+    {
+        List<TTemplate>? gone = null;
+        foreach (var template in kept.Keys)
+        {
+            if (!template.IsAlive) (gone ??= new()).Add(template);
+        }
+        if (gone == null) return;
+        foreach (var template in gone) kept.Remove(template);
     }
 }

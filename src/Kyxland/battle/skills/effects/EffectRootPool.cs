@@ -52,7 +52,11 @@ internal static class EffectRootPool
         if (template == null || copy.pooled || !template.IsAlive) return false;
         var holder = copy.SceneObject;
         if (holder.ChildCount != 0 || holder.Components.Count != 1 || holder.Parent != null) return false;
-        if (!Kept.TryGetValue(template, out var stack)) Kept[template] = stack = new Stack<CommonEffectComponent>();
+        if (!Kept.TryGetValue(template, out var stack))
+        {
+            EffectPlayerPool.ForgetGoneTemplates(Kept);
+            Kept[template] = stack = new Stack<CommonEffectComponent>();
+        }
         if (stack.Count >= KeptPerTemplate) return false;
         copy.PutAway(template);
         copy.pooled = true;
