@@ -17,12 +17,11 @@ public sealed class JourneyCrashTests
     [MemberData(nameof(Lanes))]
     public void AKilledJourneyNextStartsFromTheLastGoodSaveWithNothingDuplicatedOrLost(string name, int seed, int maxKillMs)
     {
-        var lane = GameCrashLane.Run(name, GameCrashLane.Rounds(8), seed, maxKillMs);
+        var lane = GameCrashLane.Run(name, GameCrashLane.Rounds(8), seed, maxKillMs, cover: [GameCrashLane.Stretch.InStep]);
         Assert.All(lane, r => Assert.Null(r.Failure));
         Assert.True(lane[^1].Closed, "the last start did not run to its close");
 
         string? saved = null, announced = null;
-        var steps = 0;
         for (var i = 0; i < lane.Count; i++)
         {
             var round = lane[i];
@@ -46,9 +45,11 @@ public sealed class JourneyCrashTests
                 Assert.True(announced == null || state == announced, $"start {i}: a step saved {state} where it was to save {announced}");
                 saved = state;
                 announced = null;
-                steps++;
             }
         }
-        Assert.True(steps >= 4, $"the lane completed {steps} steps");
+        // The last start runs the whole journey, wherever the kills left it; its close's digest comes last.
+        var steps = lane[^1].Reported.SkipLast(1).Count(r => !r.StartsWith(GameCrashLane.Announced, StringComparison.Ordinal));
+        Assert.True(steps >= 1, "the last start completed no step");
+        Assert.True(lane.Any(r => r.KilledIn(GameCrashLane.Stretch.InStep)), "no kill landed inside a step, between its announcement and its save");
     }
 }

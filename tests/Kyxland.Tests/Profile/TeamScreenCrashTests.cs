@@ -16,7 +16,7 @@ public sealed class TeamScreenCrashTests
         const int lanes = 2;
         var rounds = GameCrashLane.Rounds(6);
         var results = new List<GameCrashLane.Round>[lanes];
-        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = GameCrashLane.Run("team", rounds, 3000 + lane, 2500));
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane => results[lane] = GameCrashLane.Run("team", rounds, 3000 + lane, 2500, cover: [GameCrashLane.Stretch.AfterReady]));
 
         foreach (var lane in results)
         {
@@ -47,8 +47,8 @@ public sealed class TeamScreenCrashTests
                 }
             }
             Assert.NotNull(last);
+            Assert.True(lane.Any(r => r.KilledIn(GameCrashLane.Stretch.AfterReady)), "no kill landed in the screen's run");
         }
-        Assert.Contains(results.SelectMany(l => l[..^1]), r => !r.Closed);
     }
 
     private readonly record struct Digest(string Text, int Levels, int Pages, int Slots, int Crystals, int Honour)
