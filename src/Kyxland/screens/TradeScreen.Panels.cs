@@ -56,8 +56,7 @@ public abstract partial class TradeScreen
     {
         if (PlayerCurrencyText == null) return;
         var gamer = KyxGamer.Instance;
-        PlayerCurrencyText.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
-        PlayerCurrencyText.SetPosition(new Vector2(475 - PlayerCurrencyText.GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
+        PlayerCurrencyText.ShowAtTopRight(gamer.CurrencyText, gamer.CrystalText);
     }
 
     /// <summary>The OK of every not-enough box: the bank tab is revealed and shown.</summary>

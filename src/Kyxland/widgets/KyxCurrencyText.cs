@@ -88,6 +88,13 @@ public class KyxCurrencyText : KyxCustomUI
         return width;
     }
 
+    /// <summary>Sets both amounts and places the display at the top right of a screen, ending at x 475 (points).</summary>
+    public void ShowAtTopRight(string gold, string crystal)
+    {
+        SetCurrency(gold, crystal);
+        SetPosition(new Vector2(475 - GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
+    }
+
     /// <summary>Stores the position (points) and lays the display out.</summary>
     public void SetPosition(Vector2 position)
     {

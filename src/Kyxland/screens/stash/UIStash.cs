@@ -253,8 +253,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     {
         if (PlayerCurrencyText == null) return;
         var gamer = KyxGamer.Instance;
-        PlayerCurrencyText.SetCurrency(isUseGloryIcon() ? gamer.CurrentHorner : gamer.CurrencyText, gamer.CrystalText);
-        PlayerCurrencyText.SetPosition(new Vector2(475 - PlayerCurrencyText.GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
+        PlayerCurrencyText.ShowAtTopRight(isUseGloryIcon() ? gamer.CurrentHorner : gamer.CurrencyText, gamer.CrystalText);
     }
 
     /// <summary>True when the skill set is among the tabs: the display shows honour.</summary>

@@ -439,8 +439,7 @@ public partial class UITavern : UIHelper
     {
         if (PlayerCurrencyText == null) return;
         var gamer = KyxGamer.Instance;
-        PlayerCurrencyText.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
-        PlayerCurrencyText.SetPosition(new Vector2(475 - PlayerCurrencyText.GetUIWidth() / KyxMain.Instance.HD_SIZE, 293));
+        PlayerCurrencyText.ShowAtTopRight(gamer.CurrencyText, gamer.CrystalText);
     }
 
     /// <summary>The bank's frame callback: the tavern has no portrait frames.</summary>
