@@ -24,11 +24,10 @@ public static class ScreenDragArea
         if (screen.GetControl(name) is UIMove built && built.m_Parent != null) return built;
         // A broken entry may have registered the name without adding its control to the layer.
         screen.RemoveControlFromTable(name);
-        var hd = KyxMain.Instance.HD_SIZE;
         var area = new UIMove
         {
             Id = screen.cur_control_id++,
-            Rect = new Rect(Points.X * hd, Points.Y * hd, Points.Width * hd, Points.Height * hd),
+            Rect = KyxMain.Instance.ConvertRectAutoHD(Points),
         };
         screen.AddControlToTable(name, area);
         layer.Add(area);
