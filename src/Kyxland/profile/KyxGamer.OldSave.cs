@@ -94,7 +94,7 @@ public sealed partial class KyxGamer
         var respawn = ParseRespawn(ReadOldFile(OldRespawnFileName));
         ApplyProgress(progress);
         ApplyTeam(team);
-        PlayerStore = store;
+        (PlayerStore, StoreBeyondPages) = store;
         LoadGameOptions();
         ApplyDungeonProgress(dungeons);
         LoadTutorialState(OldSaveTutorialFlags);
