@@ -61,6 +61,7 @@ public sealed partial class KyxGamer
         LoadNewHints();
         if (Kyxland.Engine.Settings.Store.WasReset) _setBack.Add("the window, the music and sound settings and the device id");
         TellWhatWasSetBack();
+        TellAboutUnsavedRun();
         ApplyVersionRules();
     }
 

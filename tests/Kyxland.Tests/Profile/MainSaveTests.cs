@@ -208,6 +208,33 @@ public sealed class MainSaveTests : IDisposable
         Assert.True(scope.Log.Has(LogLevel.Error, "No space left on device"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedSaveEndsTheRunWithExitCodeOneAndTheNextStartTellsThePlayer(bool savedLater)
+    {
+        Gamer.LoadAllDataNew();
+        scope.Folder.Faulty.FailWhen = (op, name) => op == "WriteDurably" && name == MainFile + Utils.TempSuffix;
+        Gamer.UpdateCurrency(5);
+        Gamer.SaveAllData();
+
+        Assert.Equal(1, Kyxland.Engine.World.Current!.ExitCode);
+        Assert.True(scope.Log.Has(LogLevel.Error, "The saved game (" + MainFile + ") is not saved"));
+        scope.Folder.Faulty.FailWhen = (_, _) => false;
+        if (savedLater) Gamer.SaveAllData();
+        Assert.Equal(savedLater ? 0 : 1, Kyxland.Engine.World.Current!.ExitCode);
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        var told = Gamer.SaveNotices.Where(n => n.Contains("progress of the last run could not be saved", StringComparison.Ordinal));
+        Assert.Equal(savedLater ? 0 : 1, told.Count());
+        Assert.Equal(savedLater ? "1005" : "1000", Gamer.CurrencyText);
+        // Told once.
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        Assert.Empty(Gamer.SaveNotices);
+    }
+
     public static TheoryData<string, string, string> OddTeams => new()
     {
         // case, text replaced in the team part, replacement
