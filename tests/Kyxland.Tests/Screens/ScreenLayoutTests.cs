@@ -11,6 +11,8 @@ namespace Kyxland.Tests.Screens;
 /// <summary>The layout check over the town's trade screens in the states a player brings them to, headless over the content pack.</summary>
 public class ScreenLayoutTests : LootScope
 {
+    public ScreenLayoutTests() => KyxMessageBox.InitMgbResources();
+
     [Fact]
     public void TheShopWithAStockItemSelectedIsLaidOutClean()
     {
@@ -35,6 +37,18 @@ public class ScreenLayoutTests : LootScope
             Host.Step(2);
             LayoutCheck.Assert(stash, $"bank pack {pack} selected");
         }
+    }
+
+    [Fact]
+    public void TheShopsBuyQuestionIsLaidOutClean()
+    {
+        var shop = OpenShopWithStock(this);
+        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
+        Host.Step(2);
+        TapControl(shop, "BuyBtn");
+        Host.Step(2);
+        Assert.NotNull(Kyxland.Tests.Services.PurchaseScope.BoxLines(shop));
+        LayoutCheck.Assert(shop, "the buy question");
     }
 
     /// <summary>The shop over sixteen stock items for the first hero, taking touches.</summary>

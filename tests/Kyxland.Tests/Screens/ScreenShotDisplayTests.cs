@@ -14,6 +14,8 @@ namespace Kyxland.Tests.Screens;
 /// </summary>
 public class ScreenShotDisplayTests : LootScope
 {
+    public ScreenShotDisplayTests() => KyxMessageBox.InitMgbResources();
+
     [DisplayFact]
     public void TheShopWithAnItemSelected()
     {
@@ -21,6 +23,18 @@ public class ScreenShotDisplayTests : LootScope
         Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
         Host.Step(2);
         Check(shop, "shop-selected.png");
+    }
+
+    [DisplayFact]
+    public void TheShopsBuyQuestion()
+    {
+        var shop = ScreenLayoutTests.OpenShopWithStock(this);
+        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
+        Host.Step(2);
+        TapControl(shop, "BuyBtn");
+        Host.Step(2);
+        Assert.NotNull(Kyxland.Tests.Services.PurchaseScope.BoxLines(shop));
+        Check(shop, "message-box.png");
     }
 
     [DisplayFact]

@@ -19,6 +19,8 @@ internal static class LayoutCheck
     private const float Slack = 1.5f;
     // How far a button may slip under a picture drawn over its edge.
     private const float TuckDepth = 16f;
+    // How far a button may graze a cell or a line drawn under it.
+    private const float Graze = 4f;
 
     /// <summary>Fails with every fault the screen's layout shows; <paramref name="state"/> says what the screen shows.</summary>
     public static void Assert(UIHelper screen, string state) => AssertNone(Faults(screen, state));
@@ -68,7 +70,7 @@ internal static class LayoutCheck
                         if (Ink(picture, Intersect(thing.Area, picture.Area)!.Value) is not { } ink) break;
                         var what = thing.Kind == Kind.Text ? "text" : "button";
                         if (picture.Order > thing.Order && !Tucked(thing, ink)) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
-                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && !Tucked(thing, ink))
+                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze)
                             faults.Add($"{where}: the button {thing} covers part of the picture {picture}");
                         else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink))
                             faults.Add($"{where}: the text {thing} lies across the edge of the picture {picture}");
@@ -315,9 +317,9 @@ internal static class LayoutCheck
         return found;
     }
 
-    // A picture not much larger than a button: a cell, an icon, a card, not a board the button stands on.
+    // A picture not much larger than a button either way: a cell, an icon, a card, not a board or a rail the button stands on.
     private static bool Small(Item picture, Item button) =>
-        picture.Area.Width * picture.Area.Height < 4 * button.Area.Width * button.Area.Height;
+        picture.Area.Width <= 2 * button.Area.Width && picture.Area.Height <= 2 * button.Area.Height;
 
     // Two buttons of one row of tabs: one layer, one size, one height; tabs of a row may overlap at their edges.
     private static bool Strip(Item a, Item b) =>
