@@ -72,7 +72,7 @@ internal static class LayoutCheck
                         if (picture.Order > thing.Order && !Tucked(thing, ink)) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
                         else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze)
                             faults.Add($"{where}: the button {thing} covers part of the picture {picture}");
-                        else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink))
+                        else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink) && !Tiled(items, picture, thing))
                             faults.Add($"{where}: the text {thing} lies across the edge of the picture {picture}");
                         break;
                 }
@@ -143,6 +143,9 @@ internal static class LayoutCheck
         return false;
     }
 
+    /// <summary>Every drawn thing the check sees, one line each: for reading what a fault is about.</summary>
+    public static string Describe(UIHelper screen) => string.Join("\n", Collect(screen).Select(i => $"{i.Order} {i.Layer.SceneObject.Name} {i.Kind} {i}"));
+
     private enum Kind
     {
         Picture,
@@ -212,19 +215,42 @@ internal static class LayoutCheck
         var cell = font.CellHeight;
         for (var i = 0; i < text.finalLines.Count; i++)
         {
-            var line = text.finalLines[i].TrimEnd(' ');
-            if (line.Length == 0 || InkRows(font, line) is not { } ink) continue;
-            var width = font.GetTextWidth(line, text.m_CharacterSpacing);
+            var line = text.finalLines[i];
+            var spacing = text.m_CharacterSpacing;
             var x = text.m_AlignStyle switch
             {
-                UIText.enAlignStyle.center => (rect.Width - font.GetTextWidth(text.finalLines[i], text.m_CharacterSpacing)) * 0.5f,
-                UIText.enAlignStyle.right => rect.Width - font.GetTextWidth(text.finalLines[i], text.m_CharacterSpacing),
+                UIText.enAlignStyle.center => (rect.Width - font.GetTextWidth(line, spacing)) * 0.5f,
+                UIText.enAlignStyle.right => rect.Width - font.GetTextWidth(line, spacing),
                 _ => 0f,
             };
             var cellTop = rect.Y + rect.Height - (cell + text.m_LineSpacing) * (i + 1) + cell;
-            var area = Move(new Rect(rect.X + x, cellTop - ink.Bottom * cell, width, (ink.Bottom - ink.Top) * cell), shift);
-            items.Add(new Item(Kind.Text, $"{name}: {line}", area, own, text, layer, order, shift));
+            // A run of two or more blanks parts a line into runs: the room a line leaves for a number drawn into it.
+            foreach (var (from, length) in Runs(line))
+            {
+                var run = line.Substring(from, length);
+                if (InkRows(font, run) is not { } ink) continue;
+                var left = from == 0 ? 0f : font.GetTextWidth(line[..from], spacing) + spacing;
+                var area = Move(new Rect(rect.X + x + left, cellTop - ink.Bottom * cell, font.GetTextWidth(run, spacing), (ink.Bottom - ink.Top) * cell), shift);
+                items.Add(new Item(Kind.Text, $"{name}: {run}", area, own, text, layer, order, shift));
+            }
         }
+    }
+
+    // The runs of a line between blanks: words one blank apart stay one run.
+    private static List<(int From, int Length)> Runs(string line)
+    {
+        var runs = new List<(int, int)>();
+        var i = 0;
+        while (i < line.Length)
+        {
+            while (i < line.Length && line[i] == ' ') i++;
+            if (i == line.Length) break;
+            var end = i;
+            while (end < line.Length && !(line[end] == ' ' && (end + 1 == line.Length || line[end + 1] == ' '))) end++;
+            runs.Add((i, end - i));
+            i = end;
+        }
+        return runs;
     }
 
     // The rows of the font's cell that the line's glyphs ink, as fractions of the cell from its top; none for blanks.
@@ -315,6 +341,26 @@ internal static class LayoutCheck
             found = other;
         }
         return found;
+    }
+
+    // Whether tiles of one backdrop (pictures of the picture's layer and size) cover the whole text together.
+    private static bool Tiled(List<Item> items, Item picture, Item text)
+    {
+        var (w, h) = (picture.Area.Width, picture.Area.Height);
+        for (var y = text.Area.Y + 1; y < text.Area.YMax; y += 2)
+        {
+            for (var x = text.Area.X + 1; x < text.Area.XMax; x += 2)
+            {
+                var covered = false;
+                foreach (var tile in items)
+                {
+                    if (tile.Kind != Kind.Picture || !ReferenceEquals(tile.Layer, picture.Layer) || Math.Abs(tile.Area.Width - w) > Slack || Math.Abs(tile.Area.Height - h) > Slack) continue;
+                    if (tile.Area.Contains(new Vector2(x, y))) covered = true;
+                }
+                if (!covered) return false;
+            }
+        }
+        return true;
     }
 
     // A picture not much larger than a button either way: a cell, an icon, a card, not a board or a rail the button stands on.
