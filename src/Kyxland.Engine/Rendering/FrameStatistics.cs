@@ -13,6 +13,7 @@ namespace Kyxland.Engine;
 public sealed class FrameStatistics
 {
     private PassStatistics[] _passes = new PassStatistics[8];
+    private Vector2[] _projected = new Vector2[64];
     private int _count;
     private Texture? _texture;
     private Shader? _shader;
@@ -113,7 +114,7 @@ public sealed class FrameStatistics
         var textureSwitch = !ReferenceEquals(texture, _texture) ? 1 : 0;
         var shaderSwitch = !ReferenceEquals(shader, _shader) ? 1 : 0;
         (_texture, _shader) = (texture, shader);
-        var covered = Covered(item.Mesh.Bounds, item.Matrix * viewProjection);
+        var covered = Covered(item.Mesh, item.SubMesh, item.Matrix * viewProjection);
         pass.DrawCalls++;
         pass.Triangles += triangles;
         pass.TextureSwitches += textureSwitch;
@@ -168,8 +169,36 @@ public sealed class FrameStatistics
         return w <= 0 || h <= 0 ? 0 : (long)w * h;
     }
 
+    // The screen area of the sub-mesh's triangles (each counted whole, overdraw included), at most the
+    // screen rectangle of its bounds inside the viewport. A mesh reaching behind the eye counts that rectangle.
+    private long Covered(Mesh mesh, int subMesh, in Matrix4x4 toClip)
+    {
+        var box = BoxCovered(mesh.Bounds, toClip);
+        if (box == 0) return 0;
+        var positions = mesh.PositionSpan;
+        if (_projected.Length < positions.Length) _projected = new Vector2[Math.Max(positions.Length, _projected.Length * 2)];
+        var halfWidth = 0.5f * _viewWidth;
+        var halfHeight = 0.5f * _viewHeight;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = Vector4.Transform(new Vector4(positions[i], 1f), toClip);
+            if (p.W <= 1e-6f) return box;
+            _projected[i] = new Vector2(p.X / p.W * halfWidth, p.Y / p.W * halfHeight);
+        }
+        var indices = mesh.GetIndices(subMesh);
+        double area = 0;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var a = _projected[indices[t]];
+            var ab = _projected[indices[t + 1]] - a;
+            var ac = _projected[indices[t + 2]] - a;
+            area += MathF.Abs(ab.X * ac.Y - ab.Y * ac.X) * 0.5f;
+        }
+        return Math.Min(box, (long)Math.Round(area));
+    }
+
     // The screen rectangle of the box's corners inside the viewport; a box reaching behind the eye covers it all.
-    private long Covered(in Bounds bounds, in Matrix4x4 toClip)
+    private long BoxCovered(in Bounds bounds, in Matrix4x4 toClip)
     {
         float minX = 1f, minY = 1f, maxX = -1f, maxY = -1f;
         for (var i = 0; i < 8; i++)

@@ -22,7 +22,10 @@ public class FrameStatisticsTests : RenderTest
         // The orthographic camera shows 1136 x 640 units as many pixels, centred on the origin.
         Scaled(MakeQuad("whole", Vector3.Zero, 0, onA[0]), 100f);
         Scaled(MakeQuad("half-off", new Vector3(568f, 0f, 0f), 0, onA[1]), 100f);
-        Scaled(MakeQuad("left", new Vector3(-300f, 0f, 0f), 0, onB), 50f);
+        // Turned by 45 degrees, this quad's bounds on screen are twice its own area: the triangles count.
+        var left = MakeQuad("left", new Vector3(-300f, 0f, 0f), 0, onB);
+        Scaled(left, 50f);
+        left.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         Scaled(MakeQuad("glow", new Vector3(300f, 100f, 0f), 0, glowB), 10f);
 
         // The opaque glow draws first (texture b, unlit), then the UI quads on a, a and b: three texture switches, two shader switches.
