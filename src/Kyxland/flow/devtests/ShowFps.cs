@@ -53,7 +53,7 @@ public sealed class ShowFps : DeveloperTestComponent
         f_Fps = i_Frames / (now - f_LastInterval);
         i_Frames = 0;
         f_LastInterval = now;
-        if (_label is not null) _label.Text = LabelText(f_Fps);
+        if (_label != null) _label.Text = LabelText(f_Fps);
         if (_statistics != null) _statistics.Text = RenderSystem.Current.Frame.Statistics.Summary();
     }
 
