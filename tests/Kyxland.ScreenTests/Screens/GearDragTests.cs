@@ -112,6 +112,8 @@ public class GearDragTests : StashScope
     [Theory]
     [InlineData(null, 0)]
     [InlineData("ring_t1_n", 1)]
+    // A saved record whose equipment the game lacks shows an empty slot, but the slot is taken.
+    [InlineData("sword_from_a_later_version", 1)]
     public void AWornItemDroppedOnTheStoreGoesToThatSlotOrTheFirstEmptyOneOfThePage(string? occupant, int lands)
     {
         var stash = Stash(occupant);
@@ -122,6 +124,12 @@ public class GearDragTests : StashScope
         Assert.Null(Hero(stash).puppet_arms[(int)Arms.ARMOR]);
         Assert.Equal(before, Items(stash));
         Assert.Null(stash.ActivingPuppetGear);
+
+        stash.onExitSave();
+        var back = ReadSaveBack();
+        if (occupant != null) Assert.Equal(occupant, back.PlayerStore[0]?.equipment_id);
+        Assert.Equal(armour.equipment_id, back.PlayerStore[lands]?.equipment_id);
+        Assert.Null(back.PlayerBattleTeamData[0].puppet_equipments[(int)Arms.ARMOR]?.equipment_id);
     }
 
     [Theory]
