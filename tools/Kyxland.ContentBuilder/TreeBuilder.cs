@@ -41,6 +41,7 @@ internal static class TreeBuilder
             EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
             MarkerRules.Check(produced, new PackIndex(content), diagnostics);
             ArenaRules.Check(produced, new PackIndex(content), diagnostics);
+            MeshRules.Check(produced, diagnostics);
         }
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
@@ -83,6 +84,7 @@ internal static class TreeBuilder
         EffectRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         MarkerRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         ArenaRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
+        MeshRules.Check(files.Select(f => f.Entry).ToList(), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
         if (!diagnostics.HasErrors) cache.Save();

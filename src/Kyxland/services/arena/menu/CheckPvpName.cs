@@ -40,6 +40,20 @@ public sealed class CheckPvpName : Component
     /// <summary>Whether a text is a valid arena name.</summary>
     public static bool IsValidName(string text) => NameRule.IsMatch(text);
 
+    /// <summary>
+    /// The profile's arena name, read through the entry's rule: a saved name that breaks it (too long, or
+    /// holding what the entry never takes, such as a line break) is logged, by its length only, and read
+    /// as no name, so that the arena asks for one as it does for a new player. The save keeps it until
+    /// the player names themselves again.
+    /// </summary>
+    public static string ProfileName()
+    {
+        var name = KyxGamer.Instance.PvPName;
+        if (name.Length == 0 || IsValidName(name)) return name;
+        Log.Warning($"The saved arena name ({name.Length} characters) is not one to twelve letters or digits; the arena reads it as no name and asks for one.");
+        return "";
+    }
+
     /// <summary>Opens the entry when the profile has no arena name; otherwise shows the name and goes.</summary>
     public void CheckPvPName()
     {
@@ -53,7 +67,7 @@ public sealed class CheckPvpName : Component
     }
 
     /// <summary>Whether the profile has an arena name.</summary>
-    public bool isPvPNameChosen() => !string.IsNullOrEmpty(KyxGamer.Instance.PvPName);
+    public bool isPvPNameChosen() => IsValidName(KyxGamer.Instance.PvPName);
 
     /// <summary>Shows the mask and opens the text entry with a starting text.</summary>
     public void OpenKeyBoard(string text)
