@@ -113,10 +113,24 @@ public sealed class RaylibWindowHost : EngineHost
     /// <inheritdoc />
     protected override PointerSample SamplePointer()
     {
-        var device = _box.ToDevice(GetMousePosition());
-        return new PointerSample(device,
-            IsMouseButtonPressed(MouseButton.Left), IsMouseButtonDown(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left),
-            DeviceScreen.Bounds.Contains(device), IsWindowFocused());
+        var mouse = GetMousePosition();
+        var device = _box.ToDevice(mouse);
+        var pressed = IsMouseButtonPressed(MouseButton.Left);
+        var held = IsMouseButtonDown(MouseButton.Left);
+        Vector2? pressPoint = pressed && held ? _box.ToDevice(PressPoint(mouse)) : null;
+        return new PointerSample(device, pressed, held, IsMouseButtonReleased(MouseButton.Left),
+            DeviceScreen.Bounds.Contains(pressPoint ?? device), IsWindowFocused(), pressPoint);
+    }
+
+    /// <summary>
+    /// Where the button went down, in window pixels, when it went down since the last frame and is still held.
+    /// The mouse's own state has only the newest point; raylib's gesture record keeps the way from the press to
+    /// it (as fractions of the window), so a press and a move in one slow frame are told apart.
+    /// </summary>
+    private static Vector2 PressPoint(Vector2 mouse)
+    {
+        var way = GetGestureDragVector();
+        return new Vector2(mouse.X - way.X * GetScreenWidth(), mouse.Y - way.Y * GetScreenHeight());
     }
 
     /// <inheritdoc />

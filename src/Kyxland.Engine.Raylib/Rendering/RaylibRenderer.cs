@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private byte[] _pixelStaging = [];
     private int _frames;
     private bool _disposed;
+    private FrameStatistics _statistics = null!;
     private bool _screenDepthClean;
     private uint _framebuffer;
 
@@ -75,6 +76,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var restoreHeight = Rlgl.GetFramebufferHeight();
         DrawCalls = 0;
         Passes = frame.PassCount;
+        _statistics = frame.Statistics;
+        _statistics.BeginFrame();
         // What the host or an earlier frame left in the depth buffer is not known.
         _screenDepthClean = false;
         _framebuffer = screen;
@@ -107,6 +110,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EndPasses(screen, restoreWidth, restoreHeight);
         if (frame.Widgets is { } above) DrawWidgets(above, widgetsFrom, float.PositiveInfinity, screen, restoreWidth, restoreHeight);
 
+        _statistics.EndFrame();
         if (++_frames % SweepInterval == 0) Sweep();
     }
 
@@ -140,6 +144,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _widgetItems.Clear();
         widgets.CollectDrawItems(_widgetItems, fromDepth, belowDepth);
         if (_widgetItems.Count == 0) return false;
+        _statistics.CountWidgets(_widgetItems.Count);
         EndPasses(screen, width, height);
         // Colour by alpha; the target's alpha only grows, so the device screen stays opaque under a dimming sheet.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -173,12 +178,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(x, y, w, h);
         int sx = Math.Max(x, 0), sy = Math.Max(y, 0);
         int sw = Math.Min(x + w, targetWidth) - sx, sh = Math.Min(y + h, targetHeight) - sy;
-        if (sw <= 0 || sh <= 0) return;
+        if (sw <= 0 || sh <= 0)
+        {
+            _statistics.BeginPass(pass, targetWidth, targetHeight, cleared: false);
+            return;
+        }
 
         // A target whose depth nothing has written since a whole clear needs no depth-only clear:
         // UI layers write no depth, so a stack of them clears once.
         var wholeTarget = sx == 0 && sy == 0 && sw == targetWidth && sh == targetHeight;
         ref var depthClean = ref (pass.Target is null ? ref _screenDepthClean : ref TextureFor(pass.Target).DepthClean);
+        _statistics.BeginPass(pass, targetWidth, targetHeight, pass.ClearFlags == ClearFlags.SolidColor || (pass.ClearFlags == ClearFlags.DepthOnly && !depthClean));
         switch (pass.ClearFlags)
         {
             case ClearFlags.SolidColor:
@@ -255,6 +265,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableVertexArray(mesh.VertexArray);
         Rlgl.DrawVertexArrayElements(mesh.SubMeshStart(item.SubMesh), count, null);
         DrawCalls++;
+        _statistics.CountDraw(item, viewProjection);
         return shader.DepthWrite;
     }
 

@@ -4,7 +4,10 @@ using Kyxland.Engine;
 
 namespace Kyxland.Flow;
 
-/// <summary>A developer frame-rate label: frames counted over half a second of real time, shown as "FPS:" and two decimals.</summary>
+/// <summary>
+/// A developer frame-rate label: frames counted over half a second of real time, shown as "FPS:" and two
+/// decimals, with the last drawn frame's statistics (passes, draws, triangles, switches, pixels) below it.
+/// </summary>
 public sealed class ShowFps : DeveloperTestComponent
 {
     /// <summary>Real seconds between two readings.</summary>
@@ -17,6 +20,7 @@ public sealed class ShowFps : DeveloperTestComponent
     public float f_Fps;
 
     private WidgetLabel? _label;
+    private WidgetLabel? _statistics;
 
     /// <summary>Starts the clock and puts the label at (0, 100, 200, 200) from the screen's top left.</summary>
     protected override void OnFirstFrame()
@@ -33,6 +37,11 @@ public sealed class ShowFps : DeveloperTestComponent
         _label.Size = new Vector2(200f, 200f);
         _label.Alignment = WidgetAlignment.Left;
         _label.Text = LabelText(f_Fps);
+        var statistics = new SceneObject("ShowFpsStatistics");
+        statistics.SetParent(canvas, keepWorldPose: false);
+        statistics.Transform.Position = new Vector3(100f, DeviceScreen.Height - 320f, 0f);
+        _statistics = statistics.AddComponent<WidgetLabel>();
+        (_statistics.Size, _statistics.FontSize, _statistics.Alignment) = (new Vector2(900f, 40f), 18f, WidgetAlignment.Left);
     }
 
     /// <summary>Counts the frame and takes a reading once the interval has passed.</summary>
@@ -45,6 +54,7 @@ public sealed class ShowFps : DeveloperTestComponent
         i_Frames = 0;
         f_LastInterval = now;
         if (_label is not null) _label.Text = LabelText(f_Fps);
+        if (_statistics != null) _statistics.Text = RenderSystem.Current.Frame.Statistics.Summary();
     }
 
     /// <summary>The label of a reading.</summary>

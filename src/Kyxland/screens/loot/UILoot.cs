@@ -302,6 +302,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
             UIFade.OnFadeComplete? reload = below switch
             {
                 UIStash stash => stash.UpdateStashGearStoreByIAP,
+                UIShop shop => shop.UpdateStashGearStoreByIAP,
                 UILoot loot => loot.ReloadFromSave,
                 _ => null,
             };

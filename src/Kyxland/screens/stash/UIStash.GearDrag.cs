@@ -327,7 +327,7 @@ public partial class UIStash
                 var slot = PickGearStoreSlot(x, y);
                 if (slot == null || GearStore is not { } store) return;
                 var index = slot.slot_index + CurrentGearPage * SubUIGearStore.SlotsPerPage;
-                if (index < store.Count && store[index] == null && !CheckPageFull(CurrentGearPage)) store[index] = worn;
+                if (GearStorePanel.IsEntryFree(index)) store[index] = worn;
                 else if (!ThrowInPage(worn, CurrentGearPage)) return;
                 TakeOff(from);
                 return;

@@ -1,0 +1,57 @@
+using Kyxland.Database;
+using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Screens;
+using Kyxland.Tests.UIKit;
+using Kyxland.Tests.Widgets;
+using Kyxland.UIKit;
+
+namespace Kyxland.Tests.Screens;
+
+/// <summary>
+/// Window shots of the town's screens in the states a player brings them to, drawn through raylib and saved beside the
+/// test assembly, each with the layout check over it and every text's contrast against the pixels behind it. Needs a display.
+/// </summary>
+public class ScreenShotDisplayTests : LootScope
+{
+    public ScreenShotDisplayTests() => KyxMessageBox.InitMgbResources();
+
+    [DisplayFact]
+    public void TheShopWithAnItemSelected()
+    {
+        var shop = ScreenLayoutTests.OpenShopWithStock(this);
+        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
+        Host.Step(2);
+        Check(shop, "shop-selected.png");
+    }
+
+    [DisplayFact]
+    public void TheShopsBuyQuestion()
+    {
+        var shop = ScreenLayoutTests.OpenShopWithStock(this);
+        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
+        Host.Step(2);
+        TapControl(shop, "BuyBtn");
+        Host.Step(2);
+        Assert.NotNull(Kyxland.Tests.Services.PurchaseScope.BoxLines(shop));
+        Check(shop, "message-box.png");
+    }
+
+    [DisplayFact]
+    public void TheBankWithPacksSoldOut()
+    {
+        KyxGamer.Instance.Claim = KyxGamer.ClaimMarkers[1];
+        var stash = OpenStash(UIStash.StashOption.tBANK);
+        Host.Step(2);
+        Check(stash, "bank-sold.png");
+    }
+
+    private void Check(UIHelper screen, string file)
+    {
+        Host.Step();
+        var shot = DisplayShot.Paint(Host.World, Path.Combine(AppContext.BaseDirectory, file));
+        var faults = LayoutCheck.Faults(screen, file);
+        faults.AddRange(LayoutCheck.ContrastFaults(screen, file, shot));
+        LayoutCheck.AssertNone(faults);
+    }
+}
