@@ -51,6 +51,27 @@ public class ScreenLayoutTests : LootScope
         LayoutCheck.Assert(shop, "the buy question");
     }
 
+    public static TheoryData<UIStash.StashOption[], string> TeamScreens => new()
+    {
+        { [UIStash.StashOption.GEARS, UIStash.StashOption.SKILLS, UIStash.StashOption.ITEMS, UIStash.StashOption.tBANK], "team screen" },
+        { [UIStash.StashOption.ACTIVE, UIStash.StashOption.PASSIVE, UIStash.StashOption.SKILLS], "skill school" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TeamScreens))]
+    public void EveryTabOfTheTeamScreenIsLaidOutClean(UIStash.StashOption[] options, string screen)
+    {
+        var stash = OpenStash(options);
+        var faults = new List<string>();
+        for (var tab = 0; tab < options.Length; tab++)
+        {
+            stash.SwitchStashOption(tab);
+            Host.Step(2);
+            faults.AddRange(LayoutCheck.Faults(stash, $"{screen}, {options[tab]} tab"));
+        }
+        LayoutCheck.AssertNone(faults);
+    }
+
     /// <summary>The shop over sixteen stock items for the first hero, taking touches.</summary>
     public static UIShop OpenShopWithStock(LootScope scope)
     {

@@ -46,6 +46,23 @@ public class ScreenShotDisplayTests : LootScope
         Check(stash, "bank-sold.png");
     }
 
+    [DisplayFact]
+    public void TheTeamScreen()
+    {
+        var stash = OpenStash(UIStash.StashOption.GEARS, UIStash.StashOption.SKILLS, UIStash.StashOption.ITEMS, UIStash.StashOption.tBANK);
+        Check(stash, "team-screen.png");
+        stash.SwitchStashOption(1);
+        Host.Step(2);
+        Check(stash, "team-skills.png");
+    }
+
+    [DisplayFact]
+    public void TheSkillSchool()
+    {
+        var stash = OpenStash(UIStash.StashOption.ACTIVE, UIStash.StashOption.PASSIVE, UIStash.StashOption.SKILLS);
+        Check(stash, "skill-school.png");
+    }
+
     private void Check(UIHelper screen, string file)
     {
         Host.Step();
