@@ -72,6 +72,27 @@ public class ScreenLayoutTests : LootScope
         LayoutCheck.AssertNone(faults);
     }
 
+    [Fact]
+    public void TheNewSkillsNoticeIsLaidOutClean()
+    {
+        var hero = KyxGamer.Instance.PlayerBattleTeamData[0].pupet_profile_id;
+        var classId = KyxMain.Instance.KyxPuppetProfileManager[hero].profile_class;
+        var skills = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
+        KyxGamer.Instance.CurrentUnlockedSkills[hero] = skills;
+        var notice = new Kyxland.Engine.SceneObject("notice").AddComponent<UINewHintNotice>();
+        notice.Init(true);
+        Host.Step(3);
+        LayoutCheck.Assert(notice, "new skills of the first hero");
+    }
+
+    [Fact]
+    public void TheLootScreenIsLaidOutClean()
+    {
+        Loot("sword_t1_n", "ring_t1_n");
+        var loot = OpenLoot();
+        LayoutCheck.Assert(loot, "two items of loot");
+    }
+
     /// <summary>The shop over sixteen stock items for the first hero, taking touches.</summary>
     public static UIShop OpenShopWithStock(LootScope scope)
     {

@@ -63,6 +63,26 @@ public class ScreenShotDisplayTests : LootScope
         Check(stash, "skill-school.png");
     }
 
+    [DisplayFact]
+    public void TheNewSkillsNotice()
+    {
+        var hero = KyxGamer.Instance.PlayerBattleTeamData[0].pupet_profile_id;
+        var classId = KyxMain.Instance.KyxPuppetProfileManager[hero].profile_class;
+        KyxGamer.Instance.CurrentUnlockedSkills[hero] = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
+        var notice = new Kyxland.Engine.SceneObject("notice").AddComponent<Kyxland.Flow.UINewHintNotice>();
+        notice.Init(true);
+        Host.Step(3);
+        Check(notice, "new-skills.png");
+    }
+
+    [DisplayFact]
+    public void TheLootScreen()
+    {
+        Loot("sword_t1_n", "ring_t1_n");
+        var loot = OpenLoot();
+        Check(loot, "loot.png");
+    }
+
     private void Check(UIHelper screen, string file)
     {
         Host.Step();

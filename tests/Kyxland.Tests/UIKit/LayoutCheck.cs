@@ -372,9 +372,9 @@ internal static class LayoutCheck
     private static bool Small(Item picture, Item button) =>
         picture.Area.Width <= 2 * button.Area.Width && picture.Area.Height <= 2 * button.Area.Height;
 
-    // Two buttons of one row of tabs: one layer, one size, one height; tabs of a row may overlap at their edges.
+    // Two buttons of one row of tabs: one layer, about one size and one height (a pressed tab may stand a little taller); tabs of a row may overlap at their edges.
     private static bool Strip(Item a, Item b) =>
-        ReferenceEquals(a.Layer, b.Layer) && Math.Abs(a.Area.Y - b.Area.Y) < Slack && Math.Abs(a.Area.Height - b.Area.Height) < Slack
+        ReferenceEquals(a.Layer, b.Layer) && Math.Abs(a.Area.Y - b.Area.Y) < Graze && Math.Abs(a.Area.Height - b.Area.Height) < Graze
         && Math.Abs(a.Area.Center.X - b.Area.Center.X) > Math.Max(a.Area.Width, b.Area.Width) / 2;
 
     // A button whose edge slips under a frame's rail or corner drawn over it, by a little of its size: a tab under
