@@ -84,6 +84,7 @@ internal static class TreeBuilder
         }
         var written = TreeWriter.Write(outDir, files, diagnostics);
         SelfCheck.Run(outDir, files, diagnostics);
+        MeshRules.Check(files.Select(f => f.Entry).ToList(), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
         if (!diagnostics.HasErrors) cache.Save();
@@ -104,6 +105,7 @@ internal static class TreeBuilder
         EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
         MarkerRules.Check(produced, new PackIndex(content), diagnostics);
         ArenaRules.Check(produced, new PackIndex(content), diagnostics);
+        MeshRules.Check(produced, diagnostics);
     }
 
     private static (ContentSet Content, List<BuildUnit> Units) LoadAndCheck(string contentDir, ContentDiagnostics diagnostics, IReadOnlyList<ContentRule>? rules = null)

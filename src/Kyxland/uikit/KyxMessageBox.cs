@@ -7,7 +7,7 @@ using Kyxland.GameData;
 namespace Kyxland.UIKit;
 
 /// <summary>
-/// The one modal dialog: a dimmed sheet with a thin frame, centred lines of text and one or two buttons,
+/// The one modal dialog: a dimmed sheet with a framed body, centred lines of text and one or two buttons,
 /// on a layer of its own above its screen's layers. Its images come from two cell tables of its own.
 /// </summary>
 public sealed class KyxMessageBox : KyxCustomUI
@@ -82,6 +82,8 @@ public sealed class KyxMessageBox : KyxCustomUI
             sheet.SetTexture(new Rect(inner.X + inner.Width / 4f, inner.Y + inner.Height / 4f, inner.Width / 2f, inner.Height / 2f));
         }
 
+        // The body inside the frame: the dimmed screen still shows through the sheet and would cross the box's lines.
+        AddImage("tankuang9", Shifted(80, 70, 320, 180), new Vector2(320, 180) * hd).Enable = false;
         AddImage("tankuang5", Shifted(80, 81, 4, 160), new Vector2(4, 160) * hd);
         AddImage("tankuang5", Shifted(395.5f, 81, 4, 160), new Vector2(4, 160) * hd);
         AddImage("tankuang7", Shifted(88, 70.5f, 300, 4), new Vector2(300, 4) * hd);

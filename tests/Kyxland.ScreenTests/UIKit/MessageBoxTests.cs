@@ -52,9 +52,12 @@ public class MessageBoxTests : UIScope
 
         var sheet = (UIImage)layer.m_Controls[0];
         Assert.Equal((new Rect(0, 0, 960, 640), new Color(0, 0, 0, 0.85f)), (sheet.Rect, sheet.m_Sprite[0].Color));
-        Assert.Equal(new Rect(160, 162, 8, 320), layer.m_Controls[1].Rect);
-        Assert.Equal(new Vector2(8, 320), ((UIImage)layer.m_Controls[1]).GetTextureSize());
-        Assert.Equal(new Vector2(40, 40), ((UIImage)layer.m_Controls[5]).GetTextureSize());
+        // The body fills the frame, under its lines, and takes no touches of its own.
+        var body = (UIImage)layer.m_Controls[1];
+        Assert.Equal((new Rect(160, 140, 640, 360), false), (body.Rect, body.Enable));
+        Assert.Equal(new Rect(160, 162, 8, 320), layer.m_Controls[2].Rect);
+        Assert.Equal(new Vector2(8, 320), ((UIImage)layer.m_Controls[2]).GetTextureSize());
+        Assert.Equal(new Vector2(40, 40), ((UIImage)layer.m_Controls[6]).GetTextureSize());
     }
 
     public static TheoryData<KyxMessageBox.MgbButton, float[], string[], float[]> ButtonSets => new()

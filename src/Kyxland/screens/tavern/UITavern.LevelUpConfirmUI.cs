@@ -50,8 +50,40 @@ public partial class UITavern
                 KyxGamer.Instance.TeamMaxLevel().ToString(CultureInfo.InvariantCulture), Green, UIText.enAlignStyle.center, new Rect(144, 183, 30, 20));
             level_texts[1] = screen.AddText(layer, font, KyxMain.GameFont1Name, 8, "", Green, UIText.enAlignStyle.center, new Rect(228, 117, 30, 20));
             level_texts[2] = screen.AddText(layer, font, KyxMain.GameFont1Name, 8, "", Green, UIText.enAlignStyle.center, new Rect(265, 117, 30, 20));
+            PlaceInGap(messages[1], 0, level_texts[0]);
             levelup_cost = new KyxCurrencyText(layer, screen, false) { EnableGold = false };
             levelup_cost.SetColor(Color.Black);
+        }
+
+        /// <summary>
+        /// Centres a number on the <paramref name="gap"/>-th run of blanks of a centred line, where the line's font
+        /// leaves it: a number at a fixed place would land on the words of any font but the one it was measured for.
+        /// </summary>
+        public static void PlaceInGap(UIText line, int gap, UIText number)
+        {
+            if (line.m_Font is not { } font || line.GetText() is not { } text) return;
+            var spacing = line.CharacterSpacing;
+            var start = line.Rect.X + (line.Rect.Width - font.GetTextWidth(text, spacing)) / 2;
+            var (from, length) = GapAt(text, gap);
+            if (length == 0) return;
+            var before = from == 0 ? 0f : font.GetTextWidth(text[..from], spacing) + spacing;
+            var centre = start + before + font.GetTextWidth(text.Substring(from, length), spacing) / 2;
+            var rect = number.Rect;
+            number.Rect = rect with { X = centre - rect.Width / 2 };
+        }
+
+        // Start and length of the n-th run of two or more blanks inside the text; a run that ends the text counts too.
+        private static (int From, int Length) GapAt(string text, int n)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (text[i] != ' ') continue;
+                var end = i;
+                while (end < text.Length && text[end] == ' ') end++;
+                if (end - i >= 2 && n-- == 0) return (i, end - i);
+                i = end;
+            }
+            return (0, 0);
         }
 
         /// <summary>The tavern this panel belongs to.</summary>
@@ -86,6 +118,8 @@ public partial class UITavern
             messages[4].SetText("Level:   to   ");
             level_texts[1].SetText(hero.puppet_level.ToString(CultureInfo.InvariantCulture));
             level_texts[2].SetText((hero.puppet_level + 1).ToString(CultureInfo.InvariantCulture));
+            PlaceInGap(messages[4], 0, level_texts[1]);
+            PlaceInGap(messages[4], 1, level_texts[2]);
             var cost = LevelUpCost(hero.puppet_level);
             levelup_cost.SetCrystal(cost);
             levelup_cost.EnableGold = false;
@@ -117,7 +151,7 @@ public partial class UITavern
                 return;
             }
             var audio = KyxAudioManager.Instance;
-            audio.PlayAudio("fx_LevelUp", TAudioManager.instance.AudioListener?.SceneObject, true, true, true);
+            audio.PlayAudio("fx_LevelUp", TAudioManager.instance.AudioListener != null ? TAudioManager.instance.AudioListener.SceneObject : null, true, true, true);
             gamer.UpdateCrystal(-cost);
             hero.puppet_level += 1;
             hero.CheckNewSkill(false);
