@@ -120,8 +120,8 @@ public sealed partial class HttpClient
         /// </summary>
         public void FireCallback()
         {
-            var target = SceneObject.Find(m_gameObjectName)?.GetComponent(m_componentName);
-            if (target is null) return;
+            var target = SceneObject.Find(m_gameObjectName) is { IsAlive: true } sceneObject ? sceneObject.GetComponent(m_componentName) : null;
+            if (target == null) return;
             var method = Receiver(target.GetType(), m_functionName);
             if (method is null) return;
             try

@@ -57,7 +57,7 @@ public partial class PvpNetManager
         if (CheckPvpName.ProfileName().Length == 0)
         {
             showLoading(false);
-            SceneObject.Find(CheckPvpNameObject)?.CallByName("CheckPvPName");
+            if (SceneObject.Find(CheckPvpNameObject) is { IsAlive: true } sceneObject) sceneObject.CallByName("CheckPvPName");
             yield break;
         }
         showLoading(true);
