@@ -70,7 +70,7 @@ internal static class LayoutCheck
                         if (Ink(picture, Intersect(thing.Area, picture.Area)!.Value) is not { } ink) break;
                         var what = thing.Kind == Kind.Text ? "text" : "button";
                         if (picture.Order > thing.Order && !Tucked(thing, ink) && MathF.Min(ink.Width, ink.Height) > Graze) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
-                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze)
+                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze && !Across(thing, picture))
                             faults.Add($"{where}: the button {thing} covers part of the picture {picture}");
                         else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink) && !Tiled(items, picture, thing))
                             faults.Add($"{where}: the text {thing} lies across the edge of the picture {picture}");
@@ -371,6 +371,11 @@ internal static class LayoutCheck
     // A picture not much larger than a button either way: a cell, an icon, a card, not a board or a rail the button stands on.
     private static bool Small(Item picture, Item button) =>
         picture.Area.Width <= 2 * button.Area.Width && picture.Area.Height <= 2 * button.Area.Height;
+
+    // A button laid across a band no taller than itself (a counter's end under its add button): it covers the band
+    // from edge to edge instead of cutting into it.
+    private static bool Across(Item button, Item picture) =>
+        picture.Area.Y >= button.Area.Y - Graze && picture.Area.YMax <= button.Area.YMax + Graze;
 
     // Two buttons of one row of tabs: one layer, about one size and one height (a pressed tab may stand a little taller); tabs of a row may overlap at their edges.
     private static bool Strip(Item a, Item b) =>
