@@ -70,7 +70,7 @@ internal static class LayoutCheck
                         if (Ink(picture, Intersect(thing.Area, picture.Area)!.Value) is not { } ink) break;
                         var what = thing.Kind == Kind.Text ? "text" : "button";
                         if (picture.Order > thing.Order && !Tucked(thing, ink) && MathF.Min(ink.Width, ink.Height) > Graze) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
-                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze && !Across(thing, picture))
+                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze && !Across(thing, picture) && !StandsOn(thing, picture))
                             faults.Add($"{where}: the button {thing} covers part of the picture {picture}");
                         else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink) && !Tiled(items, picture, thing))
                             faults.Add($"{where}: the text {thing} lies across the edge of the picture {picture}");
@@ -376,6 +376,12 @@ internal static class LayoutCheck
     // from edge to edge instead of cutting into it.
     private static bool Across(Item button, Item picture) =>
         picture.Area.Y >= button.Area.Y - Graze && picture.Area.YMax <= button.Area.YMax + Graze;
+
+    // A button standing on a plate or a panel: as wide as it or narrower, or as tall or shorter, it rises over one of
+    // the picture's edges without cutting across it.
+    private static bool StandsOn(Item button, Item picture) =>
+        (button.Area.X >= picture.Area.X - Slack && button.Area.XMax <= picture.Area.XMax + Slack)
+        || (button.Area.Y >= picture.Area.Y - Slack && button.Area.YMax <= picture.Area.YMax + Slack);
 
     // Two buttons of one row of tabs: one layer, about one size and one height (a pressed tab may stand a little taller); tabs of a row may overlap at their edges.
     private static bool Strip(Item a, Item b) =>
