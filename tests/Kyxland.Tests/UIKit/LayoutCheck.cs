@@ -82,7 +82,7 @@ internal static class LayoutCheck
         {
             if (button.Kind != Kind.Button) continue;
             var frame = Beneath(items, button);
-            if (frame is not null && !Inside(button.Area, frame.Area))
+            if (frame is not null && !Inside(button.Area, frame.Area) && !Propped(items, button, frame))
                 faults.Add($"{where}: the button {button} sticks out of the picture {frame} it sits on");
         }
         return faults;
@@ -435,6 +435,28 @@ internal static class LayoutCheck
             if (texture.Pixels[(ty * texture.Width + tx) * 4 + 3] >= 128) return true;
         }
         return false;
+    }
+
+    // Whether what of the button lies beyond its frame stands on other pictures drawn before it (a button on its plate
+    // across the frame's edge); backdrops that hold the whole frame do not count.
+    private static bool Propped(List<Item> items, Item button, Item frame)
+    {
+        for (var y = button.Area.Y + 1; y < button.Area.YMax; y += 2)
+        {
+            for (var x = button.Area.X + 1; x < button.Area.XMax; x += 2)
+            {
+                var point = new Vector2(x, y);
+                if (frame.Area.Contains(point)) continue;
+                var propped = false;
+                foreach (var other in items)
+                {
+                    if (other.Kind != Kind.Picture || other.Order >= button.Order || ReferenceEquals(other, frame) || Inside(frame.Area, other.Area)) continue;
+                    if (other.Area.Contains(point)) propped = true;
+                }
+                if (!propped) return false;
+            }
+        }
+        return true;
     }
 
     // A button's label crossing a picture that the label's button lies on: the button is what the label sits on.
