@@ -39,7 +39,7 @@ public sealed class RaylibWindowHost : EngineHost
         try
         {
             OpenWindow(geometry);
-            _renderer = new RaylibRenderer();
+            _renderer = new RaylibRenderer { ReleasesPixelsAfterUpload = true };
             // This host draws: pictures asked for ahead are decoded on workers while the first scenes start.
             Resources.DecodesTexturesAhead = true;
             // What ran while the window opened has ended before the first scene; its failure is the run's.
@@ -113,10 +113,24 @@ public sealed class RaylibWindowHost : EngineHost
     /// <inheritdoc />
     protected override PointerSample SamplePointer()
     {
-        var device = _box.ToDevice(GetMousePosition());
-        return new PointerSample(device,
-            IsMouseButtonPressed(MouseButton.Left), IsMouseButtonDown(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left),
-            DeviceScreen.Bounds.Contains(device), IsWindowFocused());
+        var mouse = GetMousePosition();
+        var device = _box.ToDevice(mouse);
+        var pressed = IsMouseButtonPressed(MouseButton.Left);
+        var held = IsMouseButtonDown(MouseButton.Left);
+        Vector2? pressPoint = pressed && held ? _box.ToDevice(PressPoint(mouse)) : null;
+        return new PointerSample(device, pressed, held, IsMouseButtonReleased(MouseButton.Left),
+            DeviceScreen.Bounds.Contains(pressPoint ?? device), IsWindowFocused(), pressPoint);
+    }
+
+    /// <summary>
+    /// Where the button went down, in window pixels, when it went down since the last frame and is still held.
+    /// The mouse's own state has only the newest point; raylib's gesture record keeps the way from the press to
+    /// it (as fractions of the window), so a press and a move in one slow frame are told apart.
+    /// </summary>
+    private static Vector2 PressPoint(Vector2 mouse)
+    {
+        var way = GetGestureDragVector();
+        return new Vector2(mouse.X - way.X * GetScreenWidth(), mouse.Y - way.Y * GetScreenHeight());
     }
 
     /// <inheritdoc />
@@ -138,14 +152,14 @@ public sealed class RaylibWindowHost : EngineHost
     protected override void Present()
     {
         BeginTextureMode(_target);
-        // Cleared first so that a scene whose cameras do not clear shows no pixels of an earlier one.
-        ClearBackground(Color.Black);
+        // Painted over black, so that a scene whose cameras do not clear shows no pixels of an earlier one.
         _renderer!.Paint(World);
         RaylibOverlays.Draw(World);
         EndTextureMode();
 
         BeginDrawing();
-        ClearBackground(Bars);
+        // The bars show only where the device screen does not fill the window.
+        if (_box.X > 0f || _box.Y > 0f || _box.Width < GetScreenWidth() || _box.Height < GetScreenHeight()) ClearBackground(Bars);
         // Render textures are stored bottom-up: a negative source height shows them upright.
         DrawTexturePro(_target.Texture, new Rectangle(0, 0, DeviceScreen.Width, -DeviceScreen.Height),
             new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0f, Color.White);

@@ -24,4 +24,30 @@ public class MapMeshTests
         var (min, max) = mesh.Bounds();
         Assert.Equal(new Vector3(edge), max - min);
     }
+
+    [Fact]
+    public void AMeshOverWhatTheRendererDrawsFailsTheBuildNamingTheModel()
+    {
+        using var fixture = new ContentFixture();
+        // The portal door's arch as it once was: modelled in the door camera's screen units, cut into tiles of 2.
+        fixture.Replace("maps/gameplay/ui_door.json", """
+            "Scale": [100, 100, 100], "Layer": 16, "Shapes": [
+                  {"Material": "stone", "At": [-4.7, -1, 0], "Size": [2.4, 15, 1.4]},
+                  {"Material": "stone", "At": [4.7, -1, 0], "Size": [2.4, 15, 1.4]},
+                  {"Material": "stone", "At": [0, 7.4, 0], "Size": [13, 2.4, 1.6], "Taper": [0.9, 1]},
+                  {"Material": "earth", "At": [0, -1, 0.6], "Size": [7, 15, 0.2]}
+            """, """
+            "Layer": 16, "Shapes": [
+                  {"Material": "stone", "At": [-470, -100, 0], "Size": [240, 1500, 140]},
+                  {"Material": "stone", "At": [470, -100, 0], "Size": [240, 1500, 140]},
+                  {"Material": "stone", "At": [0, 740, 0], "Size": [1300, 240, 160], "Taper": [0.9, 1]},
+                  {"Material": "earth", "At": [0, -100, 60], "Size": [700, 1500, 20]}
+            """);
+        var report = fixture.Build();
+        Assert.False(report.Succeeded);
+        var error = ContentFixture.SingleError(report);
+        Assert.Equal("KYX094", error.Code);
+        Assert.Equal(fixture.PathOf("maps/gameplay/ui_door.json"), error.File);
+        Assert.Contains("the mesh \"Arch\" has 87040 vertices, more than the 65536", error.ToString());
+    }
 }

@@ -41,6 +41,19 @@ public class HeadlessHostTests : EngineTest
     }
 
     [Fact]
+    public void APressAndAMoveWithinOneFrameReachTheGameInOrderFromThePressPoint()
+    {
+        var reader = Make("reader").AddComponent<TouchReader>();
+        Host.Step();
+        Host.PointerDown(new Vector2(100, 50));
+        Host.PointerMove(new Vector2(160, 80));
+        Host.Step();
+        Host.PointerUp();
+        Host.Step(2);
+        Assert.Equal(["Began@100,50", "Moved@160,80", "Ended@160,80"], reader.Seen);
+    }
+
+    [Fact]
     public void SeedMakesTheGameRandomSequenceRepeatable()
     {
         var first = Enumerable.Range(0, 5).Select(_ => GameRandom.Int(0, 1000)).ToArray();

@@ -6,10 +6,19 @@ public class MouseTouchTrackerTests
 {
     // One frame of mouse: d = press, h = held, u = release, du = press and release in one frame,
     // - = nothing, f = held while focus lost; the number is x, and b marks a point in the letterbox bars.
+    // d10>20 is a press at 10 after which the pointer moved on to 20 within the same frame.
     public static TheoryData<string, string> Sequences => new()
     {
-        { "d10 h10 h12 u15", "Began(10,0) Stationary(10,0) Moved(12,2) Ended(15,3)" },
+        { "d10 h10 h12 u12", "Began(10,0) Stationary(10,0) Moved(12,2) Ended(12,0)" },
         { "du10 - -", "Began(10,0) Ended(10,0) -" },
+        // What the mouse did within one frame beyond one phase follows in the next frames, in order.
+        { "d10>20 h20 h20 u20", "Began(10,0) Moved(20,10) Stationary(20,0) Ended(20,0)" },
+        { "d10>20 h25 u25", "Began(10,0) Moved(25,15) Ended(25,0)" },
+        { "d10>20 u30 - -", "Began(10,0) Moved(30,20) Ended(30,0) -" },
+        { "d10 h12 u15 -", "Began(10,0) Moved(12,2) Moved(15,3) Ended(15,0)" },
+        { "du10>20 - - -", "Began(10,0) Moved(20,10) Ended(20,0) -" },
+        { "d10>20 u30 d40 h40", "Began(10,0) Moved(30,20) Ended(30,0) Began(40,0)" },
+        { "d10>20 f20 h20 u20 d30", "Began(10,0) Canceled(10,0) - - Began(30,0)" },
         { "d10 f10 h10 u10 d20", "Began(10,0) Canceled(10,0) - - Began(20,0)" },
         { "db h10 u10 d20", "- - - Began(20,0)" },
         { "- -", "- -" },
@@ -63,16 +72,20 @@ public class MouseTouchTrackerTests
     {
         if (frame == "-") return new PointerSample(Vector2.Zero, false, false, false, true, true);
         var kind = new string(frame.TakeWhile(char.IsLetter).ToArray());
-        var x = frame.Length > kind.Length ? float.Parse(frame[kind.Length..], System.Globalization.CultureInfo.InvariantCulture) : -5f;
+        var points = frame[kind.Length..].Split('>');
+        var x = points[0].Length > 0 ? Number(points[^1]) : -5f;
+        Vector2? pressedAt = points.Length > 1 ? new Vector2(Number(points[0]), 0) : null;
         var onScreen = !kind.Contains('b');
         return kind.Replace("b", "") switch
         {
-            "d" => new PointerSample(new Vector2(x, 0), true, true, false, onScreen, true),
-            "du" => new PointerSample(new Vector2(x, 0), true, false, true, onScreen, true),
+            "d" => new PointerSample(new Vector2(x, 0), true, true, false, onScreen, true, pressedAt),
+            "du" => new PointerSample(new Vector2(x, 0), true, false, true, onScreen, true, pressedAt),
             "h" => new PointerSample(new Vector2(x, 0), false, true, false, onScreen, true),
             "u" => new PointerSample(new Vector2(x, 0), false, false, true, onScreen, true),
             "f" => new PointerSample(new Vector2(x, 0), false, true, false, onScreen, false),
             _ => throw new ArgumentException(frame),
         };
     }
+
+    private static float Number(string text) => float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -89,13 +89,26 @@ public sealed class DungeonJourneyScript : ICrashScript
         var arena = play.Await<UIArena>("the battle", a => a.scene_arena != null);
         var scene = arena.scene_arena!;
         play.StepUntil(() => scene.BattleResult != 0, "the battle's end", 60 * 60 * 4);
+
+        // The victory saves as soon as the experience is counted, before the result board: the state it is to
+        // save is announced on the frame the count has run out, one frame before that save.
+        void AnnounceBattleTeam()
+        {
+            var kept = gamer.PlayerTeamData.Where(r => !gamer.PlayerBattleTeamData.Contains(r) || scene.SkippedHeroRecords.Contains(r)).ToList();
+            var fought = scene.playerTeamData.Where(h => h.profile_instance != null).Select(h => h.profile_instance!.ExtractPuppetSaveData());
+            Announce(gamer.PlayerStore.Select(e => e?.equipment_id), kept.Concat(fought).ToList());
+        }
+        if (scene.BattleResult == 1)
+        {
+            play.StepUntil(() => SceneObject.FindFirstComponent<BattleWinBehaviour>() is { } win && win.win_case == BattleWinBehaviour.WinBehaviourCase.STAT_EXP && CountedOut(scene),
+                "the victory's experience counted", 60 * 60);
+            AnnounceBattleTeam();
+        }
         play.StepUntil(() => arena.Layer(UIArena.ArenaUIManager.BATTLE_RESULT)?.SceneObject.ActiveSelf == true, "the result board", 60 * 60);
         host.Step(3);
 
         // The result: the battle team written back and saved as the heroes stand now.
-        var kept = gamer.PlayerTeamData.Where(r => !gamer.PlayerBattleTeamData.Contains(r) || scene.SkippedHeroRecords.Contains(r)).ToList();
-        var fought = scene.playerTeamData.Where(h => h.profile_instance != null).Select(h => h.profile_instance!.ExtractPuppetSaveData());
-        Announce(gamer.PlayerStore.Select(e => e?.equipment_id), kept.Concat(fought).ToList());
+        AnnounceBattleTeam();
         play.Tap(arena, "ResultButton");
         play.StepUntil(() => SceneObject.FindFirstComponent<UILoot>() != null || DungeonReady(), "the loot or the dungeon");
         HeadlessGame.Report("step", Digest());
@@ -112,6 +125,19 @@ public sealed class DungeonJourneyScript : ICrashScript
             HeadlessGame.Report("step", Digest());
         }
         host.Step(random.Next(1, 30));
+    }
+
+    // Every winner's experience counted and no level owed: the count's next frame ends it and saves.
+    private static bool CountedOut(SceneArenaBase scene)
+    {
+        foreach (var hero in scene.playerWinnerList)
+        {
+            if (!EngineObject.Exists(hero) || hero.profile_instance is not { } instance) continue;
+            if (hero.exp_bonus > 0) return false;
+            var need = KyxFormulas.ConvertLevelUpExp(instance.puppet_level);
+            if (!instance.IsLevelMax() && need > 0 && instance.current_exp >= need) return false;
+        }
+        return true;
     }
 
     private static Kyxland.UIKit.UIHelper? Top => KyxMain.Instance.KyxUIList.Count == 0 ? null : KyxMain.Instance.KyxUIList[^1];

@@ -7,10 +7,12 @@ namespace Kyxland.SaveCrashChild;
 /// Saves in a loop until it is killed, printing "ready N" once it has loaded and "saved N" after each
 /// save returns, so that the test that kills it knows which save completed last. It resumes from
 /// whatever save it finds. In "store" mode it writes a self-checking text through the file store; in
-/// "gamer" mode it runs the game's start-up load and then saves the whole profile, one more gold each time.
+/// "gamer" mode it runs the game's start-up load and then saves the whole profile, one more gold each time; "convert"
+/// is the gamer mode with every write of the main file halted halfway for a moment after a "mark 0" line
+/// (<see cref="HalvedWriteFolder"/>), so that kills can be aimed into the write that converts an old save.
 /// In "game" mode it runs the whole game headless (see <see cref="HeadlessGame"/>) under a script, and
 /// ends through the app's close.
-/// Usage: Kyxland.SaveCrashChild store|gamer FOLDER, or Kyxland.SaveCrashChild game SCRIPT FOLDER [RESOURCES]
+/// Usage: Kyxland.SaveCrashChild store|gamer|convert FOLDER, or Kyxland.SaveCrashChild game SCRIPT FOLDER [RESOURCES]
 /// </summary>
 internal static class Program
 {
@@ -20,12 +22,13 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length is 3 or 4 && args[0] == "game") return RunGame(args[1], args[2], args.Length == 4 ? args[3] : Kyxland.Engine.ResourceStore.DefaultRoot);
-        if (args.Length != 2 || (args[0] != "store" && args[0] != "gamer"))
+        if (args.Length != 2 || (args[0] != "store" && args[0] != "gamer" && args[0] != "convert"))
         {
-            Console.Error.WriteLine("usage: Kyxland.SaveCrashChild store|gamer FOLDER | game SCRIPT FOLDER [RESOURCES]");
+            Console.Error.WriteLine("usage: Kyxland.SaveCrashChild store|gamer|convert FOLDER | game SCRIPT FOLDER [RESOURCES]");
             return 2;
         }
-        Utils.Folder = new DirectorySaveFolder(args[1]);
+        var folder = new DirectorySaveFolder(args[1]);
+        Utils.Folder = args[0] == "convert" ? new HalvedWriteFolder(folder, KyxGamer.Instance.SaveFileName + Utils.TempSuffix) : folder;
         Kyxland.Engine.Log.Sink = (_, _) => { };
         return args[0] == "store" ? RunStore() : RunGamer();
     }

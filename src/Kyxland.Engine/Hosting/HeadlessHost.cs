@@ -15,6 +15,7 @@ public sealed class HeadlessHost : EngineHost
     private readonly List<(Key Key, bool Down)> _keys = new();
     private readonly List<(Exception Error, string Place)> _errors = new();
     private Vector2 _pointer;
+    private Vector2 _pressPoint;
     private bool _held;
     private bool _pressed;
     private bool _released;
@@ -105,10 +106,11 @@ public sealed class HeadlessHost : EngineHost
         throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
 
-    /// <summary>Presses the pointer (finger 0) at a device point; seen by the next frame.</summary>
+    /// <summary>Presses the pointer (finger 0) at a device point; seen by the next frame, also when the pointer moves on before it.</summary>
     public void PointerDown(Vector2 point)
     {
         _pointer = point;
+        _pressPoint = point;
         _pressed = true;
         _held = true;
     }
@@ -174,7 +176,8 @@ public sealed class HeadlessHost : EngineHost
     /// <inheritdoc />
     protected override PointerSample SamplePointer()
     {
-        var sample = new PointerSample(_pointer, _pressed, _held, _released, DeviceScreen.Bounds.Contains(_pointer), _focused);
+        var start = _pressed ? _pressPoint : _pointer;
+        var sample = new PointerSample(_pointer, _pressed, _held, _released, DeviceScreen.Bounds.Contains(start), _focused, _pressed ? _pressPoint : null);
         _pressed = false;
         _released = false;
         return sample;

@@ -2,7 +2,7 @@ namespace Kyxland.Engine;
 
 /// <summary>
 /// A renderer for tests: keeps a copy of the last frame's passes, so tests can check camera order,
-/// culling, sub-mesh order and materials without a GPU.
+/// culling, sub-mesh order and materials without a GPU; it fills the frame's statistics as a GPU renderer would.
 /// </summary>
 public sealed class RecordingRenderer : IRenderer
 {
@@ -39,6 +39,7 @@ public sealed class RecordingRenderer : IRenderer
             passes.Add(new Pass(p.Camera, p.Depth, p.PixelRect, p.ClearFlags, p.BackgroundColor, p.CullingMask, p.Target, draws));
         }
         LastFrame = passes;
+        frame.Statistics.Measure(frame);
         FrameCount++;
     }
 }

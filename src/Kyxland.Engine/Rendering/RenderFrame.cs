@@ -18,6 +18,9 @@ public sealed class RenderFrame
     /// <summary>The world's widgets, drawn among the device screen's passes by canvas depth; null when there are none.</summary>
     public WidgetSystem? Widgets { get; internal set; }
 
+    /// <summary>What the frame cost when it was last drawn, as the renderer counted it; kept until the next frame is drawn.</summary>
+    public FrameStatistics Statistics { get; } = new();
+
     /// <summary>How many passes the frame has.</summary>
     public int PassCount => _count;
 

@@ -43,20 +43,38 @@ public static class DocumentXml
 
     private static void DropBlanksBetweenNodes(XmlNode parent)
     {
-        var node = parent.FirstChild;
-        var onlyChild = node is not null && node.NextSibling is null && parent is XmlElement;
-        while (node is not null)
+        var first = parent.FirstChild;
+        var onlyChild = first is not null && first.NextSibling is null && parent is XmlElement;
+        var children = 0;
+        var blanks = 0;
+        for (var node = first; node is not null; node = node.NextSibling)
         {
-            var next = node.NextSibling;
-            if (node is XmlWhitespace or XmlSignificantWhitespace)
+            children++;
+            if (IsBlank(node)) blanks++;
+            else if (node.HasChildNodes) DropBlanksBetweenNodes(node);
+        }
+        if (blanks == 0 || onlyChild) return;
+        if (parent is XmlDocument)
+        {
+            // The document's own children are few, and it would refuse its declaration put back at the end.
+            for (var node = first; node is not null;)
             {
-                if (!onlyChild) parent.RemoveChild(node);
+                var next = node.NextSibling;
+                if (IsBlank(node)) parent.RemoveChild(node);
+                node = next;
             }
-            else if (node.HasChildNodes)
-            {
-                DropBlanksBetweenNodes(node);
-            }
-            node = next;
+            return;
+        }
+        // Taking off any child but the first walks the sibling list from its start, which makes a long
+        // run of records with blanks between them quadratic. Taking off the first is constant, as is
+        // appending: so every child comes off the front and those kept go back at the end, in order.
+        for (var i = 0; i < children; i++)
+        {
+            var node = parent.FirstChild!;
+            parent.RemoveChild(node);
+            if (!IsBlank(node)) parent.AppendChild(node);
         }
     }
+
+    private static bool IsBlank(XmlNode node) => node is XmlWhitespace or XmlSignificantWhitespace;
 }

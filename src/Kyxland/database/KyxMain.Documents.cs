@@ -10,6 +10,7 @@ namespace Kyxland.Database;
 public sealed partial class KyxMain
 {
     private readonly Dictionary<string, string> documentNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> folderOfDocument = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedAbsent = new(StringComparer.Ordinal);
 
     /// <summary>The folder of a document kind with its plain name, remembered so that failures can name it.</summary>
@@ -59,7 +60,9 @@ public sealed partial class KyxMain
         }
         try
         {
-            read(document.Element(), document);
+            var root = document.Element();
+            if (!HasElement(root)) emptyDocuments.Add(path);
+            read(root, document);
         }
         catch (DocumentException e)
         {
@@ -85,7 +88,7 @@ public sealed partial class KyxMain
         foreach (var name in names)
         {
             var path = folderPath + "/" + name;
-            if (documentNames.TryGetValue(folderPath, out var folder)) documentNames[path] = folder + "/" + name;
+            if (documentNames.TryGetValue(folderPath, out var folder)) folderOfDocument[path] = folder;
             loadFile(path);
         }
     }
@@ -107,8 +110,18 @@ public sealed partial class KyxMain
         return plain ?? throw new DocumentException(null, "", "the resource text does not decipher with this document's key");
     }
 
-    private string DescribeDocument(string path) =>
-        documentNames.TryGetValue(path, out var plain) ? "\"" + plain + "\" (" + path + ")" : path;
+    /// <summary>
+    /// A document by its plain name in quotes, then its resource path: a folder's document as the folder's
+    /// plain name and its own, read back from its enciphered name (which stands in for it when it cannot be
+    /// read back); a path the database never named, as it is.
+    /// </summary>
+    private string DescribeDocument(string path)
+    {
+        if (documentNames.TryGetValue(path, out var plain)) return "\"" + plain + "\" (" + path + ")";
+        if (!folderOfDocument.TryGetValue(path, out var folder)) return path;
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return "\"" + folder + "/" + (KyxResourcePaths.PlainName(name) ?? name) + "\" (" + path + ")";
+    }
 
     private void ReportAbsent(string path, string what)
     {
@@ -117,13 +130,26 @@ public sealed partial class KyxMain
         Log.Warning("Configuration document " + DescribeDocument(path) + ": " + what + "; skipped");
     }
 
+    private static bool HasElement(XmlElement root)
+    {
+        for (var node = root.FirstChild; node != null; node = node.NextSibling)
+        {
+            if (node is XmlElement) return true;
+        }
+        return false;
+    }
+
     private readonly List<(string Path, string What)> absentDocuments = new();
+    private readonly List<string> emptyDocuments = new();
+
+    private static bool IsOf(string path, string documentPath) =>
+        path == documentPath || path.StartsWith(documentPath + "/", StringComparison.Ordinal);
 
     /// <summary>
-    /// After the start-up documents: every one of them was there, and those the game cannot run without hold
-    /// records. A game started on thinner content would write that thinness into the save at its first pause,
-    /// so any gap is a <see cref="DocumentException"/> naming the document (plain name and enciphered path),
-    /// which the start-up shows instead of going on.
+    /// After the start-up documents: every one of them was there, each document of those the game cannot run
+    /// without holds records, and so does each of their kinds. A game started on thinner content would write
+    /// that thinness into the save at its first pause, so any gap is a <see cref="DocumentException"/> naming
+    /// the document by its plain name, which the start-up shows instead of going on.
     /// </summary>
     public void RequireStartupContent()
     {
@@ -132,10 +158,15 @@ public sealed partial class KyxMain
             var documentPath = StartupDocumentPath(document);
             foreach (var (path, what) in absentDocuments)
             {
-                if (path != documentPath && !path.StartsWith(documentPath + "/", StringComparison.Ordinal)) continue;
+                if (!IsOf(path, documentPath)) continue;
                 throw new DocumentException(DescribeDocument(path), "", what == "missing"
                     ? "the document is missing from the game's files"
                     : "the folder is missing from the game's files or holds no document");
+            }
+            if (!document.NeedsRecords) continue;
+            foreach (var path in emptyDocuments)
+            {
+                if (IsOf(path, documentPath)) throw NoRecords(path);
             }
         }
         foreach (var (plain, count) in new[]
@@ -146,8 +177,10 @@ public sealed partial class KyxMain
         })
         {
             if (count > 0) continue;
-            var document = StartupDocuments.First(d => d.PlainName == plain);
-            throw new DocumentException(DescribeDocument(StartupDocumentPath(document)), "", "the document holds no records, and the game cannot run without them");
+            throw NoRecords(StartupDocumentPath(StartupDocuments.First(d => d.PlainName == plain)));
         }
     }
+
+    private DocumentException NoRecords(string path) =>
+        new(DescribeDocument(path), "", "the document holds no records, and the game cannot run without them");
 }

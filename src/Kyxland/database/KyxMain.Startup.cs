@@ -14,11 +14,11 @@ public sealed partial class KyxMain
     public static readonly IReadOnlyList<StartupDocument> StartupDocuments =
     [
         new(1, "Kyxclass_equipments", SingleDocument, nameof(LoadKyxImplicitPopedomFromFile), (main, path) => main.LoadKyxImplicitPopedomFromFile(path)),
-        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path), () => KyxClass.CSK) { Records = RecordReader.Of<KyxClass>(ClassDocument.Read) },
+        new(2, "KyxClassCfg", DocumentFolder, nameof(LoadKyxClassesBatch), (main, path) => main.LoadKyxClassesBatch(path), () => KyxClass.CSK) { NeedsRecords = true, Records = RecordReader.Of<KyxClass>(ClassDocument.Read) },
         new(3, "KyxEquipmentCfg", DocumentFolder, nameof(LoadKyxEquipmentsBatch), (main, path) => main.LoadKyxEquipmentsBatch(path), () => KyxEquipment.ESK) { Records = RecordReader.Of<KyxEquipment>(EquipmentDocument.Read) },
         new(4, "KyxActiveSkillCfg", DocumentFolder, nameof(LoadKyxActiveSkillsBatch), (main, path) => main.LoadKyxActiveSkillsBatch(path), () => KyxKeys.ActiveSkillASK) { Records = RecordReader.Of<KyxActiveSkill>(ActiveSkillDocument.Read) },
         new(5, "KyxPassiveSkillCfg", DocumentFolder, nameof(LoadKyxPassiveSkillsBatch), (main, path) => main.LoadKyxPassiveSkillsBatch(path), () => KyxKeys.PassiveSkillPSK) { Records = RecordReader.Of<KyxPassiveSkill>(PassiveSkillDocument.Read) },
-        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path), () => KyxPuppetProfile.PSK) { Records = RecordReader.Of<KyxPuppetProfile>(PuppetProfileDocument.Read) },
+        new(6, "KyxPuppetProfileCfg", DocumentFolder, nameof(LoadKyxPuppetProfilesBatch), (main, path) => main.LoadKyxPuppetProfilesBatch(path), () => KyxPuppetProfile.PSK) { NeedsRecords = true, Records = RecordReader.Of<KyxPuppetProfile>(PuppetProfileDocument.Read) },
         new(7, "KyxAIConfig", DocumentFolder, nameof(LoadKyxPuppetAIBatch), (main, path) => main.LoadKyxPuppetAIBatch(path), () => KyxPuppetAI.ASK) { Records = RecordReader.Of<KyxPuppetAI>(PuppetAIDocument.Read) },
         new(8, "KyxEnemyGroupsCfg", DocumentFolder, nameof(LoadKyxEnemyGroupBatch), (main, path) => main.LoadKyxEnemyGroupBatch(path), () => KyxKeys.EnemyGroupESK) { Records = RecordReader.Of<KyxEnemyGroup>(EnemyGroupDocument.Read) },
         new(9, "KyxDungeonsCfg", DocumentFolder, nameof(LoadKyxDungeonBatch), (main, path) => main.LoadKyxDungeonBatch(path), () => KyxDungeon.DSK),
@@ -32,7 +32,7 @@ public sealed partial class KyxMain
         new(17, "KyxPuppetTransformCfg", SingleDocument, nameof(LoadKyxPuppetTransforms), (main, path) => main.LoadKyxPuppetTransforms(path)),
         new(18, "Kyxlvzhuangguize", SingleDocument, nameof(LoadKyxMagicPower), (main, path) => main.LoadKyxMagicPower(path)),
         new(19, "Kyxguyongshangdian", SingleDocument, nameof(LoadKyxTavern), (main, path) => main.LoadKyxTavern(path)),
-        new(20, "Text_UI", SingleDocument, nameof(LoadKyxTexts), (main, path) => main.LoadKyxTexts(path)),
+        new(20, "Text_UI", SingleDocument, nameof(LoadKyxTexts), (main, path) => main.LoadKyxTexts(path)) { NeedsRecords = true },
         new(21, "story", SingleDocument, nameof(LoadKyxStory), (main, path) => main.LoadKyxStory(path)),
         new(22, "tutorialhints", SingleDocument, nameof(LoadTutorialHins), (main, path) => main.LoadTutorialHins(path)) { ReadsItself = true },
         new(23, "KyxDungeonModelCfg", DocumentFolder, nameof(LoadKyxDungeonModelPresetBatch), (main, path) => main.LoadKyxDungeonModelPresetBatch(path), () => KyxDungeonModelPreset.MSK),

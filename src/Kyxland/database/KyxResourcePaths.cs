@@ -36,6 +36,49 @@ public static class KyxResourcePaths
     public static string EncipheredName(string plain, string key) =>
         KyxMain.RemoveIllegalCharacter(XXTEAUtils.Encrypt(plain, key));
 
+    /// <summary>
+    /// The plain name an enciphered name under the DOC key was made from, where it can be read back: the
+    /// cipher text with its padding put back and, since a name loses the characters a file name cannot
+    /// hold, with up to two "/" put back wherever they may have stood. A reading counts only when the plain
+    /// name enciphers to this very name again; none when no reading does. For naming a document in a failure.
+    /// </summary>
+    public static string? PlainName(string enciphered)
+    {
+        var key = KyxKeys.Sk(KyxGamer.SK.DOC);
+        for (var slashes = 0; slashes <= 2; slashes++)
+        {
+            foreach (var text in WithSlashes(enciphered, slashes))
+            {
+                if (text.Length % 4 == 1) continue;
+                var padded = text.PadRight(text.Length + (4 - text.Length % 4) % 4, '=');
+                string? plain;
+                try
+                {
+                    plain = XXTEAUtils.Decrypt(padded, key);
+                }
+                catch (FormatException)
+                {
+                    continue;
+                }
+                if (plain is { Length: > 0 } && !plain.Any(char.IsControl) && EncipheredName(plain) == enciphered) return plain;
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> WithSlashes(string text, int slashes)
+    {
+        if (slashes == 0)
+        {
+            yield return text;
+            yield break;
+        }
+        for (var at = 0; at <= text.Length; at++)
+        {
+            foreach (var rest in WithSlashes(text[at..], slashes - 1)) yield return text[..at] + "/" + rest;
+        }
+    }
+
     /// <summary>"Kyxland/" + E("Docs"): the folder of every enciphered document.</summary>
     public static string Docs => docs ??= Root + EncipheredName("Docs");
 

@@ -27,6 +27,12 @@ public sealed record StartupDocument(int Step, string PlainName, DocumentKind Ki
     /// </summary>
     public bool ReadsItself { get; init; }
 
+    /// <summary>
+    /// The game cannot run without the document's records: a document of it (each one of a folder) whose
+    /// document element holds no element stops the start-up.
+    /// </summary>
+    public bool NeedsRecords { get; init; }
+
     /// <summary>For a folder of records, the reader of one record, which the read-ahead runs on its worker.</summary>
     public RecordReader? Records { get; init; }
 

@@ -36,8 +36,13 @@ public sealed class NeverDestroyedScript : Component
     private UIText? _shownOn1;
     private UIText? _shownOn2;
 
-    /// <summary>Creates the kept object with this component, as the start-up does once.</summary>
-    public static NeverDestroyedScript Create() => new SceneObject(ObjectName).AddComponent<NeverDestroyedScript>();
+    /// <summary>Creates the kept object with this component, as the start-up does once; under the developer switch it carries the frame-rate overlay too.</summary>
+    public static NeverDestroyedScript Create()
+    {
+        var holder = new SceneObject(ObjectName);
+        if (DeveloperKeys.Enabled) holder.AddComponent<ShowFps>();
+        return holder.AddComponent<NeverDestroyedScript>();
+    }
 
     /// <inheritdoc />
     protected override void OnCreate() => SceneObject.KeepAcrossLoads();

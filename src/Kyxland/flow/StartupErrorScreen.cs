@@ -49,7 +49,8 @@ public sealed class StartupErrorScreen : Component
     /// <summary>Logs the failure and shows the screen over whatever the entrance scene holds.</summary>
     public static StartupErrorScreen Show(string step, Exception failure)
     {
-        Log.Error("The game cannot start: " + step + ": " + failure);
+        // A document failure is the content's, not the code's: its own words say all, with no step or stack.
+        Log.Error(failure is DocumentException ? "The game cannot start: " + failure.Message : "The game cannot start: " + step + ": " + failure);
         // Closing this screen ends a run that did not start: the app exits with a failure.
         if (World.Current is { } world) world.ExitCode = 1;
         var screen = new SceneObject(ObjectName).AddComponent<StartupErrorScreen>();

@@ -38,7 +38,7 @@ public sealed partial class KyxGamer
 
     /// <summary>Everything a main save file holds, parsed and checked before any of it is applied.</summary>
     internal sealed record MainSaveData(string Deceit, ProgressText Progress, TeamText Team, List<DungeonProgressEntry> Dungeons,
-        List<KyxEquipmentSaveData?> Store, List<RespawnEntry> Respawn);
+        (List<KyxEquipmentSaveData?> Slots, List<(int Slot, KyxEquipmentSaveData Item)> Beyond) Store, List<RespawnEntry> Respawn);
 
     /// <summary>
     /// Writes the main save file, then the new-hints file. A write that fails leaves the last good
@@ -61,6 +61,7 @@ public sealed partial class KyxGamer
         LoadNewHints();
         if (Kyxland.Engine.Settings.Store.WasReset) _setBack.Add("the window, the music and sound settings and the device id");
         TellWhatWasSetBack();
+        TellAboutUnsavedRun();
         ApplyVersionRules();
     }
 
@@ -149,7 +150,7 @@ public sealed partial class KyxGamer
         ApplyProgress(save.Progress);
         ApplyTeam(save.Team);
         ApplyDungeonProgress(save.Dungeons);
-        PlayerStore = save.Store;
+        (PlayerStore, StoreBeyondPages) = save.Store;
         ApplyRespawn(save.Respawn);
     }
 

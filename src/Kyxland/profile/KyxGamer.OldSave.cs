@@ -24,8 +24,9 @@ public sealed partial class KyxGamer
     /// </summary>
     public void ConvertSaveDoc()
     {
-        if (Utils.CheckFileExists(_strSaveFileName) || Utils.CheckFileExists(_strSaveFileName + Utils.BackupSuffix)
-            || Utils.CheckFileExists(_strSaveFileName + Utils.TempSuffix) || !IsVersion1point0Save()) return;
+        // A temporary left by a write that was cut short is no converted save: until a main file exists, the old files
+        // are converted again (the write replaces the leftover).
+        if (Utils.CheckFileExists(_strSaveFileName) || Utils.CheckFileExists(_strSaveFileName + Utils.BackupSuffix) || !IsVersion1point0Save()) return;
         // The oldest saves came before the arena: unless their progress holds a standing, it starts afresh.
         DefaultPvPData();
         try
@@ -94,7 +95,7 @@ public sealed partial class KyxGamer
         var respawn = ParseRespawn(ReadOldFile(OldRespawnFileName));
         ApplyProgress(progress);
         ApplyTeam(team);
-        PlayerStore = store;
+        (PlayerStore, StoreBeyondPages) = store;
         LoadGameOptions();
         ApplyDungeonProgress(dungeons);
         LoadTutorialState(OldSaveTutorialFlags);

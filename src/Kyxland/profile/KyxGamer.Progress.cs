@@ -6,6 +6,9 @@ public sealed partial class KyxGamer
     /// <summary>Stash page limit.</summary>
     public const int MaxStorePage = 5;
 
+    /// <summary>Stash pages every player has without buying any: those of a new game.</summary>
+    public const int FreeStorePage = 2;
+
     /// <summary>Slots of one stash page.</summary>
     internal const int StorePageSlots = 12;
 
@@ -20,6 +23,9 @@ public sealed partial class KyxGamer
 
     /// <summary>The stash: 12 slots per owned page in slot order, null for an empty slot.</summary>
     public List<KyxEquipmentSaveData?> PlayerStore = new();
+
+    /// <summary>Items the save held beyond the owned pages, by their saved slot: never shown, written back as they were.</summary>
+    internal List<(int Slot, KyxEquipmentSaveData Item)> StoreBeyondPages = new();
 
     /// <summary>Accumulated play time in seconds, for the timed discount offer.</summary>
     public float GamePlayedTime;

@@ -1,4 +1,5 @@
 using Kyxland.Database;
+using Kyxland.Engine;
 
 namespace Kyxland.Profile;
 
@@ -49,11 +50,69 @@ public sealed partial class KyxGamer
     internal bool WriteSaveFile(string name, string label, string plain, SK key) =>
         WriteEncipheredFile(name, label, XXTEAUtils.Encrypt(plain, Sk[(int)key]));
 
-    /// <summary>Writes an already enciphered save file; a failure is logged by the store and told to the player.</summary>
+    /// <summary>
+    /// Writes an already enciphered save file; a failure is logged by the store and told to the player, and until a
+    /// later write of that file succeeds the run ends with exit code 1 and the next start tells the player.
+    /// </summary>
     internal bool WriteEncipheredFile(string name, string label, string content)
     {
-        if (Utils.FileSaveString(name, content)) return true;
+        if (Utils.FileSaveString(name, content))
+        {
+            SavedAgain(name);
+            return true;
+        }
         Notify("The " + label + " could not be saved; the last saved one is kept.");
+        NotSaved(name, label);
         return false;
+    }
+
+    /// <summary>The file that tells the next start that the progress of a run could not be saved; empty, so that even a full disk takes it.</summary>
+    internal const string UnsavedRunFileName = "unsaved-run";
+
+    // The files whose last write in this run failed.
+    private readonly HashSet<string> _unsaved = new();
+    private bool _setExitCode;
+    private bool _markedUnsavedRun;
+
+    private void NotSaved(string name, string label)
+    {
+        _unsaved.Add(name);
+        if (World.Current is { } world && world.ExitCode == 0)
+        {
+            world.ExitCode = 1;
+            _setExitCode = true;
+        }
+        Log.Error("The " + label + " (" + name + ") is not saved; unless a later save of it succeeds, the run ends with exit code 1.");
+        _markedUnsavedRun = true;
+        if (!Utils.CheckFileExists(UnsavedRunFileName)) Utils.FileSaveString(UnsavedRunFileName, "");
+    }
+
+    private void SavedAgain(string name)
+    {
+        if (!_unsaved.Remove(name) || _unsaved.Count > 0) return;
+        if (_setExitCode && World.Current is { } world) world.ExitCode = 0;
+        _setExitCode = false;
+        _markedUnsavedRun = false;
+        RemoveUnsavedRunMark();
+    }
+
+    /// <summary>At start-up: tells the player when the last run ended with progress it could not save.</summary>
+    internal void TellAboutUnsavedRun()
+    {
+        if (_markedUnsavedRun || !Utils.CheckFileExists(UnsavedRunFileName)) return;
+        RemoveUnsavedRunMark();
+        Notify("The progress of the last run could not be saved (the disk was full or could not be written), so the game goes on from the last save that was kept.");
+    }
+
+    private static void RemoveUnsavedRunMark()
+    {
+        try
+        {
+            Utils.DeleteFile(UnsavedRunFileName);
+        }
+        catch (Exception e) when (Utils.IsFileError(e))
+        {
+            Log.Error("Removing " + UnsavedRunFileName + " failed: " + e.Message);
+        }
     }
 }

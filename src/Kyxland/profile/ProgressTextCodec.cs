@@ -23,7 +23,7 @@ internal static class ProgressTextCodec
             switch (element.Name)
             {
                 case "Iap":
-                    progress.Iap = (Math.Min(SaveXml.ToInt(SaveXml.Attr(element, "store"), part + ", Iap store"), MaxStorePage),
+                    progress.Iap = (StorePages(SaveXml.ToInt(SaveXml.Attr(element, "store"), part + ", Iap store"), part),
                         Math.Min(SaveXml.ToInt(SaveXml.Attr(element, "skill"), part + ", Iap skill"), MaxSkillSlot));
                     break;
                 case "Svs":
@@ -60,6 +60,14 @@ internal static class ProgressTextCodec
             }
         }
         return progress;
+    }
+
+    // Fewer pages than a new game has would size the stash below the items it holds (none at all at 0 or less).
+    private static int StorePages(int saved, string part)
+    {
+        var pages = Math.Clamp(saved, FreeStorePage, MaxStorePage);
+        if (pages != saved) Log.Warning($"{part}, Iap store: {SaveXml.Text(saved)} stash pages are out of range; it reads {SaveXml.Text(pages)}.");
+        return pages;
     }
 
     private static (long, int, KyxIapDiscount.DiscountState[], float, long, float) ParseDiscount(string[] values, string where)

@@ -8,11 +8,12 @@ public sealed class CrashChild : IDisposable
 {
     private readonly Process process;
     private readonly ManualResetEventSlim ready = new();
+    private readonly ManualResetEventSlim marked = new();
     private int lastSaved = -1;
 
     private CrashChild(Process process) => this.process = process;
 
-    /// <summary>Starts the child on a folder, in the given mode ("store" or "gamer").</summary>
+    /// <summary>Starts the child on a folder, in the given mode ("store", "gamer" or "convert").</summary>
     public static CrashChild Start(string folder, string mode)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -42,6 +43,9 @@ public sealed class CrashChild : IDisposable
     /// <summary>Lines the child wrote to its error stream.</summary>
     public List<string> Errors { get; } = new();
 
+    /// <summary>Waits until the child reports the instant its mode marks ("mark 0": the convert mode's halted write).</summary>
+    public bool WaitMark(TimeSpan timeout) => marked.Wait(timeout);
+
     /// <summary>Waits until the child has loaded and is about to save.</summary>
     public bool WaitReady(TimeSpan timeout) => ready.Wait(timeout);
 
@@ -67,6 +71,7 @@ public sealed class CrashChild : IDisposable
     {
         process.Dispose();
         ready.Dispose();
+        marked.Dispose();
     }
 
     private void OnLine(string? line)
@@ -75,6 +80,10 @@ public sealed class CrashChild : IDisposable
         if (line.StartsWith("saved ", StringComparison.Ordinal))
         {
             Volatile.Write(ref lastSaved, int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture));
+        }
+        else if (line.StartsWith("mark ", StringComparison.Ordinal))
+        {
+            marked.Set();
         }
         else if (line.StartsWith("ready ", StringComparison.Ordinal))
         {

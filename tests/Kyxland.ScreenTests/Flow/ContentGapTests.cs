@@ -24,12 +24,13 @@ public sealed class ContentGapTests : IDisposable
 
     public static TheoryData<string, string, string> Gaps => new()
     {
-        // case, the name and the words the error screen shows (a folder's documents are listed by their enciphered names)
-        { "a document's stored file is gone", "KyxDungeonProgress/", "missing from the game's files" },
+        // case, the plain name and the words the error screen shows
+        { "a document's stored file is gone", "KyxDungeonProgress/Dungeons001\"", "missing from the game's files" },
         { "a whole document folder is gone", "KyxDungeonProgress", "holds no document" },
         { "the manifest is empty", "Kyxclass_equipments", "missing from the game's files" },
         { "the texts hold no record", "Text_UI", "holds no records" },
         { "the hero classes hold no record", "KyxClassCfg", "holds no records" },
+        { "one class document holds nothing", "KyxClassCfg/heroes\"", "holds no records" },
         { "the menu's layout does not decipher", "UIMainMenuIphone5Cfg", "does not decipher" },
         { "the menu's layout has no play button", "UIMainMenuIphone5Cfg", "the button \"PlayBtn\" is not in the layout" },
         { "a font table of the menu is damaged", "UIMainMenuIphone5Cfg", "the font table \"Kyxland/Fonts/GameFont2_26_cfg\" is missing or damaged" },
@@ -45,6 +46,10 @@ public sealed class ContentGapTests : IDisposable
         {
             [Enciphered("KyxClassCfg", "heroes")] = XXTEAUtils.Encrypt("<?xml version=\"1.0\" encoding=\"utf-8\"?><my:Classes xmlns:my=\"urn:kyx\"/>", KyxKeys.ClassCSK),
             [Enciphered("KyxClassCfg", "enemies")] = XXTEAUtils.Encrypt("<?xml version=\"1.0\" encoding=\"utf-8\"?><my:Classes xmlns:my=\"urn:kyx\"/>", KyxKeys.ClassCSK),
+        }),
+        "one class document holds nothing" => PackVariant.Of(replace: new Dictionary<string, string>
+        {
+            [Enciphered("KyxClassCfg", "heroes")] = XXTEAUtils.Encrypt("<my:Classes xmlns:my=\"urn:kyx\"></my:Classes>", KyxKeys.ClassCSK),
         }),
         "the menu's layout does not decipher" => PackVariant.Of(replace: new Dictionary<string, string> { [KyxResourcePaths.Layout("UIMainMenuIphone5Cfg")] = "#damaged#" }),
         "the menu's layout has no play button" => PackVariant.Of(replace: new Dictionary<string, string>
@@ -75,6 +80,7 @@ public sealed class ContentGapTests : IDisposable
         var screen = string.Join("\n", SceneObject.FindFirstComponent<StartupErrorScreen>()!.Lines);
         Assert.Contains("\"" + name, screen);
         Assert.Contains(words, screen);
+        Assert.Contains(run.Problems, p => p.StartsWith("The game cannot start: Configuration document \"" + name, StringComparison.Ordinal));
         run.Host.Close();
         Assert.Equal(1, run.Host.World.ExitCode);
         Assert.Equal(before, Saves());

@@ -72,6 +72,22 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKeptObjectCarriesTheFrameOverlayOnlyUnderTheDeveloperSwitch(bool developer)
+    {
+        DeveloperKeys.Enabled = developer;
+        var kept = NeverDestroyedScript.Create();
+        Assert.Equal(developer, kept.SceneObject.GetComponent<ShowFps>() != null);
+        if (!developer) return;
+        using var frozen = EngineSwap.TimeScale(1e-4f);
+        Host.StepSeconds(0.6);
+        var lines = Enumerable.Range(0, FrameStatistics.SummaryLines).Select(i => SceneObject.Find("ShowFpsStatistics" + i)!.GetComponent<WidgetLabel>()!.Text);
+        Assert.Equal(RenderSystem.Current.Frame.Statistics.Summary(), string.Join('\n', lines));
+        Assert.StartsWith("passes ", lines.First());
+    }
+
+    [Theory]
     [InlineData(3725.9f, "1:2:5")]
     [InlineData(59.9f, "0:0:59")]
     [InlineData(0f, "0:0:0")]

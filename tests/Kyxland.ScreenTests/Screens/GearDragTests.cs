@@ -46,6 +46,31 @@ public class GearDragTests : StashScope
         Assert.Equal(-1, stash.StartTouchArea);
     }
 
+    // The frames of a quick drag on a slow frame rate, each frame what the mouse did within it.
+    public static TheoryData<string> QuickDrags => new() { "press+move release", "press move+release", "press+half move+release" };
+
+    [Theory]
+    [MemberData(nameof(QuickDrags))]
+    public void AQuickDragOfTwoFramesByHandStillCarriesTheRingOntoItsSlot(string frames)
+    {
+        var stash = Stash("ring_t1_n");
+        Empty(stash, Arms.RING2);
+        var ring = stash.GearStore![0]!;
+        var from = DevicePoint(stash.GearStoreSlots[0].select_frame);
+        var to = DevicePoint(stash.PuppetGearSlots[(int)Arms.RING2]!.select_frame);
+        foreach (var frame in frames.Split(' '))
+        {
+            if (frame.StartsWith("press", StringComparison.Ordinal)) Host.PointerDown(from);
+            if (frame.EndsWith("half", StringComparison.Ordinal)) Host.PointerMove(Vector2.Lerp(from, to, 0.5f));
+            if (frame.Contains("move", StringComparison.Ordinal)) Host.PointerMove(to);
+            if (frame.EndsWith("release", StringComparison.Ordinal)) Host.PointerUp();
+            Host.Step();
+        }
+        Host.Step(2);
+        Assert.Same(ring, Hero(stash).puppet_arms[(int)Arms.RING2]);
+        Assert.Null(stash.GearStore[0]);
+    }
+
     [Fact]
     public void AQuickEquipOfARingAlwaysGoesToTheFirstRingSlotAndTheReplacedRingTakesItsEntry()
     {
@@ -87,6 +112,8 @@ public class GearDragTests : StashScope
     [Theory]
     [InlineData(null, 0)]
     [InlineData("ring_t1_n", 1)]
+    // A saved record whose equipment the game lacks shows an empty slot, but the slot is taken.
+    [InlineData("sword_from_a_later_version", 1)]
     public void AWornItemDroppedOnTheStoreGoesToThatSlotOrTheFirstEmptyOneOfThePage(string? occupant, int lands)
     {
         var stash = Stash(occupant);
@@ -97,6 +124,12 @@ public class GearDragTests : StashScope
         Assert.Null(Hero(stash).puppet_arms[(int)Arms.ARMOR]);
         Assert.Equal(before, Items(stash));
         Assert.Null(stash.ActivingPuppetGear);
+
+        stash.onExitSave();
+        var back = ReadSaveBack();
+        if (occupant != null) Assert.Equal(occupant, back.PlayerStore[0]?.equipment_id);
+        Assert.Equal(armour.equipment_id, back.PlayerStore[lands]?.equipment_id);
+        Assert.Null(back.PlayerBattleTeamData[0].puppet_equipments[(int)Arms.ARMOR]?.equipment_id);
     }
 
     [Theory]

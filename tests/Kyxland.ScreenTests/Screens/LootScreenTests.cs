@@ -1,9 +1,11 @@
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
+using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.Tests.Support;
+using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Screens;
 
@@ -241,6 +243,52 @@ public class LootScreenTests : LootScope
         var back = ReadSaveBack();
         Assert.Equal(Sword, back.PlayerStore[3]?.equipment_id);
         Assert.Contains(back.PlayerStore, e => e?.equipment_id == UIMainMenu.StarterNecklaceId);
+    }
+
+    public static TheoryData<KyxScenes> ScreensWithABank => new() { KyxScenes.UI_STASH, KyxScenes.UI_SHOP };
+
+    [Theory]
+    [MemberData(nameof(ScreensWithABank))]
+    public void AStarterPackBoughtInAScreensBankIsInTheSaveAfterTheLootScreenAndThatScreenAreLeft(KyxScenes scene)
+    {
+        Stock(Sword);
+        var (screen, bank) = OpenBankOf(scene);
+        Assert.True(bank.tBankEvent(bank.Iap_Btns[(int)KyxGamer.IapMenu.IAP_NEWBIE].IapButton));
+        bank.BuyIap();
+        Host.StepUntil(() => ShowsBox(screen, KyxTexts.MsgBoxState.ON_PURCHASE_SUCCESS), 240);
+        PressBox(screen);
+        Host.StepUntil(() => Top is UILoot, 240);
+        var loot = (UILoot)Top;
+        Host.StepUntil(loot.HandleEventValid, 240);
+        TapControl(loot, "GetallBtn");
+        TapControl(loot, "OKBtn");
+        Host.StepUntil(() => Top == screen && screen.HandleEventValid(), 240);
+        // The screen's own exit save is the last write: its store pages must hold what the loot screen stored.
+        PressEscape();
+        Host.Step(60);
+
+        var back = ReadSaveBack();
+        Assert.Equal(KyxGamer.ClaimMarkers[0], back.Claim);
+        Assert.Equal([Sword, UIMainMenu.StarterNecklaceId, UIMainMenu.StarterRingId, UIMainMenu.StarterRingId],
+            back.PlayerStore.Where(e => e != null).Select(e => e!.equipment_id));
+    }
+
+    // The team screen with its gear and bank tabs, or the shop, as the only scene, its bank tab shown.
+    private (UIHelper Screen, SubUItBank Bank) OpenBankOf(KyxScenes scene)
+    {
+        if (scene == KyxScenes.UI_STASH)
+        {
+            var stash = OpenStash(UIStash.StashOption.GEARS, UIStash.StashOption.tBANK);
+            stash.OpenTBank();
+            return (stash, stash._subUItBank);
+        }
+        var flags = KyxGamer.Instance.TutorialState;
+        while (flags.Count <= (int)KyxHowTo.TutorialType.FIRST_ENTER_SHOP) flags.Add(false);
+        flags[(int)KyxHowTo.TutorialType.FIRST_ENTER_SHOP] = true;
+        var shop = Open<UIShop>(KyxScenes.UI_SHOP);
+        Host.StepUntil(shop.HandleEventValid, 240);
+        shop.OpenTBank();
+        return (shop, shop._subUItBank);
     }
 
     [Fact]

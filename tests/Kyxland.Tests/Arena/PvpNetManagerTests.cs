@@ -75,6 +75,35 @@ public sealed class PvpNetManagerTests : IDisposable
         Assert.Contains(_run.Host.LogLines, l => l.Text == "onUploadPlayerDataResult success");
     }
 
+    public static TheoryData<string> SavedNamesTheEntryRefuses => new()
+    {
+        new string('a', 10_000), "Thirteen13chr", "Two\nLines", "Bell\u0007", "Tab\tName", "Nämé", "with space", "Me\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedNamesTheEntryRefuses))]
+    public void ASavedNameTheEntryWouldRefuseIsReadAsNoNameAndNeverSent(string saved)
+    {
+        Gamer.PvPName = saved;
+        _run.Open();
+        _run.StepUntil(() => _run.Names.Asked == 1, "the name entry");
+        Assert.Empty(Server.Of("GetScore"));
+        Assert.Empty(Server.Of("UpdateQarnAll"));
+        var told = Assert.Single(_run.Problems, p => p.StartsWith("The saved arena name (" + saved.Length + " characters)", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', told);
+
+        // Whoever calls them, the uploads send no name the entry would refuse.
+        _run.Net.updatePlayerData(saved, 12, "<KyxTeamData/>");
+        _run.Net.uploadPlayerData(Me, saved, 0, 12, "<KyxTeamData/>", false);
+        _run.Host.Step(10);
+        Assert.False(_run.Loading);
+        Assert.Empty(Server.Of("UpdateQarnAll"));
+        Assert.Empty(Server.Of("SetQarn"));
+        Assert.Contains(_run.Problems, p => p.StartsWith("UpdateQarnAll not sent", StringComparison.Ordinal));
+        Assert.Contains(_run.Problems, p => p.StartsWith("SetQarn not sent", StringComparison.Ordinal));
+        Assert.Equal(saved, Gamer.PvPName);
+    }
+
     [Theory]
     [InlineData(0, "{\"code\":0}", true)]
     [InlineData(0, "{\"code\":1}", false)]
@@ -134,7 +163,8 @@ public sealed class PvpNetManagerTests : IDisposable
         { "code as text", "GetScore reply: 'code' is not a 32-bit integer" },
         { "score 2^32", "GetScore reply: 'score' is not a 32-bit integer" },
         { "nested 10000 deep", "GetScore reply: not JSON" },
-        { "2 MiB", "the reply is larger than 1 MiB" },
+        { "2 MiB", "sent a reply larger than 1 MiB" },
+        { "50 MB announced", "sent a reply larger than 1 MiB" },
     };
 
     [Theory]
@@ -154,6 +184,7 @@ public sealed class PvpNetManagerTests : IDisposable
             "code as text" => ArenaTestServer.OkJson("{\"code\":\"0\",\"score\":1}"),
             "score 2^32" => ArenaTestServer.OkJson("{\"code\":0,\"score\":4294967296}"),
             "nested 10000 deep" => ArenaTestServer.OkJson("{\"code\":0,\"score\":1,\"x\":" + Nested + "}"),
+            "50 MB announced" => new ArenaAnswer(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 50000000\r\nConnection: close\r\n\r\nabc")),
             _ => ArenaTestServer.OkJson("{\"code\":0,\"score\":1,\"pad\":\"" + new string('x', 2 << 20) + "\"}"),
         };
         _run.Open();

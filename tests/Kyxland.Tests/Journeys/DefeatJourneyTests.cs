@@ -11,7 +11,7 @@ namespace Kyxland.Tests.Journeys;
 /// <summary>
 /// Losing on floor 1, by taps only: a battle lost by a weak team ends on the result board and returns to the
 /// town with no fine; a battle left by the pause page's retreat returns to the same floor with the group's
-/// retreat fine paid once. The next start reads the same purse.
+/// retreat fine paid once and the player protected for the arrival's 1.5 s. The next start reads the same purse.
 /// </summary>
 public sealed class DefeatJourneyTests(ITestOutputHelper output) : IDisposable
 {
@@ -77,7 +77,12 @@ public sealed class DefeatJourneyTests(ITestOutputHelper output) : IDisposable
         journey.Await(() => Scenes.ActiveSceneIndex == (int)KyxScenes.SCENE_DUNGEON && Journey.DungeonReady(), "floor 1 after the retreat");
         Assert.Equal(1, KyxMain.Instance.exploring_dungeon.current_floor);
         Assert.Equal(Gold - fine, Purse);
-        journey.Host.StepSeconds(2);
+        // The way back from any battle protects the avatar and pauses the groups for 1.5 s, the group fled from included.
+        journey.Host.StepSeconds(1);
+        var floor = Journey.Dungeon;
+        Assert.True(floor.map_player!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>()!.Invincibility);
+        Assert.All(floor.dungeon_enemy_groups, l => Assert.Equal(PuppetDungeonEnmeyBehaviour.PostState.BREAK, l.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()!.post_state));
+        journey.Host.StepSeconds(1);
         Assert.Equal(Gold - fine, Purse);
         journey.Checkpoint("after the retreat");
         Assert.Empty(journey.Run.Problems);

@@ -34,4 +34,20 @@ public class EncipheredNameTests
         Assert.Equal("Kyxland/y5BOMr8kTQY/cH2wavXxemhG5I+F4F94gQ/IbBBfBtqBfGwIXsJ", KyxResourcePaths.SingleDocument("Text_UI"));
         Assert.Equal("Kyxland/y5BOMr8kTQY/rgYbeTaf6UUxsQeJfQzkQQ/kjKGD0PcTAzwq9D5xFhYqQ", KyxResourcePaths.ImageCellTable("UImg1_cell"));
     }
+
+    [Fact]
+    public void APlainNameIsReadBackFromItsNameEvenWhereSlashesWereDropped()
+    {
+        var plains = Enumerable.Range(0, 200).Select(i => "Dungeons" + i.ToString("000", System.Globalization.CultureInfo.InvariantCulture)).Append("heroes").Append("Text_UI").ToList();
+        var lostSlashes = plains.Where(p => XXTEAUtils.Encrypt(p, KyxKeys.Sk(KyxGamer.SK.DOC)).Count(c => c == '/') is 1 or 2).ToList();
+        Assert.NotEmpty(lostSlashes);
+        foreach (var plain in plains.Where(p => XXTEAUtils.Encrypt(p, KyxKeys.Sk(KyxGamer.SK.DOC)).Count(c => c == '/') <= 2))
+            Assert.Equal(plain, KyxResourcePaths.PlainName(KyxResourcePaths.EncipheredName(plain)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a name")]
+    [InlineData("UT2HPbMo3kYrTuPzgMPbKh")]
+    public void ANameThatIsNoCipherOfAPlainNameReadsBackAsNone(string name) => Assert.Null(KyxResourcePaths.PlainName(name));
 }

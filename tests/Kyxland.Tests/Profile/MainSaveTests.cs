@@ -94,6 +94,44 @@ public sealed class MainSaveTests : IDisposable
         Assert.False(Gamer.bFirstDefaultTeamData);
     }
 
+    public static TheoryData<string, int[], int> DamagedStashPages => new()
+    {
+        // saved page count, saved item slots, pages read
+        { "-3", [0, 20], 2 },
+        { "0", [0, 20], 2 },
+        { "1", [20], 2 },
+        { "9", [0, 59], 5 },
+        // Items beyond the pages stay in the save, at their slots.
+        { "2", [0, 30, 70], 2 },
+        { "3", [5, 47], 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStashPages))]
+    public void ADamagedStashPageCountReadsInRangeAndTwoRunsKeepEveryItem(string saved, int[] slots, int pages)
+    {
+        Gamer.LoadAllDataNew();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        parts[3] = parts[3].Replace("<Iap store=\"2\"", "<Iap store=\"" + saved + "\"");
+        parts[2] = "<KyxStore>\n" + string.Concat(slots.Select(s => $"<Item slot=\"{s}\" iid=\"gem{s}\"/>\n")) + "</KyxStore>";
+        scope.Folder.Write(MainFile, Build(parts, "55555"));
+
+        for (var run = 0; run < 2; run++)
+        {
+            scope.Restart();
+            Gamer.LoadAllDataNew();
+            Assert.Equal((pages, pages * 12), (Gamer.ValidStorePage, Gamer.PlayerStore.Count));
+            Assert.Equal(slots.Where(s => s < pages * 12).Select(s => "gem" + s), Gamer.PlayerStore.Where(i => i != null).Select(i => i!.equipment_id));
+            Gamer.SaveAllData();
+        }
+
+        var expected = string.Concat(slots.Select(s => $"<Item slot=\"{s}\" iid=\"gem{s}\"/>\n"));
+        Assert.Equal(expected, Parts(scope.Folder.Read(MainFile))[2].Split("<KyxStore>\n")[1].Replace("</KyxStore>", ""));
+        Assert.Equal(expected, Parts(scope.Folder.Read(MainFile + Utils.BackupSuffix))[2].Split("<KyxStore>\n")[1].Replace("</KyxStore>", ""));
+        Assert.Empty(Gamer.SaveNotices);
+        Assert.Equal(saved != pages.ToString(), scope.Log.Has(LogLevel.Warning, "Iap store: " + saved + " stash pages are out of range"));
+    }
+
     [Fact]
     public void EverySaveUsesABodyKeyOfAnotherDigitCountThanTheLast()
     {
@@ -168,6 +206,33 @@ public sealed class MainSaveTests : IDisposable
         Assert.Equal(good, scope.Folder.Read(MainFile));
         Assert.Contains("could not be saved", Assert.Single(heard));
         Assert.True(scope.Log.Has(LogLevel.Error, "No space left on device"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedSaveEndsTheRunWithExitCodeOneAndTheNextStartTellsThePlayer(bool savedLater)
+    {
+        Gamer.LoadAllDataNew();
+        scope.Folder.Faulty.FailWhen = (op, name) => op == "WriteDurably" && name == MainFile + Utils.TempSuffix;
+        Gamer.UpdateCurrency(5);
+        Gamer.SaveAllData();
+
+        Assert.Equal(1, Kyxland.Engine.World.Current!.ExitCode);
+        Assert.True(scope.Log.Has(LogLevel.Error, "The saved game (" + MainFile + ") is not saved"));
+        scope.Folder.Faulty.FailWhen = (_, _) => false;
+        if (savedLater) Gamer.SaveAllData();
+        Assert.Equal(savedLater ? 0 : 1, Kyxland.Engine.World.Current!.ExitCode);
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        var told = Gamer.SaveNotices.Where(n => n.Contains("progress of the last run could not be saved", StringComparison.Ordinal));
+        Assert.Equal(savedLater ? 0 : 1, told.Count());
+        Assert.Equal(savedLater ? "1005" : "1000", Gamer.CurrencyText);
+        // Told once.
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+        Assert.Empty(Gamer.SaveNotices);
     }
 
     public static TheoryData<string, string, string> OddTeams => new()

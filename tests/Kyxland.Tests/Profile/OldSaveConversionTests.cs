@@ -94,6 +94,24 @@ public sealed class OldSaveConversionTests : IDisposable
         Assert.All(OldFiles[..4], f => Assert.True(Utils.CheckFileExists(f)));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("half a save")]
+    public void AConversionWriteCutShortIsConvertedAgainAtTheNextStart(string leftover)
+    {
+        WriteOldSave();
+        scope.Folder.Write(Gamer.SaveFileName + Utils.TempSuffix, leftover);
+
+        StartUp();
+
+        Assert.Equal(("5000", "20"), (Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal(9, Assert.Single(Gamer.PlayerTeamData).puppet_level);
+        Assert.False(Gamer.bFirstDefaultTeamData);
+        Assert.All(OldFiles, f => Assert.False(Utils.CheckFileExists(f)));
+        Assert.False(Utils.CheckFileExists(Gamer.SaveFileName + Utils.TempSuffix));
+        Assert.Empty(Gamer.SaveNotices);
+    }
+
     [Fact]
     public void OldFilesAreKeptWhenTheConvertedSaveCannotBeWritten()
     {
@@ -136,7 +154,9 @@ public sealed class OldSaveConversionTests : IDisposable
         Assert.Equal((retry == "the next save" ? "5001" : "5000", "20"), (Gamer.CurrencyText, Gamer.CrystalText));
         Assert.Equal(9, Assert.Single(Gamer.PlayerTeamData).puppet_level);
         Assert.All(OldFiles, f => Assert.False(Utils.CheckFileExists(f)));
-        Assert.Empty(Gamer.SaveNotices);
+        // A run whose saves all failed is told at the next start; one whose later save held is not.
+        if (retry == "the next save") Assert.Empty(Gamer.SaveNotices);
+        else Assert.Contains("progress of the last run could not be saved", Assert.Single(Gamer.SaveNotices));
     }
 
     [Fact]

@@ -51,12 +51,27 @@ public sealed class StoreAndProgressTextTests : IDisposable
     }
 
     [Fact]
-    public void StashItemsBeyondTheOwnedPagesAreDropped()
+    public void StashItemsBeyondTheOwnedPagesAreNotShownButWrittenBack()
     {
-        var text = XXTEAUtils.Encrypt(Head + "<KyxStore>\n<Item slot=\"30\" iid=\"far\"/>\n<Item slot=\" 2 \" iid=\" near \"/>\n</KyxStore>", scope.Key(KyxGamer.SK.STO));
+        var text = XXTEAUtils.Encrypt(Head + "<KyxStore>\n<Item slot=\"30\" iid=\"far\" mp=\"fire\" va=\"3,12;\"/>\n<Item slot=\" 2 \" iid=\" near \"/>\n</KyxStore>", scope.Key(KyxGamer.SK.STO));
         Gamer.LoadStoreDataFromString(text);
         Assert.Equal("near", Assert.Single(Gamer.PlayerStore, i => i != null)!.equipment_id);
         Assert.Null(Gamer.PlayerStore[2]!.magic_power_data);
+        Assert.True(scope.Log.Has(Kyxland.Engine.LogLevel.Warning, "the item \"far\" at slot 30 lies beyond the 2 stash pages owned"));
+        Assert.Equal(Head + "<KyxStore>\n<Item slot=\"2\" iid=\"near\"/>\n<Item slot=\"30\" iid=\"far\" mp=\"fire\" va=\"3,12;\"/>\n</KyxStore>",
+            XXTEAUtils.Decrypt(Gamer.SaveStoreDataToString(), scope.Key(KyxGamer.SK.STO)));
+    }
+
+    [Theory]
+    [InlineData(null, "<Item slot=\"30\" iid=\"far\"/>\n")]
+    [InlineData("mine", "<Item slot=\"30\" iid=\"mine\"/>\n<Item slot=\"36\" iid=\"far\"/>\n")]
+    public void AKeptItemWhoseSlotAPageBoughtSinceHoldsMovesBeyondThePages(string? atSlot30, string written)
+    {
+        Gamer.LoadStoreDataFromString(XXTEAUtils.Encrypt(Head + "<KyxStore>\n<Item slot=\"30\" iid=\"far\"/>\n</KyxStore>", scope.Key(KyxGamer.SK.STO)));
+        Gamer.ValidStorePage = 3;
+        Gamer.PlayerStore.AddRange(new KyxGamer.KyxEquipmentSaveData?[12]);
+        if (atSlot30 != null) Gamer.PlayerStore[30] = new KyxGamer.KyxEquipmentSaveData { equipment_id = atSlot30 };
+        Assert.Equal(Head + "<KyxStore>\n" + written + "</KyxStore>", XXTEAUtils.Decrypt(Gamer.SaveStoreDataToString(), scope.Key(KyxGamer.SK.STO)));
     }
 
     [Fact]
@@ -102,15 +117,15 @@ public sealed class StoreAndProgressTextTests : IDisposable
     }
 
     [Fact]
-    public void ReadingClampsToTheProfileLimitsButNotBelowZero()
+    public void ReadingClampsToTheProfileLimits()
     {
         Gamer.LoadProgressFromString(Progress($"<Iap store=\"7\" skill=\"6\"/>\n<Svs b1=\"0.5\" b2=\"0.25\" clm=\"NOTAMARKER\"/>\n<Currency count=\"{Amount(12000000, 1)},{Amount(10000, 0)}\"/>\n"), false);
         Assert.Equal((5, 4, 0.2f, 0.1f, "", "9999999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.ExpBonus, Gamer.GoldBonus, Gamer.Claim, Gamer.CurrencyText, Gamer.CrystalText));
 
         Gamer.LoadProgressFromString(Progress($"<Iap store=\"-1\" skill=\"2\"/>\n<Currency count=\"{Amount(9999, 1)},{Amount(9999, 0)}\"/>\n"), false);
-        Assert.Equal((-1, 2, "9999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal((2, 2, "9999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.CurrencyText, Gamer.CrystalText));
         Gamer.LoadStoreDataFromString(XXTEAUtils.Encrypt("<KyxStore/>", scope.Key(KyxGamer.SK.STO)));
-        Assert.Empty(Gamer.PlayerStore);
+        Assert.Equal(24, Gamer.PlayerStore.Count);
     }
 
     [Theory]

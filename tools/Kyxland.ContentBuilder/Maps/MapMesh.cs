@@ -17,8 +17,9 @@ internal sealed class MapMesh
 
     /// <summary>
     /// The most tiles along one edge of a face. A face longer than this many tiles gets longer tiles:
-    /// pieces modelled in screen units (the portal door is 1500 units tall) would otherwise turn into
-    /// hundreds of thousands of tiles and a mesh of hundreds of megabytes.
+    /// a piece modelled in screen units (hundreds or thousands of units) would otherwise turn into
+    /// hundreds of thousands of tiles; such a piece is still far over what the renderer draws, so the
+    /// pieces seen through a screen-unit camera are modelled in world units and scaled up.
     /// </summary>
     public const int MaxTilesPerEdge = 32;
 

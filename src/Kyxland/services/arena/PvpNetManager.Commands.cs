@@ -35,7 +35,7 @@ public partial class PvpNetManager
             }
             showLoading(true);
             var url = s_strAccountOmbrixServer + "?rand=" + GameRandom.Int(0, 100).ToString(CultureInfo.InvariantCulture);
-            var www = Http.Get(url, _fServerTimeout);
+            var www = Http.Get(url, _fServerTimeout, ArenaReply.MaxBytes);
             while (!www.IsDone) yield return null;
             showLoading(false);
             if (!www.Succeeded)
@@ -54,10 +54,10 @@ public partial class PvpNetManager
             HttpClient.Instance.AddServer(_strServerName, gameServer, _fServerTimeout, _strHttpEncryptKey);
             ServerTime.Init(Settings.GetString(TimeServerKey, ""));
         }
-        if (string.IsNullOrEmpty(KyxGamer.Instance.PvPName))
+        if (CheckPvpName.ProfileName().Length == 0)
         {
             showLoading(false);
-            SceneObject.Find(CheckPvpNameObject)?.CallByName("CheckPvPName");
+            if (SceneObject.Find(CheckPvpNameObject) is { IsAlive: true } sceneObject) sceneObject.CallByName("CheckPvPName");
             yield break;
         }
         showLoading(true);
@@ -71,6 +71,7 @@ public partial class PvpNetManager
     /// <summary>Shows the loading overlay and sends the first upload once the game server is registered.</summary>
     public void uploadPlayerData(string strUUDI, string strName, int nScore, int nPower, string strSave, bool bRobort)
     {
+        if (!NameToSend(strName, "SetQarn")) return;
         showLoading(true);
         StartRoutine(doUploadPlayerData(strUUDI, strName, nScore, nPower, strSave, bRobort));
     }
@@ -87,8 +88,17 @@ public partial class PvpNetManager
     /// <summary>Sends the team refresh (UpdateQarnAll) for this device.</summary>
     public void updatePlayerData(string strName, int nTotalLevel, string strSave)
     {
+        if (!NameToSend(strName, "UpdateQarnAll")) return;
         var data = new PvPUpdatePlayerData { uuid = KyxMain.getUUID(), name = strName, power = nTotalLevel, save = strSave };
         Send(ECmdType.ECmd_UpdateSave, data.ToJson(), nameof(onUpdatePlayerDataResult));
+    }
+
+    // The server stores and shows the name to other players: only a name the entry's rule takes ever leaves.
+    private static bool NameToSend(string name, string command)
+    {
+        if (CheckPvpName.IsValidName(name)) return true;
+        Log.Warning($"{command} not sent: the arena name ({name.Length} characters) is not one to twelve letters or digits.");
+        return false;
     }
 
     /// <summary>Refreshes the uploaded team with the profile's name, power and plain team document.</summary>

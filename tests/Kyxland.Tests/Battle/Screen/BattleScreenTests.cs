@@ -169,6 +169,30 @@ public sealed class BattleScreenTests : IDisposable
         Assert.False(Cast(hero, stranger));
     }
 
+    [Fact]
+    public void TheCastSkillsCooldownMaskFollowsItsCooldownFrameByFrame()
+    {
+        PastOpening();
+        Press(Screen.arena_face_buttons[0].PushButton!);
+        var button = Screen.skill_ui_list[0];
+        var status = button.skill_status!;
+        Assert.True(status.Enable);
+        Screen.OnHandleEvent(button.press_mask, 0, 0, 0);
+        run.Host.StepUntil(() => status.CDPercent > 0f, 60 * 10);
+
+        var height = button.cd_mask.Rect.Height;
+        var shown = new List<float>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            // The screen works before the hero in a frame: its mask shows the cooldown the frame began with.
+            var left = MathF.Max(0f, status.CDPercent);
+            run.Host.Step();
+            Assert.Equal(left * height, button.cd_mask.m_ClipRect.Height, 3);
+            shown.Add(button.cd_mask.m_ClipRect.Height);
+        }
+        Assert.True(shown[^1] < shown[0], $"the mask shrinks as the cooldown runs: {shown[0]} then {shown[^1]}");
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

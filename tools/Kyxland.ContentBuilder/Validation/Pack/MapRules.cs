@@ -239,9 +239,13 @@ internal static class MapRules
     private static bool InsideDoorCamera(ObjectRecipe o)
     {
         var mesh = new MapMesh(0);
-        foreach (var solid in o.Shapes) mesh.Add(solid, ShapeMesh.V(o.At), o.Name);
+        foreach (var solid in o.Shapes) mesh.Add(solid, Vector3.Zero, o.Name);
         if (mesh.IsEmpty) return true;
-        var (min, max) = mesh.Bounds();
+        var (low, high) = mesh.Bounds();
+        // A part may be modelled small and scaled up to the camera's units.
+        var scale = o.Scale is { Length: 3 } s ? ShapeMesh.V(s) : Vector3.One;
+        var min = ShapeMesh.V(o.At) + Vector3.Min(low * scale, high * scale);
+        var max = ShapeMesh.V(o.At) + Vector3.Max(low * scale, high * scale);
         var halfWidth = 1000f * 270f / 286f;
         return min.X >= -520f - halfWidth && max.X <= -520f + halfWidth && min.Y >= -1000f && max.Y <= 1000f && min.Z >= 490f && max.Z <= 690f;
     }

@@ -40,6 +40,20 @@ public sealed class CheckPvpName : Component
     /// <summary>Whether a text is a valid arena name.</summary>
     public static bool IsValidName(string text) => NameRule.IsMatch(text);
 
+    /// <summary>
+    /// The profile's arena name, read through the entry's rule: a saved name that breaks it (too long, or
+    /// holding what the entry never takes, such as a line break) is logged, by its length only, and read
+    /// as no name, so that the arena asks for one as it does for a new player. The save keeps it until
+    /// the player names themselves again.
+    /// </summary>
+    public static string ProfileName()
+    {
+        var name = KyxGamer.Instance.PvPName;
+        if (name.Length == 0 || IsValidName(name)) return name;
+        Log.Warning($"The saved arena name ({name.Length} characters) is not one to twelve letters or digits; the arena reads it as no name and asks for one.");
+        return "";
+    }
+
     /// <summary>Opens the entry when the profile has no arena name; otherwise shows the name and goes.</summary>
     public void CheckPvPName()
     {
@@ -48,17 +62,17 @@ public sealed class CheckPvpName : Component
             OpenKeyBoard("");
             return;
         }
-        if (lbName is not null) lbName.Text = KyxGamer.Instance.PvPName;
+        if (lbName != null) lbName.Text = KyxGamer.Instance.PvPName;
         SceneObject.Destroy();
     }
 
     /// <summary>Whether the profile has an arena name.</summary>
-    public bool isPvPNameChosen() => !string.IsNullOrEmpty(KyxGamer.Instance.PvPName);
+    public bool isPvPNameChosen() => IsValidName(KyxGamer.Instance.PvPName);
 
     /// <summary>Shows the mask and opens the text entry with a starting text.</summary>
     public void OpenKeyBoard(string text)
     {
-        objMask?.SetActive(true);
+        if (objMask != null) objMask.SetActive(true);
         _keyBoard = TextEntry.Open(text, ArenaMenuTexts.NamePlaceholder,
             new TextEntryOptions(AsciiCapable: true, Autocorrection: true, Multiline: false, Secure: false, Alert: false));
     }
@@ -105,8 +119,8 @@ public sealed class CheckPvpName : Component
     {
         _keyBoard?.Close();
         _keyBoard = null;
-        objMask?.SetActive(false);
-        if (lbName is not null) lbName.Text = strName;
+        if (objMask != null) objMask.SetActive(false);
+        if (lbName != null) lbName.Text = strName;
         doFirstUploadPlayerData(strName);
         _strPlayerNameTmp = strName;
     }
@@ -115,8 +129,7 @@ public sealed class CheckPvpName : Component
     public void doFirstUploadPlayerData(string strName)
     {
         var gamer = KyxGamer.Instance;
-        SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>()
-            ?.uploadPlayerData(KyxMain.getUUID(), strName, 0, gamer.GetTotalTeamLevel(), gamer.SaveTeamDataToString(false, false), false);
+        if (SceneObject.Find(PvpNetManager.ObjectName) is { IsAlive: true } sceneObject && sceneObject.GetComponent<PvpNetManager>() is { IsAlive: true } pvpNetManager) pvpNetManager.uploadPlayerData(KyxMain.getUUID(), strName, 0, gamer.GetTotalTeamLevel(), gamer.SaveTeamDataToString(false, false), false);
     }
 
     /// <summary>The server accepted the name: it becomes the profile's and is saved.</summary>
