@@ -78,7 +78,7 @@ public class ScreenShotDisplayTests : LootScope
     [DisplayFact]
     public void TheLootScreen()
     {
-        Loot("sword_t1_n", "ring_t1_n");
+        Loot("sword_t1_n", "ring_t1_n", "barrow_longbow", "warden_maul");
         var loot = OpenLoot();
         Check(loot, "loot.png");
     }

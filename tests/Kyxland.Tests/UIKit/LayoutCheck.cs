@@ -70,7 +70,7 @@ internal static class LayoutCheck
                         if (Ink(picture, Intersect(thing.Area, picture.Area)!.Value) is not { } ink) break;
                         var what = thing.Kind == Kind.Text ? "text" : "button";
                         if (picture.Order > thing.Order && !Tucked(thing, ink) && MathF.Min(ink.Width, ink.Height) > Graze) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
-                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze)
+                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze && !Across(thing, picture) && !StandsOn(thing, picture))
                             faults.Add($"{where}: the button {thing} covers part of the picture {picture}");
                         else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink) && !Tiled(items, picture, thing))
                             faults.Add($"{where}: the text {thing} lies across the edge of the picture {picture}");
@@ -82,7 +82,7 @@ internal static class LayoutCheck
         {
             if (button.Kind != Kind.Button) continue;
             var frame = Beneath(items, button);
-            if (frame is not null && !Inside(button.Area, frame.Area))
+            if (frame is not null && !Inside(button.Area, frame.Area) && !Propped(items, button, frame))
                 faults.Add($"{where}: the button {button} sticks out of the picture {frame} it sits on");
         }
         return faults;
@@ -372,6 +372,17 @@ internal static class LayoutCheck
     private static bool Small(Item picture, Item button) =>
         picture.Area.Width <= 2 * button.Area.Width && picture.Area.Height <= 2 * button.Area.Height;
 
+    // A button laid across a band no taller than itself (a counter's end under its add button): it covers the band
+    // from edge to edge instead of cutting into it.
+    private static bool Across(Item button, Item picture) =>
+        picture.Area.Y >= button.Area.Y - Graze && picture.Area.YMax <= button.Area.YMax + Graze;
+
+    // A button standing on a plate or a panel: as wide as it or narrower, or as tall or shorter, it rises over one of
+    // the picture's edges without cutting across it.
+    private static bool StandsOn(Item button, Item picture) =>
+        (button.Area.X >= picture.Area.X - Slack && button.Area.XMax <= picture.Area.XMax + Slack)
+        || (button.Area.Y >= picture.Area.Y - Slack && button.Area.YMax <= picture.Area.YMax + Slack);
+
     // Two buttons of one row of tabs: one layer, about one size and one height (a pressed tab may stand a little taller); tabs of a row may overlap at their edges.
     private static bool Strip(Item a, Item b) =>
         ReferenceEquals(a.Layer, b.Layer) && Math.Abs(a.Area.Y - b.Area.Y) < Graze && Math.Abs(a.Area.Height - b.Area.Height) < Graze
@@ -424,6 +435,28 @@ internal static class LayoutCheck
             if (texture.Pixels[(ty * texture.Width + tx) * 4 + 3] >= 128) return true;
         }
         return false;
+    }
+
+    // Whether what of the button lies beyond its frame stands on other pictures drawn before it (a button on its plate
+    // across the frame's edge); backdrops that hold the whole frame do not count.
+    private static bool Propped(List<Item> items, Item button, Item frame)
+    {
+        for (var y = button.Area.Y + 1; y < button.Area.YMax; y += 2)
+        {
+            for (var x = button.Area.X + 1; x < button.Area.XMax; x += 2)
+            {
+                var point = new Vector2(x, y);
+                if (frame.Area.Contains(point)) continue;
+                var propped = false;
+                foreach (var other in items)
+                {
+                    if (other.Kind != Kind.Picture || other.Order >= button.Order || ReferenceEquals(other, frame) || Inside(frame.Area, other.Area)) continue;
+                    if (other.Area.Contains(point)) propped = true;
+                }
+                if (!propped) return false;
+            }
+        }
+        return true;
     }
 
     // A button's label crossing a picture that the label's button lies on: the button is what the label sits on.
