@@ -39,7 +39,7 @@ public sealed class RaylibWindowHost : EngineHost
         try
         {
             OpenWindow(geometry);
-            _renderer = new RaylibRenderer();
+            _renderer = new RaylibRenderer { ReleasesPixelsAfterUpload = true };
             // This host draws: pictures asked for ahead are decoded on workers while the first scenes start.
             Resources.DecodesTexturesAhead = true;
             // What ran while the window opened has ended before the first scene; its failure is the run's.
@@ -152,14 +152,14 @@ public sealed class RaylibWindowHost : EngineHost
     protected override void Present()
     {
         BeginTextureMode(_target);
-        // Cleared first so that a scene whose cameras do not clear shows no pixels of an earlier one.
-        ClearBackground(Color.Black);
+        // Painted over black, so that a scene whose cameras do not clear shows no pixels of an earlier one.
         _renderer!.Paint(World);
         RaylibOverlays.Draw(World);
         EndTextureMode();
 
         BeginDrawing();
-        ClearBackground(Bars);
+        // The bars show only where the device screen does not fill the window.
+        if (_box.X > 0f || _box.Y > 0f || _box.Width < GetScreenWidth() || _box.Height < GetScreenHeight()) ClearBackground(Bars);
         // Render textures are stored bottom-up: a negative source height shows them upright.
         DrawTexturePro(_target.Texture, new Rectangle(0, 0, DeviceScreen.Width, -DeviceScreen.Height),
             new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0f, Color.White);

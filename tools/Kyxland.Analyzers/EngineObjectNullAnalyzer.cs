@@ -8,7 +8,7 @@ namespace Kyxland.Analyzers;
 /// <summary>
 /// Engine objects (scene objects, components, materials ...) answer "== null" with true once they are
 /// destroyed, through their own equality operator. The null-conditional and null-coalescing operators and
-/// the "is null" / "is not null" / "is { }" patterns test only the reference and so treat a destroyed object
+/// the "is null" / "is not null" / "is { }" / "is { } x" patterns test only the reference and so treat a destroyed object
 /// as alive. This check reports them on any expression whose type is an engine object.
 /// Sites written before the check are listed in the additional file "EngineObjectNullKnown.txt" (one
 /// "path|line" per site: the path under the project, the line's text trimmed) and are not reported while
@@ -87,13 +87,15 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         public void IsPattern(OperationAnalysisContext context)
         {
             var test = (IIsPatternOperation)context.Operation;
-            var pattern = test.Pattern is INegatedPatternOperation negated ? negated.Pattern : test.Pattern;
+            var negated = test.Pattern is INegatedPatternOperation;
+            var pattern = test.Pattern is INegatedPatternOperation not ? not.Pattern : test.Pattern;
             var form = pattern switch
             {
-                IConstantPatternOperation { Value.ConstantValue: { HasValue: true, Value: null } } => test.Pattern is INegatedPatternOperation ? "is not null" : "is null",
-                // "is { }" with nothing to match and no variable is a bare reference test; a pattern that reads
-                // the object ("is { IsAlive: true }") or declares it is left alone.
-                IRecursivePatternOperation { PropertySubpatterns.Length: 0, DeconstructionSubpatterns.Length: 0, DeclaredSymbol: null } => "is { }",
+                IConstantPatternOperation { Value.ConstantValue: { HasValue: true, Value: null } } => negated ? "is not null" : "is null",
+                // "is { }" with nothing to match is a bare reference test, with or without a variable; a pattern
+                // that reads the object ("is { IsAlive: true }") is left alone.
+                IRecursivePatternOperation { PropertySubpatterns.Length: 0, DeconstructionSubpatterns.Length: 0 } recursive =>
+                    (negated ? "is not { }" : "is { }") + (recursive.DeclaredSymbol is { } variable ? " " + variable.Name : ""),
                 _ => null,
             };
             if (form is null) return;

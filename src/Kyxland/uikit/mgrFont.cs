@@ -23,7 +23,7 @@ public sealed class mgrFont
         _fonts ??= new Dictionary<string, Font>();
         if (_fonts.TryGetValue(fontName, out var cached)) return cached;
         var material = Resources.LoadMaterial(fontName + "_M");
-        if (material is null) return null;
+        if (material == null) return null;
         var metrics = Resources.LoadText(fontName + "_cfg");
         if (metrics is null) return null;
         var font = Font.Parse(fontName, material, metrics, out var problem);

@@ -251,7 +251,7 @@ public class KyxBattleResultUI : KyxCustomUI
     private Vector2 ScreenSize()
     {
         var hd = KyxMain.Instance.HD_SIZE;
-        if (ui_manager.GetManagerCamera() is { } camera) return new Vector2(camera.PixelRect.Width / hd, camera.PixelRect.Height / hd);
+        if (ui_manager.GetManagerCamera() is { IsAlive: true } camera) return new Vector2(camera.PixelRect.Width / hd, camera.PixelRect.Height / hd);
         return new Vector2(GameScreen.width / (float)hd, GameScreen.height / (float)hd);
     }
 

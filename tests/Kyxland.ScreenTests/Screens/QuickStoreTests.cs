@@ -107,6 +107,18 @@ public class QuickStoreTests : LootScope
     }
 
     [Fact]
+    public void APagePurchaseAtFivePagesTakesNoCrystals()
+    {
+        var gamer = KyxGamer.Instance;
+        gamer.ValidStorePage = KyxGamer.MaxStorePage;
+        gamer.DefaultStore();
+        var board = OpenBoard();
+        Purchase.SetBalance(0, 10);
+        board.IapBuyGearSpace();
+        Assert.Equal((5, 10), (gamer.ValidStorePage, Purchase.Crystals));
+    }
+
+    [Fact]
     public void AFullStoreOffersAPageSavedAtOnceAndTheOfferWaitsForANewTap()
     {
         var gamer = KyxGamer.Instance;

@@ -64,6 +64,17 @@ public class StashSkillTests : StashScope
     }
 
     [Fact]
+    public void TheSlotPurchaseWithFourSlotsTakesNoCrystals()
+    {
+        var gamer = KyxGamer.Instance;
+        gamer.UpdateCrystal(20);
+        gamer.VaildSkillSlot = KyxGamer.MaxSkillSlot;
+        var stash = OpenStash(Option.SKILLS);
+        stash.IapBuySkillSlots();
+        Assert.Equal(20, ScreenPrices.Balance(gamer.CrystalText));
+    }
+
+    [Fact]
     public void APriceBoxShownTwiceShowsItsPriceBothTimesAndLeavesTheTextTableAlone()
     {
         var stash = OpenStash(Option.SKILLS);

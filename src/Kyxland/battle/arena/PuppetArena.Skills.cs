@@ -174,8 +174,8 @@ public partial class PuppetArena
         }
         skill.cast_delta = skill.cast_time;
         puppetState = ArenaPuppetState.CastSkill;
-        model_builder?.SetClipSpeed(ClipIndex.CAST, 1f);
-        model_builder?.PlayPuppetAnimations(true, ClipIndex.CAST, WrapMode.Loop, true, 0.1f, 0f);
+        if (model_builder != null) model_builder.SetClipSpeed(ClipIndex.CAST, 1f);
+        if (model_builder != null) model_builder.PlayPuppetAnimations(true, ClipIndex.CAST, WrapMode.Loop, true, 0.1f, 0f);
     }
 
     /// <summary>Plays the executing skill's clip, or fires its first trigger at once when it has none.</summary>
@@ -191,8 +191,8 @@ public partial class PuppetArena
             {
                 if (basic && profile_instance?.puppet_class is { } puppet_class)
                     skill.clip_frames = index == ClipIndex.ATTACK1 ? puppet_class.basic_attack1_frames : puppet_class.basic_attack2_frames;
-                model_builder?.SetClipSpeed(index, 1f);
-                if (model_builder is not null && model_builder.PlayPuppetAnimations(true, index, WrapMode.Once, true, 0.1f, 0f))
+                if (model_builder != null) model_builder.SetClipSpeed(index, 1f);
+                if (model_builder != null && model_builder.PlayPuppetAnimations(true, index, WrapMode.Once, true, 0.1f, 0f))
                 {
                     puppetState = ArenaPuppetState.ExecutingSkill;
                     return;
@@ -226,8 +226,8 @@ public partial class PuppetArena
             hatred_puppet = null;
             return;
         }
-        Monitor?.OnExcuteSkillOver();
-        Monitor?.OnIdle();
+        if (Monitor != null) Monitor.OnExcuteSkillOver();
+        if (Monitor != null) Monitor.OnIdle();
         ResumeTarget();
     }
 
@@ -278,13 +278,16 @@ public partial class PuppetArena
     /// <summary>The skill bar shows this puppet's skills, the charged and the common skill pressed.</summary>
     public void UpdateBattleSkillUI()
     {
-        if (profile_instance?.battle_active_skills is { Count: > 0 } && UIArenaOf() is { } ui) ui.UpdateBattleSkillUI(profile_instance.battle_active_skills);
+        if (profile_instance?.battle_active_skills is { Count: > 0 } && UIArenaOf() is { IsAlive: true } ui) ui.UpdateBattleSkillUI(profile_instance.battle_active_skills);
         ShowButton(charged_skill, true);
         ShowButton(common_skill, true);
     }
 
     /// <summary>The skill bar empties.</summary>
-    public void ClearBattleSkillUI() => UIArenaOf()?.ClearBattleSkillUI();
+    public void ClearBattleSkillUI()
+    {
+        if (UIArenaOf() is { IsAlive: true } uiArena) uiArena.ClearBattleSkillUI();
+    }
 
     private UIArena? UIArenaOf() => scene_arena != null && scene_arena!.ui_arena != null ? scene_arena.ui_arena : null;
 

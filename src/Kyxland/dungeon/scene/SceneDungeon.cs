@@ -110,10 +110,10 @@ public partial class SceneDungeon : Component
     protected override void OnCreate()
     {
         var main = KyxMain.Instance;
-        main.HD_BOARD_OBJ?.SetActiveRecursively(false);
+        if (main.HD_BOARD_OBJ != null) main.HD_BOARD_OBJ.SetActiveRecursively(false);
         main.TriggerApplicationPause = false;
         var listener = TAudioManager.instance.AudioListener;
-        if (listener is not null)
+        if (listener != null)
         {
             listener.Transform.Position = Vector3.Zero;
             listener.Transform.Rotation = Rotations.FromEuler(0f, 180f, 0f);
@@ -124,7 +124,7 @@ public partial class SceneDungeon : Component
         map_obj_manager = new List<SceneObject>();
         dungeon_enemy_groups = new List<PuppetDungeon>();
         targetArrow = Templates.Instantiate(TargetArrowPath);
-        targetArrow?.SetActive(false);
+        if (targetArrow != null) targetArrow.SetActive(false);
         camera_vector_offset = Transform.Position;
     }
 
@@ -135,10 +135,10 @@ public partial class SceneDungeon : Component
         {
             var target = map_player!.Transform.Position;
             var camera = MainCamera;
-            camera?.Transform.LookAt(target);
+            if (camera != null) camera.Transform.LookAt(target);
             Transform.Position = target + camera_vector_offset;
             var listener = TAudioManager.instance.AudioListener;
-            if (listener is not null) listener.Transform.Position = target;
+            if (listener != null) listener.Transform.Position = target;
         }
         if (doing_portal) return;
         CheckFloorSpawner(false);
@@ -154,13 +154,13 @@ public partial class SceneDungeon : Component
     /// <inheritdoc />
     protected override void OnAppPause(bool paused)
     {
-        if (KyxMain.Instance.TriggerApplicationPause) ui_dungeon?.ApplicationPause();
+        if (KyxMain.Instance.TriggerApplicationPause && ui_dungeon != null) ui_dungeon.ApplicationPause();
     }
 
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        KyxMain.Instance.HD_BOARD_OBJ?.SetActiveRecursively(true);
+        if (KyxMain.Instance.HD_BOARD_OBJ != null) KyxMain.Instance.HD_BOARD_OBJ.SetActiveRecursively(true);
     }
 
     /// <summary>The first trigger of the map of a type, or none.</summary>

@@ -264,8 +264,9 @@ public class UIMiniStore : UIHelper
     public void IapBuyGearSpace()
     {
         var gamer = KyxGamer.Instance;
+        if (gamer.ValidStorePage >= KyxGamer.MaxStorePage) return;
         if (!ScreenPrices.TryPayCrystals(this, SubUIGearStore.PagePrice, OpenTBank)) return;
-        gamer.ValidStorePage = Math.Min(gamer.ValidStorePage + 1, KyxGamer.MaxStorePage);
+        gamer.ValidStorePage++;
         gamer.SaveAllData();
     }
 

@@ -47,8 +47,8 @@ public sealed class OmbrixTextTip : Component
         get
         {
             if (_Instance is { IsAlive: true }) return _Instance;
-            var tip = Templates.Instantiate(TemplatePath)?.GetComponent<OmbrixTextTip>();
-            if (tip is null)
+            var tip = Templates.Instantiate(TemplatePath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<OmbrixTextTip>() : null;
+            if (tip == null)
             {
                 Log.Warning($"The text tip '{TemplatePath}' is missing.");
                 return null;
@@ -84,7 +84,7 @@ public sealed class OmbrixTextTip : Component
     /// <summary>Shows a tip and restarts its appearance.</summary>
     public void Show(MsgName name)
     {
-        if (uiText is not null) uiText.Text = GetText(name);
+        if (uiText != null) uiText.Text = GetText(name);
         SceneObject.SetActive(true);
         _shownAt = Time.RealTimeSinceStartup;
         SetAlpha(0f);
@@ -121,13 +121,13 @@ public sealed class OmbrixTextTip : Component
     /// <summary>Developer key "1" shows the no-network tip.</summary>
     internal static void DeveloperKey()
     {
-        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.Digit1)) Instance?.Show(MsgName.NotInternet);
+        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.Digit1) && Instance != null) Instance.Show(MsgName.NotInternet);
     }
 
     private void SetAlpha(float alpha)
     {
-        if (_board is not null) _board.Alpha = alpha;
-        if (uiText is not null) uiText.Alpha = alpha;
+        if (_board != null) _board.Alpha = alpha;
+        if (uiText != null) uiText.Alpha = alpha;
     }
 
     private T Place<T>(string name, float width, float height) where T : Widget, new()

@@ -140,7 +140,7 @@ public sealed partial class KyxAudioManager
     public void PlayAudio(string audio_name, ref KyxAudioBehaviour? behaviour, SceneObject? audio_player, bool bind_player, bool sync_player, bool auto_destroy)
     {
         var spawned = Spawn(audio_name, audio_player, bind_player, sync_player, auto_destroy, rename: true);
-        if (spawned is not null) behaviour = spawned;
+        if (spawned != null) behaviour = spawned;
     }
 
     private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
@@ -149,7 +149,7 @@ public sealed partial class KyxAudioManager
     {
         if (string.IsNullOrEmpty(audio_name)) return null;
         var template = SoundEventTemplates.Load(audio_name);
-        if (template is null)
+        if (template == null)
         {
             if (ReportedSounds.Add(audio_name)) Log.Warning($"The sound \"{audio_name}\" has no sound event template; it is not played.");
             return null;

@@ -172,7 +172,7 @@ public sealed class TAudioManager
     {
         if (World.Current is null || World.Current.IsShutDown) return null;
         var found = SceneObject.FindFirstComponent<AudioListener>();
-        if (found is not null) return found;
+        if (found != null) return found;
         var holder = new SceneObject("AudioListener");
         var listener = holder.AddComponent<AudioListener>();
         holder.KeepAcrossLoads();

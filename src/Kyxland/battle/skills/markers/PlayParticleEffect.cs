@@ -55,7 +55,7 @@ public class PlayParticleEffect : Component
             var burst = Templates.Instantiate(kept);
             burst.Transform.Position = origin + kept.Transform.Position;
             burst.SetActive(true);
-            burst.GetComponent<ParticleEmitter>()?.Burst();
+            if (burst.GetComponent<ParticleEmitter>() is { IsAlive: true } particleEmitter) particleEmitter.Burst();
         }
         m_play_time = 0f;
     }
