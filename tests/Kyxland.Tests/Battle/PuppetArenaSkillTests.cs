@@ -199,6 +199,14 @@ public sealed class PuppetArenaSkillTests : IDisposable
     }
 
     [Fact]
+    public void ASkillInTwoSlotsIsBuiltOnceAndTheToggleThatIsPressedIsTheOneInTheTable()
+    {
+        var (hero, _) = Pair(6f, ArenaKit.Toggle, ArenaKit.Toggle, ArenaKit.Tap);
+        Assert.Equal([ArenaKit.Toggle, ArenaKit.Tap], hero.profile_instance!.battle_active_skills!.Keys);
+        Assert.Same(ArenaKit.Skill(hero, ArenaKit.Toggle), hero.CommonSkill);
+    }
+
+    [Fact]
     public void ChoosingAHeroZoomsItsRingWithASoundAndCancellingStopsIt()
     {
         KyxAudioManager.Instance.LoadKyxAudioCfg();

@@ -41,6 +41,7 @@ public partial class PuppetArena
         KyxClassBattleSkillStatus? first_toggle = null;
         foreach (var id in instance.battle_active_slots)
         {
+            // A skill in two slots (a save can say so) is built once: a second status would replace the one a toggle pressed.
             if (string.IsNullOrEmpty(id) || instance.battle_active_skills.ContainsKey(id)) continue;
             if (!puppet_class.active_skill_id_list.TryGetValue(id, out var class_status)) continue;
             var status = new KyxClassBattleSkillStatus();
