@@ -16,7 +16,6 @@ using Color = Raylib_cs.Color;
 public sealed class RaylibWindowHost : EngineHost
 {
     private static readonly Color Bars = new(0, 0, 0, 255);
-
     private readonly RaylibHostOptions _options;
     private RaylibRenderer? _renderer;
     private RenderTexture2D _target;
@@ -156,14 +155,16 @@ public sealed class RaylibWindowHost : EngineHost
         BeginTextureMode(_target);
         // Painted over black, so that a scene whose cameras do not clear shows no pixels of an earlier one.
         _renderer!.Paint(World);
+        var overlays = RaylibOverlays.Showing(World);
         RaylibOverlays.Draw(World);
         EndTextureMode();
 
         BeginDrawing();
         // A window of the device screen's size takes its pixels one for one: sampled without filtering and
-        // without blending, which the opaque device screen (every clear is) gives the same as the filtered,
-        // blended quad that a scaled window needs, for less work per pixel.
-        var exact = _box == new Letterbox(0f, 0f, DeviceScreen.Width, DeviceScreen.Height)
+        // without blending, which an opaque device screen gives the same as the filtered quad blended over
+        // the bars that a scaled window needs, for less work per pixel. The device screen is opaque (every
+        // clear and blend of the renderer keeps it so) unless an overlay is open.
+        var exact = !overlays && _box == new Letterbox(0f, 0f, DeviceScreen.Width, DeviceScreen.Height)
             && GetScreenWidth() == DeviceScreen.Width && GetScreenHeight() == DeviceScreen.Height;
         if (exact != _copiedExactly)
         {
