@@ -165,7 +165,7 @@ public sealed class SubUIGearStore : SubUIBase
             if (hints.Contains(i) && slot.NewHint is { } mark)
             {
                 mark.Visible = true;
-                blinker?.AddHintImage(mark);
+                if (blinker != null) blinker.AddHintImage(mark);
             }
         }
         if (ActivingStoreGear != null) ActivingStoreGear.Select(true);
@@ -281,7 +281,7 @@ public sealed class SubUIGearStore : SubUIBase
             var unlock = UnlockPageBtns[0];
             unlock.Enable = false;
             unlock.Visible = false;
-            _uiManager?.Remove(unlock);
+            if (_uiManager != null) _uiManager.Remove(unlock);
             UnlockPageBtns.RemoveAt(0);
         }
         if (GearPageBtns[gamer.ValidStorePage - 1] is { } button) button.Enable(true);

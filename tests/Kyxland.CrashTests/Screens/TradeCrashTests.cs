@@ -9,6 +9,7 @@ namespace Kyxland.Tests.Screens;
 /// start loads is one of the lane's states (the fixture's, or the one after a step), computed here first from the
 /// fixture and the pack's prices, and never earlier than the last step reported.
 /// </summary>
+[Collection(InProcessGame.Name)]
 public sealed class TradeCrashTests : LootScope
 {
     public static TheoryData<string, int> Lanes => new() { { "shop", 3700 }, { "bank", 3800 }, { "quick", 3900 }, { "shop-pack", 4000 } };

@@ -153,6 +153,18 @@ public class QuickStoreTests : LootScope
     }
 
     [Fact]
+    public void AHeroThatCannotBeBuiltHasNoOfferAndEachOtherOfferIsTheBestWeaponOfTheHeroItIsShownFor()
+    {
+        var team = KyxGamer.Instance.PlayerBattleTeamData;
+        team[0].pupet_profile_id = "no_such_hero";
+        var board = OpenBoard();
+        Assert.Equal(team.Count - 1, board.PlayerTeamPuppetData.Count);
+        Assert.Equal(board.PlayerTeamPuppetData.Count, board._equips.Count);
+        for (var i = 0; i < board._equips.Count; i++)
+            Assert.Equal(KyxShopRuleEx.Instance.GetBestWeapon(team[i + 1])?.equipment_id, board._equips[i]?.equipment_id);
+    }
+
+    [Fact]
     public void AHeroWithoutAQualifyingWeaponGetsAnEmptySlotWhoseBuyButtonDoesNothing()
     {
         KyxMain.Instance.exploring_dungeon.dungeon = null;
