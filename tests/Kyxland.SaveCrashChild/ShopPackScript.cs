@@ -71,7 +71,9 @@ public sealed class ShopPackScript : TradeLane
                 game.Host.StepUntil(() => PlayerHand.ShowsBox(shop) && shop.HandleEventValid(), 600);
                 break;
             case 2:
-                // The success box's OK hands the gear over; a start that resumes here never saw the box.
+                // The success box's OK hands the gear over; a start that resumes here never saw the box, and hands
+                // it over once the shop stands as a player finds it (its opening fade over).
+                game.Host.StepUntil(() => shop.ui_fade == null && shop.HandleEventValid(), 600);
                 if (PlayerHand.ShowsBox(shop)) new PlayerHand(game.Host).PressBoxOk(shop);
                 else bank.PushIapLoot();
                 game.Host.StepUntil(() => KyxMain.Instance.KyxUIList.LastOrDefault() is UILoot, 600);

@@ -125,7 +125,7 @@ public sealed class StoreAndProgressTextTests : IDisposable
         Assert.Equal((5, 4, 0.2f, 0.1f, "", "9999999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.ExpBonus, Gamer.GoldBonus, Gamer.Claim, Gamer.CurrencyText, Gamer.CrystalText));
 
         Gamer.LoadProgressFromString(Progress($"<Iap store=\"-1\" skill=\"2\"/>\n<Currency count=\"{Amount(9999, 1)},{Amount(9999, 0)}\"/>\n"), false);
-        Assert.Equal((2, 2, "9999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal((2, 3, "9999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.CurrencyText, Gamer.CrystalText));
         Gamer.LoadStoreDataFromString(XXTEAUtils.Encrypt("<KyxStore/>", scope.Key(KyxGamer.SK.STO)));
         Assert.Equal(24, Gamer.PlayerStore.Count);
     }

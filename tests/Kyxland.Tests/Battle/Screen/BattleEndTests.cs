@@ -103,6 +103,22 @@ public sealed class BattleEndTests
         Assert.Equal(levels.Count, KyxGamer.Instance.PlayerBattleTeamData.Count);
     }
 
+    [Fact]
+    public void TheVictorySaveOnTheBoardHoldsTheExperienceJustCounted()
+    {
+        using var run = BattleRun.Group("g_bones_f1", 1, 1).Start();
+        var before = run.Heroes.Select(h => (h.profile_instance!.puppet_level, h.profile_instance.current_exp)).ToList();
+        WinByKilling(run);
+        StepUntilBoard(run);
+
+        // Closing the game on the board keeps what the count gave: the save is written with the heroes as they stand.
+        var gamer = KyxGamer.Instance;
+        var saved = gamer.ParseMainSave(Utils.ReadText(gamer.SaveFileName)!).Team.Heroes;
+        var now = run.Heroes.Select(h => (h.profile_instance!.puppet_level, h.profile_instance.current_exp)).ToList();
+        Assert.NotEqual(before, now);
+        Assert.Equal(now, run.Heroes.Select(h => saved.Single(r => r.pupet_profile_id == h.profile_instance!.ProfileID)).Select(r => (r.puppet_level, r.puppet_current_exp)));
+    }
+
     [Theory]
     // items won, the board's places of their chests from its left edge
     [InlineData(1, new[] { 200f })]
