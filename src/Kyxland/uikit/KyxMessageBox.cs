@@ -30,7 +30,7 @@ public sealed class KyxMessageBox : KyxCustomUI
     /// <summary>The box's own image cells.</summary>
     public static Dictionary<string, KyxImageCell> mgb_image_cells = new();
 
-    private static readonly HashSet<string> s_reportedMissingCells = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> s_reportedMissingCells = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>The area the dimming covers, in points.</summary>
     public Vector2 box_size;
@@ -175,7 +175,7 @@ public sealed class KyxMessageBox : KyxCustomUI
     private static KyxImageCell? Cell(string name)
     {
         if (mgb_image_cells.TryGetValue(name, out var cell)) return cell;
-        if (s_reportedMissingCells.Add(name)) Log.Warning($"The message box has no image cell \"{name}\"; it is drawn without it.");
+        if (s_reportedMissingCells.Value.Add(name)) Log.Warning($"The message box has no image cell \"{name}\"; it is drawn without it.");
         return null;
     }
 
@@ -186,6 +186,6 @@ public sealed class KyxMessageBox : KyxCustomUI
     internal static void ResetForTests()
     {
         mgb_image_cells = new Dictionary<string, KyxImageCell>();
-        s_reportedMissingCells.Clear();
+        s_reportedMissingCells.Value.Clear();
     }
 }
