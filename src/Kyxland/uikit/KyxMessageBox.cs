@@ -24,12 +24,14 @@ public sealed class KyxMessageBox : KyxCustomUI
     }
 
     /// <summary>Folder of the box's materials.</summary>
-    public static string mgb_image_path = "Kyxland/Images/UIImages/";
+    public static string mgb_image_path { get => MgbImagePathHeld.Value; set => MgbImagePathHeld.Value = value; }
+    private static readonly WorldValue<string> MgbImagePathHeld = new("Kyxland/Images/UIImages/");
     /// <summary>Folder of the box's fonts.</summary>
-    public static string mgb_font_path = "Kyxland/Fonts/";
+    public static string mgb_font_path { get => MgbFontPathHeld.Value; set => MgbFontPathHeld.Value = value; }
+    private static readonly WorldValue<string> MgbFontPathHeld = new("Kyxland/Fonts/");
     /// <summary>The box's own image cells.</summary>
-    public static Dictionary<string, KyxImageCell> mgb_image_cells = new();
-
+    public static Dictionary<string, KyxImageCell> mgb_image_cells { get => MgbImageCellsHeld.Value; set => MgbImageCellsHeld.Value = value; }
+    private static readonly WorldValue<Dictionary<string, KyxImageCell>> MgbImageCellsHeld = new(() => new Dictionary<string, KyxImageCell>());
     private static readonly WorldValue<HashSet<string>> s_reportedMissingCells = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>The area the dimming covers, in points.</summary>
