@@ -32,21 +32,44 @@ internal sealed class GpuTexture : IDisposable
         return gpu;
     }
 
-    public unsafe void Upload(Texture2D texture, ref byte[] staging)
+    /// <summary>
+    /// Uploads the pixels bottom row first: turned in a staging copy, or, with <paramref name="release"/>,
+    /// in place in the texture's own array, which the texture then lets go.
+    /// </summary>
+    public unsafe void Upload(Texture2D texture, ref byte[] staging, bool release)
     {
         UploadedVersion = texture.Version;
         var rowBytes = texture.Width * 4;
         var size = rowBytes * texture.Height;
-        if (staging.Length < size) staging = new byte[size];
-        var pixels = texture.Pixels;
-        for (var y = 0; y < texture.Height; y++)
-            pixels.Slice(y * rowBytes, rowBytes).CopyTo(staging.AsSpan((texture.Height - 1 - y) * rowBytes, rowBytes));
-        fixed (byte* p = staging)
+        byte[] rows;
+        if (release)
+        {
+            rows = texture.PixelArrayForUpload();
+            var row = new byte[rowBytes];
+            for (int top = 0, bottom = texture.Height - 1; top < bottom; top++, bottom--)
+            {
+                var upper = rows.AsSpan(top * rowBytes, rowBytes);
+                var lower = rows.AsSpan(bottom * rowBytes, rowBytes);
+                upper.CopyTo(row);
+                lower.CopyTo(upper);
+                row.CopyTo(lower);
+            }
+        }
+        else
+        {
+            if (staging.Length < size) staging = new byte[size];
+            var pixels = texture.Pixels;
+            for (var y = 0; y < texture.Height; y++)
+                pixels.Slice(y * rowBytes, rowBytes).CopyTo(staging.AsSpan((texture.Height - 1 - y) * rowBytes, rowBytes));
+            rows = staging;
+        }
+        fixed (byte* p = rows)
         {
             if (_id == 0) _id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             else Rlgl.UpdateTexture(_id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
         }
         Apply(texture);
+        if (release) texture.ReleasePixels();
     }
 
     public void Dispose()

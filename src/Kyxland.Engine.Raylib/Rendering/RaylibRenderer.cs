@@ -8,7 +8,9 @@ namespace Kyxland.Engine.Raylib;
 /// <see cref="Render"/> is called, 1136 × 640) and into render textures. Per pass: viewport and scissor
 /// from the camera's pixel rectangle (GL's lower-left origin is the engine's), the clear (a depth-only
 /// clear keeps the colours inside the rectangle, and is skipped while nothing has written depth since the
-/// last whole clear), then one draw call per draw item. Meshes are uploaded once per change. The engine's projections already map its left-handed frame to clip space with x right
+/// last whole clear, or while no draw reads it before the next whole clear), then one draw call per draw
+/// item. The device screen is cleared to black first unless the first pass on it clears it all.
+/// Each frame's <see cref="FrameStatistics"/> are counted as it is drawn. Meshes are uploaded once per change. The engine's projections already map its left-handed frame to clip space with x right
 /// and y up, so front faces (clockwise on screen) are GL's back faces: one-sided shaders cull GL's front.
 /// Create it once the window (GL context) exists; dispose it before the window closes.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
     private const int SweepInterval = 120;
+    private const int LargeStaging = 1 << 20;
 
     private readonly GpuProgram _full;
     private readonly GpuProgram _plain;
@@ -30,7 +33,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _disposed;
     private FrameStatistics _statistics = null!;
     private bool _screenDepthClean;
+    private bool _screenClearPending;
     private uint _framebuffer;
+    private uint _screenFramebuffer;
 
     // GL state as last set, to skip repeated calls.
     private Raylib_cs.BlendMode _blend;
@@ -55,6 +60,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         WhiteTexture = Rlgl.GetTextureIdDefault();
     }
 
+    /// <summary>
+    /// When set, a picture's pixels are let go once uploaded (<see cref="Texture2D.PixelsReleased"/>), so that
+    /// the decoded copy does not stay in memory beside the GPU's: for a host whose one renderer lives as long
+    /// as its textures (the window). Another renderer could not upload them again.
+    /// </summary>
+    public bool ReleasesPixelsAfterUpload { get; init; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -63,8 +75,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private uint WhiteTexture { get; }
 
-    /// <summary>Builds the world's frame and draws it into the bound framebuffer; for the window host's paint step.</summary>
-    public void Paint(World world) => Render(RenderSystem.Of(world).BuildFrame());
+    /// <summary>Builds the world's frame and draws it into the bound framebuffer, cleared to black first; for the window host's paint step.</summary>
+    public void Paint(World world)
+    {
+        var frame = RenderSystem.Of(world).BuildFrame();
+        _screenClearPending = true;
+        try
+        {
+            Render(frame);
+        }
+        finally
+        {
+            _screenClearPending = false;
+        }
+    }
 
     /// <inheritdoc />
     public unsafe void Render(RenderFrame frame)
@@ -80,7 +104,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _statistics.BeginFrame();
         // What the host or an earlier frame left in the depth buffer is not known.
         _screenDepthClean = false;
-        _framebuffer = screen;
+        _framebuffer = _screenFramebuffer = screen;
         ForgetState();
 
         _program = _full;
@@ -104,13 +128,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (DrawWidgets(widgets, widgetsFrom, pass.Depth, screen, restoreWidth, restoreHeight)) BeginPasses();
                 widgetsFrom = pass.Depth;
             }
-            DrawPass(pass, screen);
+            DrawPass(frame, i, screen);
         }
 
         EndPasses(screen, restoreWidth, restoreHeight);
         if (frame.Widgets is { } above) DrawWidgets(above, widgetsFrom, float.PositiveInfinity, screen, restoreWidth, restoreHeight);
+        ClearScreenIfPending();
 
         _statistics.EndFrame();
+        // A staging copy grown for a large picture is not kept for the next upload, which is rare.
+        if (_pixelStaging.Length > LargeStaging) _pixelStaging = [];
         if (++_frames % SweepInterval == 0) Sweep();
     }
 
@@ -146,6 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_widgetItems.Count == 0) return false;
         _statistics.CountWidgets(_widgetItems.Count);
         EndPasses(screen, width, height);
+        ClearScreenIfPending();
         // Colour by alpha; the target's alpha only grows, so the device screen stays opaque under a dimming sheet.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
@@ -155,8 +183,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
-    private unsafe void DrawPass(CameraPass pass, uint screen)
+    private unsafe void DrawPass(RenderFrame frame, int index, uint screen)
     {
+        var pass = frame[index];
         int targetWidth = DeviceScreen.Width, targetHeight = DeviceScreen.Height;
         var framebuffer = screen;
         if (pass.Target is { } target)
@@ -188,7 +217,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // UI layers write no depth, so a stack of them clears once.
         var wholeTarget = sx == 0 && sy == 0 && sw == targetWidth && sh == targetHeight;
         ref var depthClean = ref (pass.Target is null ? ref _screenDepthClean : ref TextureFor(pass.Target).DepthClean);
-        _statistics.BeginPass(pass, targetWidth, targetHeight, pass.ClearFlags == ClearFlags.SolidColor || (pass.ClearFlags == ClearFlags.DepthOnly && !depthClean));
+        var solid = pass.ClearFlags == ClearFlags.SolidColor;
+        _statistics.BeginPass(pass, targetWidth, targetHeight, solid);
+        // The first pass on the device screen that clears it all stands in for the black clear.
+        if (pass.Target is null && !(solid && wholeTarget)) ClearScreenIfPending();
+        _screenClearPending &= pass.Target is not null;
         switch (pass.ClearFlags)
         {
             case ClearFlags.SolidColor:
@@ -198,12 +231,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 ClearInside(sx, sy, sw, sh, wholeTarget);
                 depthClean |= wholeTarget;
                 break;
-            case ClearFlags.DepthOnly when !depthClean:
+            // A whole depth clear that no draw reads before the target is cleared again is left out; the
+            // depth stays unknown, so a later depth-only clear decides again.
+            case ClearFlags.DepthOnly when !depthClean && (!wholeTarget || DepthReadAfter(frame, index)):
                 SetDepthWrite(true);
                 Rlgl.ColorMask(false, false, false, false);
                 ClearInside(sx, sy, sw, sh, wholeTarget);
                 Rlgl.ColorMask(true, true, true, true);
                 depthClean = wholeTarget;
+                _statistics.CountClear((long)sw * sh);
                 break;
         }
 
@@ -213,6 +249,56 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (DrawItem(item, viewProjection)) depthClean = false;
         }
+    }
+
+    /// <summary>
+    /// True when a draw of pass <paramref name="index"/>, or of a later pass into the same target before a
+    /// pass that clears it all, tests or writes depth where that pass has not cleared it itself. A pass
+    /// with a solid clear clears its own rectangle, and its draws stay inside it.
+    /// </summary>
+    private static bool DepthReadAfter(RenderFrame frame, int index)
+    {
+        var target = frame[index].Target;
+        for (var i = index; i < frame.PassCount; i++)
+        {
+            var pass = frame[i];
+            if (!ReferenceEquals(pass.Target, target)) continue;
+            if (i > index && pass.ClearFlags != ClearFlags.None && CoversTarget(pass)) return false;
+            if (i > index && pass.ClearFlags == ClearFlags.SolidColor) continue;
+            foreach (ref readonly var item in pass.Items)
+            {
+                var shader = item.Material.Shader.Drawn;
+                if (shader.DepthTest || shader.DepthWrite) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when the pass's pixel rectangle, rounded as it is drawn, covers its whole target.</summary>
+    private static bool CoversTarget(CameraPass pass)
+    {
+        int width = pass.Target?.Width ?? DeviceScreen.Width, height = pass.Target?.Height ?? DeviceScreen.Height;
+        var r = pass.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+        int w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
+        return x <= 0 && y <= 0 && x + w >= width && y + h >= height;
+    }
+
+    // The black clear of the device screen that Paint asked for, when no pass has covered it.
+    private void ClearScreenIfPending()
+    {
+        if (!_screenClearPending) return;
+        _screenClearPending = false;
+        if (_framebuffer != _screenFramebuffer)
+        {
+            Rlgl.EnableFramebuffer(_screenFramebuffer);
+            _framebuffer = _screenFramebuffer;
+        }
+        Rlgl.ClearColor(0, 0, 0, 255);
+        SetDepthWrite(true);
+        Rlgl.ClearScreenBuffers();
+        _screenDepthClean = true;
+        _statistics.CountClear((long)DeviceScreen.Width * DeviceScreen.Height);
     }
 
     /// <summary>Draws one item; true when it wrote depth.</summary>
@@ -289,7 +375,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (texture.BackendData is GpuTexture gpu && IsMine(gpu))
         {
-            if (texture is Texture2D picture && gpu.UploadedVersion != picture.Version) gpu.Upload(picture, ref _pixelStaging);
+            if (texture is Texture2D picture && gpu.UploadedVersion != picture.Version) gpu.Upload(picture, ref _pixelStaging, ReleasesPixelsAfterUpload);
             return gpu;
         }
         if (texture is RenderTexture target)
@@ -299,7 +385,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             gpu = new GpuTexture { Owner = this };
-            gpu.Upload((Texture2D)texture, ref _pixelStaging);
+            gpu.Upload((Texture2D)texture, ref _pixelStaging, ReleasesPixelsAfterUpload);
         }
         texture.BackendData = gpu;
         Track(texture, gpu);

@@ -6,9 +6,9 @@ namespace Kyxland.Engine;
 
 /// <summary>
 /// What a drawn frame cost, per camera pass and in all: draw calls, triangles, texture, shader and target
-/// switches, and the pixels cleared and covered (from each draw's bounds on screen: an estimate). A
+/// switches, and the pixels cleared and covered (from each draw's triangles on screen: an estimate). A
 /// renderer fills it as it draws, in drawing order; a renderer without a GPU fills it from the frame with
-/// <see cref="Measure"/>. Reused from frame to frame, allocation-free once the pass list has grown.
+/// <see cref="Measure"/>, which counts every clear the passes ask for. Reused from frame to frame, allocation-free once the pass list has grown.
 /// </summary>
 public sealed class FrameStatistics
 {
@@ -127,6 +127,13 @@ public sealed class FrameStatistics
         CoveredPixels += covered;
     }
 
+    /// <summary>Counts a clear the renderer does apart from a pass's own (one put off, or the screen's first); it belongs to the current pass, if any.</summary>
+    internal void CountClear(long pixels)
+    {
+        ClearedPixels += pixels;
+        if (_count > 0) _passes[_count - 1].ClearedPixels += pixels;
+    }
+
     /// <summary>Counts widget items drawn between passes.</summary>
     internal void CountWidgets(int items) => WidgetItems += items;
 
@@ -139,7 +146,10 @@ public sealed class FrameStatistics
         }
     }
 
-    /// <summary>The totals on two lines, as the developer overlay shows them.</summary>
+    /// <summary>How many lines <see cref="Summary"/> has.</summary>
+    public const int SummaryLines = 3;
+
+    /// <summary>The totals on <see cref="SummaryLines"/> lines, as the developer overlay shows them.</summary>
     public string Summary()
     {
         var screen = (double)DeviceScreen.Width * DeviceScreen.Height;

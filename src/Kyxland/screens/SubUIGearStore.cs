@@ -270,15 +270,12 @@ public sealed class SubUIGearStore : SubUIBase
     /// <summary>The OK of the unlock offer: one more page for 10 crystals; too few crystals open the not-enough box.</summary>
     public void IapBuyGearSpace()
     {
-        if (!ScreenPrices.TryPayCrystals(_ownerUI, PagePrice, OpenTBank)) return;
         var gamer = KyxGamer.Instance;
+        // The checks come before the payment: at the page limit nothing is paid.
+        if (gamer.ValidStorePage >= KyxGamer.MaxStorePage) return;
+        if (!ScreenPrices.TryPayCrystals(_ownerUI, PagePrice, OpenTBank)) return;
         _onUpdateCurrency?.Invoke();
         gamer.ValidStorePage++;
-        if (gamer.ValidStorePage > KyxGamer.MaxStorePage)
-        {
-            gamer.ValidStorePage = KyxGamer.MaxStorePage;
-            return;
-        }
         if (UnlockPageBtns.Count > 0)
         {
             var unlock = UnlockPageBtns[0];

@@ -82,9 +82,9 @@ public sealed class DeveloperToolTests : UIScope, IDisposable
         if (!developer) return;
         using var frozen = EngineSwap.TimeScale(1e-4f);
         Host.StepSeconds(0.6);
-        var statistics = SceneObject.Find("ShowFpsStatistics")!.GetComponent<WidgetLabel>()!;
-        Assert.Equal(RenderSystem.Current.Frame.Statistics.Summary(), statistics.Text);
-        Assert.StartsWith("passes ", statistics.Text);
+        var lines = Enumerable.Range(0, FrameStatistics.SummaryLines).Select(i => SceneObject.Find("ShowFpsStatistics" + i)!.GetComponent<WidgetLabel>()!.Text);
+        Assert.Equal(RenderSystem.Current.Frame.Statistics.Summary(), string.Join('\n', lines));
+        Assert.StartsWith("passes ", lines.First());
     }
 
     [Theory]

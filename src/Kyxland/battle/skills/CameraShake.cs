@@ -12,7 +12,8 @@ public class CameraShake : Component
 {
     private const float Amplitude = 0.2f;
     private const float FullTurn = 6.2831855f;
-    // The jitter is redrawn once per sixtieth of a second of scaled time, so a frozen game shows a still camera.
+    // Redrawn once per sixtieth of a second of scaled time, not every frame: a frozen (paused) game shows a still
+    // camera instead of one that shakes for the whole pause, and bullet time a slowed jitter.
     private const float JitterStep = 1f / 60f * 0.999f;
 
     /// <summary>Seconds shaken so far.</summary>

@@ -75,21 +75,13 @@ public class PuppetDungeon : PuppetBasic
     /// <summary>Turns towards a point and walks to it from where the puppet stands.</summary>
     public void SetMoveTarget(Vector3 point)
     {
-        // A puppet already facing the point starts no turn; it must still walk towards the point, not
-        // along whatever heading an earlier turn left behind.
-        if (!SetRotationTarget(point) && !puppetMovement.doing_rotation) AimAt(point);
+        // A puppet already facing the point (within the turn threshold) starts no turn and walks on its heading.
+        SetRotationTarget(point);
         puppetMovement.move_start = Transform.Position;
         puppetMovement.move_target = point;
         puppetMovement.correct_delta = 0f;
         puppetState = MapPuppetState.Move;
         if (model_builder != null) model_builder.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_MOVE, WrapMode.Loop, false, 0.1f, 0f);
-    }
-
-    private void AimAt(Vector3 point)
-    {
-        var direction = point - Transform.Position;
-        direction.Y = 0f;
-        puppetMovement.rotate_target = direction.LengthSquared() > 1e-8f ? Rotations.LookRotation(direction) : Transform.Rotation;
     }
 
     /// <summary>Stops at once, the turn included.</summary>

@@ -20,7 +20,7 @@ public sealed class ShowFps : DeveloperTestComponent
     public float f_Fps;
 
     private WidgetLabel? _label;
-    private WidgetLabel? _statistics;
+    private readonly WidgetLabel?[] _statistics = new WidgetLabel?[FrameStatistics.SummaryLines];
 
     /// <summary>Starts the clock and puts the label at (0, 100, 200, 200) from the screen's top left.</summary>
     protected override void OnFirstFrame()
@@ -37,11 +37,16 @@ public sealed class ShowFps : DeveloperTestComponent
         _label.Size = new Vector2(200f, 200f);
         _label.Alignment = WidgetAlignment.Left;
         _label.Text = LabelText(f_Fps);
-        var statistics = new SceneObject("ShowFpsStatistics");
-        statistics.SetParent(canvas, keepWorldPose: false);
-        statistics.Transform.Position = new Vector3(100f, DeviceScreen.Height - 320f, 0f);
-        _statistics = statistics.AddComponent<WidgetLabel>();
-        (_statistics.Size, _statistics.FontSize, _statistics.Alignment) = (new Vector2(900f, 40f), 18f, WidgetAlignment.Left);
+        // The statistics' lines below the rate, from the same left edge.
+        for (var i = 0; i < _statistics.Length; i++)
+        {
+            var line = new SceneObject("ShowFpsStatistics" + i);
+            line.SetParent(canvas, keepWorldPose: false);
+            line.Transform.Position = new Vector3(450f, DeviceScreen.Height - 260f - 24f * i, 0f);
+            var text = line.AddComponent<WidgetLabel>();
+            (text.Size, text.FontSize, text.Alignment) = (new Vector2(900f, 24f), 18f, WidgetAlignment.Left);
+            _statistics[i] = text;
+        }
     }
 
     /// <summary>Counts the frame and takes a reading once the interval has passed.</summary>
@@ -54,7 +59,11 @@ public sealed class ShowFps : DeveloperTestComponent
         i_Frames = 0;
         f_LastInterval = now;
         if (_label != null) _label.Text = LabelText(f_Fps);
-        if (_statistics != null) _statistics.Text = RenderSystem.Current.Frame.Statistics.Summary();
+        var lines = RenderSystem.Current.Frame.Statistics.Summary().Split('\n');
+        for (var i = 0; i < _statistics.Length && i < lines.Length; i++)
+        {
+            if (_statistics[i] != null) _statistics[i]!.Text = lines[i];
+        }
     }
 
     /// <summary>The label of a reading.</summary>

@@ -215,8 +215,11 @@ public partial class UIStash
     /// <summary>Switches the store page on a page button and redraws it; true when it did.</summary>
     public bool GearStorePageEvent(UIControl control)
     {
+        var storeSelected = ActivingStoreGear != null;
         if (GetManager((int)StashUIManager.GEAR_STORE) == null || !GearStorePanel.GearStorePageEvent(control)) return false;
-        DeSelectStoreEquip();
+        // The arrows go with the store selection the switch ends, not left over for an item no longer chosen;
+        // a selected worn item keeps its arrows, as it keeps its description.
+        if (storeSelected) DeSelectStoreEquip();
         UpdateCurrentGearPageStore();
         return true;
     }

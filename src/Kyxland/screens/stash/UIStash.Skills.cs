@@ -225,6 +225,7 @@ public partial class UIStash
     /// </summary>
     public void IapBuySkillSlots()
     {
+        if (KyxGamer.Instance.VaildSkillSlot >= KyxGamer.MaxSkillSlot) return;
         if (!ScreenPrices.TryPayCrystals(this, SkillSlotPrice, OpenTBank)) return;
         UpdateCurrencyUI();
         KyxGamer.Instance.VaildSkillSlot = 4;
