@@ -24,8 +24,6 @@ internal static class GameSingletons
         ServerTime.ResetForTests();
         PvpNetManager.ResetForTests();
         GotTapPointsHandler.ResetForTests();
-        AdnexaEasy.ResetForTests();
-        AndroidAdPlugin.ResetForTests();
         KyxTutorialHintCfg.ResetForTests();
         TAudioEffectRandom.ResetForTests();
         TAudioLimitTimeAndCount.ResetForTests();
