@@ -86,6 +86,8 @@ public class PopFont3D : Component
 
     private static readonly Dictionary<(string, int), (string, string)> Stems = new();
     private static readonly Dictionary<string, FontMetrics?> Metrics = new(StringComparer.Ordinal);
+
+    // A cache, not run state: the store the metrics above were read from; another store reads them again.
     private static ResourceStore? _metricsStore;
 
     private MeshFilter? _filter;
