@@ -12,6 +12,8 @@ namespace Kyxland;
 public sealed class RunState : EngineSystem
 {
     private static readonly RunState Detached = new();
+
+    // The slots' numbers, given once per slot for the process; not run state.
     private static int _slotCount;
 
     private object?[] _values = new object?[Math.Max(_slotCount, 16)];

@@ -51,12 +51,14 @@ public class DocumentLoadBenchmarks
         }
         texts[main.SingleDocumentPath("Kyxfanpai")] = XXTEAUtils.Encrypt(Doc(DrawRule()), KyxMain.ConfigKey);
         texts[main.SingleDocumentPath("Kyxgongshi")] = XXTEAUtils.Encrypt(Doc(Formula()), KyxMain.ConfigKey);
-        host = new HeadlessHost(new HeadlessHostOptions
-        {
-            Resources = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value))),
-            KeepLogLines = false,
-        });
+        host = NewHost();
     }
+
+    private HeadlessHost NewHost() => new(new HeadlessHostOptions
+    {
+        Resources = ResourceStore.FromMemory(texts.Select(t => ResourceEntry.Text(t.Key, t.Value))),
+        KeepLogLines = false,
+    });
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
@@ -64,11 +66,9 @@ public class DocumentLoadBenchmarks
     [IterationSetup]
     public void FreshDatabase()
     {
-        KyxMain.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-        KyxFormulas.ResetForTests();
-        KyxLootFromula.ResetForTests();
+        // A new host is a new game: a fresh database and rule holders.
+        host.Dispose();
+        host = NewHost();
         KyxLootFromula.Instance.InitLootFormula();
     }
 

@@ -8,51 +8,24 @@ namespace Kyxland.Flow;
 
 /// <summary>
 /// Every single instance and static table of the game, forgotten at once, so that a test or a benchmark
-/// can start the game again in the same process as a fresh launch would.
+/// can start the game again in the same process as a fresh launch would. The run state a world keeps goes
+/// with its host; what is forgotten here is the detached run state (used outside any world) and the
+/// statics not yet kept by the world.
 /// </summary>
 internal static class GameSingletons
 {
     /// <summary>Forgets the database, the profile, the rule holders, the toolkit's caches and the flow's statics.</summary>
     internal static void ResetForTests()
     {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        KyxProgress.ResetForTests();
+        // The run state kept outside any world; a world's own goes with its host.
+        RunState.ForgetDetached();
         Utils.ResetForTests();
-        KyxIapDiscount.ResetForTests();
-        Kyxland.Services.HttpClient.ResetForTests();
         HttpRequest.ResetForTests();
         ServerTime.ResetForTests();
         PvpNetManager.ResetForTests();
         GotTapPointsHandler.ResetForTests();
-        AdnexaEasy.ResetForTests();
-        AndroidAdPlugin.ResetForTests();
-        IAPPlugin._PurchaseStatus = 0;
-        KyxHowTo.ResetForTests();
-        KyxStoryManager.ResetForTests();
-        KyxTavern.ResetForTests();
-        KyxTexts.ResetForTests();
         KyxTutorialHintCfg.ResetForTests();
-        KyxTutorialTeam.ResetForTests();
-        DungeonNpcConfig.ResetForTests();
-        KyxBattlePreset.ResetForTests();
-        KyxDungeonModelPreset.ResetForTests();
-        KyxDungeonProgerssManager.ResetForTests();
-        KyxMagicPower.ResetForTests();
-        KyxEquipment._EquipComparePlus = default;
-        KyxFormulas.ResetForTests();
-        KyxBattleRule.ResetForTests();
-        KyxLootFromula.ResetForTests();
-        KyxRespawnRule.ResetForTests();
-        KyxShopRuleEx.ResetForTests();
-        TAudioManager.ResetForTests();
-        KyxAudioManager.ResetForTests();
         TAudioEffectRandom.ResetForTests();
         TAudioLimitTimeAndCount.ResetForTests();
-        KyxMessageBox.ResetForTests();
-        mgrFont.ResetForTests();
-        NeverDestroyedScript.ResetForTests();
-        UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.NEW_PAD_OR_IPAD12;
-        DeveloperKeys.Enabled = false;
     }
 }

@@ -23,14 +23,14 @@ public sealed class NeverDestroyedScript : Component
     public bool AppPaused;
 
     /// <summary>The dungeon screen's button that opens the discount board; hidden and disabled when the offer expires.</summary>
-    public static UIClickButton? DiscountOpenBtn;
-
+    public static UIClickButton? DiscountOpenBtn { get => DiscountOpenBtnHeld.Value; set => DiscountOpenBtnHeld.Value = value; }
+    private static readonly WorldValue<UIClickButton?> DiscountOpenBtnHeld = new();
     /// <summary>The dungeon screen's count-down label beside that button; hidden when the offer expires.</summary>
-    public static UIText? DiscountText1;
-
+    public static UIText? DiscountText1 { get => DiscountText1Held.Value; set => DiscountText1Held.Value = value; }
+    private static readonly WorldValue<UIText?> DiscountText1Held = new();
     /// <summary>The discount board's count-down label.</summary>
-    public static UIText? DiscountText2;
-
+    public static UIText? DiscountText2 { get => DiscountText2Held.Value; set => DiscountText2Held.Value = value; }
+    private static readonly WorldValue<UIText?> DiscountText2Held = new();
     // What was last shown where, so that the count-down text is made only when it changes.
     private int _shownSeconds = -1;
     private UIText? _shownOn1;
@@ -98,14 +98,6 @@ public sealed class NeverDestroyedScript : Component
         var minutes = (int)(seconds / 60f);
         var rest = (int)(seconds - 60f * minutes);
         return minutes.ToString("d2", CultureInfo.InvariantCulture) + ":" + rest.ToString("d2", CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Forgets the registered controls so a test starts without them.</summary>
-    internal static void ResetForTests()
-    {
-        DiscountOpenBtn = null;
-        DiscountText1 = null;
-        DiscountText2 = null;
     }
 
     private static void ExpireOffer(KyxIapDiscount discount)

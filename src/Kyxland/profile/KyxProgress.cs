@@ -30,7 +30,4 @@ public sealed class KyxProgress
 
     /// <summary>The single table, created empty on first use.</summary>
     public static KyxProgress Instance => Slot.Get();
-
-    /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -6,5 +6,5 @@ namespace Kyxland.Services;
 public sealed class QARN_LocalNotification : Component
 {
     /// <summary>The discount notification's kind; −1.</summary>
-    public static int DiscountLocalNotificationType = -1;
+    public static readonly int DiscountLocalNotificationType = -1;
 }

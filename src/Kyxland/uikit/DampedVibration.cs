@@ -4,7 +4,7 @@ namespace Kyxland.UIKit;
 public sealed class DampedVibration
 {
     /// <summary>The constant e in single precision.</summary>
-    public static float e = 2.7182817f;
+    public static readonly float e = 2.7182817f;
 
     /// <summary>Amplitude.</summary>
     public float m_A;

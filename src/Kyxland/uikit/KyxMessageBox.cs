@@ -24,13 +24,15 @@ public sealed class KyxMessageBox : KyxCustomUI
     }
 
     /// <summary>Folder of the box's materials.</summary>
-    public static string mgb_image_path = "Kyxland/Images/UIImages/";
+    public static string mgb_image_path { get => MgbImagePathHeld.Value; set => MgbImagePathHeld.Value = value; }
+    private static readonly WorldValue<string> MgbImagePathHeld = new("Kyxland/Images/UIImages/");
     /// <summary>Folder of the box's fonts.</summary>
-    public static string mgb_font_path = "Kyxland/Fonts/";
+    public static string mgb_font_path { get => MgbFontPathHeld.Value; set => MgbFontPathHeld.Value = value; }
+    private static readonly WorldValue<string> MgbFontPathHeld = new("Kyxland/Fonts/");
     /// <summary>The box's own image cells.</summary>
-    public static Dictionary<string, KyxImageCell> mgb_image_cells = new();
-
-    private static readonly HashSet<string> s_reportedMissingCells = new(StringComparer.Ordinal);
+    public static Dictionary<string, KyxImageCell> mgb_image_cells { get => MgbImageCellsHeld.Value; set => MgbImageCellsHeld.Value = value; }
+    private static readonly WorldValue<Dictionary<string, KyxImageCell>> MgbImageCellsHeld = new(() => new Dictionary<string, KyxImageCell>());
+    private static readonly WorldValue<HashSet<string>> s_reportedMissingCells = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>The area the dimming covers, in points.</summary>
     public Vector2 box_size;
@@ -175,7 +177,7 @@ public sealed class KyxMessageBox : KyxCustomUI
     private static KyxImageCell? Cell(string name)
     {
         if (mgb_image_cells.TryGetValue(name, out var cell)) return cell;
-        if (s_reportedMissingCells.Add(name)) Log.Warning($"The message box has no image cell \"{name}\"; it is drawn without it.");
+        if (s_reportedMissingCells.Value.Add(name)) Log.Warning($"The message box has no image cell \"{name}\"; it is drawn without it.");
         return null;
     }
 
@@ -186,6 +188,6 @@ public sealed class KyxMessageBox : KyxCustomUI
     internal static void ResetForTests()
     {
         mgb_image_cells = new Dictionary<string, KyxImageCell>();
-        s_reportedMissingCells.Clear();
+        s_reportedMissingCells.Value.Clear();
     }
 }

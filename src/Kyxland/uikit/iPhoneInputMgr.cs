@@ -18,8 +18,8 @@ public static class iPhoneInputMgr
     public static readonly UITouchInner[] touches2 = new UITouchInner[2];
 
     /// <summary>The array made for the last frame with three or more touches.</summary>
-    public static UITouchInner[]? touches;
-
+    public static UITouchInner[]? touches { get => TouchesHeld.Value; set => TouchesHeld.Value = value; }
+    private static readonly WorldValue<UITouchInner[]?> TouchesHeld = new();
     /// <summary>
     /// The frame's touches in the engine's order. The one- and two-touch arrays are reused on every call,
     /// so a caller must not keep the answer across calls.

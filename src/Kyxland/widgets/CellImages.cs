@@ -14,15 +14,15 @@ namespace Kyxland.Widgets;
 internal static class CellImages
 {
     // Missing cell names already reported, so a screen that asks every frame logs each name once.
-    private static readonly HashSet<string> ReportedMissing = new();
+    private static readonly WorldValue<HashSet<string>> ReportedMissing = new(() => new HashSet<string>());
 
     /// <summary>The screen's cell of that name; none, with one warning per name, when the screen has not loaded it.</summary>
     public static KyxImageCell? TryCell(UIHelper helper, string cell_name)
     {
         if (helper.UIImageCellIndexer.TryGetValue(cell_name, out var cell)) return cell;
-        lock (ReportedMissing)
+        lock (ReportedMissing.Value)
         {
-            if (ReportedMissing.Add(cell_name)) Log.Warning($"No image cell named \"{cell_name}\" is loaded; the image stays blank.");
+            if (ReportedMissing.Value.Add(cell_name)) Log.Warning($"No image cell named \"{cell_name}\" is loaded; the image stays blank.");
         }
         return null;
     }

@@ -18,7 +18,7 @@ public class KyxSkillBarUI : KyxComplexSlotUI
     public static readonly Color LevelColor = new(1f, 0.92f, 0.016f, 1f);
 
     /// <summary>The bar's height in points; the skill list stacks bars and sizes its range with it.</summary>
-    public static float bar_height = 62;
+    public static readonly float bar_height = 62;
 
     /// <summary>Id of the skill shown; empty at creation and after <see cref="HideBar"/>.</summary>
     public string skill_id = "";

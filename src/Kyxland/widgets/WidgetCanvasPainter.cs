@@ -26,6 +26,7 @@ public sealed class WidgetCanvasPainter : Component
     public const string LayerName = "PaintedLayer";
 
     // Each painter's layer stands apart from every other layer (and from the screens, which stand at +1000 n).
+    // A counter, not run state: any number apart from the other painters' does.
     private static int s_layers;
 
     /// <summary>The cell ("table/cell") of sprites without a name: white, tinted by their colour.</summary>

@@ -150,7 +150,6 @@ public sealed class BattleRun : IDisposable
         GameSingletons.ResetForTests();
         Directory.CreateDirectory(_dataFolder);
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _dataFolder, Resources = _resources ?? Pack, Seed = _seed });
-        PuppetMonitorVsAI.ResetForTests();
         BattleScenes.Register(Host.World.Scenes);
         Kyxland.Screens.ScreenScenes.Register(Host.World.Scenes);
         GameScenes.Register(Host.World.Scenes);

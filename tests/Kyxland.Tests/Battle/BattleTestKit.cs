@@ -36,7 +36,6 @@ public sealed class BattleTestKit : IDisposable
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
         Scene = new SceneObject("SceneArena").AddComponent<KitArena>();
-        SkillLog.ResetForTests();
     }
 
     public HeadlessHost Host { get; }
@@ -165,7 +164,6 @@ public sealed class BattleTestKit : IDisposable
         for (var i = _swaps.Count - 1; i >= 0; i--) _swaps[i].Dispose();
         Host.Dispose();
         if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
-        SkillLog.ResetForTests();
     }
 }
 

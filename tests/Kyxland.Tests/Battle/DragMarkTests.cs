@@ -81,7 +81,7 @@ public sealed class DragMarkTests : IDisposable
         }
         Assert.Equal(3f, hero.puppetMovement.move_target.X, 3);
         var warnings = field.Host.LogLines.Where(l => l.Level == LogLevel.Warning && l.Text.Contains("TargetPuppetRing", StringComparison.Ordinal));
-        Assert.True(warnings.Count() <= 1);
+        Assert.Single(warnings);
     }
 
     public void Dispose() => field.Dispose();

@@ -32,9 +32,7 @@ public sealed class DungeonWorld : IDisposable
     /// <summary>The stairs' transfer points.</summary>
     public static readonly Vector3 UpPoint = new(0f, 0f, -6f), DownPoint = new(0f, 0f, 8f);
 
-    private readonly (int Width, int Height) _screen = (GameScreen.width, GameScreen.height);
     private readonly int[] _standard = Utils.StandardScreenSize;
-    private readonly UIHDBoard.HD_DEVICE _device = UIHDBoard.DEVICE;
 
     public DungeonWorld()
     {
@@ -211,10 +209,7 @@ public sealed class DungeonWorld : IDisposable
 
     public void Dispose()
     {
-        GameScreen.width = _screen.Width;
-        GameScreen.height = _screen.Height;
         Utils.StandardScreenSize = _standard;
-        UIHDBoard.DEVICE = _device;
         Host.Dispose();
         GameSingletons.ResetForTests();
     }

@@ -35,13 +35,6 @@ public class PuppetMonitorVsAI : PuppetMonitorBasic
 
     private readonly List<string> _ids = new();
 
-    /// <summary>Puts the two shared values back to the start of a run.</summary>
-    internal static void ResetForTests()
-    {
-        ConfiguredCooldown.Forget();
-        CooldownLeft.Forget();
-    }
-
     /// <summary>The first VS monitor of the run reads the configured shared cooldown.</summary>
     protected override void OnFirstFrame()
     {

@@ -86,6 +86,8 @@ public class PopFont3D : Component
 
     private static readonly Dictionary<(string, int), (string, string)> Stems = new();
     private static readonly Dictionary<string, FontMetrics?> Metrics = new(StringComparer.Ordinal);
+
+    // A cache, not run state: the store the metrics above were read from; another store reads them again.
     private static ResourceStore? _metricsStore;
 
     private MeshFilter? _filter;
@@ -102,8 +104,7 @@ public class PopFont3D : Component
     private bool _awaitingFirstFrame;
 
     // Ended hit texts of the battle font, for reuse: every hit shows one.
-    private static readonly Stack<PopFont3D> Kept = new();
-    private const int KeptAtMost = 32;
+    private static readonly KeptObjects<PopFont3D> Kept = new(32);
 
     /// <summary>Gives the object its mesh filter and renderer.</summary>
     protected override void OnCreate()
@@ -253,10 +254,9 @@ public class PopFont3D : Component
     /// </summary>
     public static PopFont3D ShowBattleText(Vector3 position, string text, Color font_color, BoardType board_type, float font_scale)
     {
-        while (Kept.Count > 0)
+        while (Kept.Take() is { IsAlive: true } kept)
         {
-            var kept = Kept.Pop();
-            if (!kept.IsAlive || !kept._kept) continue;
+            if (!kept._kept) continue;
             kept.Reuse(position, font_color);
             kept.SetString(text, 0f, board_type, font_scale);
             return kept;
@@ -275,10 +275,9 @@ public class PopFont3D : Component
 
     private bool Keep()
     {
-        if (!_reusable || Kept.Count >= KeptAtMost || SceneObject.Parent != null || SceneObject.Components.Count != 3) return false;
+        if (!_reusable || SceneObject.Parent != null || SceneObject.Components.Count != 3 || !Kept.Keep(this)) return false;
         _kept = true;
         SceneObject.SetActive(false);
-        Kept.Push(this);
         return true;
     }
 

@@ -11,7 +11,7 @@ namespace Kyxland.Battle;
 /// </summary>
 public static class PuppetAnimationIndex
 {
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> Reported = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>
     /// The clip names of <paramref name="setOrModel"/> by clip index, an empty text where a line names no
@@ -58,9 +58,9 @@ public static class PuppetAnimationIndex
 
     private static void Report(string key, string message)
     {
-        lock (Reported)
+        lock (Reported.Value)
         {
-            if (!Reported.Add(key)) return;
+            if (!Reported.Value.Add(key)) return;
         }
         Log.Warning(message);
     }

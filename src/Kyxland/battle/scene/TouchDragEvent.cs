@@ -36,7 +36,7 @@ public class TouchDragEvent
     private const float LineWidth = 0.08f;
 
     // Templates already reported missing, so a battle of many drags logs each once.
-    private static readonly HashSet<string> ReportedMissing = new();
+    private static readonly WorldValue<HashSet<string>> ReportedMissing = new(() => new HashSet<string>());
 
     /// <summary>The battle scene.</summary>
     public SceneArenaBase scene_arena;
@@ -268,9 +268,9 @@ public class TouchDragEvent
         var mark = Templates.Instantiate(template);
         if (mark == null)
         {
-            lock (ReportedMissing)
+            lock (ReportedMissing.Value)
             {
-                if (ReportedMissing.Add(template)) Log.Warning($"The drag mark template \"{template}\" is missing; commands work without marks.");
+                if (ReportedMissing.Value.Add(template)) Log.Warning($"The drag mark template \"{template}\" is missing; commands work without marks.");
             }
             return null;
         }

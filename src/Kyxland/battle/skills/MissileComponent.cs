@@ -24,7 +24,7 @@ public class MissileComponent : Component
     private const float DegToRad = 0.017453292f;
     private const float RadToDeg = 57.29578f;
 
-    private static readonly HashSet<string> ReportedSpeeds = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> ReportedSpeeds = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>The caster carried by the missile, or none.</summary>
     public PuppetArena? shooter;
@@ -78,7 +78,7 @@ public class MissileComponent : Component
     [NotCopied] private int _executerRun;
 
     // Copies launched by runners that ended their flight, kept inactive per template for the next launch.
-    private static readonly Dictionary<SceneObject, KeptObjects<MissileComponent>> Kept = new(ReferenceEqualityComparer.Instance);
+    private static readonly KeptObjects<MissileComponent> Kept = new(KeptPerTemplate);
     private const int KeptPerTemplate = 8;
     private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
     private static readonly List<Component> Parts = new();
@@ -106,14 +106,11 @@ public class MissileComponent : Component
         if (!Paths.TryGetValue(missile_name, out var path)) Paths[missile_name] = path = MissileFolder + missile_name;
         var prototype = Templates.Load(path);
         if (prototype == null) return null;
-        if (Kept.TryGetValue(prototype, out var kept))
+        while (Kept.Take(prototype) is { IsAlive: true } missile)
         {
-            while (kept.Take() is { IsAlive: true } missile)
-            {
-                if (!missile._kept || !missile.EmittersAlive()) continue;
-                missile.TakeOut(position, rotation);
-                return missile;
-            }
+            if (!missile._kept || !missile.EmittersAlive()) continue;
+            missile.TakeOut(position, rotation);
+            return missile;
         }
         var copy = Templates.Instantiate(prototype, position, rotation);
         var made = copy.GetComponent<MissileComponent>();
@@ -162,9 +159,8 @@ public class MissileComponent : Component
         EffectSounds.LetGo(SceneObject);
         _kept = true;
         SceneObject.SetActive(false);
-        if (!Kept.TryGetValue(_prototype, out var kept)) Kept[_prototype] = kept = new KeptObjects<MissileComponent>(KeptPerTemplate);
         // Enough kept already: this one goes at the end of the frame as before.
-        if (!kept.Keep(this)) SceneObject.Destroy();
+        if (!Kept.Keep(_prototype, this)) SceneObject.Destroy();
     }
 
     private bool EmittersAlive()
@@ -245,7 +241,7 @@ public class MissileComponent : Component
         if (!instant && z_velocity <= 0f)
         {
             // A missile without a speed would never arrive and its execution would never happen.
-            if (ReportedSpeeds.Add(SceneObject.Name))
+            if (ReportedSpeeds.Value.Add(SceneObject.Name))
                 Log.Error($"The missile template \"{SceneObject.Name}\" has the speed {z_velocity}; it arrives at once.");
             instant = true;
         }

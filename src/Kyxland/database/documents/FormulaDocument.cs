@@ -67,7 +67,9 @@ internal static class FormulaDocument
             case "my:DmgReduceFormula":
                 SetOptional(section, "my:coe1", ref KyxFormulas.reduce_dmg_coe[0]);
                 SetOptional(section, "my:coe2", ref KyxFormulas.reduce_dmg_coe[1]);
-                SetOptional(section, "my:coe3", ref KyxFormulas.reduce_dmg_limit);
+                var limit = KyxFormulas.reduce_dmg_limit;
+                SetOptional(section, "my:coe3", ref limit);
+                KyxFormulas.reduce_dmg_limit = limit;
                 break;
             case "my:ExpFormula":
                 for (var i = 0; i < FiveCoes.Length; i++) SetOptional(section, FiveCoes[i], ref KyxFormulas.exp_coe[i]);

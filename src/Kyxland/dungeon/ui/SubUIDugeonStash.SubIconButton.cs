@@ -15,7 +15,7 @@ public sealed partial class SubUIDugeonStash
         public int _nUIManagerIndex;
 
         /// <summary>The prefix of every button's control and cell name.</summary>
-        public static string _strNamePrefix = "popButton";
+        public static readonly string _strNamePrefix = "popButton";
 
         /// <summary>The button's type.</summary>
         public EIconType _type;
@@ -36,16 +36,16 @@ public sealed partial class SubUIDugeonStash
         public UIImage? _imgNewHint;
 
         /// <summary>x of the first button's place, points.</summary>
-        public static float fXOffset = 32f;
+        public static readonly float fXOffset = 32f;
 
         /// <summary>y of every place, points.</summary>
-        public static float fYOffset = -4f;
+        public static readonly float fYOffset = -4f;
 
         /// <summary>Distance between two places, points.</summary>
-        public static float fXOffsetEach = 58f;
+        public static readonly float fXOffsetEach = 58f;
 
         /// <summary>x of the hidden place, points.</summary>
-        public static float _fXHidX = -60f;
+        public static readonly float _fXHidX = -60f;
 
         /// <summary>The type.</summary>
         public EIconType Type => _type;

@@ -60,7 +60,4 @@ public sealed class KyxStoryManager
         }
         return "";
     }
-
-    /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -14,7 +14,4 @@ public sealed class KyxTavern
 
     /// <summary>The single instance, created on first use.</summary>
     public static KyxTavern Instance => Slot.Get();
-
-    /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

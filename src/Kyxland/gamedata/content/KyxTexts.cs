@@ -80,7 +80,4 @@ public sealed class KyxTexts
     /// <summary>The stored description lines of a pack; an unknown index gives an empty list.</summary>
     public List<string> GetTBankContent(int index) =>
         index >= 0 && index < tBankContents.Count ? tBankContents[index] : new List<string>();
-
-    /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

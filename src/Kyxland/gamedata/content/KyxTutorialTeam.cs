@@ -122,7 +122,4 @@ public sealed class KyxTutorialTeam
             saveData.passive_skill_levels.Add(0);
         }
     }
-
-    /// <summary>Forgets the team so a test builds it again.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

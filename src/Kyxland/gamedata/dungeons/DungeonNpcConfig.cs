@@ -28,7 +28,4 @@ public sealed class DungeonNpcConfig
         if (!dungeon_npc_config.TryGetValue(dungeon_id, out var levels)) return null;
         return levels.TryGetValue(level, out var config) ? config : null;
     }
-
-    /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -45,7 +45,4 @@ public sealed class KyxBattlePreset
         }
         return DefaultSpawnerConfig;
     }
-
-    /// <summary>Forgets the table so a test starts from the defaults.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

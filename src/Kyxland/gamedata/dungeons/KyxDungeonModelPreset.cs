@@ -41,7 +41,4 @@ public sealed class KyxDungeonModelPreset
         if (ModelPresetManager.TryGetValue(preset_id, out var preset)) return preset;
         throw new KeyNotFoundException($"No model preset '{preset_id}'.");
     }
-
-    /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

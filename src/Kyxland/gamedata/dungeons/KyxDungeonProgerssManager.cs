@@ -50,7 +50,4 @@ public sealed class KyxDungeonProgerssManager
 
     /// <summary>The single table, created empty on first use.</summary>
     public static KyxDungeonProgerssManager Instance => Slot.Get();
-
-    /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -9,7 +9,7 @@ public sealed partial class KyxEquipment
     private static readonly PassiveType[] RolledStats = { PassiveType.STR, PassiveType.AGI, PassiveType.INT, PassiveType.SPI, PassiveType.STA };
 
     /// <summary>Rule ids already reported as unusable, so each is logged once.</summary>
-    private static readonly HashSet<string> reportedRules = new();
+    private static readonly WorldValue<HashSet<string>> reportedRules = new(() => new HashSet<string>());
 
     /// <summary>New items get no magic power: this does nothing.</summary>
     public void EndowRandomMagicPower()
@@ -144,7 +144,7 @@ public sealed partial class KyxEquipment
 
     private void ReportUnusable(string? rule_id)
     {
-        if (!reportedRules.Add(rule_id ?? "")) return;
+        if (!reportedRules.Value.Add(rule_id ?? "")) return;
         Log.Warning($"Magic power '{rule_id}' of item '{equipment_id}' does not match the magic-power rules; the item keeps its template attributes.");
     }
 }

@@ -97,7 +97,8 @@ public sealed partial class KyxEquipment
     public static readonly string[] EquipmentGradeStr = { "Inferior", "normal", "superior", "magic", "rare", "ex_rar", "iap" };
 
     /// <summary>Compare bonuses, set by the formula document.</summary>
-    public static EquipComparePlus _EquipComparePlus;
+    public static EquipComparePlus _EquipComparePlus { get => EquipComparePlusHeld.Value; set => EquipComparePlusHeld.Value = value; }
+    private static readonly WorldValue<EquipComparePlus> EquipComparePlusHeld = new();
 
     /// <summary>Identifier; key of the template and in the save files.</summary>
     public string equipment_id = "";

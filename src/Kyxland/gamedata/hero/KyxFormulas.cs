@@ -26,28 +26,38 @@ public sealed class KyxFormulas
     public float[] damage_range = { 1f, 1f };
 
     /// <summary>Turning speed per unit of movement speed.</summary>
-    public static float RotateCoe = 135f;
+    public static float RotateCoe { get => RotateCoeHeld.Value; set => RotateCoeHeld.Value = value; }
+    private static readonly WorldValue<float> RotateCoeHeld = new(135f);
     /// <summary>Upper bound of the armour damage reduction.</summary>
-    public static float reduce_dmg_limit;
+    public static float reduce_dmg_limit { get => ReduceDmgLimitHeld.Value; set => ReduceDmgLimitHeld.Value = value; }
+    private static readonly WorldValue<float> ReduceDmgLimitHeld = new();
     /// <summary>Armour damage reduction: armour factor, level offset.</summary>
-    public static float[] reduce_dmg_coe = new float[2];
+    public static float[] reduce_dmg_coe { get => ReduceDmgCoeHeld.Value; set => ReduceDmgCoeHeld.Value = value; }
+    private static readonly WorldValue<float[]> ReduceDmgCoeHeld = new(() => new float[2]);
     /// <summary>Damage per second per point of attack power and of magic power.</summary>
-    public static float[] dps_coe = new float[2];
+    public static float[] dps_coe { get => DpsCoeHeld.Value; set => DpsCoeHeld.Value = value; }
+    private static readonly WorldValue<float[]> DpsCoeHeld = new(() => new float[2]);
     /// <summary>Factor on the damage of a weapon in the off hand.</summary>
-    public static float dual_adjust = 0.8f;
+    public static float dual_adjust { get => DualAdjustHeld.Value; set => DualAdjustHeld.Value = value; }
+    private static readonly WorldValue<float> DualAdjustHeld = new(0.8f);
     /// <summary>Damage factor of a hero carrying a weapon in the off hand.</summary>
-    public static float dual_dmg_adjust = 0.55f;
+    public static float dual_dmg_adjust { get => DualDmgAdjustHeld.Value; set => DualDmgAdjustHeld.Value = value; }
+    private static readonly WorldValue<float> DualDmgAdjustHeld = new(0.55f);
     /// <summary>Damage multiplier of a critical hit.</summary>
-    public static float Critical = 1.5f;
+    public static float Critical { get => CriticalHeld.Value; set => CriticalHeld.Value = value; }
+    private static readonly WorldValue<float> CriticalHeld = new(1.5f);
     /// <summary>Battle experience: per enemy-group level above 1, constant.</summary>
-    public static float[] exp_bonus_coe = new float[2];
+    public static float[] exp_bonus_coe { get => ExpBonusCoeHeld.Value; set => ExpBonusCoeHeld.Value = value; }
+    private static readonly WorldValue<float[]> ExpBonusCoeHeld = new(() => new float[2]);
     /// <summary>Battle gold: per enemy-group level above 1, constant.</summary>
-    public static float[] gold_bonus_coe = new float[2];
+    public static float[] gold_bonus_coe { get => GoldBonusCoeHeld.Value; set => GoldBonusCoeHeld.Value = value; }
+    private static readonly WorldValue<float[]> GoldBonusCoeHeld = new(() => new float[2]);
     /// <summary>Coefficients of the experience needed per level.</summary>
-    public static float[] exp_coe = new float[5];
+    public static float[] exp_coe { get => ExpCoeHeld.Value; set => ExpCoeHeld.Value = value; }
+    private static readonly WorldValue<float[]> ExpCoeHeld = new(() => new float[5]);
     /// <summary>Experience factor by level difference, in the order the entries were added.</summary>
-    public static OrderedDictionary<int, float> ExpPunitive = new();
-
+    public static OrderedDictionary<int, float> ExpPunitive { get => ExpPunitiveHeld.Value; set => ExpPunitiveHeld.Value = value; }
+    private static readonly WorldValue<OrderedDictionary<int, float>> ExpPunitiveHeld = new(() => new OrderedDictionary<int, float>());
     /// <summary>Hit points from stamina.</summary>
     public float ConvertHP(KyxPuppetProperty puppet_property) => hp_coe * puppet_property.stamina;
 
@@ -129,22 +139,6 @@ public sealed class KyxFormulas
 
     /// <summary>Nearest integer, an exact half to the even neighbour.</summary>
     public static int RoundToInt(float value) => (int)Math.Round((double)value, MidpointRounding.ToEven);
-
-    /// <summary>Restores the class-wide defaults.</summary>
-    internal static void ResetForTests()
-    {
-        RotateCoe = 135f;
-        reduce_dmg_limit = 0f;
-        reduce_dmg_coe = new float[2];
-        dps_coe = new float[2];
-        dual_adjust = 0.8f;
-        dual_dmg_adjust = 0.55f;
-        Critical = 1.5f;
-        exp_bonus_coe = new float[2];
-        gold_bonus_coe = new float[2];
-        exp_coe = new float[5];
-        ExpPunitive = new OrderedDictionary<int, float>();
-    }
 
     private static float Power(float[] coe, KyxClass.ClassType class_type, KyxPuppetProperty property, int level)
     {

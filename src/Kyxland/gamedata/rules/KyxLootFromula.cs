@@ -64,7 +64,4 @@ public sealed class KyxLootFromula
         }
         return false;
     }
-
-    /// <summary>Forgets the instance so a test starts from the creation values.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

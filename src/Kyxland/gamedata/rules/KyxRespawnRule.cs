@@ -54,7 +54,4 @@ public sealed class KyxRespawnRule
         if (nGoldNeed < minGold) nGoldNeed = minGold;
         if (nCrystalNeed < _nMinCrystalCost) nCrystalNeed = _nMinCrystalCost;
     }
-
-    /// <summary>Forgets the instance so a test starts from the creation values.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -11,11 +11,11 @@ public sealed partial class KyxShopRuleEx
     public List<KyxEquipment> CurrentIAPShopStore = new();
 
     /// <summary>The rank of each weapon class in the purchase list.</summary>
-    public static Dictionary<KyxEquipment.EquipmentClass, int> _IAPWeaponSortPriority = new();
-
+    public static Dictionary<KyxEquipment.EquipmentClass, int> _IAPWeaponSortPriority { get => IAPWeaponSortPriorityHeld.Value; set => IAPWeaponSortPriorityHeld.Value = value; }
+    private static readonly WorldValue<Dictionary<KyxEquipment.EquipmentClass, int>> IAPWeaponSortPriorityHeld = new(() => new Dictionary<KyxEquipment.EquipmentClass, int>());
     /// <summary>The rank of each armour type, and of accessories, in the purchase list.</summary>
-    public static Dictionary<KyxEquipment.EquipmentType, int> _IAPArmorSortPriority = new();
-
+    public static Dictionary<KyxEquipment.EquipmentType, int> _IAPArmorSortPriority { get => IAPArmorSortPriorityHeld.Value; set => IAPArmorSortPriorityHeld.Value = value; }
+    private static readonly WorldValue<Dictionary<KyxEquipment.EquipmentType, int>> IAPArmorSortPriorityHeld = new(() => new Dictionary<KyxEquipment.EquipmentType, int>());
     /// <summary>
     /// Fills the rank tables from parallel lists: weapon classes and armour types get ranks in the
     /// order they appear; accessories share the rank of the last armour type. A class or type listed

@@ -366,12 +366,4 @@ public sealed partial class KyxShopRuleEx
         }
         return false;
     }
-
-    /// <summary>Forgets the instance and the rank tables so a test starts from the creation values.</summary>
-    internal static void ResetForTests()
-    {
-        Slot.Forget();
-        _IAPWeaponSortPriority.Clear();
-        _IAPArmorSortPriority.Clear();
-    }
 }

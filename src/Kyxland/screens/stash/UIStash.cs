@@ -68,8 +68,8 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     ];
 
     /// <summary>The tabs the next opening of the team screen shows, one per entry; its opener sets them.</summary>
-    public static StashOption[] EnabledOptions = [StashOption.GEARS, StashOption.SKILLS, StashOption.ITEMS, StashOption.tBANK];
-
+    public static StashOption[] EnabledOptions { get => EnabledOptionsHeld.Value; set => EnabledOptionsHeld.Value = value; }
+    private static readonly WorldValue<StashOption[]> EnabledOptionsHeld = new(() => [StashOption.GEARS, StashOption.SKILLS, StashOption.ITEMS, StashOption.tBANK]);
     /// <summary>Index into <see cref="EnabledOptions"/> of the tab shown; −1 before the first switch.</summary>
     public int CurrentOptionIndex = -1;
     /// <summary>The 3D hero previews, one per battle-team hero that could be built; none until built.</summary>

@@ -28,7 +28,8 @@ public sealed class AdnexaEasy : Component
     public bool m_wait_to_show;
 
     /// <summary>The registered component (one at most), or null.</summary>
-    public static AdnexaEasy? instance { get; private set; }
+    public static AdnexaEasy? instance { get => Instance.Value; private set => Instance.Value = value; }
+    private static readonly WorldSlot<AdnexaEasy> Instance = new();
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -108,7 +109,4 @@ public sealed class AdnexaEasy : Component
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
-
-    /// <summary>Forgets the instance so a test starts without one.</summary>
-    internal static void ResetForTests() => instance = null;
 }

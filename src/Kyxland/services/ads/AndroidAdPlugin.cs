@@ -14,19 +14,30 @@ public static class AndroidAdPlugin
     public const string LogTag = "RewardAd";
 
     /// <summary>The current interstitial, or none.</summary>
-    public static Ad? _interstitial;
+    public static Ad? _interstitial { get => InterstitialHeld.Value; set => InterstitialHeld.Value = value; }
+    private static readonly WorldValue<Ad?> InterstitialHeld = new();
+
     /// <summary>Loaded rewarded videos, oldest first.</summary>
-    public static readonly Queue<Ad> _RewardedAds = new();
+    public static Queue<Ad> _RewardedAds => RewardedAdsHeld.Value;
+    private static readonly WorldValue<Queue<Ad>> RewardedAdsHeld = new(() => new Queue<Ad>());
+
     /// <summary>The interstitial ad unit.</summary>
-    public static string _UnitId = "";
+    public static string _UnitId { get => UnitIdHeld.Value; set => UnitIdHeld.Value = value; }
+    private static readonly WorldValue<string> UnitIdHeld = new("");
+
     /// <summary>The rewarded-video ad unit.</summary>
-    public static string _RewardedUnitId = "";
+    public static string _RewardedUnitId { get => RewardedUnitIdHeld.Value; set => RewardedUnitIdHeld.Value = value; }
+    private static readonly WorldValue<string> RewardedUnitIdHeld = new("");
 
     private const float FirstRetryPause = 1f, LongestRetryPause = 60f, FailureLogPause = 60f;
-    private static float _retryPause = FirstRetryPause;
-    private static double _retryAt = double.NaN;
-    private static double _lastFailureLog = double.NegativeInfinity;
-    private static bool _failing;
+    private static float _retryPause { get => RetryPauseHeld.Value; set => RetryPauseHeld.Value = value; }
+    private static readonly WorldValue<float> RetryPauseHeld = new(FirstRetryPause);
+    private static double _retryAt { get => RetryAtHeld.Value; set => RetryAtHeld.Value = value; }
+    private static readonly WorldValue<double> RetryAtHeld = new(double.NaN);
+    private static double _lastFailureLog { get => LastFailureLogHeld.Value; set => LastFailureLogHeld.Value = value; }
+    private static readonly WorldValue<double> LastFailureLogHeld = new(double.NegativeInfinity);
+    private static bool _failing { get => FailingHeld.Value; set => FailingHeld.Value = value; }
+    private static readonly WorldValue<bool> FailingHeld = new();
 
     /// <summary>Starts the ad service and caches the first rewarded video.</summary>
     public static void Initialize(string appKey, string adKey, string rewardedAdKey)
@@ -167,17 +178,5 @@ public static class AndroidAdPlugin
         _failing = true;
         _lastFailureLog = now;
         Log.Error(LogTag + ": " + message);
-    }
-
-    /// <summary>Forgets the queue and the retry state so a test starts clean.</summary>
-    internal static void ResetForTests()
-    {
-        _interstitial = null;
-        _RewardedAds.Clear();
-        _UnitId = _RewardedUnitId = "";
-        _retryPause = FirstRetryPause;
-        _retryAt = double.NaN;
-        _lastFailureLog = double.NegativeInfinity;
-        _failing = false;
     }
 }

@@ -27,9 +27,6 @@ public sealed partial class HttpClient
     /// <summary>The one client, made on first use.</summary>
     public static HttpClient Instance => Slot.Get();
 
-    /// <summary>Forgets the client, its servers and its requests (a fresh launch in the same process).</summary>
-    internal static void ResetForTests() => Slot.Forget();
-
     /// <summary>Registers a server under its name, replacing any record of that name; a negative timeout means none.</summary>
     public void AddServer(string server, string url, float timeout, string? key)
     {

@@ -7,8 +7,8 @@ namespace Kyxland.Services;
 public static class IAPPlugin
 {
     /// <summary>0 while a purchase is pending, 1 after success, −1 after failure.</summary>
-    public static int _PurchaseStatus;
-
+    public static int _PurchaseStatus { get => PurchaseStatusHeld.Value; set => PurchaseStatusHeld.Value = value; }
+    private static readonly WorldValue<int> PurchaseStatusHeld = new();
     private static readonly Action<bool> _onResult = OnResult;
 
     /// <summary>Starts a purchase; both arguments are accepted and not used.</summary>

@@ -143,7 +143,7 @@ public sealed partial class KyxAudioManager
         if (spawned != null) behaviour = spawned;
     }
 
-    private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> ReportedSounds = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     private static KyxAudioBehaviour? Spawn(string audio_name, SceneObject? host, bool bind, bool sync, bool autoDestroy, bool rename)
     {
@@ -151,7 +151,7 @@ public sealed partial class KyxAudioManager
         var template = SoundEventTemplates.Load(audio_name);
         if (template == null)
         {
-            if (ReportedSounds.Add(audio_name)) Log.Warning($"The sound \"{audio_name}\" has no sound event template; it is not played.");
+            if (ReportedSounds.Value.Add(audio_name)) Log.Warning($"The sound \"{audio_name}\" has no sound event template; it is not played.");
             return null;
         }
         // A copy handed out may be held and stopped later, so only one played without a handle is reused.

@@ -15,7 +15,7 @@ public class BasicEffectComponent : Component
     /// <summary>Where the battle effect templates live; the effect's name follows.</summary>
     public const string EffectFolder = "Kyxland/Prefabs/BattleEffects/";
 
-    private static readonly HashSet<string> ReportedTemplates = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> ReportedTemplates = new(() => new HashSet<string>(StringComparer.Ordinal));
     // Template paths by effect name, so that playing an effect builds no string.
     private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
 
@@ -102,11 +102,11 @@ public class BasicEffectComponent : Component
         var prototype = Templates.Load(path);
         if (prototype == null)
         {
-            if (ReportedTemplates.Add(path)) Log.Warning($"The effect \"{effect_name}\" has no template \"{path}\"; it is not played.");
+            if (ReportedTemplates.Value.Add(path)) Log.Warning($"The effect \"{effect_name}\" has no template \"{path}\"; it is not played.");
             return null;
         }
         var effect = prototype.GetComponent<BasicEffectComponent>();
-        if (effect == null && ReportedTemplates.Add(path))
+        if (effect == null && ReportedTemplates.Value.Add(path))
             Log.Error($"The effect template \"{path}\" has no effect component on its root object \"{prototype.Name}\"; it is not played.");
         return effect;
     }

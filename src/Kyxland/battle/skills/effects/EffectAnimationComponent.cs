@@ -19,7 +19,7 @@ public class EffectAnimationComponent : Component
     /// <summary>The object's clip player.</summary>
     [NotCopied] public ClipPlayer? animation_component;
 
-    private static readonly HashSet<(string, string)> ReportedClips = new();
+    private static readonly WorldValue<HashSet<(string, string)>> ReportedClips = new(() => new HashSet<(string, string)>());
 
     /// <summary>Takes the object's clip player and stops it; without one the component removes itself.</summary>
     public void Init()
@@ -89,7 +89,7 @@ public class EffectAnimationComponent : Component
     {
         if (string.IsNullOrEmpty(name) || animation_component == null) return false;
         if (animation_component.Contains(name)) return true;
-        if (ReportedClips.Add((SceneObject.Name, name)))
+        if (ReportedClips.Value.Add((SceneObject.Name, name)))
             Log.Warning($"The effect animation of \"{SceneObject.Name}\" names the clip \"{name}\", which its clip player lacks; it is skipped.");
         return false;
     }

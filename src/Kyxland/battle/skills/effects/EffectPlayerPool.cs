@@ -12,16 +12,14 @@ internal static class EffectPlayerPool
     // Enough for the players of a busy battle; more ended copies are removed as before.
     private const int KeptPerTemplate = 16;
 
-    private static readonly Dictionary<EffectPlayerComponent, Stack<EffectPlayerComponent>> Kept = new(ReferenceEqualityComparer.Instance);
+    private static readonly KeptObjects<EffectPlayerComponent> Kept = new(KeptPerTemplate);
 
     /// <summary>An ended copy of <paramref name="template"/>, still inactive at the root, or none.</summary>
     public static EffectPlayerComponent? Take(EffectPlayerComponent template)
     {
-        if (!Kept.TryGetValue(template, out var stack)) return null;
-        while (stack.Count > 0)
+        while (Kept.Take(template) is { IsAlive: true } copy)
         {
-            var copy = stack.Pop();
-            if (!copy.IsAlive || !copy.pooled) continue;
+            if (!copy.pooled) continue;
             copy.pooled = false;
             return copy;
         }
@@ -32,34 +30,11 @@ internal static class EffectPlayerPool
     public static bool Keep(EffectPlayerComponent copy)
     {
         var template = copy.pool_template;
-        if (template == null || copy.pooled || !copy.PartsIntact()) return false;
-        if (!template.IsAlive)
-        {
-            Kept.Remove(template);
-            return false;
-        }
-        if (!Kept.TryGetValue(template, out var stack))
-        {
-            ForgetGoneTemplates(Kept);
-            Kept[template] = stack = new Stack<EffectPlayerComponent>();
-        }
-        if (stack.Count >= KeptPerTemplate) return false;
+        if (template == null || copy.pooled || !template.IsAlive || !copy.PartsIntact()) return false;
+        if (!Kept.Keep(template, copy)) return false;
         copy.pooled = true;
         copy.SceneObject.SetActive(false);
         copy.SceneObject.SetParent(null, keepWorldPose: true);
-        stack.Push(copy);
         return true;
-    }
-
-    /// <summary>Drops the entries of <paramref name="kept"/> whose template went with its host (a test's, a reload's), and their copies with them.</summary>
-    internal static void ForgetGoneTemplates<TTemplate, TKept>(Dictionary<TTemplate, TKept> kept) where TTemplate : EngineObject
-    {
-        List<TTemplate>? gone = null;
-        foreach (var template in kept.Keys)
-        {
-            if (!template.IsAlive) (gone ??= new()).Add(template);
-        }
-        if (gone == null) return;
-        foreach (var template in gone) kept.Remove(template);
     }
 }

@@ -17,18 +17,17 @@ internal static class EffectRootPool
     // Enough for the hit effects of a busy battle; more ended copies are removed as before.
     private const int KeptPerTemplate = 16;
 
-    private static readonly Dictionary<BasicEffectComponent, Stack<CommonEffectComponent>> Kept = new(ReferenceEqualityComparer.Instance);
+    private static readonly KeptObjects<CommonEffectComponent> Kept = new(KeptPerTemplate);
 
     /// <summary>A copy of <paramref name="template"/> at a world pose: an ended one when there is one, else a new copy marked for reuse.</summary>
     public static BasicEffectComponent Copy(BasicEffectComponent template, Vector3 position, Quaternion rotation)
     {
-        if (Kept.TryGetValue(template, out var stack) && World.Current is { } world)
+        if (World.Current is { } world)
         {
             var scene = world.Scenes.Building ?? world.Scenes.Active;
-            while (stack.Count > 0)
+            while (Kept.Take(template) is { IsAlive: true } copy)
             {
-                var copy = stack.Pop();
-                if (!copy.IsAlive || !copy.pooled) continue;
+                if (!copy.pooled) continue;
                 if (!ReferenceEquals(copy.SceneObject.Scene, scene))
                 {
                     copy.SceneObject.DestroyNow();
@@ -77,16 +76,10 @@ internal static class EffectRootPool
         if (template == null || copy.pooled || copy.held || !copy.IsAlive || !template.IsAlive) return false;
         var holder = copy.SceneObject;
         if (holder.ChildCount != 0 || holder.Components.Count != 1 || holder.Parent != null) return false;
-        if (!Kept.TryGetValue(template, out var stack))
-        {
-            EffectPlayerPool.ForgetGoneTemplates(Kept);
-            Kept[template] = stack = new Stack<CommonEffectComponent>();
-        }
-        if (stack.Count >= KeptPerTemplate) return false;
+        if (!Kept.Keep(template, copy)) return false;
         copy.PutAway(template);
         copy.pooled = true;
         holder.SetActive(false);
-        stack.Push(copy);
         return true;
     }
 
@@ -95,7 +88,7 @@ internal static class EffectRootPool
     {
         var prototype = Templates.Load(path);
         var template = prototype == null ? null : prototype.GetComponent<BasicEffectComponent>();
-        return template != null && Kept.TryGetValue(template, out var stack) ? stack.Count : 0;
+        return template != null ? Kept.Count(template) : 0;
     }
 
     // A stored template whose root holds the plain effect alone.

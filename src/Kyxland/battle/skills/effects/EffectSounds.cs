@@ -9,7 +9,7 @@ namespace Kyxland.Battle;
 /// </summary>
 internal static class EffectSounds
 {
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> Reported = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>
     /// Plays <paramref name="name"/> on <paramref name="player"/> and hands back its handle; the log line names
@@ -56,6 +56,6 @@ internal static class EffectSounds
 
     private static void Report(string name, string owner)
     {
-        if (Reported.Add(name)) Log.Warning($"The sound event \"{name}\" of {owner} does not exist; it plays nothing.");
+        if (Reported.Value.Add(name)) Log.Warning($"The sound event \"{name}\" of {owner} does not exist; it plays nothing.");
     }
 }

@@ -1,0 +1,66 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Kyxland.Database;
+using Kyxland.Dungeon;
+using Kyxland.Engine;
+using Kyxland.Flow;
+using Kyxland.Tests.Content;
+
+namespace Kyxland.Tests;
+
+/// <summary>
+/// The game's run state is kept by the running world: each host runs its own game, and a disposed host's
+/// state goes with it. Every holder of a slot is on the list of what outlives a scene load.
+/// </summary>
+public sealed partial class RunStateListTests
+{
+    private static readonly Type[] SlotKinds = [typeof(WorldSlot<>), typeof(WorldValue<>), typeof(Kyxland.Battle.KeptObjects<>)];
+
+    [Fact]
+    public void EachHostRunsItsOwnStateAndADisposedOneTakesItsStateWithIt()
+    {
+        GameSingletons.ResetForTests();
+        var outside = KyxMain.Instance;
+        using (new HeadlessHost(new HeadlessHostOptions()))
+        {
+            var main = KyxMain.Instance;
+            Assert.NotSame(outside, main);
+            Assert.Same(main, KyxMain.Instance);
+            SceneDungeon.CampBackLastLevel = 3;
+            using (new HeadlessHost(new HeadlessHostOptions()))
+            {
+                Assert.NotSame(main, KyxMain.Instance);
+                Assert.Equal(-1, SceneDungeon.CampBackLastLevel);
+                SceneDungeon.CampBackLastLevel = 5;
+            }
+            Assert.Same(main, KyxMain.Instance);
+            Assert.Equal(3, SceneDungeon.CampBackLastLevel);
+        }
+        Assert.Same(outside, KyxMain.Instance);
+        Assert.Equal(-1, SceneDungeon.CampBackLastLevel);
+    }
+
+    [Fact]
+    public void EveryHolderOfRunStateIsListedWithItsReasonAndTheListNamesNoOther()
+    {
+        var game = typeof(RunState).Assembly;
+        var holders = game.GetTypes()
+            .Where(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Any(IsSlot))
+            .Select(t => t.Name)
+            .ToHashSet(StringComparer.Ordinal);
+        var systems = game.GetTypes().Where(t => t.IsSubclassOf(typeof(EngineSystem)) && t != typeof(RunState)).Select(t => t.Name);
+        var list = File.ReadAllText(Path.Combine(Path.GetDirectoryName(RepositoryContent.Root)!, "src", "Kyxland", "RunState.md"));
+        var listed = list.Split('\n').Where(l => l.StartsWith("- `", StringComparison.Ordinal))
+            .SelectMany(l => Named().Matches(l[..l.IndexOf(':')]).Select(m => m.Groups[1].Value))
+            .ToHashSet(StringComparer.Ordinal);
+        Assert.Empty(holders.Except(listed).Order());
+        Assert.Empty(listed.Except(holders).Except(systems).Order());
+        Assert.Contains("SoundCopyPool", listed);
+    }
+
+    private static bool IsSlot(FieldInfo field) =>
+        field.FieldType.IsGenericType && SlotKinds.Contains(field.FieldType.GetGenericTypeDefinition());
+
+    [GeneratedRegex("`([A-Za-z0-9_]+)`")]
+    private static partial Regex Named();
+}
