@@ -85,7 +85,7 @@ public class PackRuleTests
         { "docs/KyxOthersCfg/story.xml", "my:StoryID=\"story_captain_fall\"", "my:StoryID=\"story_captain_meet\"", "KYX203", "the story \"story_captain_meet\" is given again", "" },
         { Dungeon, "my:SpawnerID=\"3\" my:SpawnGroup=\"g_hounds_f1\"", "my:SpawnerID=\"2\" my:SpawnGroup=\"g_hounds_f1\"", "KYX203", "the spawner \"2\" is given again", "" },
         { Classes, "<my:HPTalent my:Talent=\"30.0\" my:Growth=\"0.0,0.2,12.0\"/>", "<my:HPTalent my:Talent=\"-500.0\" my:Growth=\"0.0,0.2,12.0\"/>", "KYX209", "hit points; its bars and battle need more than 0", "docs/KyxPuppetProfileCfg/heroes.xml" },
-        { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
+        { "docs/UICfg/UIMainMenuIphone5Cfg.xml", "<Press cell=\"menu_anniu2\"", "<Press cell=\"tishijiantou\"", "KYX210", "in none of the tables its screen loads (UImg6)", "" },
         { "docs/KyxOthersCfg/Kyxfanpai.xml", "my:Cost=\"200,2\"", "my:Cost=\"200\"", "KYX106", "two whole numbers joined by a comma", "" },
         { "models/avatar/clips.json", "32:walk_l\", \"steps\": \"0 16\" }", "32:walk_l\" }", "KYX202", "has no \"steps\", so a map puppet of the set walks without a footstep", "" },
         { PortalCells, "boss-xuanzhong\tportal_marks\t256,0,44,44\n", "", "KYX219", "floor 3's button's look \"boss-xuanzhong\" is in no portal map table", Dungeon },
@@ -104,14 +104,7 @@ public class PackRuleTests
     [Theory]
     [MemberData(nameof(Faults))]
     public void TheFaultFailsTheValidationNamingFileAndCause(string file, string from, string to, string code, string words, string findingFile)
-    {
-        using var fixture = new ContentFixture();
-        fixture.Replace(file, from, to);
-        var report = fixture.Validate();
-        Assert.False(report.Succeeded);
-        var expected = fixture.PathOf(findingFile.Length > 0 ? findingFile : file);
-        Assert.True(report.Diagnostics.Errors.Any(e => e.Code == code && e.ToString().Contains(words) && e.File == expected), ContentFixture.Describe(report));
-    }
+        => ContentFixture.AssertFaultFound(file, from, to, code, words, findingFile);
 
     /// <summary>The time list of the Renewal aura, whose ground stays where it was cast.</summary>
     private static readonly string RenewalTime = "            <my:DotTime my:StrIndex=\"renew_time\">\n"

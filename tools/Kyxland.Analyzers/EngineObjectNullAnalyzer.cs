@@ -8,20 +8,15 @@ namespace Kyxland.Analyzers;
 /// <summary>
 /// Engine objects (scene objects, components, materials ...) answer "== null" with true once they are
 /// destroyed, through their own equality operator. The null-conditional and null-coalescing operators and
-/// the "is null" / "is not null" / "is { }" patterns test only the reference and so treat a destroyed object
-/// as alive. This check reports them on any expression whose type is an engine object.
-/// Sites written before the check are listed in the additional file "EngineObjectNullKnown.txt" (one
-/// "path|line" per site: the path under the project, the line's text trimmed) and are not reported while
-/// their line stays as it is; a changed or new line is reported.
+/// the "is null" / "is not null" / "is { }" / "is { } x" patterns test only the reference and so treat a destroyed object
+/// as alive. This check reports them on any expression whose type is an engine object; its fix
+/// (Kyxland.Analyzers.CodeFixes) rewrites them.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
 {
     /// <summary>The check's id.</summary>
     public const string Id = "KYX0001";
-
-    /// <summary>The name of the list of sites written before the check.</summary>
-    public const string KnownSitesFile = "EngineObjectNullKnown.txt";
 
     private const string EngineObjectName = "Kyxland.Engine.EngineObject";
 
@@ -46,7 +41,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         {
             var engineObject = start.Compilation.GetTypeByMetadataName(EngineObjectName);
             if (engineObject is null) return;
-            var check = new Check(engineObject, KnownSites.Read(start.Options.AdditionalFiles, start.CancellationToken));
+            var check = new Check(engineObject);
             start.RegisterOperationAction(check.ConditionalAccess, OperationKind.ConditionalAccess);
             start.RegisterOperationAction(check.Coalesce, OperationKind.Coalesce);
             start.RegisterOperationAction(check.CoalesceAssignment, OperationKind.CoalesceAssignment);
@@ -54,17 +49,12 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         });
     }
 
-    // One compilation's check: the engine's base type and the sites written before the check.
+    // One compilation's check: the engine's base type.
     private sealed class Check
     {
         private readonly INamedTypeSymbol _engineObject;
-        private readonly KnownSites _known;
 
-        public Check(INamedTypeSymbol engineObject, KnownSites known)
-        {
-            _engineObject = engineObject;
-            _known = known;
-        }
+        public Check(INamedTypeSymbol engineObject) => _engineObject = engineObject;
 
         public void ConditionalAccess(OperationAnalysisContext context)
         {
@@ -87,13 +77,15 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         public void IsPattern(OperationAnalysisContext context)
         {
             var test = (IIsPatternOperation)context.Operation;
-            var pattern = test.Pattern is INegatedPatternOperation negated ? negated.Pattern : test.Pattern;
+            var negated = test.Pattern is INegatedPatternOperation;
+            var pattern = test.Pattern is INegatedPatternOperation not ? not.Pattern : test.Pattern;
             var form = pattern switch
             {
-                IConstantPatternOperation { Value.ConstantValue: { HasValue: true, Value: null } } => test.Pattern is INegatedPatternOperation ? "is not null" : "is null",
-                // "is { }" with nothing to match and no variable is a bare reference test; a pattern that reads
-                // the object ("is { IsAlive: true }") or declares it is left alone.
-                IRecursivePatternOperation { PropertySubpatterns.Length: 0, DeconstructionSubpatterns.Length: 0, DeclaredSymbol: null } => "is { }",
+                IConstantPatternOperation { Value.ConstantValue: { HasValue: true, Value: null } } => negated ? "is not null" : "is null",
+                // "is { }" with nothing to match is a bare reference test, with or without a variable; a pattern
+                // that reads the object ("is { IsAlive: true }") is left alone.
+                IRecursivePatternOperation { PropertySubpatterns.Length: 0, DeconstructionSubpatterns.Length: 0 } recursive =>
+                    (negated ? "is not { }" : "is { }") + (recursive.DeclaredSymbol is { } variable ? " " + variable.Name : ""),
                 _ => null,
             };
             if (form is null) return;
@@ -102,7 +94,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
 
         private void Report(OperationAnalysisContext context, ITypeSymbol? type, string form, Location location)
         {
-            if (!IsEngineObject(type) || _known.Contains(location)) return;
+            if (!IsEngineObject(type)) return;
             context.ReportDiagnostic(Diagnostic.Create(Rule, location, form, type!.ToDisplayString()));
         }
 

@@ -24,36 +24,40 @@ internal static class TreeBuilder
         public bool Succeeded => !Diagnostics.HasErrors;
     }
 
-    /// <summary>Loads and validates the content without writing anything.</summary>
+    /// <summary>Loads and validates the content without writing anything: every rule, the game's code's as well.</summary>
     public static Report Validate(string contentDir)
     {
         var clock = Stopwatch.StartNew();
         var diagnostics = new ContentDiagnostics();
         var (content, units) = LoadAndCheck(contentDir, diagnostics);
-        if (!diagnostics.HasErrors)
-        {
-            // The kit is checked as built: its units are produced here in memory, with the plain files they refer to.
-            var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal) || u.Id == MarkerRules.PopFontUnit).ToList();
-            var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
-            var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
-            KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
-            var marker = units.Except(checkedUnits).Where(u => u.Planned.Any(p => p.LogicalPath == EffectRules.MarkerPath)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics));
-            EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
-            MarkerRules.Check(produced, new PackIndex(content), diagnostics);
-            ArenaRules.Check(produced, new PackIndex(content), diagnostics);
-            MeshRules.Check(produced, diagnostics);
-        }
+        if (!diagnostics.HasErrors) CheckKitAsBuilt(content, units, diagnostics);
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
     }
 
-    /// <summary>Builds the tree into the output folder.</summary>
+    /// <summary>
+    /// Loads the content and runs only the rules that hold it to the game's code: the ids, cells and controls the code
+    /// names, and the kit, effects, markers and arenas as built against the game's component types. The build runs this
+    /// as a step of its own, again whenever the game changes, without building the pack again.
+    /// </summary>
+    public static Report CheckCode(string contentDir)
+    {
+        var clock = Stopwatch.StartNew();
+        var diagnostics = new ContentDiagnostics();
+        var content = ContentLoader.Load(contentDir, diagnostics);
+        var units = UnitPlanner.Plan(content);
+        if (!diagnostics.HasErrors) ContentRules.Run(content, units.SelectMany(u => u.Planned).ToList(), diagnostics, ContentRules.Code);
+        if (!diagnostics.HasErrors) CheckKitAsBuilt(content, units, diagnostics);
+        return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed);
+    }
+
+    /// <summary>Builds the tree into the output folder; the rules over the game's code are <see cref="CheckCode"/>'s.</summary>
     public static Report Build(string contentDir, string outDir, string? cacheFile)
     {
         var clock = Stopwatch.StartNew();
         var diagnostics = new ContentDiagnostics();
         outDir = Path.GetFullPath(outDir);
-        var (content, units) = LoadAndCheck(contentDir, diagnostics);
+        var (content, units) = LoadAndCheck(contentDir, diagnostics, ContentRules.Pack);
         if (!TreeWriter.IsWritableTree(outDir))
             diagnostics.Error("KYX070", outDir, "", "the output folder holds other files and no manifest; refusing to write a resource tree over it");
         if (diagnostics.HasErrors) return new Report(diagnostics, 0, 0, 0, null, clock.Elapsed);
@@ -80,10 +84,6 @@ internal static class TreeBuilder
         }
         var written = TreeWriter.Write(outDir, files, diagnostics);
         SelfCheck.Run(outDir, files, diagnostics);
-        KitRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
-        EffectRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
-        MarkerRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
-        ArenaRules.Check(files.Select(f => f.Entry).ToList(), new PackIndex(content), diagnostics);
         MeshRules.Check(files.Select(f => f.Entry).ToList(), diagnostics);
         foreach (var (unit, stored) in perUnit) cache.Remember(unit, stored);
         cache.KeepOnly(units.Select(u => u.Id));
@@ -91,14 +91,31 @@ internal static class TreeBuilder
         return new Report(diagnostics, files.Count, built, reused, written, clock.Elapsed);
     }
 
-    private static (ContentSet Content, List<BuildUnit> Units) LoadAndCheck(string contentDir, ContentDiagnostics diagnostics)
+    /// <summary>
+    /// The kit checked as built against the game's component types: its units are produced here in memory, with the
+    /// plain files they refer to.
+    /// </summary>
+    private static void CheckKitAsBuilt(ContentSet content, List<BuildUnit> units, ContentDiagnostics diagnostics)
+    {
+        var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal) || u.Id == MarkerRules.PopFontUnit).ToList();
+        var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
+        var elsewhere = units.Except(checkedUnits).SelectMany(u => u.Planned).Select(p => p.LogicalPath);
+        KitRules.Check(produced, new PackIndex(content), diagnostics, elsewhere);
+        var marker = units.Except(checkedUnits).Where(u => u.Planned.Any(p => p.LogicalPath == EffectRules.MarkerPath)).SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics));
+        EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
+        MarkerRules.Check(produced, new PackIndex(content), diagnostics);
+        ArenaRules.Check(produced, new PackIndex(content), diagnostics);
+        MeshRules.Check(produced, diagnostics);
+    }
+
+    private static (ContentSet Content, List<BuildUnit> Units) LoadAndCheck(string contentDir, ContentDiagnostics diagnostics, IReadOnlyList<ContentRule>? rules = null)
     {
         var content = ContentLoader.Load(contentDir, diagnostics);
         var units = UnitPlanner.Plan(content);
         var planned = units.SelectMany(u => u.Planned).ToList();
         PathChecks.Run(planned, diagnostics);
         // Rules over content that failed to load would only repeat the load errors in other words.
-        if (!diagnostics.HasErrors) ContentRules.Run(content, planned, diagnostics);
+        if (!diagnostics.HasErrors) ContentRules.Run(content, planned, diagnostics, rules);
         return (content, units);
     }
 }

@@ -12,7 +12,7 @@ namespace Kyxland.Engine;
 /// </summary>
 public sealed class HttpService : EngineSystem
 {
-    /// <summary>The largest reply body accepted, in bytes.</summary>
+    /// <summary>The largest reply body accepted, in bytes; a caller may ask for less.</summary>
     public const int MaxReplyBytes = 64 * 1024 * 1024;
 
     private static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
@@ -33,20 +33,27 @@ public sealed class HttpService : EngineSystem
         return world.GetSystem<HttpService>() ?? world.AddSystem(new HttpService());
     }
 
-    /// <summary>Starts a GET of <paramref name="url"/>; a negative time limit means none.</summary>
-    public HttpTransfer Get(string url, float timeoutSeconds = -1f, IReadOnlyDictionary<string, string>? headers = null) =>
-        Start(HttpMethod.Get, url, null, headers, timeoutSeconds);
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/>; a negative time limit means none. A reply body longer than
+    /// <paramref name="maxReplyBytes"/> (at most <see cref="MaxReplyBytes"/>) fails the transfer: one whose
+    /// Content-Length says so before any of it is read, any other as soon as the bytes read pass it.
+    /// </summary>
+    public HttpTransfer Get(string url, float timeoutSeconds = -1f, IReadOnlyDictionary<string, string>? headers = null, int maxReplyBytes = MaxReplyBytes) =>
+        Start(HttpMethod.Get, url, null, headers, timeoutSeconds, maxReplyBytes);
 
     /// <summary>
     /// Starts a POST of <paramref name="body"/> to <paramref name="url"/>, which is used as it stands,
     /// with exactly the headers given (besides those HTTP itself needs); a negative time limit means none.
+    /// The reply body is bounded as for <see cref="Get"/>.
     /// </summary>
-    public HttpTransfer Post(string url, byte[] body, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = -1f) =>
-        Start(HttpMethod.Post, url, body ?? throw new ArgumentNullException(nameof(body)), headers, timeoutSeconds);
+    public HttpTransfer Post(string url, byte[] body, IReadOnlyDictionary<string, string>? headers = null, float timeoutSeconds = -1f, int maxReplyBytes = MaxReplyBytes) =>
+        Start(HttpMethod.Post, url, body ?? throw new ArgumentNullException(nameof(body)), headers, timeoutSeconds, maxReplyBytes);
 
-    private HttpTransfer Start(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds)
+    private HttpTransfer Start(HttpMethod method, string url, byte[]? body, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds, int maxReplyBytes)
     {
         ArgumentNullException.ThrowIfNull(url);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxReplyBytes);
+        maxReplyBytes = Math.Min(maxReplyBytes, MaxReplyBytes);
         var deadline = timeoutSeconds >= 0f ? Time.Clock.Seconds + timeoutSeconds : -1.0;
         var transfer = new HttpTransfer(method.Method, url, deadline);
         var request = BuildRequest(method, url, body, headers, out var problem);
@@ -56,7 +63,7 @@ public sealed class HttpService : EngineSystem
             return transfer;
         }
         _pending.Add(transfer);
-        _ = RunAsync(transfer, request, _shutdown.Token);
+        _ = RunAsync(transfer, request, maxReplyBytes, _shutdown.Token);
         return transfer;
     }
 
@@ -95,7 +102,7 @@ public sealed class HttpService : EngineSystem
         return true;
     }
 
-    private async Task RunAsync(HttpTransfer transfer, HttpRequestMessage request, CancellationToken cancel)
+    private async Task RunAsync(HttpTransfer transfer, HttpRequestMessage request, int maxReplyBytes, CancellationToken cancel)
     {
         Completion result;
         try
@@ -103,10 +110,10 @@ public sealed class HttpService : EngineSystem
             using (request)
             using (var response = await SharedClient.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false))
             {
-                var body = await ReadBodyAsync(response.Content, cancel).ConfigureAwait(false);
+                var body = await ReadBodyAsync(response.Content, maxReplyBytes, cancel).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
                 result = body is null
-                    ? new Completion(transfer, HttpFailure.Network, $"{transfer.Url} sent a reply larger than {MaxReplyBytes / (1024 * 1024)} MiB.", status, null)
+                    ? new Completion(transfer, HttpFailure.Network, $"{transfer.Url} sent a reply larger than {Size(maxReplyBytes)}.", status, null)
                     : response.IsSuccessStatusCode
                         ? new Completion(transfer, HttpFailure.None, null, status, body)
                         : new Completion(transfer, HttpFailure.Status, $"{transfer.Url} answered {status.ToString(CultureInfo.InvariantCulture)} {response.ReasonPhrase}.", status, body);
@@ -123,20 +130,27 @@ public sealed class HttpService : EngineSystem
         _completed.Enqueue(result);
     }
 
-    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    // The body, or null as soon as it is known to be longer than the bound: nothing past it is read.
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int maxReplyBytes, CancellationToken cancel)
     {
-        if (content.Headers.ContentLength > MaxReplyBytes) return null;
+        var declared = content.Headers.ContentLength;
+        if (declared > maxReplyBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
+        using var buffer = new MemoryStream((int)(declared ?? 0));
         var chunk = new byte[16 * 1024];
         int read;
         while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + read > MaxReplyBytes) return null;
+            if (buffer.Length + read > maxReplyBytes) return null;
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();
     }
+
+    private static string Size(int bytes) =>
+        bytes % (1024 * 1024) == 0 ? (bytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MiB"
+        : bytes % 1024 == 0 ? (bytes / 1024).ToString(CultureInfo.InvariantCulture) + " KiB"
+        : bytes.ToString(CultureInfo.InvariantCulture) + " bytes";
 
     private static string Describe(Exception ex)
     {

@@ -83,7 +83,7 @@ public sealed partial class KyxMain
     {
         if (!EngineObject.Exists(obj)) return;
         var filter = obj!.GetComponent<MeshFilter>();
-        if (filter is null || filter.SharedMesh is null) return;
+        if (filter == null || filter.SharedMesh == null) return;
         var mesh = filter.Mesh;
         var colors = new Color[mesh.VertexCount];
         Array.Fill(colors, color);
@@ -108,7 +108,7 @@ public sealed partial class KyxMain
             var child = game_obj.GetChild(i);
             if (child.Name == find_name) return child;
             var found = FindObjectChild(child, find_name);
-            if (found is not null) return found;
+            if (found != null) return found;
         }
         return null;
     }

@@ -17,7 +17,7 @@ internal static class BorderBoard
     /// <summary>Activates the board and draws its frames at the depth of the layer, over the screens below.</summary>
     public static void RaiseOver(UIManager layer)
     {
-        if (Board() is not { } board) return;
+        if (Board() is not { IsAlive: true } board) return;
         board.SetActive(true);
         SetDepth(board, layer.DEPTH);
     }
@@ -25,7 +25,7 @@ internal static class BorderBoard
     /// <summary>Activates the board with all its children and draws it at the depth of the layer.</summary>
     public static void RaiseOverRecursively(UIManager layer)
     {
-        if (Board() is not { } board) return;
+        if (Board() is not { IsAlive: true } board) return;
         board.SetActiveRecursively(true);
         SetDepth(board, layer.DEPTH);
     }
@@ -33,13 +33,16 @@ internal static class BorderBoard
     /// <summary>Puts the board camera back to its resting depth and deactivates the board.</summary>
     public static void Rest()
     {
-        if (Board() is not { } board) return;
+        if (Board() is not { IsAlive: true } board) return;
         SetDepth(board, RestingDepth);
         board.SetActive(false);
     }
 
     /// <summary>Deactivates the board with all its children; its depth stays.</summary>
-    public static void HideRecursively() => Board()?.SetActiveRecursively(false);
+    public static void HideRecursively()
+    {
+        if (Board() is { IsAlive: true } sceneObject) sceneObject.SetActiveRecursively(false);
+    }
 
     private static SceneObject? Board()
     {
@@ -49,6 +52,6 @@ internal static class BorderBoard
 
     private static void SetDepth(SceneObject board, float depth)
     {
-        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.Depth = depth;
+        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { IsAlive: true } camera) camera.Depth = depth;
     }
 }

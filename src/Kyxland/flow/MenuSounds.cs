@@ -15,7 +15,7 @@ internal static class MenuSounds
     /// <summary>Stops a playing sound held by the audio table and forgets its handle.</summary>
     public static void StopAndClear(ref KyxAudioBehaviour? playing)
     {
-        if (playing is null) return;
+        if (playing == null) return;
         playing.Stop();
         playing = null;
     }

@@ -127,7 +127,7 @@ public sealed class SceneEntranceMain : Component
     {
         var board = Templates.Instantiate(UIHDBoard.PrefabPath);
         KyxMain.Instance.HD_BOARD_OBJ = board;
-        board?.KeepAcrossLoads();
+        if (board != null) board.KeepAcrossLoads();
     }
 
     // The device id is the player's arena credential: the log says only that it is there.

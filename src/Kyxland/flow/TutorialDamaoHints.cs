@@ -47,7 +47,7 @@ public sealed class TutorialDamaoHints : SubUIBase
     {
         Time.TimeScale = UIHelper.OverlayTimeScale;
         _ownerUI = owner;
-        _uiManager = owner.GetManager(nUIIndex) ?? throw new ArgumentOutOfRangeException(nameof(nUIIndex), nUIIndex, "The owner has no layer there.");
+        _uiManager = owner.GetManager(nUIIndex) is { IsAlive: true } uiManager ? uiManager : throw new ArgumentOutOfRangeException(nameof(nUIIndex), nUIIndex, "The owner has no layer there.");
         var main = KyxMain.Instance;
 
         _bg.Enable = false;

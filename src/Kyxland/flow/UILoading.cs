@@ -62,8 +62,8 @@ public sealed class UILoading : UIHelper
         var main = KyxMain.Instance;
         if (main.LoadingScene == (int)KyxScenes.NEW_GAME_STORY)
         {
-            var story = Templates.Instantiate(UIStory.PrefabPath)?.GetComponent<UIStory>();
-            if (story is null)
+            var story = Templates.Instantiate(UIStory.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIStory>() : null;
+            if (story == null)
             {
                 Log.Warning("The story screen cannot be made; the new game goes straight to the beginner battle.");
                 LoadBeginnerBattle();
@@ -102,7 +102,7 @@ public sealed class UILoading : UIHelper
             SetSpriteFromCell(cover, 0, cell, new System.Numerics.Vector2(GameScreen.width, GameScreen.height));
         cover.SetColor(new Color(Grey, Grey, Grey, 1f));
         cover.Rect = new Rect(0, 0, GameScreen.width, GameScreen.height);
-        GetManager(0)?.Add(cover);
+        if (GetManager(0) is { IsAlive: true } uiManager) uiManager.Add(cover);
 
         main.LoadingScene = (int)KyxScenes.SCENE_ARENA;
         var exploring = main.exploring_dungeon;

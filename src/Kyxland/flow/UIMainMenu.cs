@@ -45,7 +45,7 @@ public sealed class UIMainMenu : UIHelper
         SceneObject.Name = nameof(UIMainMenu);
         base.OnCreate();
         AddImageCellIndexer(["UImg6_cell"]);
-        if (TAudioManager.instance.AudioListener is { } listener)
+        if (TAudioManager.instance.AudioListener is { IsAlive: true } listener)
         {
             listener.Transform.Position = Vector3.Zero;
             listener.Transform.Rotation = Rotations.FromEuler(0f, 180f, 0f);
@@ -82,10 +82,10 @@ public sealed class UIMainMenu : UIHelper
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, AfterFadeIn, true, true);
 
         var audio = KyxAudioManager.Instance;
-        if (audio.ThemeAudio is null)
+        if (audio.ThemeAudio == null)
         {
             audio.PlayAudio(audio.GetCommonAudio(KyxAudioManager.CommonAudio.THEME), ref audio.ThemeAudio,
-                TAudioManager.instance.AudioListener?.SceneObject, true, false, false);
+                TAudioManager.instance.AudioListener != null ? TAudioManager.instance.AudioListener.SceneObject : null, true, false, false);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class UIMainMenu : UIHelper
     /// <summary>Hides the buttons layer and loads the options on top of the menu.</summary>
     public void OpenOption()
     {
-        GetManager(1)?.SceneObject.SetActive(false);
+        if (GetManager(1) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
         PushLevel();
     }
 
@@ -174,10 +174,10 @@ public sealed class UIMainMenu : UIHelper
     /// </summary>
     public void StartGame()
     {
-        AdnexaEasy.instance?.Show();
+        if (AdnexaEasy.instance != null) AdnexaEasy.instance.Show();
         KyxGamer.Instance.UserCome(KyxGamer.EUserFisrtCome.InLoading);
         var audio = KyxAudioManager.Instance;
-        if (audio.ThemeAudio is { } theme)
+        if (audio.ThemeAudio is { IsAlive: true } theme)
         {
             theme.Stop();
             audio.ThemeAudio = null;
@@ -287,7 +287,7 @@ public sealed class UIMainMenu : UIHelper
 
     private static void StopAndClear(ref KyxAudioBehaviour? handle)
     {
-        handle?.Stop();
+        if (handle != null) handle.Stop();
         handle = null;
     }
 }

@@ -61,7 +61,7 @@ public sealed class UIManagerOpenClose : Component
         open = true;
         Place(close_position, close_scale);
         StartZoom();
-        Layer?.SetActiveRecursively(true);
+        if (Layer != null) Layer.SetActiveRecursively(true);
     }
 
     /// <summary>Starts closing from the open rectangle.</summary>
@@ -78,7 +78,7 @@ public sealed class UIManagerOpenClose : Component
         _zoomsStarted++;
         Place(open_position, open_scale);
         Enabled = false;
-        Layer?.SetActiveRecursively(true);
+        if (Layer != null) Layer.SetActiveRecursively(true);
     }
 
     /// <summary>One step of the running zoom by the real time since the last.</summary>
@@ -102,7 +102,7 @@ public sealed class UIManagerOpenClose : Component
         transform.LocalScale -= scale_velocity * delta_real_time;
         if (passed_time < ZoomSeconds) return;
         Place(close_position, close_scale);
-        Layer?.SetActiveRecursively(false);
+        if (Layer != null) Layer.SetActiveRecursively(false);
         var zoom = _zoomsStarted;
         onClosed?.Invoke();
         // A callback that starts another zoom keeps it running.

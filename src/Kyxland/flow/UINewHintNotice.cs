@@ -36,7 +36,10 @@ public sealed class UINewHintNotice : UIHelper
     public void Init(bool opened) => this.opened = opened;
 
     /// <summary>Deactivates the screen's second layer, when it has one.</summary>
-    public void CloseBoard() => GetManager(1)?.SceneObject.SetActive(false);
+    public void CloseBoard()
+    {
+        if (GetManager(1) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+    }
 
     /// <summary>Names the object, joins the screen stack and loads the cells and skill icons.</summary>
     protected override void OnCreate()
@@ -75,7 +78,7 @@ public sealed class UINewHintNotice : UIHelper
     /// <summary>The close button starts the close zoom; nothing counts while a zoom runs.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
-        if (hint_open_close is null || hint_open_close.Enabled) return;
+        if (hint_open_close == null || hint_open_close.Enabled) return;
         if (command != (int)UIClickButton.Command.Click || control.Id != GetControlId("HintCloseBtn")) return;
         var audio = KyxAudioManager.Instance;
         audio.PlayAudio(audio.GetCommonAudio(KyxAudioManager.CommonAudio.BUTTON_ROUND), null, false, false, true);

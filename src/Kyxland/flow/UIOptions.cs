@@ -51,7 +51,7 @@ public sealed class UIOptions : UIHelper
         SetMusicBtnState();
         SetSfxBtnState();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, null, true, true);
-        if (ui_index > 1) ScreenBelow()?.HideFade();
+        if (ui_index > 1 && ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.HideFade();
         BorderBoard.Rest();
     }
 
@@ -126,9 +126,9 @@ public sealed class UIOptions : UIHelper
     /// </summary>
     public void CloseOption()
     {
-        if (ui_index > 1 && ScreenBelow() is { } below && Exists(below))
+        if (ui_index > 1 && ScreenBelow() is { IsAlive: true } below && Exists(below))
         {
-            if (below.GetManager(HiddenLayerOf(below)) is { } hidden) hidden.SceneObject.SetActive(true);
+            if (below.GetManager(HiddenLayerOf(below)) is { IsAlive: true } hidden) hidden.SceneObject.SetActive(true);
             below.StartUIFade(UIFade.FadeState.FADE_IN, null, true);
         }
         SceneObject.Destroy();
@@ -143,7 +143,7 @@ public sealed class UIOptions : UIHelper
     /// </summary>
     internal static void ReturnFromOverlay(UIHelper overlay)
     {
-        overlay.ScreenBelow()?.StartUIFade(UIFade.FadeState.FADE_IN, null, true);
+        if (overlay.ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.StartUIFade(UIFade.FadeState.FADE_IN, null, true);
         BorderBoard.Rest();
         overlay.SceneObject.Destroy();
     }

@@ -231,7 +231,7 @@ public sealed class UIStory : UIHelper
             }
             else
             {
-                story_bgm?.Stop();
+                if (story_bgm != null) story_bgm.Stop();
                 EnableUIFade(UIFade.FadeState.FADE_OUT, fade_color, OnStoryPlayEnd, true, true);
             }
         }
@@ -276,7 +276,7 @@ public sealed class UIStory : UIHelper
         var main = KyxMain.Instance;
         var phase = PlayingStory[story_phase_index];
         var material = Resources.LoadMaterial(IllustrationFolder + phase.Illustration + (main.HD_SIZE == 2 ? "_hd_M" : "_M"));
-        if (material is null) Log.Warning($"{ObjectName}: the illustration \"{phase.Illustration}\" is missing; the phase shows none.");
+        if (material == null) Log.Warning($"{ObjectName}: the illustration \"{phase.Illustration}\" is missing; the phase shows none.");
         var board = main.ConvertRectAutoHD(0, 0, 480, 320);
         StoryIllustration!.SetTexture(material, board, new Vector2(board.Width, board.Height));
         StoryText!.SetAlpha(0f);

@@ -302,13 +302,13 @@ public sealed class UITutorial : UIHelper
     {
         if (KyxMain.Instance.HD_BOARD_OBJ is not { IsAlive: true } board) return;
         board.SetActiveRecursively(true);
-        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.Depth = depth;
+        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { IsAlive: true } camera) camera.Depth = depth;
     }
 
     private static void LowerBorderBoard()
     {
         if (KyxMain.Instance.HD_BOARD_OBJ is not { IsAlive: true } board) return;
-        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.Depth = UIHDBoard.BoardDepth;
+        if (board.GetComponentInChildren<Camera>(includeInactive: true) is { IsAlive: true } camera) camera.Depth = UIHDBoard.BoardDepth;
         board.SetActiveRecursively(false);
     }
 

@@ -83,10 +83,10 @@ public sealed class UIWorldMap : UIHelper
 
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, null, true, true);
         var audio = KyxAudioManager.Instance;
-        if (audio.ThemeAudio is null)
+        if (audio.ThemeAudio == null)
         {
             audio.PlayAudio(audio.GetCommonAudio(KyxAudioManager.CommonAudio.THEME), ref audio.ThemeAudio,
-                TAudioManager.instance.AudioListener?.SceneObject, true, false, false);
+                TAudioManager.instance.AudioListener != null ? TAudioManager.instance.AudioListener.SceneObject : null, true, false, false);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Xml;
+using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Services;
 using static Kyxland.Profile.KyxGamer;
@@ -75,7 +76,7 @@ internal static class ProgressTextCodec
         if (values.Length < 9) throw new SaveFormatException(where + ": nine values expected, " + values.Length + " found.");
         // Values out of range (only a damaged file holds them) would send the offer's look-ups past its four
         // offers and states: an offer outside -1..3 reads -1, a state outside 0..3 reads LOCKED; each is logged.
-        // (A count-down that is no finite number already makes the part damaged.)
+        // A count-down that is no finite number reads 0, so the offer's state does not cost the whole save.
         var states = new KyxIapDiscount.DiscountState[4];
         for (var i = 0; i < 4; i++)
         {
@@ -84,7 +85,8 @@ internal static class ProgressTextCodec
         }
         var current = SaveXml.ToInt(values[1], where);
         if (current is < -1 or > 3) current = OutOfRange(where, "offer", current, -1);
-        return (SaveXml.ToLong(values[0], where), current, states, SaveXml.ToFloat(values[6], where), SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
+        var seconds = DocumentNumbers.TryParseFloat(values[6], out var read) ? read : OutOfRange(where, "count-down", values[6], 0f);
+        return (SaveXml.ToLong(values[0], where), current, states, seconds, SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
     }
 
     private static T OutOfRange<T>(string where, string what, object value, T fallback)

@@ -23,7 +23,7 @@ public static class ScreenPreviews
         var n = 1;
         for (var r = 0; r < team.Count; r++)
         {
-            if (Build(parent, prefix + n, team[r], n) is not { } puppet) continue;
+            if (Build(parent, prefix + n, team[r], n) is not { IsAlive: true } puppet) continue;
             previews.Add(puppet);
             teamIndex.Add(r);
             n++;

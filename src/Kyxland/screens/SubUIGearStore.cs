@@ -165,7 +165,7 @@ public sealed class SubUIGearStore : SubUIBase
             if (hints.Contains(i) && slot.NewHint is { } mark)
             {
                 mark.Visible = true;
-                blinker?.AddHintImage(mark);
+                if (blinker != null) blinker.AddHintImage(mark);
             }
         }
         if (ActivingStoreGear != null) ActivingStoreGear.Select(true);
@@ -270,21 +270,18 @@ public sealed class SubUIGearStore : SubUIBase
     /// <summary>The OK of the unlock offer: one more page for 10 crystals; too few crystals open the not-enough box.</summary>
     public void IapBuyGearSpace()
     {
-        if (!ScreenPrices.TryPayCrystals(_ownerUI, PagePrice, OpenTBank)) return;
         var gamer = KyxGamer.Instance;
+        // The checks come before the payment: at the page limit nothing is paid.
+        if (gamer.ValidStorePage >= KyxGamer.MaxStorePage) return;
+        if (!ScreenPrices.TryPayCrystals(_ownerUI, PagePrice, OpenTBank)) return;
         _onUpdateCurrency?.Invoke();
         gamer.ValidStorePage++;
-        if (gamer.ValidStorePage > KyxGamer.MaxStorePage)
-        {
-            gamer.ValidStorePage = KyxGamer.MaxStorePage;
-            return;
-        }
         if (UnlockPageBtns.Count > 0)
         {
             var unlock = UnlockPageBtns[0];
             unlock.Enable = false;
             unlock.Visible = false;
-            _uiManager?.Remove(unlock);
+            if (_uiManager != null) _uiManager.Remove(unlock);
             UnlockPageBtns.RemoveAt(0);
         }
         if (GearPageBtns[gamer.ValidStorePage - 1] is { } button) button.Enable(true);

@@ -66,7 +66,7 @@ public sealed class SubUIPuppetFace : SubUIBase
         _ownerUI = owner;
         _onSelectAnotherPuppetFace = onSelectAnotherPuppetFace;
         _uiManager = owner.GetManager(nMainIndex);
-        _uiMaskManager = owner.InsertUIManager(MaskLayerName, nMaskIndex) ?? owner.GetManager(nMaskIndex);
+        _uiMaskManager = owner.InsertUIManager(MaskLayerName, nMaskIndex) is { IsAlive: true } uiManager ? uiManager : owner.GetManager(nMaskIndex);
         if (_uiMaskManager != null) _uiMaskManager.EnableUIHandler = false;
         CreateFacePuppet();
         if (_uiManager == null || _uiMaskManager == null) return;
@@ -79,11 +79,11 @@ public sealed class SubUIPuppetFace : SubUIBase
             var puppet = i < PlayerTeamFacePuppets.Count ? PlayerTeamFacePuppets[i] : null;
             var button = new KyxFeatureCameraButton(_uiManager, owner);
             button.CreateControl(new Vector2(422, 230.5f - 58 * i), bonus ? "touxiangkuang2" : "touxiangkuang", new Vector2(58, 58),
-                puppet?.SceneObject, new Vector2(0, 8), new Vector2(50, 50), [null, "dangqianbiaoqian", null], new Rect(-2, -2, 60, 60));
+                puppet != null ? puppet.SceneObject : null, new Vector2(0, 8), new Vector2(50, 50), [null, "dangqianbiaoqian", null], new Rect(-2, -2, 60, 60));
             if (button.PushButton is { } push) push.Id = owner.cur_control_id++;
             if (puppet != null)
             {
-                var face = puppet.model_builder?.TransformCfg?.face_camera_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.face_camera_cfg;
+                var face = (puppet.model_builder != null ? puppet.model_builder.TransformCfg?.face_camera_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.face_camera_cfg;
                 if (face != null) button.SetCameraFeatureTransform(face.offset, face.rotation, face.size);
             }
             PuppetFaceBtn[i] = button;

@@ -66,7 +66,7 @@ public class SubUItBank : SubUIBase
         _ownerUI = owner;
         _onUpdateCurrency = onUpdateCurrency;
         _onUpdateFaceFrame = onUpdateFaceFrame;
-        if (owner.GetManager(nTBankUIIndex) is { } built)
+        if (owner.GetManager(nTBankUIIndex) is { IsAlive: true } built)
         {
             _uiManager = built;
             return;
@@ -165,7 +165,7 @@ public class SubUItBank : SubUIBase
     /// <summary>Opens the wait screen and starts the purchase; the starter pack's success box hands its gear over.</summary>
     public void WaitPurchaseReturn()
     {
-        var wait = UIWaitPurchase.CreateUIWaitpurchase()?.GetComponent<UIWaitPurchase>();
+        var wait = UIWaitPurchase.CreateUIWaitpurchase() is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIWaitPurchase>() : null;
         if (wait == null)
         {
             Log.Error("The wait screen \"" + UIWaitPurchase.PrefabPath + "\" could not be made; the pack is not bought.");
@@ -198,7 +198,7 @@ public class SubUItBank : SubUIBase
             else Log.Error("The starter pack's gear \"" + id + "\" is not in the database.");
         }
         StashWorkingCopy.CommitAndSave(_ownerUI);
-        _ownerUI?.SwithLevel((int)KyxScenes.UI_LOOT);
+        if (_ownerUI != null) _ownerUI.SwithLevel((int)KyxScenes.UI_LOOT);
     }
 
     /// <summary>The exchange's OK: too few crystals or a bought bonus refuse; gold packs pass the over-limit test first.</summary>
@@ -257,6 +257,8 @@ public class SubUItBank : SubUIBase
     // The selected exchange's price in crystals.
     private int ExchangePrice => IapCatalogue.Of((IapMenu)iap_index)?.ExchangeCrystals ?? 0;
 
-    private void Push(State state, KyxMessageBox.MgbButton buttons, KyxMessageBoxButtonEvent.OnButtonClick? ok) =>
-        _ownerUI?.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)state), buttons, [ok, null], false, null);
+    private void Push(State state, KyxMessageBox.MgbButton buttons, KyxMessageBoxButtonEvent.OnButtonClick? ok)
+    {
+        if (_ownerUI != null) _ownerUI.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)state), buttons, [ok, null], false, null);
+    }
 }

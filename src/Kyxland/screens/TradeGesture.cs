@@ -70,7 +70,7 @@ public sealed class TradeGesture
     {
         DragIcon = new UIImage { Enable = false, Visible = false };
         DragIcon.SetAlpha(0.7f);
-        layer?.Add(DragIcon);
+        if (layer != null) layer.Add(DragIcon);
     }
 
     /// <summary>Clears the gesture state (a screen's creation).</summary>

@@ -55,8 +55,8 @@ public sealed class UICompare : UIHelper
     /// <summary>Opens the overlay over the top screen and starts filling it (one frame later).</summary>
     public static UICompare? Open(KyxEquipment? selected_gear, KyxEquipment? equiped_gear, KyxProfileInstance? profile_instance, int nCurFaceIndex)
     {
-        var compare = Templates.Instantiate(PrefabPath)?.GetComponent<UICompare>();
-        compare?.StartRoutine(compare.UpdateCompareGearsInfo(selected_gear, equiped_gear, profile_instance, nCurFaceIndex));
+        var compare = Templates.Instantiate(PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UICompare>() : null;
+        if (compare != null) compare.StartRoutine(compare.UpdateCompareGearsInfo(selected_gear, equiped_gear, profile_instance, nCurFaceIndex));
         return compare;
     }
 
@@ -110,7 +110,7 @@ public sealed class UICompare : UIHelper
         if (record == null) return;
         for (var n = 0; n < _nConpareCount; n++)
         {
-            if (ScreenPreviews.Build(SceneObject, "StashPuppet" + n, record, n) is not { } puppet) continue;
+            if (ScreenPreviews.Build(SceneObject, "StashPuppet" + n, record, n) is not { IsAlive: true } puppet) continue;
             _comparePuppets.Add(puppet);
             CreateFeatureCamera(puppet, n);
         }
@@ -119,11 +119,11 @@ public sealed class UICompare : UIHelper
     /// <summary>A preview's camera in the mask layer over its area, aimed with the model's stash camera placement.</summary>
     public void CreateFeatureCamera(PuppetBasic puppet, int n)
     {
-        if (GetManager(_nMaskUIIndex) is not { } layer || n >= _FeatureArea.Length) return;
+        if (GetManager(_nMaskUIIndex) is not { IsAlive: true } layer || n >= _FeatureArea.Length) return;
         var area = _FeatureArea[n];
         var camera = new KyxFeatureCameraUI(layer, this);
         camera.CreateControl(new Vector2(area.X, area.Y), null, Vector2.Zero, puppet.SceneObject, Vector2.Zero, new Vector2(area.Width, area.Height));
-        var cfg = puppet.model_builder?.TransformCfg?.stash_camera_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.stash_camera_cfg;
+        var cfg = (puppet.model_builder != null ? puppet.model_builder.TransformCfg?.stash_camera_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.stash_camera_cfg;
         if (cfg != null) camera.SetCameraFeatureTransform(cfg.offset + new Vector3(0, -0.4f, 0), cfg.rotation, cfg.size);
         camera.Visible(true);
         _compareCameras.Add(camera);

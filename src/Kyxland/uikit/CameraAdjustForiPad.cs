@@ -18,7 +18,7 @@ public sealed class CameraAdjustForiPad : Component
     {
         if (bFullScreen) return;
         var camera = SceneObject.GetComponent<Camera>();
-        if (camera is null) return;
+        if (camera == null) return;
         var s0 = Utils.StandardScreenSize[0];
         var s1 = Utils.StandardScreenSize[1];
         var w = camera.PixelWidth > s0 ? s0 : camera.PixelWidth;

@@ -55,7 +55,7 @@ public sealed class SpriteMesh : Component
     /// <summary>Rebuilds the mesh from the sprite list.</summary>
     public void Rebuild()
     {
-        if (_mesh is null) return;
+        if (_mesh == null) return;
         _mesh.Clear();
         if (m_Sprites.Count == 0) return;
         var drawn = Group();

@@ -216,9 +216,9 @@ public class TSprite
     /// <summary>Texture coordinates of a rectangle's edges in texture pixels from the top-left, with the flips.</summary>
     protected void SetUV(float xMin, float yMin, float xMax, float yMax)
     {
-        var texture = m_Material?.MainTexture;
-        float width = texture is null ? 1 : texture.Width;
-        float height = texture is null ? 1 : texture.Height;
+        var texture = m_Material != null ? m_Material.MainTexture : null;
+        float width = texture == null ? 1 : texture.Width;
+        float height = texture == null ? 1 : texture.Height;
         var uL = xMin / width;
         var uR = xMax / width;
         if (m_FlipX) (uL, uR) = (uR, uL);

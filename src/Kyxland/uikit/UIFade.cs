@@ -122,20 +122,20 @@ public sealed class UIFade : Component
     private void Retire()
     {
         var helper = ui_helper;
-        if (helper is not null && Exists(helper))
+        if (helper != null && Exists(helper))
         {
             helper.isFadeing = false;
             // A newer fade of the screen stays its fade: only this one is forgotten.
             if (ReferenceEquals(helper.ui_fade, this)) helper.ui_fade = null;
-            if (SceneObject.GetComponent<UIManager>() is { } layer) helper.RemoveUIManager(layer);
+            if (SceneObject.GetComponent<UIManager>() is { IsAlive: true } layer) helper.RemoveUIManager(layer);
         }
         SceneObject.Destroy();
     }
 
     private bool Bind(UIImage? image)
     {
-        ui_helper = SceneObject.Parent?.GetComponent<UIHelper>();
-        if (image is null || ui_helper is null)
+        ui_helper = SceneObject.Parent != null ? SceneObject.Parent.GetComponent<UIHelper>() : null;
+        if (image is null || ui_helper == null)
         {
             SceneObject.Destroy();
             return false;

@@ -32,13 +32,13 @@ public partial class UIHelper
     public void StartUIFade(UIFade.FadeState fade_state, UIFade.OnFadeComplete? onFadeCompleteDelegate, bool destroy)
     {
         KyxMain.Instance.TriggerApplicationPause = false;
-        ui_fade?.StartFade(fade_state, onFadeCompleteDelegate, destroy);
+        if (ui_fade != null) ui_fade.StartFade(fade_state, onFadeCompleteDelegate, destroy);
     }
 
     /// <summary>Hides the image of the screen's fade, when it has one; the layer stays.</summary>
     public void HideFade()
     {
-        if (ui_fade is not null && Exists(ui_fade)) ui_fade.Disable();
+        if (ui_fade != null && Exists(ui_fade)) ui_fade.Disable();
     }
 
     /// <summary>Makes a layer's window the whole logical screen, with its origin at the screen's lower-left corner.</summary>

@@ -26,7 +26,7 @@ public partial class UIHelper
     /// <summary>Creates a layer in an empty slot; none, and nothing created, for a missing or filled slot.</summary>
     public UIManager? InsertUIManager(string manager_name, int index)
     {
-        if (index < 0 || index >= m_UIManagerRef.Count || m_UIManagerRef[index] is not null) return null;
+        if (index < 0 || index >= m_UIManagerRef.Count || m_UIManagerRef[index] != null) return null;
         var layer = MakeLayer(manager_name, index);
         m_UIManagerRef[index] = layer;
         return layer;

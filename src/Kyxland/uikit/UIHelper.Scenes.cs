@@ -51,7 +51,7 @@ public partial class UIHelper
     /// </summary>
     public void FadeInOverScreenBelow(UIFade.OnFadeComplete? onFadeCompleteDelegate)
     {
-        if (ui_index > 1) ScreenBelow()?.HideFade();
+        if (ui_index > 1 && ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.HideFade();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, onFadeCompleteDelegate, true, true);
     }
 
@@ -70,17 +70,17 @@ public partial class UIHelper
     private void ReturnToScreenBelow(Func<UIHelper, UIFade.OnFadeComplete?> completionOf)
     {
         var below = ScreenBelow();
-        if (below is not null && Exists(below))
+        if (below != null && Exists(below))
         {
             var done = completionOf(below);
-            if (below.ui_fade is { } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, done, true);
+            if (below.ui_fade is { IsAlive: true } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, done, true);
             else
             {
                 // The screen below kept no fade to lift: it is back at once.
                 below.isFadeing = false;
                 done?.Invoke();
             }
-            if (below.GetManager(0) is { } first) first.SceneObject.SetActive(true);
+            if (below.GetManager(0) is { IsAlive: true } first) first.SceneObject.SetActive(true);
         }
         SceneObject.Destroy();
     }

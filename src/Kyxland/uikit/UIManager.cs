@@ -128,7 +128,7 @@ public sealed class UIManager : Component, UIContainer
     public Vector2 TouchPointOnScreen(Vector2 touch_point) => touch_point + m_TouchOffset;
 
     /// <summary>The layer's engine camera.</summary>
-    public Camera? GetManagerCamera() => m_SpriteCamera?.m_Camera;
+    public Camera? GetManagerCamera() => m_SpriteCamera != null ? m_SpriteCamera.m_Camera : null;
 
     /// <summary>
     /// Offers one touch to the layer: converted to layer units (following the camera if it has moved), refused
@@ -138,7 +138,7 @@ public sealed class UIManager : Component, UIContainer
     public bool HandleInput(UITouchInner touch)
     {
         var spriteCamera = m_SpriteCamera;
-        if (spriteCamera is null) return false;
+        if (spriteCamera == null) return false;
         var c = spriteCamera.Transform.LocalPosition;
         touch.position -= m_ScreenOffset - new Vector2(c.X, c.Y) + m_ViewPortCenter;
         if (touch.phase == TouchPhase.Began && !GetCameraTransformRect().Contains(touch.position)) return false;
@@ -170,16 +170,19 @@ public sealed class UIManager : Component, UIContainer
         m_UIHandler?.HandleEvent(control, command, wparam, lparam);
 
     /// <summary>Queues a sprite for this frame's mesh.</summary>
-    public void DrawSprite(TUISprite sprite) => m_UIMesh?.m_Sprites.Add(sprite);
+    public void DrawSprite(TUISprite sprite)
+    {
+        if (m_UIMesh != null) m_UIMesh.m_Sprites.Add(sprite);
+    }
 
     /// <summary>After all updates: steps every control, queues the sprites of the visible ones and rebuilds the mesh.</summary>
     protected override void OnLateFrame()
     {
-        m_UIMesh?.m_Sprites.Clear();
+        if (m_UIMesh != null) m_UIMesh.m_Sprites.Clear();
         var count = m_Controls.Count;
         if (count == 0)
         {
-            m_UIMesh?.DoLateUpdate();
+            if (m_UIMesh != null) m_UIMesh.DoLateUpdate();
             return;
         }
         var controls = ArrayPool<UIControl>.Shared.Rent(count);
@@ -198,7 +201,7 @@ public sealed class UIManager : Component, UIContainer
             Array.Clear(controls, 0, count);
             ArrayPool<UIControl>.Shared.Return(controls);
         }
-        m_UIMesh?.DoLateUpdate();
+        if (m_UIMesh != null) m_UIMesh.DoLateUpdate();
     }
 
     // A standard-size viewport centred on a larger logical screen, else the whole screen.

@@ -48,7 +48,7 @@ public sealed class UIMesh : Component
     /// <summary>Rebuilds the mesh from this frame's queue; run by the layer after its controls have drawn.</summary>
     public void DoLateUpdate()
     {
-        if (_mesh is null) return;
+        if (_mesh == null) return;
         _mesh.Clear();
         if (m_Sprites.Count == 0) return;
 
@@ -57,7 +57,7 @@ public sealed class UIMesh : Component
         if (groupCount != m_SubMeshCount)
         {
             m_SubMeshCount = groupCount;
-            m_MeshRenderer?.DestroyNow();
+            if (m_MeshRenderer != null) m_MeshRenderer.DestroyNow();
             m_MeshRenderer = AddRenderer();
         }
         m_MeshRenderer!.SetSharedMaterials(_buffers.Build(_mesh, m_DrawGroups, drawn));

@@ -75,6 +75,8 @@ public class KyxBattleResultUI : KyxCustomUI
         var dim = Image("ui_monolayer", new Rect(0, 0, screen.X, screen.Y), screen, offset: false);
         dim.SetColor(new Color(0f, 0f, 0f, 0.8f));
         PlayerCurrency = new KyxCurrencyText(manager, helper, false);
+        // The body inside the frame: through the dimming alone the battle behind would cross the prizes and the lines.
+        Image("tankuang9", new Rect(70, 65, 340, 185), null, enable: false);
         Image("tankuang5", new Rect(70, 76, 4, 165), new Vector2(4, 165));
         Image("tankuang5", new Rect(405.5f, 76, 4, 165), new Vector2(4, 165));
         Image("tankuang7", new Rect(78, 65.5f, 83, 4), new Vector2(83, 4));
@@ -251,7 +253,7 @@ public class KyxBattleResultUI : KyxCustomUI
     private Vector2 ScreenSize()
     {
         var hd = KyxMain.Instance.HD_SIZE;
-        if (ui_manager.GetManagerCamera() is { } camera) return new Vector2(camera.PixelRect.Width / hd, camera.PixelRect.Height / hd);
+        if (ui_manager.GetManagerCamera() is { IsAlive: true } camera) return new Vector2(camera.PixelRect.Width / hd, camera.PixelRect.Height / hd);
         return new Vector2(GameScreen.width / (float)hd, GameScreen.height / (float)hd);
     }
 

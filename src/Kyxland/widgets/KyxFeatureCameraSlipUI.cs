@@ -37,7 +37,7 @@ public class KyxFeatureCameraSlipUI : KyxFeatureCameraUI
     /// </summary>
     public void Slip(float slip_x, float left_limit, float right_limit)
     {
-        if (feature_obj is null) return;
+        if (feature_obj == null) return;
         var hd = KyxMain.Instance.HD_SIZE;
         var x = ((ui_position.X + camera_offset.X) * hd + slip_x) / hd;
         PlaceCamera(new Vector2(x - camera_offset.X, ui_position.Y), camera_offset, camera_size);

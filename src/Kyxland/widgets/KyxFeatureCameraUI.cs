@@ -71,7 +71,7 @@ public class KyxFeatureCameraUI : KyxCustomUI
     {
         feature_obj = feature_object;
         var cameraObject = feature_camera.SceneObject;
-        if (feature_object is null)
+        if (feature_object == null)
         {
             cameraObject.SetParent(null, keepWorldPose: true);
             return;
@@ -92,7 +92,7 @@ public class KyxFeatureCameraUI : KyxCustomUI
     /// <summary>Turns the camera around the model's position about an axis by degrees; nothing while detached.</summary>
     public void ViewFeatureObj(Vector3 axis, float angle)
     {
-        if (feature_obj is null) return;
+        if (feature_obj == null) return;
         feature_camera.Transform.RotateAround(feature_obj.Transform.Position, axis, angle);
     }
 
@@ -147,7 +147,7 @@ public class KyxFeatureCameraUI : KyxCustomUI
     /// <summary>Rides on the model, or hides the camera until a model is attached and the portrait shown.</summary>
     protected void Attach(SceneObject? feature_object)
     {
-        if (feature_object is null)
+        if (feature_object == null)
         {
             feature_camera.SceneObject.SetActive(false);
             return;

@@ -74,7 +74,7 @@ public class KyxTavernTeamSlipUI : KyxPageSlipUI
             manager.Add(tag);
             current_page_camp_puppet_tag[i] = tag;
         }
-        var x = manager.GetManagerCamera()?.PixelRect.X ?? 0f;
+        var x = manager.GetManagerCamera() is { IsAlive: true } camera ? camera.PixelRect.X : 0f;
         camp_camera_limit[0] = x + 10 * hd;
         camp_camera_limit[1] = x + 470 * hd;
     }

@@ -93,6 +93,38 @@ public sealed class HttpServiceTests : IDisposable
         Assert.True(transfer.Error!.Length > server.Url("/").Length + 20, what);
     }
 
+    private static byte[] Head(string headers) => Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\n" + headers + "Connection: close\r\n\r\n");
+
+    private static byte[] Chunked(int bytes) =>
+        [.. Head("Transfer-Encoding: chunked\r\n"), .. Encoding.ASCII.GetBytes(bytes.ToString("x") + "\r\n"), .. new byte[bytes], .. "\r\n0\r\n\r\n"u8.ToArray()];
+
+    public static TheoryData<string, byte[], bool> BoundedReplies() => new()
+    {
+        // case, the reply to a caller that takes 1000 bytes, whether it is taken
+        { "exactly the bound", LoopbackServer.Reply(200, "OK", new byte[1000]), true },
+        { "exactly the bound, chunked", Chunked(1000), true },
+        { "one byte over", LoopbackServer.Reply(200, "OK", new byte[1001]), false },
+        { "over, chunked with no length", Chunked(5000), false },
+        // Refused on its Content-Length: the 50 MB it announces are never waited for or read.
+        { "a length of 50 MB with ten bytes sent", [.. Head("Content-Length: 50000000\r\n"), .. new byte[10]], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundedReplies))]
+    public void AReplyOverTheCallersBoundFailsWithoutBeingReadPastIt(string what, byte[] reply, bool taken)
+    {
+        using var server = new LoopbackServer(_ => reply);
+        var get = Http.Get(server.Url("/"), maxReplyBytes: 1000);
+        var post = Http.Post(server.Url("/"), [1], maxReplyBytes: 1000);
+        foreach (var transfer in new[] { get, post })
+        {
+            StepUntilDone(transfer);
+            Assert.True(transfer.Succeeded == taken, what + ": " + transfer.Error);
+            if (taken) Assert.Equal(1000, transfer.Bytes!.Length);
+            else Assert.Equal((HttpFailure.Network, server.Url("/") + " sent a reply larger than 1000 bytes."), (transfer.Failure, transfer.Error));
+        }
+    }
+
     [Fact]
     public void ABodyThatIsNotUtf8ReadsWithReplacementCharacters()
     {

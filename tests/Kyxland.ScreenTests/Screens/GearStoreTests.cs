@@ -108,6 +108,18 @@ public class GearStoreTests : StashScope
     }
 
     [Fact]
+    public void APagePurchaseAtFivePagesTakesNoCrystals()
+    {
+        var gamer = KyxGamer.Instance;
+        gamer.ValidStorePage = KyxGamer.MaxStorePage;
+        gamer.DefaultStore();
+        gamer.UpdateCrystal(10);
+        var stash = OpenStash(Option.GEARS);
+        stash.IapBuyGearSpace();
+        Assert.Equal((5, 60, 10), (gamer.ValidStorePage, stash.GearStore!.Count, ScreenPrices.Balance(gamer.CrystalText)));
+    }
+
+    [Fact]
     public void ATapThroughTheHostPicksTheStoreSlotUnderTheFingerAt1136x640()
     {
         Assert.Equal((1136, 640), (GameScreen.width, GameScreen.height));

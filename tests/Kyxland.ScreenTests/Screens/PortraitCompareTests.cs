@@ -55,6 +55,25 @@ public class PortraitCompareTests : StashScope
     }
 
     [Fact]
+    public void APageSwitchKeepsTheArrowsAndTheDescriptionOfASelectedWornItem()
+    {
+        var stash = OpenStash(Option.GEARS);
+        var faces = stash._SubPuppetFaceUI;
+        stash.CurrentPreview!.ChangeArms(Arms.HELM, KyxMain.Instance.GetEquipmentClone("plate_helm_t1_s"));
+        stash.UpdateCurrentPuppetInfo(false);
+        var helm = HeroPoint(stash, Arms.HELM);
+        Gesture(stash, helm, helm);
+        int Arrows() => faces.EquipCompareUp.Count(a => a.Visible) + faces.EquipCompareDown.Count(a => a.Visible);
+        var shown = Arrows();
+        Assert.True(shown > 0, "the better helm shows arrows on the portraits");
+
+        Assert.True(stash.GearStorePageEvent(stash.GearPageBtns[1].push_btn));
+        Assert.Same(stash.PuppetGearSlots[(int)Arms.HELM], stash.ActivingPuppetGear);
+        Assert.True(stash.GearDescriptionUI!.ui_manager.SceneObject.ActiveSelf);
+        Assert.Equal(shown, Arrows());
+    }
+
+    [Fact]
     public void TheOverlaysPreviewsWearTheGearEquippedSinceTheScreenOpened()
     {
         Stock("ring_t1_s", "plate_helm_t1_s");

@@ -107,6 +107,18 @@ public class QuickStoreTests : LootScope
     }
 
     [Fact]
+    public void APagePurchaseAtFivePagesTakesNoCrystals()
+    {
+        var gamer = KyxGamer.Instance;
+        gamer.ValidStorePage = KyxGamer.MaxStorePage;
+        gamer.DefaultStore();
+        var board = OpenBoard();
+        Purchase.SetBalance(0, 10);
+        board.IapBuyGearSpace();
+        Assert.Equal((5, 10), (gamer.ValidStorePage, Purchase.Crystals));
+    }
+
+    [Fact]
     public void AFullStoreOffersAPageSavedAtOnceAndTheOfferWaitsForANewTap()
     {
         var gamer = KyxGamer.Instance;
@@ -138,6 +150,18 @@ public class QuickStoreTests : LootScope
         board.Buy(1);
         Assert.True(ShowsBox(board, State.ON_LOOT_GET_ALL_BUT_STORE_FULL_MAX_PAGE));
         Assert.NotNull(board._equips[1]);
+    }
+
+    [Fact]
+    public void AHeroThatCannotBeBuiltHasNoOfferAndEachOtherOfferIsTheBestWeaponOfTheHeroItIsShownFor()
+    {
+        var team = KyxGamer.Instance.PlayerBattleTeamData;
+        team[0].pupet_profile_id = "no_such_hero";
+        var board = OpenBoard();
+        Assert.Equal(team.Count - 1, board.PlayerTeamPuppetData.Count);
+        Assert.Equal(board.PlayerTeamPuppetData.Count, board._equips.Count);
+        for (var i = 0; i < board._equips.Count; i++)
+            Assert.Equal(KyxShopRuleEx.Instance.GetBestWeapon(team[i + 1])?.equipment_id, board._equips[i]?.equipment_id);
     }
 
     [Fact]

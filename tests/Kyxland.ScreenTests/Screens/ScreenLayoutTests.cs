@@ -51,6 +51,48 @@ public class ScreenLayoutTests : LootScope
         LayoutCheck.Assert(shop, "the buy question");
     }
 
+    public static TheoryData<UIStash.StashOption[], string> TeamScreens => new()
+    {
+        { [UIStash.StashOption.GEARS, UIStash.StashOption.SKILLS, UIStash.StashOption.ITEMS, UIStash.StashOption.tBANK], "team screen" },
+        { [UIStash.StashOption.ACTIVE, UIStash.StashOption.PASSIVE, UIStash.StashOption.SKILLS], "skill school" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TeamScreens))]
+    public void EveryTabOfTheTeamScreenIsLaidOutClean(UIStash.StashOption[] options, string screen)
+    {
+        var stash = OpenStash(options);
+        var faults = new List<string>();
+        for (var tab = 0; tab < options.Length; tab++)
+        {
+            stash.SwitchStashOption(tab);
+            Host.Step(2);
+            faults.AddRange(LayoutCheck.Faults(stash, $"{screen}, {options[tab]} tab"));
+        }
+        LayoutCheck.AssertNone(faults);
+    }
+
+    [Fact]
+    public void TheNewSkillsNoticeIsLaidOutClean()
+    {
+        var hero = KyxGamer.Instance.PlayerBattleTeamData[0].pupet_profile_id;
+        var classId = KyxMain.Instance.KyxPuppetProfileManager[hero].profile_class;
+        var skills = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
+        KyxGamer.Instance.CurrentUnlockedSkills[hero] = skills;
+        var notice = new Kyxland.Engine.SceneObject("notice").AddComponent<UINewHintNotice>();
+        notice.Init(true);
+        Host.Step(3);
+        LayoutCheck.Assert(notice, "new skills of the first hero");
+    }
+
+    [Fact]
+    public void TheLootScreenIsLaidOutClean()
+    {
+        Loot("sword_t1_n", "ring_t1_n");
+        var loot = OpenLoot();
+        LayoutCheck.Assert(loot, "two items of loot");
+    }
+
     /// <summary>The shop over sixteen stock items for the first hero, taking touches.</summary>
     public static UIShop OpenShopWithStock(LootScope scope)
     {

@@ -46,6 +46,43 @@ public class ScreenShotDisplayTests : LootScope
         Check(stash, "bank-sold.png");
     }
 
+    [DisplayFact]
+    public void TheTeamScreen()
+    {
+        var stash = OpenStash(UIStash.StashOption.GEARS, UIStash.StashOption.SKILLS, UIStash.StashOption.ITEMS, UIStash.StashOption.tBANK);
+        Check(stash, "team-screen.png");
+        stash.SwitchStashOption(1);
+        Host.Step(2);
+        Check(stash, "team-skills.png");
+    }
+
+    [DisplayFact]
+    public void TheSkillSchool()
+    {
+        var stash = OpenStash(UIStash.StashOption.ACTIVE, UIStash.StashOption.PASSIVE, UIStash.StashOption.SKILLS);
+        Check(stash, "skill-school.png");
+    }
+
+    [DisplayFact]
+    public void TheNewSkillsNotice()
+    {
+        var hero = KyxGamer.Instance.PlayerBattleTeamData[0].pupet_profile_id;
+        var classId = KyxMain.Instance.KyxPuppetProfileManager[hero].profile_class;
+        KyxGamer.Instance.CurrentUnlockedSkills[hero] = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
+        var notice = new Kyxland.Engine.SceneObject("notice").AddComponent<Kyxland.Flow.UINewHintNotice>();
+        notice.Init(true);
+        Host.Step(3);
+        Check(notice, "new-skills.png");
+    }
+
+    [DisplayFact]
+    public void TheLootScreen()
+    {
+        Loot("sword_t1_n", "ring_t1_n", "barrow_longbow", "warden_maul");
+        var loot = OpenLoot();
+        Check(loot, "loot.png");
+    }
+
     private void Check(UIHelper screen, string file)
     {
         Host.Step();

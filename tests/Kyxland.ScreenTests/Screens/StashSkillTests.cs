@@ -64,6 +64,17 @@ public class StashSkillTests : StashScope
     }
 
     [Fact]
+    public void TheSlotPurchaseWithFourSlotsTakesNoCrystals()
+    {
+        var gamer = KyxGamer.Instance;
+        gamer.UpdateCrystal(20);
+        gamer.VaildSkillSlot = KyxGamer.MaxSkillSlot;
+        var stash = OpenStash(Option.SKILLS);
+        stash.IapBuySkillSlots();
+        Assert.Equal(20, ScreenPrices.Balance(gamer.CrystalText));
+    }
+
+    [Fact]
     public void APriceBoxShownTwiceShowsItsPriceBothTimesAndLeavesTheTextTableAlone()
     {
         var stash = OpenStash(Option.SKILLS);
@@ -104,6 +115,40 @@ public class StashSkillTests : StashScope
         stash.CurrentPreview.RemoveArms(Arms.LEFT_HAND, false);
         Touch(stash, SlotPoint(stash, stash.PassiveSkillSlots[0]), passiveTag);
         Assert.Equal("", hero.battle_passive_slots.ElementAtOrDefault(0) ?? "");
+    }
+
+    // The barbarian's hands (left, right) → whether Titan's Grip dragged out of its slot goes.
+    public static TheoryData<string?, string, bool> TitanHands => new()
+    {
+        { "axe_t1_n", "sword_t1_n", false },
+        { "claymore_t1_n", "claymore_t1_n", false },
+        { "shield_t1_n", "claymore_t1_n", false },
+        { "shield_t1_n", "sword_t1_n", true },
+        { null, "claymore_t1_n", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TitanHands))]
+    public void TitansGripStaysWhileTheLeftHandDependsOnIt(string? left, string right, bool goes)
+    {
+        var stash = OpenStash(Option.SKILLS);
+        stash.OnHandleEvent(stash._SubPuppetFaceUI.PuppetFaceBtn[1]!.PushButton!, 0, 0, 0);
+        var hero = stash.CurrentPreview!.profile_instance!;
+        Assert.Equal("cls_barbarian", hero.puppet_class!.class_id);
+        hero.battle_passive_slots = ["titan_grip", "", "", ""];
+        Assert.True(hero.CheckCurrentPassiveIsTitanPower(0));
+        var items = KyxMain.Instance;
+        hero.ChangeArms(Arms.RIGHT_HAND, items.GetEquipmentClone(right));
+        hero.ChangeArms(Arms.LEFT_HAND, left == null ? null : items.GetEquipmentClone(left));
+        stash.UpdateSkillSlots();
+        var passiveTag = stash.SkillSetTouchAreas[(int)UIStash.SkillSetTouchArea.PASSIVE_TAG].Center;
+        Touch(stash, passiveTag, passiveTag);
+        var layers = stash.m_UIManagerRef.Count;
+
+        Touch(stash, SlotPoint(stash, stash.PassiveSkillSlots[0]), passiveTag);
+        Assert.Equal(goes ? "" : "titan_grip", hero.battle_passive_slots.ElementAtOrDefault(0) ?? "");
+        Assert.Equal(goes ? layers : layers + 1, stash.m_UIManagerRef.Count);
+        if (!goes) AssertBox(stash, KyxTexts.MsgBoxState.ON_CANNOT_REMOVE_DUAL);
     }
 
     [Fact]

@@ -163,7 +163,8 @@ public sealed class PvpNetManagerTests : IDisposable
         { "code as text", "GetScore reply: 'code' is not a 32-bit integer" },
         { "score 2^32", "GetScore reply: 'score' is not a 32-bit integer" },
         { "nested 10000 deep", "GetScore reply: not JSON" },
-        { "2 MiB", "the reply is larger than 1 MiB" },
+        { "2 MiB", "sent a reply larger than 1 MiB" },
+        { "50 MB announced", "sent a reply larger than 1 MiB" },
     };
 
     [Theory]
@@ -183,6 +184,7 @@ public sealed class PvpNetManagerTests : IDisposable
             "code as text" => ArenaTestServer.OkJson("{\"code\":\"0\",\"score\":1}"),
             "score 2^32" => ArenaTestServer.OkJson("{\"code\":0,\"score\":4294967296}"),
             "nested 10000 deep" => ArenaTestServer.OkJson("{\"code\":0,\"score\":1,\"x\":" + Nested + "}"),
+            "50 MB announced" => new ArenaAnswer(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 50000000\r\nConnection: close\r\n\r\nabc")),
             _ => ArenaTestServer.OkJson("{\"code\":0,\"score\":1,\"pad\":\"" + new string('x', 2 << 20) + "\"}"),
         };
         _run.Open();

@@ -104,14 +104,28 @@ public sealed class PuppetArenaDisplayTests : IDisposable
         Assert.True(enemies[2].IsInGrave());
         Assert.True(gone.Count(fallen, 16, Bone) < lyingCount / 4, $"the body went into the grave: {gone.Count(fallen, 16, Bone)} of {lyingCount} pixels left");
 
-        foreach (var h in _run.Heroes) h.InitExpComponents(50);
+        // The bars painted with a twentieth of the health, then the victory as the game enters it, regeneration
+        // stopped: the bar shows nine tenths of the level's experience, where the health would show next to no gold.
+        foreach (var h in _run.Heroes) h.profile_instance!.puppet_property.hp = h.profile_instance.puppet_property.hp_max / 20f;
+        _run.Step();
+        _run.Scene.is_battle_win_behaviour = true;
+        foreach (var h in _run.Heroes)
+        {
+            var instance = h.profile_instance!;
+            instance.current_exp = KyxFormulas.ConvertLevelUpExp(instance.puppet_level) * 9 / 10;
+            h.InitExpComponents(50);
+        }
         _run.Step(40);
         var victory = Shot("arena-experience.png");
         var colour = KyxMain.Instance.CommonFontColor;
         bool Common((int R, int G, int B) p) => Math.Abs(p.R - colour.R * 255) < 40 && Math.Abs(p.G - colour.G * 255) < 40 && Math.Abs(p.B - colour.B * 255) < 40;
         foreach (var h in _run.Heroes)
         {
-            Assert.True(victory.Count(BarsOf(h), 30, Gold) > 5, "an experience bar");
+            // The middle of the bar, which only a fill past a half reaches (the board's rim is gold too).
+            var bar = h.puppetComponents!.Bars[0]!;
+            var (a, b) = (bar.mesh_vertices[bar.leftVericesIndex[0]], bar.mesh_vertices[bar.leftVericesIndex[1]]);
+            var middle = bar.mesh_filter.Transform.TransformPoint(new Vector3(a.X - bar.bar_length / 2f, (a.Y + b.Y) / 2f, a.Z));
+            Assert.True(victory.Count(middle, 2, Gold) > 5, "an experience bar nine tenths full");
             Assert.True(victory.Count(h.puppetComponents!.BarsObj!.Transform.TransformPoint(new Vector3(-1.9f, 0.2f, 0f)), 30, Common) > 3, "the level text");
         }
     }

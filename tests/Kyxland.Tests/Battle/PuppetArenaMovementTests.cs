@@ -151,16 +151,26 @@ public sealed class PuppetArenaMovementTests : IDisposable
     {
         var hero = _kit.Hero(Vector3.Zero);
         var p = hero.profile_instance!.puppet_property;
-        p.hp = 0f;
+        p.hp = p.mp = 0f;
+        p.hp_max = p.mp_max = 40f;
         p.hp_recover = 10f;
+        p.mp_recover = 5f;
         hero.puppetState = State.Dead;
         _kit.StepSeconds(1);
         Assert.InRange(p.hp, 9.5f, 10.5f);
+        // The bars follow: a quarter of the health, an eighth of the second bar.
+        var bars = hero.puppetComponents!.Bars;
+        Assert.Equal(p.hp / p.hp_max, Shown(bars[0]!), 4);
+        Assert.Equal(p.mp / p.mp_max, Shown(bars[1]!), 4);
         _kit.Scene.is_battle_win_behaviour = true;
         var held = p.hp;
         _kit.StepSeconds(1);
         Assert.Equal(held, p.hp);
     }
+
+    // The share of a bar that is drawn: its moving end's way from the anchored end over the full length.
+    private static float Shown(PuppetComponents.BarChild bar) =>
+        (bar.mesh_vertices[bar.leftVericesIndex[0]].X - bar.mesh_vertices[bar.rightVerticesIndex[0]].X) / bar.bar_length;
 
     public static TheoryData<string, float, bool> Reaches => new()
     {

@@ -78,7 +78,8 @@ public class SampleTreeTests
         var anniu1 = lines.Single(l => l.StartsWith("anniu1\t", StringComparison.Ordinal)).Split('\t');
         Assert.Equal("UImg1", anniu1[1]);
         var rect = anniu1[2].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        Assert.Equal(new[] { 150f, 44f }, rect[2..]);
+        var size = recipe.GetProperty("cells").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "anniu1").GetProperty("size");
+        Assert.Equal(new[] { size[0].GetSingle() / 2, size[1].GetSingle() / 2 }, rect[2..]);
 
         var material = JsonDocument.Parse(Tree.LoadBytes("Kyxland/Images/UIImages/UImg1_hd_M", "material")!).RootElement;
         var texturePath = material.GetProperty("texture").GetString()!;

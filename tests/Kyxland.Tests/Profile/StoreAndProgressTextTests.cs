@@ -106,6 +106,8 @@ public sealed class StoreAndProgressTextTests : IDisposable
     [InlineData("1,1,2,3,0,86399.5", 1, 1f, 86399.5f)]
     [InlineData("4,1,2,3,0,86399.5", -1, 1f, 86399.5f)]
     [InlineData("-2,7,2,-1,0,5", -1, 0f, 5f)]
+    [InlineData("1,1,2,3,0,NaN", 1, 1f, 0f)]
+    [InlineData("1,1,2,3,0,1e39", 1, 1f, 0f)]
     public void StoredDiscountValuesOutOfRangeReadAsNoOfferLockedAndZero(string middle, int current, float firstState, float seconds)
     {
         Gamer.LoadProgressFromString(Progress($"<Discount discount=\"638000000000000000,{middle},638000000000000123,10\"/>\n"), false);

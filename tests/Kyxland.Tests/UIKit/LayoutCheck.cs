@@ -19,7 +19,7 @@ internal static class LayoutCheck
     private const float Slack = 1.5f;
     // How far a button may slip under a picture drawn over its edge.
     private const float TuckDepth = 16f;
-    // How far a button may graze a cell or a line drawn under it.
+    // How far a button may graze a cell or a line drawn under it, and a picture graze a text's glyphs.
     private const float Graze = 4f;
 
     /// <summary>Fails with every fault the screen's layout shows; <paramref name="state"/> says what the screen shows.</summary>
@@ -39,7 +39,7 @@ internal static class LayoutCheck
         var faults = new List<string>();
         foreach (var text in items)
         {
-            if (text.Kind == Kind.Text && !Inside(text.Area, text.Own))
+            if (text.Kind == Kind.Text && !text.Scrolled && !Inside(text.Area, text.Own))
                 faults.Add($"{where}: the text {text} is cut by its own rectangle {Show(text.Own)}");
         }
         for (var i = 0; i < items.Count; i++)
@@ -65,12 +65,12 @@ internal static class LayoutCheck
                         break;
                     default:
                         var (thing, picture) = a.Kind == Kind.Picture ? (b, a) : (a, b);
-                        if (nested || LabelOnButtonOver(items, thing, picture)) break;
+                        if (nested || LabelOnButtonOver(items, thing, picture) || thing.Scrolled) break;
                         // Only the picture's opaque pixels count: a frame's corner is mostly clear inside its box.
                         if (Ink(picture, Intersect(thing.Area, picture.Area)!.Value) is not { } ink) break;
                         var what = thing.Kind == Kind.Text ? "text" : "button";
-                        if (picture.Order > thing.Order && !Tucked(thing, ink)) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
-                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze)
+                        if (picture.Order > thing.Order && !Tucked(thing, ink) && MathF.Min(ink.Width, ink.Height) > Graze) faults.Add($"{where}: the picture {picture} covers part of the {what} {thing}");
+                        else if (picture.Order < thing.Order && thing.Kind == Kind.Button && Small(picture, thing) && MathF.Min(ink.Width, ink.Height) > Graze && !Across(thing, picture) && !StandsOn(thing, picture))
                             faults.Add($"{where}: the button {thing} covers part of the picture {picture}");
                         else if (picture.Order < thing.Order && thing.Kind == Kind.Text && !Inside(thing.Area, Ink(picture, thing.Area) ?? ink) && !Tiled(items, picture, thing))
                             faults.Add($"{where}: the text {thing} lies across the edge of the picture {picture}");
@@ -82,7 +82,7 @@ internal static class LayoutCheck
         {
             if (button.Kind != Kind.Button) continue;
             var frame = Beneath(items, button);
-            if (frame is not null && !Inside(button.Area, frame.Area))
+            if (frame is not null && !Inside(button.Area, frame.Area) && !Propped(items, button, frame))
                 faults.Add($"{where}: the button {button} sticks out of the picture {frame} it sits on");
         }
         return faults;
@@ -100,12 +100,14 @@ internal static class LayoutCheck
         foreach (var text in items)
         {
             if (text.Kind != Kind.Text || Hidden(items, text)) continue;
+            // Only what is drawn: the part inside the text's window and the device screen.
+            if (Intersect(text.Area, text.Own) is not { } seen || Intersect(seen, new Rect(0, 0, DeviceScreen.Width, DeviceScreen.Height)) is not { } area) continue;
             var ink = ((UIText)text.Control).m_Color;
             var (r, g, b) = (ink.R * 255, ink.G * 255, ink.B * 255);
             var behind = new List<double>();
-            for (var y = (int)text.Area.Y; y < (int)text.Area.YMax; y++)
+            for (var y = (int)area.Y; y < (int)area.YMax; y++)
             {
-                for (var x = (int)text.Area.X; x < (int)text.Area.XMax; x++)
+                for (var x = (int)area.X; x < (int)area.XMax; x++)
                 {
                     var p = shot.Pixel(x, y);
                     if (Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) > 120) behind.Add(Lightness(p.R, p.G, p.B));
@@ -154,7 +156,7 @@ internal static class LayoutCheck
     }
 
     // One drawn thing: a picture's or a button's drawn box, or one line of a text with its own clip.
-    private sealed record Item(Kind Kind, string Name, Rect Area, Rect Own, UIControlVisible Control, UIManager Layer, int Order, Vector2 Shift)
+    private sealed record Item(Kind Kind, string Name, Rect Area, Rect Own, UIControlVisible Control, UIManager Layer, int Order, Vector2 Shift, bool Scrolled = false)
     {
         public override string ToString() => $"\"{Name}\" {Show(Area)}";
     }
@@ -212,6 +214,9 @@ internal static class LayoutCheck
         var rect = text.m_Rect;
         var own = Move(text.m_Clip ? text.m_ClipRect with { Width = text.m_ClipRect.Width + font.Overhang } : rect, shift);
         own = Intersect(own, view) ?? own;
+        // A text reaching past its layer's window is the content of a scrolling sheet: its window cuts it, and the
+        // frame over the window's edges hides it, wherever the sheet stands.
+        var scrolled = !Inside(Move(rect, shift), view);
         var cell = font.CellHeight;
         for (var i = 0; i < text.finalLines.Count; i++)
         {
@@ -231,7 +236,7 @@ internal static class LayoutCheck
                 if (InkRows(font, run) is not { } ink) continue;
                 var left = from == 0 ? 0f : font.GetTextWidth(line[..from], spacing) + spacing;
                 var area = Move(new Rect(rect.X + x + left, cellTop - ink.Bottom * cell, font.GetTextWidth(run, spacing), (ink.Bottom - ink.Top) * cell), shift);
-                items.Add(new Item(Kind.Text, $"{name}: {run}", area, own, text, layer, order, shift));
+                items.Add(new Item(Kind.Text, $"{name}: {run}", area, own, text, layer, order, shift, scrolled));
             }
         }
     }
@@ -367,9 +372,20 @@ internal static class LayoutCheck
     private static bool Small(Item picture, Item button) =>
         picture.Area.Width <= 2 * button.Area.Width && picture.Area.Height <= 2 * button.Area.Height;
 
-    // Two buttons of one row of tabs: one layer, one size, one height; tabs of a row may overlap at their edges.
+    // A button laid across a band no taller than itself (a counter's end under its add button): it covers the band
+    // from edge to edge instead of cutting into it.
+    private static bool Across(Item button, Item picture) =>
+        picture.Area.Y >= button.Area.Y - Graze && picture.Area.YMax <= button.Area.YMax + Graze;
+
+    // A button standing on a plate or a panel: as wide as it or narrower, or as tall or shorter, it rises over one of
+    // the picture's edges without cutting across it.
+    private static bool StandsOn(Item button, Item picture) =>
+        (button.Area.X >= picture.Area.X - Slack && button.Area.XMax <= picture.Area.XMax + Slack)
+        || (button.Area.Y >= picture.Area.Y - Slack && button.Area.YMax <= picture.Area.YMax + Slack);
+
+    // Two buttons of one row of tabs: one layer, about one size and one height (a pressed tab may stand a little taller); tabs of a row may overlap at their edges.
     private static bool Strip(Item a, Item b) =>
-        ReferenceEquals(a.Layer, b.Layer) && Math.Abs(a.Area.Y - b.Area.Y) < Slack && Math.Abs(a.Area.Height - b.Area.Height) < Slack
+        ReferenceEquals(a.Layer, b.Layer) && Math.Abs(a.Area.Y - b.Area.Y) < Graze && Math.Abs(a.Area.Height - b.Area.Height) < Graze
         && Math.Abs(a.Area.Center.X - b.Area.Center.X) > Math.Max(a.Area.Width, b.Area.Width) / 2;
 
     // A button whose edge slips under a frame's rail or corner drawn over it, by a little of its size: a tab under
@@ -419,6 +435,28 @@ internal static class LayoutCheck
             if (texture.Pixels[(ty * texture.Width + tx) * 4 + 3] >= 128) return true;
         }
         return false;
+    }
+
+    // Whether what of the button lies beyond its frame stands on other pictures drawn before it (a button on its plate
+    // across the frame's edge); backdrops that hold the whole frame do not count.
+    private static bool Propped(List<Item> items, Item button, Item frame)
+    {
+        for (var y = button.Area.Y + 1; y < button.Area.YMax; y += 2)
+        {
+            for (var x = button.Area.X + 1; x < button.Area.XMax; x += 2)
+            {
+                var point = new Vector2(x, y);
+                if (frame.Area.Contains(point)) continue;
+                var propped = false;
+                foreach (var other in items)
+                {
+                    if (other.Kind != Kind.Picture || other.Order >= button.Order || ReferenceEquals(other, frame) || Inside(frame.Area, other.Area)) continue;
+                    if (other.Area.Contains(point)) propped = true;
+                }
+                if (!propped) return false;
+            }
+        }
+        return true;
     }
 
     // A button's label crossing a picture that the label's button lies on: the button is what the label sits on.

@@ -19,7 +19,7 @@ public partial class PuppetMonitorAI
     /// <summary>The chain cooldown ends; an idle or walking puppet goes on with the queue or a drawn battle skill.</summary>
     public void UnlockSkill()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         lock_skill = false;
         if (!use_battle_skill || use_common_skill || (!puppet.IsIdle() && !puppet.IsMove())) return;
         if (trigger_skills.Count == 0)
@@ -33,7 +33,7 @@ public partial class PuppetMonitorAI
     /// <summary>A disruption is due: the next enemy skill picks another enemy.</summary>
     public void EnableDisruptHatred()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         disrupt_hatred = true;
         if (!puppet.IsIdle() && !puppet.IsMove()) return;
         TrySkill(puppet.ChargedSkill ?? puppet.CommonSkill, false);
@@ -42,7 +42,7 @@ public partial class PuppetMonitorAI
     /// <summary>The disruption's pinned hatred ends; the next one is armed a cycle later.</summary>
     public void RestartDisruptHatred()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         puppet.RecoverHatred();
         if (puppet_ai?.discrupt_hatred is { } rule) Schedule(nameof(EnableDisruptHatred), rule.cycle_time);
     }
@@ -78,7 +78,7 @@ public partial class PuppetMonitorAI
     /// </summary>
     public void ReviveSchedule()
     {
-        if (Removed || puppet_component is not { } puppet || puppet.scene_arena is not { } scene || puppet_ai?.auto_revive is not { } rule) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet || puppet.scene_arena is not { IsAlive: true } scene || puppet_ai?.auto_revive is not { } rule) return;
         if (scene.is_battle_win_behaviour) return;
         var player = Tag == SceneArenaBase.PlayerTag;
         if (scene.BattleResult != 0)
@@ -86,7 +86,7 @@ public partial class PuppetMonitorAI
             var lost = player ? scene.BattleResult == -1 : scene.BattleResult == 1;
             if (rule.revive_delay != 0f || !lost) return;
             scene.BattleResult = 0;
-            scene.ui_arena?.StopRoutines(nameof(UIArena.EndBattleDelay));
+            if (scene.ui_arena != null) scene.ui_arena.StopRoutines(nameof(UIArena.EndBattleDelay));
         }
         if (rule.friend_conditions is { Count: > 0 } conditions && !TallyHolds(player ? scene.playerTallyList : scene.enemyTallyList, conditions)) return;
         if (!puppet.Revive(1f, 1f, out var state)) return;

@@ -36,7 +36,7 @@ public partial class PuppetMonitorAI
     /// </summary>
     public void TrySkill(KyxClassBattleSkillStatus? skill, bool ignore_cd)
     {
-        if (Removed || puppet_component is not { } puppet || skill is null) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet || skill is null) return;
         if (puppet.IsInGrave() || puppet.IsBadState()) return;
         var target = puppet.TargetPuppet;
         switch (skill.active_skill?.active_type ?? ActiveType.TAP_ENEMY)

@@ -69,7 +69,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     protected override void OnCreate()
     {
         base.OnCreate();
-        var profile_id = puppet_component?.profile_instance?.ProfileID;
+        var profile_id = puppet_component != null ? puppet_component.profile_instance?.ProfileID : null;
         puppet_ai = KyxMain.Instance.GetPuppetAI(profile_id);
         auto_revived_time = 0;
         skipped_hp_keys.Clear();
@@ -94,7 +94,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
         check_move = false;
         check_move_delta_time = 0f;
         var ai = puppet_ai;
-        if (puppet_component?.profile_instance?.battle_active_skills is { } table)
+        if (puppet_component != null && puppet_component.profile_instance?.battle_active_skills is { } table)
         {
             battle_skills = new Dictionary<string, int>(StringComparer.Ordinal);
             if (ai?.add_all_skills == true)
@@ -140,7 +140,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     protected override void OnFrame()
     {
         if (Removed) return;
-        if (puppet_component?.scene_arena is { is_battle_win_behaviour: true })
+        if (puppet_component != null && puppet_component.scene_arena is { is_battle_win_behaviour: true })
         {
             RemoveFromPuppet();
             return;
@@ -166,7 +166,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     /// <summary>Arms the battle skills and the disruption, starts the common attack and uses the entrance skill.</summary>
     public override void OnEnter()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         Schedule(nameof(EnableBattleSkill), puppet_ai?.entrance_skill_cd ?? 0f);
         if (puppet_ai?.discrupt_hatred is { } rule) Schedule(nameof(EnableDisruptHatred), rule.cycle_time);
         TrySkill(puppet.CommonSkill, false);
@@ -184,7 +184,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     /// <summary>Serves the queue, else draws a battle skill, else the common attack.</summary>
     public override void OnIdle()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         check_move = false;
         var chosen = puppet.CommonSkill;
         if (!lock_skill || use_common_skill)
@@ -219,7 +219,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     public override void OnHPDecrease()
     {
         if (Removed || on_hp_decreased_skill is null || _hpThresholds.Count == 0) return;
-        var hp = puppet_component?.profile_instance?.HPScale ?? 1f;
+        var hp = (puppet_component != null ? puppet_component.profile_instance?.HPScale : (float?)null) ?? 1f;
         var first = -1;
         for (var i = 0; i < _hpThresholds.Count; i++)
         {
@@ -263,7 +263,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     /// <summary>Every pending call is cancelled; an owned on-dead skill fires.</summary>
     public override void OnDead()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         CancelAllScheduled();
         if (Owned(puppet_ai?.on_dead_skill) is { } skill) puppet.DeadTriggerSkill(skill);
     }
@@ -271,7 +271,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     /// <summary>Back from death: everything pending goes, the AI starts over, without its entrance skill.</summary>
     public override void OnRevive()
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         CancelAllScheduled();
         Reset();
         Schedule(nameof(EnableBattleSkill), puppet_ai?.entrance_skill_cd ?? 0f);
@@ -283,7 +283,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     /// <summary>A skill id was queued: it is served at once only while nothing else holds the AI.</summary>
     public void OnAddTriggerSkill()
     {
-        if (Removed || lock_skill || !use_common_skill || puppet_component is not { } puppet) return;
+        if (Removed || lock_skill || !use_common_skill || puppet_component is not { IsAlive: true } puppet) return;
         if (!puppet.IsIdle() && !puppet.IsMove()) return;
         if (trigger_skills.Count == 0) return;
         if (Owned(TakeQueued()) is { } skill) TrySkill(skill, true);
@@ -318,7 +318,7 @@ public partial class PuppetMonitorAI : PuppetMonitorBasic
     private KyxClassBattleSkillStatus? Owned(string? skill_id)
     {
         if (string.IsNullOrEmpty(skill_id)) return null;
-        var table = puppet_component?.profile_instance?.battle_active_skills;
+        var table = puppet_component != null ? puppet_component.profile_instance?.battle_active_skills : null;
         return table is not null && table.TryGetValue(skill_id, out var status) ? status : null;
     }
 }

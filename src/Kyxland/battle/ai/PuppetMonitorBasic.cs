@@ -21,9 +21,9 @@ public class PuppetMonitorBasic : Component
     protected override void OnCreate()
     {
         puppet_component = SceneObject.GetComponent<PuppetArena>();
-        if (puppet_component is null) return;
+        if (puppet_component == null) return;
         puppet_component.puppet_monitor = this;
-        if (puppet_component.scene_arena is not { } scene) return;
+        if (puppet_component.scene_arena is not { IsAlive: true } scene) return;
         if (Tag == "Player")
         {
             friend_list = scene.playerList;

@@ -13,10 +13,22 @@ namespace Kyxland.Battle;
 /// </summary>
 public class PuppetMonitorVsAI : PuppetMonitorBasic
 {
+    private static readonly WorldValue<float> ConfiguredCooldown = new(999f);
+    private static readonly WorldValue<float> CooldownLeft = new();
+
     /// <summary>The configured shared cooldown in seconds; 999 until the first VS monitor starts.</summary>
-    public static float s_fCfgCommonCDForAll = 999f;
+    public static float s_fCfgCommonCDForAll
+    {
+        get => ConfiguredCooldown.Value;
+        set => ConfiguredCooldown.Value = value;
+    }
+
     /// <summary>Seconds left on the shared cooldown; 0 is ready.</summary>
-    public static float _fCommonCDForAll;
+    public static float _fCommonCDForAll
+    {
+        get => CooldownLeft.Value;
+        set => CooldownLeft.Value = value;
+    }
 
     /// <summary>The VS battle scene.</summary>
     public SceneArenaBase? scene;
@@ -26,8 +38,8 @@ public class PuppetMonitorVsAI : PuppetMonitorBasic
     /// <summary>Puts the two shared values back to the start of a run.</summary>
     internal static void ResetForTests()
     {
-        s_fCfgCommonCDForAll = 999f;
-        _fCommonCDForAll = 0f;
+        ConfiguredCooldown.Forget();
+        CooldownLeft.Forget();
     }
 
     /// <summary>The first VS monitor of the run reads the configured shared cooldown.</summary>
@@ -56,7 +68,7 @@ public class PuppetMonitorVsAI : PuppetMonitorBasic
     /// <summary>Draws one battle skill of the hero and uses it when its cooldown, and for enemy and instant skills the shared one, is done.</summary>
     public void checkSkill()
     {
-        var table = puppet_component?.profile_instance?.battle_active_skills;
+        var table = puppet_component != null ? puppet_component.profile_instance?.battle_active_skills : null;
         if (table is null || table.Count == 0) return;
         _ids.Clear();
         foreach (var id in table.Keys) _ids.Add(id);
@@ -85,7 +97,7 @@ public class PuppetMonitorVsAI : PuppetMonitorBasic
     /// <summary>A friend skill goes to the weakest friend unless a live friend is the target; then the puppet uses the skill.</summary>
     public void TrySkill(KyxClassBattleSkillStatus skill)
     {
-        if (Removed || puppet_component is not { } puppet) return;
+        if (Removed || puppet_component is not { IsAlive: true } puppet) return;
         if (puppet.IsInGrave() || puppet.IsBadState()) return;
         if (skill.active_skill?.active_type is ActiveType.TAP_FRIEND or ActiveType.TAP_FRIEND_EXCLUDE_ME)
         {
@@ -98,7 +110,7 @@ public class PuppetMonitorVsAI : PuppetMonitorBasic
     /// <summary>Makes a random enemy the puppet's target; nothing calls it.</summary>
     public void setRandomTarget()
     {
-        if (puppet_component is not { } puppet || enemy_list is not { Count: > 0 } enemies) return;
+        if (puppet_component is not { IsAlive: true } puppet || enemy_list is not { Count: > 0 } enemies) return;
         puppet.SetTarget(enemies[GameRandom.Int(0, enemies.Count)]);
     }
 }

@@ -42,7 +42,7 @@ public partial class PuppetArena
     {
         if (IsDead() || puppetState == ArenaPuppetState.StandStill) return;
         puppetState = ArenaPuppetState.StandStill;
-        if (model_builder is not null)
+        if (model_builder != null)
         {
             PlayLooped(model_builder.ChangeableIdleClip, false);
             model_builder.SetClipSpeed(ClipIndex.IDLE1, 0f);
@@ -72,7 +72,7 @@ public partial class PuppetArena
         puppetMovement.move_start = Transform.Position;
         puppetMovement.last_move_position = Transform.Position;
         puppetMovement.move_target = point;
-        if (model_builder is not null) PlayLooped(Durance ? model_builder.ChangeableIdleClip : model_builder.ChangeableMoveClip, true);
+        if (model_builder != null) PlayLooped(Durance ? model_builder.ChangeableIdleClip : model_builder.ChangeableMoveClip, true);
     }
 
     /// <summary>The root: the puppet stays in place, its idle clip playing while it would walk or run.</summary>
@@ -80,15 +80,15 @@ public partial class PuppetArena
     {
         if (IsDead()) return;
         Durance = true;
-        if (model_builder is not null && puppetState is ArenaPuppetState.Fear or ArenaPuppetState.Move) PlayLooped(model_builder.ChangeableIdleClip, true);
+        if (model_builder != null && puppetState is ArenaPuppetState.Fear or ArenaPuppetState.Move) PlayLooped(model_builder.ChangeableIdleClip, true);
     }
 
     /// <summary>The stand-still ended: the fear still running starts 0.1 s later, else the puppet acts again.</summary>
     public void OnStandStillDisable()
     {
         if (IsDead()) return;
-        model_builder?.SetClipSpeed(ClipIndex.IDLE1, 1f);
-        model_builder?.SetClipSpeed(ClipIndex.IDLE2, 1f);
+        if (model_builder != null) model_builder.SetClipSpeed(ClipIndex.IDLE1, 1f);
+        if (model_builder != null) model_builder.SetClipSpeed(ClipIndex.IDLE2, 1f);
         if (CrowdControlList.ContainsKey(ControlType.FEAR))
         {
             puppetState = ArenaPuppetState.Fear;
@@ -111,7 +111,7 @@ public partial class PuppetArena
     {
         if (IsDead()) return;
         Durance = false;
-        if (model_builder is not null && puppetState is ArenaPuppetState.Fear or ArenaPuppetState.Move) PlayLooped(model_builder.ChangeableMoveClip, true);
+        if (model_builder != null && puppetState is ArenaPuppetState.Fear or ArenaPuppetState.Move) PlayLooped(model_builder.ChangeableMoveClip, true);
     }
 
     /// <summary>
@@ -143,7 +143,7 @@ public partial class PuppetArena
         FreezeSkills(false);
         ReverToIdle();
         ForbidSkills(false);
-        Monitor?.OnIdle();
+        if (Monitor != null) Monitor.OnIdle();
         ResumeTarget();
     }
 

@@ -14,37 +14,37 @@ public partial class PuppetArena
     public void Dead()
     {
         puppetState = ArenaPuppetState.Dead;
-        _deathClipMissing = model_builder is null
+        _deathClipMissing = model_builder == null
             || !model_builder.PlayPuppetAnimations(false, ClipIndex.DEAD, WrapMode.HoldForever, true, 0f, 0f);
         if (_deathClipMissing)
             BattleLog.ErrorOnce("DEAD:" + (profile_instance?.PuppetFeatureModel ?? Name),
                 $"The model of \"{Name}\" has no death clip; its body leaves the field at once.");
         var scene = Scene;
-        if (scene is not null && scene.activing_puppet == this)
+        if (scene != null && scene.activing_puppet == this)
         {
             ClearBattleSkillUI();
             scene.activing_puppet = null;
         }
-        if (scene is not null)
+        if (scene != null)
         {
             foreach (var aura in scene.AureoleManager)
             {
                 if (aura != null) aura.RemoveAffectTarget(this);
             }
         }
-        if (Markers is { } markers)
+        if (Markers is { IsAlive: true } markers)
         {
             markers.BarVisible(false);
             markers.SetRingState(PuppetComponents.RingAnimateState.STOP);
             markers.SetRingState(PuppetComponents.RingAnimateState.FLASH);
         }
         if (Exists(puppetController)) puppetController!.Enabled = false;
-        if (scene is not null)
+        if (scene != null)
         {
             if (Tag == PlayerTag) scene.OnPlayerDead(this);
             else if (Tag == EnemyTag) scene.OnEnemyDead(this);
         }
-        Monitor?.OnDead();
+        if (Monitor != null) Monitor.OnDead();
     }
 
     /// <summary>
@@ -62,7 +62,7 @@ public partial class PuppetArena
             p.hp = MathF.Min(KyxFormulas.RoundToInt(p.hp_max * hp_recover_percent), p.hp_max);
             p.mp = MathF.Min(KyxFormulas.RoundToInt(p.mp_max * mp_recover_percent), p.mp_max);
         }
-        if (Markers is { } markers)
+        if (Markers is { IsAlive: true } markers)
         {
             if (profile_instance is not null) markers.ClipBar(profile_instance.HPScale, profile_instance.MPScale);
             markers.SceneObject.SetParent(null);
@@ -72,9 +72,9 @@ public partial class PuppetArena
         }
         SceneObject.SetParent(null);
         SceneObject.SetActive(true);
-        model_builder?.CheckHelmHide();
+        if (model_builder != null) model_builder.CheckHelmHide();
         ClearHatredPuppet();
-        if (Scene is { } scene)
+        if (Scene is { IsAlive: true } scene)
         {
             if (Tag == PlayerTag)
             {
@@ -93,10 +93,10 @@ public partial class PuppetArena
         }
         if (Exists(puppetController)) puppetController!.Enabled = true;
         Transform.Rotation = Quaternion.Identity;
-        model_builder?.SetAllClipSpeed(1f);
-        UIArenaOf()?.AddFaceButton(this);
+        if (model_builder != null) model_builder.SetAllClipSpeed(1f);
+        if (UIArenaOf() is { IsAlive: true } uiArena) uiArena.AddFaceButton(this);
         ReverToIdle();
-        Monitor?.OnRevive();
+        if (Monitor != null) Monitor.OnRevive();
         target_puppet = null;
         if (common_cd_delta is not null) common_cd_delta.value = 0f;
         if (profile_instance?.battle_active_skills is { } skills)
@@ -114,13 +114,13 @@ public partial class PuppetArena
     /// <summary>Once the death clip has run twice its length the body is parked in its grave or removed.</summary>
     private void ProcessStateDead()
     {
-        if (!_deathClipMissing && model_builder is not null && !model_builder.IsPlayingOutOfLength(ClipIndex.DEAD, 2f)) return;
+        if (!_deathClipMissing && model_builder != null && !model_builder.IsPlayingOutOfLength(ClipIndex.DEAD, 2f)) return;
         var scene = Scene;
-        if (scene is not null && scene.playerGrave.Contains(this)) Park(scene.playerGraveObj);
-        else if (scene is not null && scene.enemyGrave.Contains(this)) Park(scene.enemyGraveObj);
+        if (scene != null && scene.playerGrave.Contains(this)) Park(scene.playerGraveObj);
+        else if (scene != null && scene.enemyGrave.Contains(this)) Park(scene.enemyGraveObj);
         else
         {
-            if (Markers is { } markers) markers.SceneObject.Destroy();
+            if (Markers is { IsAlive: true } markers) markers.SceneObject.Destroy();
             SceneObject.Destroy();
         }
     }
@@ -132,7 +132,7 @@ public partial class PuppetArena
         CrowdControlList.Clear();
         DebuffList.Clear();
         Durance = false;
-        if (Markers is { } markers)
+        if (Markers is { IsAlive: true } markers)
         {
             markers.SceneObject.SetActive(false);
             markers.SceneObject.SetParent(holder);
@@ -140,7 +140,7 @@ public partial class PuppetArena
         SceneObject.SetActive(false);
         SceneObject.SetParent(holder);
         puppetState = ArenaPuppetState.Grave;
-        Monitor?.OnBodyRecycle();
+        if (Monitor != null) Monitor.OnBodyRecycle();
     }
 
     /// <summary>The battle scene, or none when it is gone.</summary>

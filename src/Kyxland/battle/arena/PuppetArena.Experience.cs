@@ -27,7 +27,7 @@ public partial class PuppetArena
         var extra = 0;
         if (gamer.ExpBonus == 0.2f && gamer.GoldBonus == 0.1f) extra = Math.Max(KyxFormulas.RoundToInt(this.exp_bonus * gamer.ExpBonus), 1);
         var markers = Markers;
-        markers?.SetExpComponent();
+        if (markers != null) markers.SetExpComponent();
         var text = "EXP " + this.exp_bonus.ToString(CultureInfo.InvariantCulture);
         if (extra != 0) text += " + " + extra.ToString(CultureInfo.InvariantCulture);
         var exp = new SceneObject("ExpFont");
@@ -36,7 +36,7 @@ public partial class PuppetArena
         expFont.SetFont(PopFont3D.BattleFontName, PopFont3D.BattleFontSize, KyxMain.Instance.CommonFontColor);
         expFont.SetString(text, 0f, BoardType.HitNumberRaise, 0.7f);
         expFont.SetRaiseParameter(2f, 0.6f);
-        if (BarsHolder() is { } bars)
+        if (BarsHolder() is { IsAlive: true } bars)
         {
             var level = new SceneObject("LevelFont");
             level.SetParent(bars, keepWorldPose: false);
@@ -46,7 +46,7 @@ public partial class PuppetArena
             levelFont.SetString(LevelText(instance.puppet_level), 0f, BoardType.Static, 0.6f);
             _shownLevel = instance.puppet_level;
         }
-        markers?.ClipBar(true, instance.IsLevelMax() ? 1f : instance.ExpScale);
+        if (markers != null) markers.ClipBar(true, instance.IsLevelMax() ? 1f : instance.ExpScale);
         this.exp_bonus += extra;
         exp_add_delta = this.exp_bonus / 1.5f;
     }
@@ -72,7 +72,7 @@ public partial class PuppetArena
             instance.current_exp -= need;
             BasicEffectComponent.PlayEffect("level up", SceneObject, "", true, Vector2.One, Vector3.Zero, true, 0f);
             var bars = BarsHolder();
-            if (instance.CheckNewSkill(false) && bars is not null && KyxMain.FindObjectChild(bars, "NewSkillFont") is null)
+            if (instance.CheckNewSkill(false) && bars != null && KyxMain.FindObjectChild(bars, "NewSkillFont") == null)
             {
                 var notice = new SceneObject("NewSkillFont");
                 notice.SetParent(bars, keepWorldPose: false);
@@ -82,12 +82,12 @@ public partial class PuppetArena
                 font.SetString("NEW SKILL!", 0f, BoardType.NewSkill, 0.7f);
             }
         }
-        if (instance.puppet_level != _shownLevel && BarsHolder() is { } holder && holder.GetComponentInChildren<PopFont3D>(true) is { } levelText)
+        if (instance.puppet_level != _shownLevel && BarsHolder() is { IsAlive: true } holder && holder.GetComponentInChildren<PopFont3D>(true) is { IsAlive: true } levelText)
         {
             levelText.SetString(LevelText(instance.puppet_level), 0f, BoardType.Static, 0.6f);
             _shownLevel = instance.puppet_level;
         }
-        Markers?.ClipBar(true, instance.IsLevelMax() ? 1f : instance.ExpScale);
+        if (Markers != null) Markers.ClipBar(true, instance.IsLevelMax() ? 1f : instance.ExpScale);
         return true;
     }
 
@@ -99,7 +99,7 @@ public partial class PuppetArena
         return need > 0 && instance.current_exp >= need;
     }
 
-    private SceneObject? BarsHolder() => Markers is { } markers && markers.BarsObj != null ? markers.BarsObj : null;
+    private SceneObject? BarsHolder() => Markers is { IsAlive: true } markers && markers.BarsObj != null ? markers.BarsObj : null;
 
     private static string LevelText(int level) => "Lv" + level.ToString(CultureInfo.InvariantCulture);
 }

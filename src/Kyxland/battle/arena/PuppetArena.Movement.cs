@@ -23,8 +23,8 @@ public partial class PuppetArena
         puppetMovement.move_start = Transform.Position;
         puppetMovement.move_target = point;
         puppetState = ArenaPuppetState.Move;
-        if (model_builder is not null) PlayLooped(Durance ? model_builder.ChangeableIdleClip : model_builder.ChangeableMoveClip, true);
-        if (target_puppet != null) Monitor?.OnMove();
+        if (model_builder != null) PlayLooped(Durance ? model_builder.ChangeableIdleClip : model_builder.ChangeableMoveClip, true);
+        if (target_puppet != null && Monitor != null) Monitor.OnMove();
     }
 
     /// <summary>One step of a leg along the facing the puppet turns to, held inside the world limit.</summary>

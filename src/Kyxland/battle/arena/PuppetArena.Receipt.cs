@@ -87,7 +87,7 @@ public partial class PuppetArena
                     Dead();
                 }
                 ShowHP();
-                if (!died) Monitor?.OnHPDecrease();
+                if (!died && Monitor != null) Monitor.OnHPDecrease();
                 break;
             case VariableType.HP_RECOVER:
                 if (popfont) PuppetPopFont(Whole(amount), Color.Green, BoardType.HitNumberRaise, 0.8f);
@@ -149,9 +149,9 @@ public partial class PuppetArena
                 Dead();
             }
         }
-        model_builder?.BlendHurtAnimation();
+        if (model_builder != null) model_builder.BlendHurtAnimation();
         ShowHP();
-        Monitor?.OnHPDecrease();
+        if (Monitor != null) Monitor.OnHPDecrease();
         return MathF.Min(damage, MathF.Max(before, 0f));
     }
 
@@ -191,12 +191,12 @@ public partial class PuppetArena
 
     private void ShowHP()
     {
-        if (profile_instance is not null) Markers?.ClipBar(true, profile_instance.HPScale);
+        if (profile_instance is not null && Markers != null) Markers.ClipBar(true, profile_instance.HPScale);
     }
 
     private void ShowMP()
     {
-        if (profile_instance is not null) Markers?.ClipBar(false, profile_instance.MPScale);
+        if (profile_instance is not null && Markers != null) Markers.ClipBar(false, profile_instance.MPScale);
     }
 
     private bool SpClass => profile_instance?.puppet_class?.sp_class == true;

@@ -41,6 +41,7 @@ public partial class PuppetArena
         KyxClassBattleSkillStatus? first_toggle = null;
         foreach (var id in instance.battle_active_slots)
         {
+            // A skill in two slots (a save can say so) is built once: a second status would replace the one a toggle pressed.
             if (string.IsNullOrEmpty(id) || instance.battle_active_skills.ContainsKey(id)) continue;
             if (!puppet_class.active_skill_id_list.TryGetValue(id, out var class_status)) continue;
             var status = new KyxClassBattleSkillStatus();
@@ -173,8 +174,8 @@ public partial class PuppetArena
         }
         skill.cast_delta = skill.cast_time;
         puppetState = ArenaPuppetState.CastSkill;
-        model_builder?.SetClipSpeed(ClipIndex.CAST, 1f);
-        model_builder?.PlayPuppetAnimations(true, ClipIndex.CAST, WrapMode.Loop, true, 0.1f, 0f);
+        if (model_builder != null) model_builder.SetClipSpeed(ClipIndex.CAST, 1f);
+        if (model_builder != null) model_builder.PlayPuppetAnimations(true, ClipIndex.CAST, WrapMode.Loop, true, 0.1f, 0f);
     }
 
     /// <summary>Plays the executing skill's clip, or fires its first trigger at once when it has none.</summary>
@@ -190,12 +191,13 @@ public partial class PuppetArena
             {
                 if (basic && profile_instance?.puppet_class is { } puppet_class)
                     skill.clip_frames = index == ClipIndex.ATTACK1 ? puppet_class.basic_attack1_frames : puppet_class.basic_attack2_frames;
-                model_builder?.SetClipSpeed(index, 1f);
-                if (model_builder is not null && model_builder.PlayPuppetAnimations(true, index, WrapMode.Once, true, 0.1f, 0f))
+                if (model_builder != null) model_builder.SetClipSpeed(index, 1f);
+                if (model_builder != null && model_builder.PlayPuppetAnimations(true, index, WrapMode.Once, true, 0.1f, 0f))
                 {
                     puppetState = ArenaPuppetState.ExecutingSkill;
                     return;
                 }
+                TellClipGap(skill, $"asks for clip {index}, which {ClipSet()} lacks; the skill ends without a hit");
             }
             else FireRunner(ClipFreeRunnerName, skill, skill.GetFrameTrigger());
         }
@@ -225,8 +227,8 @@ public partial class PuppetArena
             hatred_puppet = null;
             return;
         }
-        Monitor?.OnExcuteSkillOver();
-        Monitor?.OnIdle();
+        if (Monitor != null) Monitor.OnExcuteSkillOver();
+        if (Monitor != null) Monitor.OnIdle();
         ResumeTarget();
     }
 
@@ -277,13 +279,16 @@ public partial class PuppetArena
     /// <summary>The skill bar shows this puppet's skills, the charged and the common skill pressed.</summary>
     public void UpdateBattleSkillUI()
     {
-        if (profile_instance?.battle_active_skills is { Count: > 0 } && UIArenaOf() is { } ui) ui.UpdateBattleSkillUI(profile_instance.battle_active_skills);
+        if (profile_instance?.battle_active_skills is { Count: > 0 } && UIArenaOf() is { IsAlive: true } ui) ui.UpdateBattleSkillUI(profile_instance.battle_active_skills);
         ShowButton(charged_skill, true);
         ShowButton(common_skill, true);
     }
 
     /// <summary>The skill bar empties.</summary>
-    public void ClearBattleSkillUI() => UIArenaOf()?.ClearBattleSkillUI();
+    public void ClearBattleSkillUI()
+    {
+        if (UIArenaOf() is { IsAlive: true } uiArena) uiArena.ClearBattleSkillUI();
+    }
 
     private UIArena? UIArenaOf() => scene_arena != null && scene_arena!.ui_arena != null ? scene_arena.ui_arena : null;
 
@@ -306,9 +311,24 @@ public partial class PuppetArena
     {
         if (basic) return GameRandom.Int(6, 8);
         var set = current_animation_type;
-        if (set < 0 || set >= skill.animation_clip_index.Length || skill.animation_clip_index[set] is not { } box || box.value < 0) return null;
-        return box.value;
+        if (set < 0 || set >= skill.animation_clip_index.Length || skill.animation_clip_index[set] is not { } box) return null;
+        if (box.value >= 0) return box.value;
+        TellClipGap(skill, $"has clip index {box.value} for {ClipSet()}; it fires its first trigger without a clip");
+        return null;
     }
+
+    // A skill's clip index that names no clip of the puppet's clip set, told once per battle for each skill and puppet.
+    private void TellClipGap(KyxClassBattleSkillStatus skill, string what)
+    {
+        if (scene_arena == null) return;
+        var profile = profile_instance?.ProfileID ?? Name;
+        scene_arena.TellContentGap("clip:" + profile + ":" + skill.skill_id + ":" + current_animation_type,
+            $"Battle: the skill '{skill.skill_id}' of '{profile}' {what}.");
+    }
+
+    private string ClipSet() => model_builder == null
+        ? "its model (no clips)"
+        : $"the clip set '{model_builder.CurrentAnimation}' ({model_builder.AnimationClipNames.Count} clips)";
 
     private void FireRunner(string name, KyxClassBattleSkillStatus skill, ActiveSkillTrigger? trigger)
     {

@@ -152,7 +152,7 @@ public partial class PuppetArena : PuppetBasic
         var speed = property?.move_speed ?? 0f;
         puppetMovement.move_velocity = speed < 0f ? 0f : speed;
         puppetMovement.rotate_speed = puppetMovement.move_velocity * KyxFormulas.RotateCoe;
-        if (model_builder is null || property is null) return;
+        if (model_builder == null || property is null) return;
         model_builder.SetClipSpeed(ClipIndex.MOVE1, property.MoveSpdScale);
         model_builder.SetClipSpeed(ClipIndex.MOVE2, property.MoveSpdScale);
     }
@@ -164,13 +164,13 @@ public partial class PuppetArena : PuppetBasic
     public void ReverToIdle()
     {
         puppetState = ArenaPuppetState.Idle;
-        PlayLooped(model_builder?.ChangeableIdleClip ?? ClipIndex.IDLE1, true);
+        PlayLooped(model_builder != null ? model_builder.ChangeableIdleClip : ClipIndex.IDLE1, true);
     }
 
     /// <summary>The victory: UPGRADE once, cross-faded, then WinnerIdle.</summary>
     public void WinnerBehaviour()
     {
-        model_builder?.PlayPuppetAnimations(true, ClipIndex.UPGRADE, WrapMode.Once, true, 0.1f, 0f);
+        if (model_builder != null) model_builder.PlayPuppetAnimations(true, ClipIndex.UPGRADE, WrapMode.Once, true, 0.1f, 0f);
         puppetState = ArenaPuppetState.WinnerIdle;
     }
 
@@ -178,20 +178,20 @@ public partial class PuppetArena : PuppetBasic
     public void InitPuppetComponents()
     {
         var copy = Templates.Instantiate(PuppetComponents.PrefabPath);
-        puppetComponents = copy?.GetComponent<PuppetComponents>();
-        if (puppetComponents is null)
+        puppetComponents = copy != null ? copy.GetComponent<PuppetComponents>() : null;
+        if (puppetComponents == null)
         {
-            copy?.Destroy();
+            if (copy != null) copy.Destroy();
             BattleLog.ErrorOnce(PuppetComponents.PrefabPath, $"The template \"{PuppetComponents.PrefabPath}\" is missing or has no PuppetComponents; puppets have no markers.");
         }
         var puppet_class = profile_instance?.puppet_class;
-        var marker = Vector3.One * ((model_builder?.TransformCfg?.ring_size ?? 1f) * (profile_instance?.PuppetScale ?? 1f));
+        var marker = Vector3.One * (((model_builder != null ? model_builder.TransformCfg?.ring_size : (float?)null) ?? 1f) * (profile_instance?.PuppetScale ?? 1f));
         if (Tag == PlayerTag)
         {
-            Markers?.Initialize(SceneObject, true, true, true);
-            Markers?.InitializeBars(PuppetComponents.BarType.PLAYER,
+            if (Markers != null) Markers.Initialize(SceneObject, true, true, true);
+            if (Markers != null) Markers.InitializeBars(PuppetComponents.BarType.PLAYER,
                 puppet_class?.sp_class == true ? PuppetComponents.MpType.SP : PuppetComponents.MpType.MP);
-            Markers?.InitializeRing(marker, Resources.LoadMaterial(PuppetComponents.RingNormalMaterial),
+            if (Markers != null) Markers.InitializeRing(marker, Resources.LoadMaterial(PuppetComponents.RingNormalMaterial),
                 Resources.LoadMaterial(PuppetComponents.RingChoosingMaterial));
             if (puppet_class is not null)
             {
@@ -201,15 +201,15 @@ public partial class PuppetArena : PuppetBasic
         }
         else if (Tag == EnemyTag)
         {
-            Markers?.Initialize(SceneObject, true, false, true);
-            Markers?.InitializeBars(PuppetComponents.BarType.ENEMY, PuppetComponents.MpType.HIDE);
+            if (Markers != null) Markers.Initialize(SceneObject, true, false, true);
+            if (Markers != null) Markers.InitializeBars(PuppetComponents.BarType.ENEMY, PuppetComponents.MpType.HIDE);
             if (puppet_class is not null)
             {
                 puppet_class.apply_hatred_send = puppet_class.enemy_hatred_send;
                 puppet_class.apply_hatred_resist = puppet_class.enemy_hatred_resist;
             }
         }
-        Markers?.InitializeShadow(marker);
+        if (Markers != null) Markers.InitializeShadow(marker);
     }
 
     /// <summary>Puts the overhead components at the puppet's position.</summary>
@@ -221,7 +221,7 @@ public partial class PuppetArena : PuppetBasic
     /// <summary>The player selected this hero: the ring zooms, the skill bar shows its skills, a click sounds.</summary>
     public void OnBeChoosed()
     {
-        Markers?.SetRingState(PuppetComponents.RingAnimateState.ZOOM);
+        if (Markers != null) Markers.SetRingState(PuppetComponents.RingAnimateState.ZOOM);
         if (scene_arena != null && scene_arena!.activing_puppet == this) UpdateBattleSkillUI();
         var audio = KyxAudioManager.Instance;
         audio.PlayAudio(audio.GetCommonAudio(KyxAudioManager.CommonAudio.BUTTON_ROUND), null, false, false, true);
@@ -230,7 +230,7 @@ public partial class PuppetArena : PuppetBasic
     /// <summary>The selection left this hero: the ring stops and the skill bar empties.</summary>
     public void OnCancelChoosed()
     {
-        Markers?.SetRingState(PuppetComponents.RingAnimateState.STOP);
+        if (Markers != null) Markers.SetRingState(PuppetComponents.RingAnimateState.STOP);
         if (scene_arena != null && scene_arena!.activing_puppet == this) ClearBattleSkillUI();
     }
 
@@ -253,7 +253,10 @@ public partial class PuppetArena : PuppetBasic
     public void DebugSetSuperRotationSpeed() => puppetMovement.rotate_speed *= 5f;
 
     /// <summary>Tells the monitor that the puppet enters the battle.</summary>
-    protected override void OnFirstFrame() => Monitor?.OnEnter();
+    protected override void OnFirstFrame()
+    {
+        if (Monitor != null) Monitor.OnEnter();
+    }
 
     /// <summary>Regeneration, cooldowns, then the turn and the state's handler.</summary>
     protected override void OnFrame()
@@ -276,7 +279,7 @@ public partial class PuppetArena : PuppetBasic
         var dt = Time.DeltaTime;
         p.hp = MathF.Min(p.hp + p.hp_recover * dt, p.hp_max);
         p.mp = MathF.Min(p.mp + p.mp_recover * dt, p.mp_max);
-        Markers?.ClipBar(profile_instance.HPScale, profile_instance.MPScale);
+        if (Markers != null) Markers.ClipBar(profile_instance.HPScale, profile_instance.MPScale);
     }
 
     private void PuppetBehaviour()
@@ -289,7 +292,7 @@ public partial class PuppetArena : PuppetBasic
             case ArenaPuppetState.PrepareSkill: ProcessStatePrepareSkill(); break;
             case ArenaPuppetState.CastSkill: ProcessStateCastSkill(); break;
             case ArenaPuppetState.ExecutingSkill:
-                if (model_builder is null || !model_builder.IsClipPlaying(model_builder.CurrentClip)) OnExecuteSkillOver();
+                if (model_builder == null || !model_builder.IsClipPlaying(model_builder.CurrentClip)) OnExecuteSkillOver();
                 break;
             case ArenaPuppetState.Dead: ProcessStateDead(); break;
             case ArenaPuppetState.Fear: FearMove(); break;
@@ -316,13 +319,13 @@ public partial class PuppetArena : PuppetBasic
             return;
         }
         target_puppet = null;
-        Monitor?.OnIdle();
+        if (Monitor != null) Monitor.OnIdle();
         TurnToHatredWhenIdle();
     }
 
     private void ProcessStateWinnerIdle()
     {
-        if (model_builder is null || model_builder.IsClipPlaying(ClipIndex.UPGRADE)) return;
+        if (model_builder == null || model_builder.IsClipPlaying(ClipIndex.UPGRADE)) return;
         var idle = model_builder.ChangeableIdleClip;
         if (!model_builder.IsClipPlaying(idle)) model_builder.PlayPuppetAnimations(true, idle, WrapMode.Loop, false, 0.1f, 0f);
     }
@@ -333,7 +336,7 @@ public partial class PuppetArena : PuppetBasic
         ReverToIdle();
         target_puppet = null;
         excuting_skill = null;
-        Monitor?.OnIdle();
+        if (Monitor != null) Monitor.OnIdle();
         TurnToHatredWhenIdle();
     }
 
@@ -349,8 +352,10 @@ public partial class PuppetArena : PuppetBasic
         SetTarget(CheckHatredTarget() ? hatred_puppet : target_puppet);
     }
 
-    private void PlayLooped(int clip, bool cross_fade) =>
-        model_builder?.PlayPuppetAnimations(cross_fade, clip, WrapMode.Loop, false, 0.1f, 0f);
+    private void PlayLooped(int clip, bool cross_fade)
+    {
+        if (model_builder != null) model_builder.PlayPuppetAnimations(cross_fade, clip, WrapMode.Loop, false, 0.1f, 0f);
+    }
 
     /// <summary>The monitor, or none when it was removed.</summary>
     private PuppetMonitorBasic? Monitor => puppet_monitor == null ? null : puppet_monitor;

@@ -69,7 +69,7 @@ public class PuppetAutoSpot : Component
                 best = d;
             }
         }
-        if (choice is null) return;
+        if (choice == null) return;
         puppet.ReceiveHatredPuppet(choice, choice.profile_instance?.puppet_class?.apply_hatred_send ?? 0, false);
         puppet.SetTarget(choice);
     }

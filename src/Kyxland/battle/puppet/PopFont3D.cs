@@ -108,8 +108,8 @@ public class PopFont3D : Component
     /// <summary>Gives the object its mesh filter and renderer.</summary>
     protected override void OnCreate()
     {
-        _filter = SceneObject.GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
-        _renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        _filter = SceneObject.GetComponent<MeshFilter>() is { IsAlive: true } meshFilter ? meshFilter : SceneObject.AddComponent<MeshFilter>();
+        _renderer = SceneObject.GetComponent<MeshRenderer>() is { IsAlive: true } meshRenderer ? meshRenderer : SceneObject.AddComponent<MeshRenderer>();
     }
 
     /// <summary>Prepares the mesh, the material and the metrics of "Kyxland/Fonts/" + name + size.</summary>
@@ -120,7 +120,7 @@ public class PopFont3D : Component
         _filter!.Mesh = _mesh;
         var (stem, materialPath) = StemOf(fontName, fontSize);
         _fontName = stem;
-        if (Resources.LoadMaterial(materialPath) is { } material)
+        if (Resources.LoadMaterial(materialPath) is { IsAlive: true } material)
         {
             _mat = new Material(material);
             _renderer!.SharedMaterial = _mat;
@@ -181,7 +181,7 @@ public class PopFont3D : Component
         }
         var h = _scale * (sum - _space) / 2f;
         for (var v = 0; v < vertices; v++) _vertices[v].X += h;
-        if (_mesh is not null)
+        if (_mesh != null)
         {
             _mesh.Clear();
             _mesh.SetVertices(_vertices.AsSpan(0, vertices));
@@ -212,7 +212,7 @@ public class PopFont3D : Component
     {
         // A reused text moves from the frame after it was handed out, as a new one does.
         if (_awaitingFirstFrame) return;
-        if (Camera.Main is { } camera)
+        if (Camera.Main is { IsAlive: true } camera)
             Transform.Rotation = Rotations.FromEuler(360f - camera.Transform.EulerAngles.X, 0f, 0f);
         var dt = Time.DeltaTime;
         var end = false;
@@ -243,7 +243,7 @@ public class PopFont3D : Component
                 break;
         }
         if (!end) return;
-        _mesh?.Clear();
+        if (_mesh != null) _mesh.Clear();
         if (_kept || !Keep()) SceneObject.Destroy();
     }
 

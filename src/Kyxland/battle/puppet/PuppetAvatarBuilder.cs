@@ -237,7 +237,7 @@ public partial class PuppetAvatarBuilder : PuppetModelBuilder
         var temporary = Templates.Instantiate(prototype);
         body.Name = temporary.Name;
         var armor = temporary.FindChild("armor");
-        var armorRenderer = armor?.GetComponent<Renderer>();
+        var armorRenderer = armor != null ? armor.GetComponent<Renderer>() : null;
         if (armorRenderer != null && item.use_textures.Count > 0)
         {
             var materials = armorRenderer.Materials;
@@ -245,8 +245,7 @@ public partial class PuppetAvatarBuilder : PuppetModelBuilder
             for (var i = 0; i < materials.Length; i++)
             {
                 var texture = item.use_textures[Math.Min(i, item.use_textures.Count - 1)];
-                var loaded = (skin.Length > 0 ? Resources.LoadMaterial(ArmorMaterialFolder + texture + skin + "_M") : null)
-                    ?? Resources.LoadMaterial(ArmorMaterialFolder + texture + "_M");
+                var loaded = (skin.Length > 0 ? Resources.LoadMaterial(ArmorMaterialFolder + texture + skin + "_M") : null) is { IsAlive: true } material ? material : Resources.LoadMaterial(ArmorMaterialFolder + texture + "_M");
                 if (loaded != null) Bind(materials[i], loaded);
             }
         }
@@ -328,7 +327,7 @@ public partial class PuppetAvatarBuilder : PuppetModelBuilder
         var part = Templates.Instantiate(path);
         if (part == null) return null;
         var mount = avatar_mount_obj[slot - 1];
-        var parent = mount == null ? SceneObject : mount.Parent ?? SceneObject;
+        var parent = mount == null ? SceneObject : mount.Parent != null ? mount.Parent : SceneObject;
         part.SetParent(parent, keepWorldPose: true);
         part.Transform.LocalPosition = Vector3.Zero;
         if (rebuilt)

@@ -124,18 +124,18 @@ public partial class PuppetComponents : Component
     {
         if (BarsObj == null) return;
         BarsObj!.SetActive(true);
-        if (host_puppet != null && KyxMain.FindObjectChild(host_puppet!, "mount_blood") is { } blood)
+        if (host_puppet != null && KyxMain.FindObjectChild(host_puppet!, "mount_blood") is { IsAlive: true } blood)
             BarsObj.Transform.LocalPosition = blood.Transform.Position - host_puppet.Transform.Position;
         var bar1 = Child("Bar1");
         if (bar_type == BarType.ENEMY)
         {
             SetLook(BoardObj, EnemyBoardMaterial, SmallBoardScale);
-            if (bar1 is not null)
+            if (bar1 != null)
             {
                 PlaceSmall(bar1);
-                if (bar1.GetComponent<Renderer>() is { } renderer)
+                if (bar1.GetComponent<Renderer>() is { IsAlive: true } renderer)
                 {
-                    if (LoadMaterial(EnemyHealthMaterial) is { } shared)
+                    if (LoadMaterial(EnemyHealthMaterial) is { IsAlive: true } shared)
                     {
                         var material = new Material(shared);
                         material.Shader = Shader.FindOrFallback(Shader.Character2SAlphaName);
@@ -149,16 +149,16 @@ public partial class PuppetComponents : Component
         var bar2 = Child("Bar2");
         if (mp_type == MpType.HIDE)
         {
-            bar2?.Destroy();
+            if (bar2 != null) bar2.Destroy();
             Bars[1] = null;
         }
         else
         {
             Bars[1] = BarOf(bar2);
-            if (mp_type == MpType.SP && bar2?.GetComponent<Renderer>() is { } renderer) renderer.SharedMaterial = LoadMaterial(SpiritMaterial);
+            if (mp_type == MpType.SP && bar2 != null && bar2.GetComponent<Renderer>() is { IsAlive: true } renderer) renderer.SharedMaterial = LoadMaterial(SpiritMaterial);
         }
         var dmg = Child("DmgBar");
-        if (bar_type == BarType.ENEMY && dmg is not null) PlaceSmall(dmg);
+        if (bar_type == BarType.ENEMY && dmg != null) PlaceSmall(dmg);
         Bars[2] = BarOf(dmg);
     }
 
@@ -170,10 +170,10 @@ public partial class PuppetComponents : Component
         Ring.Transform.LocalScale = scale;
         ring_default_scale = scale;
         ring_animation = Ring.GetComponentInChildren<ClipPlayer>(true);
-        ring_render = ring_animation is null ? null : ring_animation.SceneObject.GetComponentInChildren<Renderer>(true);
+        ring_render = ring_animation == null ? null : ring_animation.SceneObject.GetComponentInChildren<Renderer>(true);
         this.normal_mat = normal_mat;
         this.choosing_mat = choosing_mat;
-        if (ring_render is not null) ring_render.SharedMaterial = normal_mat;
+        if (ring_render != null) ring_render.SharedMaterial = normal_mat;
     }
 
     /// <summary>Shows the shadow at that scale.</summary>
@@ -222,11 +222,11 @@ public partial class PuppetComponents : Component
         switch (animate_state)
         {
             case RingAnimateState.ZOOM:
-                ring_animation?.Play(RingZoomClip);
+                if (ring_animation != null) ring_animation.Play(RingZoomClip);
                 SetRingMaterial(choosing_mat);
                 break;
             case RingAnimateState.STOP:
-                if (ring_animation is not null)
+                if (ring_animation != null)
                 {
                     ring_animation.Stop();
                     ring_animation.Transform.LocalScale = Vector3.One;
@@ -235,7 +235,7 @@ public partial class PuppetComponents : Component
                 SetRingMaterial(normal_mat);
                 break;
             case RingAnimateState.FLASH:
-                ring_animation?.Play(RingFlashClip);
+                if (ring_animation != null) ring_animation.Play(RingFlashClip);
                 SetRingMaterial(normal_mat);
                 break;
         }
@@ -245,24 +245,24 @@ public partial class PuppetComponents : Component
     public void SetExpComponent()
     {
         SetLook(BoardObj, EnemyBoardMaterial, SmallBoardScale);
-        if (Child("Bar1") is { } bar1)
+        if (Child("Bar1") is { IsAlive: true } bar1)
         {
             PlaceSmall(bar1);
-            if (bar1.GetComponent<Renderer>() is { } renderer) renderer.SharedMaterial = LoadMaterial(ExperienceMaterial);
+            if (bar1.GetComponent<Renderer>() is { IsAlive: true } renderer) renderer.SharedMaterial = LoadMaterial(ExperienceMaterial);
         }
         if (Bars[1] is not null)
         {
-            Child("Bar2")?.Destroy();
+            if (Child("Bar2") is { IsAlive: true } sceneObject) sceneObject.Destroy();
             Bars[1] = null;
         }
-        if (Bars[2] is not null) Child("DmgBar")?.SetActive(false);
+        if (Bars[2] is not null && Child("DmgBar") is { IsAlive: true } sceneObject2) sceneObject2.SetActive(false);
     }
 
     /// <summary>Follows the puppet, faces the camera and lets the damage bar shrink.</summary>
     protected override void OnFrame()
     {
         if (host_puppet != null) Transform.Position = host_puppet!.Transform.Position;
-        if (BarsObj != null && Camera.Main is { } camera)
+        if (BarsObj != null && Camera.Main is { IsAlive: true } camera)
         {
             var holder = BarsObj!.Transform;
             holder.LookAt(camera.Transform.Position);
@@ -285,7 +285,7 @@ public partial class PuppetComponents : Component
 
     private SceneObject? Child(string name) => BoardObj == null ? null : KyxMain.FindObjectChild(BoardObj!, name);
 
-    private static BarChild? BarOf(SceneObject? bar) => bar?.GetComponent<MeshFilter>() is { } filter ? new BarChild(filter) : null;
+    private static BarChild? BarOf(SceneObject? bar) => bar != null && bar.GetComponent<MeshFilter>() is { IsAlive: true } filter ? new BarChild(filter) : null;
 
     private static void PlaceSmall(SceneObject bar)
     {
@@ -296,7 +296,7 @@ public partial class PuppetComponents : Component
     private static void SetLook(SceneObject? target, string material, Vector3 scale)
     {
         if (target == null) return;
-        if (target!.GetComponent<Renderer>() is { } renderer) renderer.SharedMaterial = LoadMaterial(material);
+        if (target!.GetComponent<Renderer>() is { IsAlive: true } renderer) renderer.SharedMaterial = LoadMaterial(material);
         target.Transform.LocalScale = scale;
     }
 

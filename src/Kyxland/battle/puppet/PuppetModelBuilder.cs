@@ -143,7 +143,7 @@ public partial class PuppetModelBuilder : Component
     {
         var body = model_parts[ModelParts.BODY];
         if (body == null) return;
-        animation_component = body.GetComponent<ClipPlayer>() ?? body.AddComponent<ClipPlayer>();
+        animation_component = body.GetComponent<ClipPlayer>() is { IsAlive: true } clipPlayer ? clipPlayer : body.AddComponent<ClipPlayer>();
         animation_component.PlayAutomatically = false;
     }
 

@@ -72,7 +72,7 @@ public sealed class PuppetSpecialBuilder : PuppetModelBuilder
 
     private static void BindMaterials(SceneObject model, KyxProfileInstance instance, string folder)
     {
-        var renderer = model.FindChild("body")?.GetComponent<Renderer>();
+        var renderer = model.FindChild("body") is { IsAlive: true } sceneObject ? sceneObject.GetComponent<Renderer>() : null;
         if (renderer == null) return;
         var names = instance.PuppetFeatureTextures;
         if (names.Count > 0)
@@ -93,8 +93,8 @@ public sealed class PuppetSpecialBuilder : PuppetModelBuilder
             if (split < 0) continue;
             var child = KyxMain.FindObjectChild(model, extra[..split]);
             var loaded = Resources.LoadMaterial(folder + extra[(split + 1)..] + "_M");
-            var childRenderer = child?.GetComponent<Renderer>();
-            var material = childRenderer?.Material;
+            var childRenderer = child != null ? child.GetComponent<Renderer>() : null;
+            var material = childRenderer != null ? childRenderer.Material : null;
             if (loaded == null || material == null) continue;
             material.CopyPropertiesFrom(loaded);
             material.Shader = loaded.Shader;

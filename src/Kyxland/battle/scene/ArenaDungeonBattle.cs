@@ -56,10 +56,10 @@ public class ArenaDungeonBattle : ArenaBattle
         if (SceneArena.IsBeginnerBattle)
         {
             yield return new WaitSeconds(1.5f);
-            var tutorial = Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>();
-            tutorial?.Init(KyxHowTo.TutorialType.BEGINNER_BATTLE);
+            var tutorial = Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UITutorial>() : null;
+            if (tutorial != null) tutorial.Init(KyxHowTo.TutorialType.BEGINNER_BATTLE);
             yield return new WaitSeconds(1f);
-            scene_arena!.ui_arena?.ShowTutorialNewHeroComin(HintCondition.Start, 4, 0f);
+            if (scene_arena!.ui_arena != null) scene_arena!.ui_arena.ShowTutorialNewHeroComin(HintCondition.Start, 4, 0f);
             yield return new WaitSeconds(2f);
         }
         else yield return new WaitSeconds(2f);
@@ -82,9 +82,9 @@ public class ArenaDungeonBattle : ArenaBattle
     public override void PlayBattleBGM()
     {
         var audio = KyxAudioManager.Instance;
-        if (battle_bgm == -1 || audio.ArenaAudio is not null) return;
+        if (battle_bgm == -1 || audio.ArenaAudio != null) return;
         audio.PlayAudio(audio.GetCommonAudio((KyxAudioManager.CommonAudio)(battle_bgm + (int)KyxAudioManager.CommonAudio.COMMON_BATTLE)),
-            ref audio.ArenaAudio, TAudioManager.instance.AudioListener?.SceneObject, true, false, false);
+            ref audio.ArenaAudio, TAudioManager.instance.AudioListener != null ? TAudioManager.instance.AudioListener.SceneObject : null, true, false, false);
     }
 
     /// <summary>One spawn tick.</summary>
@@ -120,7 +120,7 @@ public class ArenaDungeonBattle : ArenaBattle
             n = d;
         }
         if (n < 1) return;
-        if (SceneArena.IsBeginnerBattle) scene.ui_arena?.ShowTutorialNewHeroComin(HintCondition.Spawn, scene.kill_count + 1, 0.5f);
+        if (SceneArena.IsBeginnerBattle && scene.ui_arena != null) scene.ui_arena.ShowTutorialNewHeroComin(HintCondition.Spawn, scene.kill_count + 1, 0.5f);
         _newEnemies.Clear();
         for (var i = 0; i < n; i++)
         {
@@ -131,7 +131,7 @@ public class ArenaDungeonBattle : ArenaBattle
                 continue;
             }
             var enemy = scene.CreateEnemyPuppet(entry.enemy_id ?? "", group.group_level + entry.level_diff, _newEnemies);
-            if (enemy is null) continue;
+            if (enemy == null) continue;
             scene.SetEnemyPositionBySpawner(enemy);
             current_phase_spawned_count++;
         }

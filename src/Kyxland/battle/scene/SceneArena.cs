@@ -43,7 +43,7 @@ public class SceneArena : SceneArenaBase
         battle_gold_basic = KyxFormulas.GetGoldBonus(level);
         battle_gained_exp = 0;
         battle_gained_gold = 0;
-        SceneObject.GetComponent<FPS>()?.DestroyNow();
+        if (SceneObject.GetComponent<FPS>() is { IsAlive: true } fps) fps.DestroyNow();
     }
 
     /// <summary>Creates the heroes of the battle team.</summary>
@@ -59,7 +59,7 @@ public class SceneArena : SceneArenaBase
     /// <summary>The app pause opens the pause page once the battle has faded in, ending bullet time first.</summary>
     protected override void OnAppPause(bool paused)
     {
-        if (paused) ui_arena?.OnAppPauseInBattle();
+        if (paused && ui_arena != null) ui_arena.OnAppPauseInBattle();
     }
 
     /// <summary>Shows the border board again.</summary>
@@ -78,7 +78,7 @@ public class SceneArena : SceneArenaBase
     {
         var index = spawned_puppets?.Count ?? 0;
         var puppet = base.CreatePlayerPuppet(save_data, spawned_puppets);
-        if (puppet is not null) PlaceAtHeroPoint(puppet, index);
+        if (puppet != null) PlaceAtHeroPoint(puppet, index);
         return puppet;
     }
 
@@ -155,7 +155,7 @@ public class SceneArena : SceneArenaBase
         playerTeamData.Clear();
         playerList.Clear();
         playerTallyList.Clear();
-        ui_arena?.ClearFaceButtons();
+        if (ui_arena != null) ui_arena.ClearFaceButtons();
     }
 
     /// <summary>The base steps; a lost battle ends, except the beginner battle, where the beginner team comes after the hint.</summary>
@@ -165,25 +165,25 @@ public class SceneArena : SceneArenaBase
         if (BattleResult != -1 || playerRecycleList.Count != 0) return;
         if (!IsBeginnerBattle)
         {
-            ui_arena?.StartRoutine(nameof(UIArena.EndBattleDelay));
+            if (ui_arena != null) ui_arena.StartRoutine(nameof(UIArena.EndBattleDelay));
             return;
         }
         BattleResult = 0;
         ClearAllPlayer();
-        ui_arena?.ShowTutorialNewHeroComin(HintCondition.NewHeroComin, 0, 2f);
+        if (ui_arena != null) ui_arena.ShowTutorialNewHeroComin(HintCondition.NewHeroComin, 0, 2f);
     }
 
     /// <summary>The base steps, the kill counter, the kill rewards, and the end of a won battle.</summary>
     public override void OnEnemyDead(PuppetArena puppet)
     {
         base.OnEnemyDead(puppet);
-        if (ui_arena?.kill_text is { } text) text.SetText(string.Concat(kill_count.ToString(System.Globalization.CultureInfo.InvariantCulture), " / ", kill_require.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (ui_arena != null && ui_arena.kill_text is { } text) text.SetText(string.Concat(kill_count.ToString(System.Globalization.CultureInfo.InvariantCulture), " / ", kill_require.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (puppet.profile_instance?.Profile is { } profile)
         {
             battle_gained_exp += KyxFormulas.RoundToInt(profile.percent_bonus[0] * battle_exp_basic) + profile.fixed_bonus[0];
             battle_gained_gold += KyxFormulas.RoundToInt(profile.percent_bonus[1] * battle_gold_basic) + profile.fixed_bonus[1];
         }
-        if (BattleResult == 1 && enemyRecycleList.Count == 0) ui_arena?.StartRoutine(nameof(UIArena.EndBattleDelay));
+        if (BattleResult == 1 && enemyRecycleList.Count == 0 && ui_arena != null) ui_arena.StartRoutine(nameof(UIArena.EndBattleDelay));
     }
 
     /// <summary>The victory routine: the winners, the gold, the summons' end, then the victory sequence on the rig.</summary>

@@ -14,7 +14,7 @@ public abstract partial class SceneArenaBase
     public virtual void OnPlayerDead(PuppetArena puppet)
     {
         var tally = playerTallyList.Contains(puppet);
-        if (tally) ui_arena?.RemoveFaceButton(puppet);
+        if (tally && ui_arena != null) ui_arena.RemoveFaceButton(puppet);
         playerRecycleList.Add(puppet);
         playerList.Remove(puppet);
         if (tally)
@@ -66,7 +66,7 @@ public abstract partial class SceneArenaBase
         {
             MenuSounds.StopAndClear(ref audio.ArenaAudio);
             MenuSounds.Play(KyxAudioManager.CommonAudio.BATTLE_WIN);
-            ui_arena?.PopBattleResultUI(true);
+            if (ui_arena != null) ui_arena.PopBattleResultUI(true);
             yield return null;
             yield break;
         }

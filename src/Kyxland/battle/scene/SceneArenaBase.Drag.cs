@@ -40,7 +40,7 @@ public partial class SceneArenaBase
     /// <summary>Turns the frame's touches into commands, unless the battle screen took them, fades, holds its input or the game is paused.</summary>
     public void ArenaDragEvent()
     {
-        if (ui_arena is { } screen && (screen.isFadeing || screen.HitUI || !screen.battle_ui_event)) return;
+        if (ui_arena is { IsAlive: true } screen && (screen.isFadeing || screen.HitUI || !screen.battle_ui_event)) return;
         if (Time.TimeScale < _fBulletTimeScale) return;
         var touches = Input.Touches;
         for (var t = 0; t < touches.Count; t++)
@@ -84,13 +84,13 @@ public partial class SceneArenaBase
     }
 
     /// <summary>The first puppet of the player's side, then of the enemy's, within 1.5 of its body radius of the point.</summary>
-    public PuppetArena? GetTargetPuppet(Vector3 point) => NearPuppet(playerList, point) ?? NearPuppet(enemyList, point);
+    public PuppetArena? GetTargetPuppet(Vector3 point) => NearPuppet(playerList, point) is { IsAlive: true } puppetArena ? puppetArena : NearPuppet(enemyList, point);
 
     /// <summary>With the finger over no floor, aims the command at the floor's edge between the hero and the finger.</summary>
     public void TouchOutGroud(TouchDragEvent drag_event, Vector2 touch_point)
     {
         var hero = drag_event.pick_puppet;
-        if (!EngineObject.Exists(hero) || Camera.Main is not { } camera) return;
+        if (!EngineObject.Exists(hero) || Camera.Main is not { IsAlive: true } camera) return;
         var projected = camera.WorldToScreenPoint(hero.Transform.Position);
         var p = new Vector2(projected.X, projected.Y);
         var q = touch_point;
@@ -152,7 +152,7 @@ public partial class SceneArenaBase
     public void UIPickPuppet(PuppetArena pick_puppet)
     {
         if (!playerTallyList.Contains(pick_puppet) || ReferenceEquals(activing_puppet, pick_puppet)) return;
-        activing_puppet?.OnCancelChoosed();
+        if (activing_puppet != null) activing_puppet.OnCancelChoosed();
         activing_puppet = pick_puppet;
         pick_puppet.OnBeChoosed();
     }
@@ -160,14 +160,14 @@ public partial class SceneArenaBase
     private void TouchBegan(Touch touch)
     {
         ReadyToStartBulletThisTime();
-        if (Camera.Main is not { } camera) return;
+        if (Camera.Main is not { IsAlive: true } camera) return;
         TouchDragEvent? drag = null;
-        if (HeroUnderFinger(camera, touch.Position) is { } hero)
+        if (HeroUnderFinger(camera, touch.Position) is { IsAlive: true } hero)
         {
             if (PuppetHasTouchEvent(hero)) return;
             drag = new TouchDragEvent(this, touch.FingerId, hero, false);
         }
-        else if (activing_puppet is { } selected)
+        else if (activing_puppet is { IsAlive: true } selected)
         {
             if (PuppetHasTouchEvent(selected)) return;
             drag = new TouchDragEvent(this, touch.FingerId, selected, true);
@@ -180,7 +180,7 @@ public partial class SceneArenaBase
     private void TouchFinished(Touch touch)
     {
         if (GetTouchDragEvent(touch.FingerId) is not { } drag) return;
-        if (drag.InstantTouch && Camera.Main is { } camera)
+        if (drag.InstantTouch && Camera.Main is { IsAlive: true } camera)
         {
             if (Physics.RaycastAll(camera.ScreenPointToRay(touch.Position), _dragHits, float.PositiveInfinity, PuppetRayMask) > 0)
             {
@@ -205,9 +205,9 @@ public partial class SceneArenaBase
 
     private void FollowFinger(TouchDragEvent drag, Vector2 position)
     {
-        if (Camera.Main is not { } camera) return;
+        if (Camera.Main is not { IsAlive: true } camera) return;
         if (Physics.RaycastAll(camera.ScreenPointToRay(position), _dragHits, float.PositiveInfinity, PuppetRayMask) > 0
-            && _dragHits[0].GetComponent<PuppetArena>() is { } puppet && drag.pick_puppet.CheckVaildTarget(puppet))
+            && _dragHits[0].GetComponent<PuppetArena>() is { IsAlive: true } puppet && drag.pick_puppet.CheckVaildTarget(puppet))
         {
             drag.TouchMove(puppet.Transform.Position, puppet);
             return;
@@ -236,7 +236,7 @@ public partial class SceneArenaBase
             {
                 var hit = _dragHits[h];
                 if (hit.Tag != "Player") continue;
-                if (hit.GetComponent<PuppetArena>() is { } hero) return hero;
+                if (hit.GetComponent<PuppetArena>() is { IsAlive: true } hero) return hero;
             }
         }
         return null;

@@ -47,7 +47,7 @@ public abstract partial class SceneArenaBase
     /// <summary>Makes this scene the puppet's scene; none stays none.</summary>
     protected PuppetArena? Adopt(PuppetArena? puppet)
     {
-        if (puppet is not null) puppet.scene_arena = this;
+        if (puppet != null) puppet.scene_arena = this;
         return puppet;
     }
 
@@ -74,7 +74,7 @@ public abstract partial class SceneArenaBase
     private static void PreparePuppet(PuppetArena puppet)
     {
         var builder = puppet.model_builder;
-        if (builder is not null)
+        if (builder != null)
         {
             builder.BuildPuppetModel();
             builder.AddAnimationEvent();
@@ -95,7 +95,7 @@ public abstract partial class SceneArenaBase
     public virtual PuppetArena? CreatePlayerPuppet(KyxGamer.KyxPuppetSaveData save_data, List<PuppetArena>? spawned_puppets)
     {
         var puppet = CreatePuppetBySaveData(save_data);
-        if (puppet is null)
+        if (puppet == null)
         {
             Log.Warning($"Battle: the hero record of profile '{save_data.pupet_profile_id}' cannot be built; it is left out of the battle.");
             SkippedHeroRecords.Add(save_data);
@@ -107,7 +107,7 @@ public abstract partial class SceneArenaBase
         playerTallyList.Add(puppet);
         player_rest++;
         puppet.InitPuppetComponents();
-        ui_arena?.CreateFaceButtonForPuppet(puppet);
+        if (ui_arena != null) ui_arena.CreateFaceButtonForPuppet(puppet);
         spawned_puppets?.Add(puppet);
         return puppet;
     }
@@ -116,7 +116,7 @@ public abstract partial class SceneArenaBase
     public virtual PuppetArena? CreateEnemyPlayerPuppet(KyxGamer.KyxPuppetSaveData save_data, List<PuppetArena>? spawned_puppets)
     {
         var puppet = CreatePuppetBySaveData(save_data);
-        if (puppet is null) return null;
+        if (puppet == null) return null;
         var monitor = puppet.SceneObject.AddComponent<PuppetMonitorVsAI>();
         monitor.scene = this;
         NameAndSpot(puppet, save_data, playerList, EnemyTag);
@@ -142,8 +142,9 @@ public abstract partial class SceneArenaBase
     {
         var power = KyxMain.Instance.exploring_dungeon.player_battle_group_data?.enemy_power ?? 0;
         var puppet = CreatePuppetByLevel(profile_id, puppet_level, power);
-        if (puppet is null) return null;
+        if (puppet == null) return null;
         puppet.SceneObject.AddComponent<PuppetMonitorAI>();
+        TellMissingAI(profile_id);
         puppet.SceneObject.Tag = EnemyTag;
         enemyList.Add(puppet);
         enemyTallyList.Add(puppet);
@@ -174,10 +175,10 @@ public abstract partial class SceneArenaBase
         foreach (var record in KyxTutorialTeam.Instance.PlayerDatas)
         {
             var hero = CreatePlayerPuppet(record, _beginnerSpawned);
-            if (hero is not null)
+            if (hero != null)
                 BasicEffectComponent.PlayEffect("level up", hero.SceneObject, "", true, Vector2.One, Vector3.Zero, true, 0f);
             Time.TimeScale = 0.3f;
-            if (hero is not null)
+            if (hero != null)
             {
                 PlaceAtHeroPoint(hero, index);
                 index++;
@@ -209,7 +210,7 @@ public abstract partial class SceneArenaBase
         for (var i = 0; i < summon_count; i++)
         {
             var summon = CreatePuppetByLevel(summon_id, level, 0);
-            if (summon is null) continue;
+            if (summon == null) continue;
             SetPuppetRandomPosition(summon);
             if (summoner.Tag == PlayerTag)
             {
@@ -224,6 +225,7 @@ public abstract partial class SceneArenaBase
                 enemySummonedList.Add(summon);
             }
             summon.SceneObject.AddComponent<PuppetMonitorAI>();
+            TellMissingAI(summon_id);
             if (summon_life != -1f)
             {
                 var life = summon.SceneObject.AddComponent<PuppetSummonLife>();
@@ -265,7 +267,7 @@ public abstract partial class SceneArenaBase
     public bool CheckOverlap(SceneObject obj)
     {
         var own = obj.GetComponent<PuppetArena>();
-        var radius = own?.ControllerRadius ?? 0f;
+        var radius = own != null ? own.ControllerRadius : 0f;
         var position = obj.Transform.Position;
         return Overlaps(playerList, own, position, radius) || Overlaps(enemyList, own, position, radius);
     }

@@ -164,8 +164,8 @@ public abstract partial class SceneArenaBase : Component
 
         MainCamera = SceneObject.GetComponentInChildren<Camera>(true);
         Transform.Position = CameraTransform[0];
-        if (MainCamera is not null) MainCamera.FieldOfView = CameraFov[0];
-        if (camera_lookAt is not null) camera_lookAt.Transform.Position = CameraLookAtTransform[0];
+        if (MainCamera != null) MainCamera.FieldOfView = CameraFov[0];
+        if (camera_lookAt != null) camera_lookAt.Transform.Position = CameraLookAtTransform[0];
 
         camera_velocity = 2f * Vector3.Distance(CameraTransform[0], CameraTransform[1]);
         lookat_velocity = 2f * Vector3.Distance(CameraLookAtTransform[0], CameraLookAtTransform[1]);
@@ -173,7 +173,7 @@ public abstract partial class SceneArenaBase : Component
 
         _arenaModel = createArenaModle();
         var listener = TAudioManager.instance.AudioListener;
-        if (listener is not null)
+        if (listener != null)
         {
             listener.Transform.Position = _arenaModel.Transform.Position;
             listener.Transform.Rotation = Rotations.FromEuler(0f, 180f, 0f);
@@ -198,7 +198,7 @@ public abstract partial class SceneArenaBase : Component
     /// <summary>Turns the rig to the look-at point.</summary>
     protected void LookAtTarget()
     {
-        if (camera_lookAt is not null) Transform.LookAt(camera_lookAt.Transform.Position);
+        if (camera_lookAt != null) Transform.LookAt(camera_lookAt.Transform.Position);
     }
 
     /// <summary>
@@ -236,7 +236,7 @@ public abstract partial class SceneArenaBase : Component
             SpawnerConfig = KyxBattlePreset.Instance.DefaultSpawnerConfig;
             return BattleCameraPreset.CreatePlainFloor();
         }
-        if (arena is null)
+        if (arena == null)
         {
             Log.Error($"Battle: the arena '{path}' of {floor} (preset '{preset_id}') is missing; the battle uses a plain floor.");
             SpawnerConfig = KyxBattlePreset.Instance.DefaultSpawnerConfig;
@@ -266,27 +266,27 @@ public abstract partial class SceneArenaBase : Component
     private void ComputeWorldLimit(Vector3 arena_position)
     {
         var plane = Templates.Instantiate(BattleCameraPreset.WorldLimitPlanePath);
-        if (plane is null) Log.Error($"Battle: the world-limit plane '{BattleCameraPreset.WorldLimitPlanePath}' is missing; the world limit uses the arena's ground plane.");
+        if (plane == null) Log.Error($"Battle: the world-limit plane '{BattleCameraPreset.WorldLimitPlanePath}' is missing; the world limit uses the arena's ground plane.");
         else plane.Transform.Position = arena_position;
         WorldLimit = new Vector2[4];
         var missed = false;
         for (var i = 0; i < 4; i++)
         {
             var screen = BattleCameraPreset.ScreenCorners[i];
-            var ray = MainCamera is not null ? MainCamera.ScreenPointToRay(screen) : BattleCameraPreset.CornerRay(Transform.Position, Transform.Rotation, CameraFov[0], screen);
-            if (plane is not null && Physics.Raycast(ray, out var hit, float.PositiveInfinity, BattleCameraPreset.WorldLimitMask))
+            var ray = MainCamera != null ? MainCamera.ScreenPointToRay(screen) : BattleCameraPreset.CornerRay(Transform.Position, Transform.Rotation, CameraFov[0], screen);
+            if (plane != null && Physics.Raycast(ray, out var hit, float.PositiveInfinity, BattleCameraPreset.WorldLimitMask))
             {
                 WorldLimit[i] = new Vector2(hit.Point.X, hit.Point.Z);
                 continue;
             }
-            if (plane is not null && !missed)
+            if (plane != null && !missed)
             {
                 missed = true;
                 Log.Error($"Battle: a screen corner's ray misses the world-limit plane; that corner uses the arena's ground plane.");
             }
             WorldLimit[i] = BattleCameraPreset.GroundHit(ray, arena_position.Y);
         }
-        plane?.DestroyNow();
+        if (plane != null) plane.DestroyNow();
     }
 
     /// <summary>Starts a camera move to the other preset; nothing in the game calls it.</summary>
@@ -320,7 +320,7 @@ public abstract partial class SceneArenaBase : Component
                 camera_transform_change = false;
             }
         }
-        if (lookat_transform_change && camera_lookAt is not null)
+        if (lookat_transform_change && camera_lookAt != null)
         {
             var look = camera_lookAt.Transform;
             look.Position += Vector3.Transform(Vector3.UnitZ, lookat_rotate_target) * dt * lookat_velocity;
@@ -331,7 +331,7 @@ public abstract partial class SceneArenaBase : Component
             }
         }
         else lookat_transform_change = false;
-        if (camera_fov_change && MainCamera is not null)
+        if (camera_fov_change && MainCamera != null)
         {
             MainCamera.FieldOfView += dt * fov_velocity;
             var target = CameraFov[to];

@@ -54,7 +54,7 @@ public class SceneBattleVs : SceneArenaBase
         ArenaNumber = number;
         var path = BattleCameraPreset.ArenaPath + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         var arena = Templates.Instantiate(path);
-        if (arena is not null) return arena;
+        if (arena != null) return arena;
         Log.Error($"Battle: the VS arena '{path}' is missing; the battle uses a plain floor.");
         return BattleCameraPreset.CreatePlainFloor();
     }
@@ -70,7 +70,7 @@ public class SceneBattleVs : SceneArenaBase
             LeaveWithoutBattle();
             yield break;
         }
-        if (ui_arena?.kill_text is { } killText) killText.Visible = false;
+        if (ui_arena != null && ui_arena.kill_text is { } killText) killText.Visible = false;
         _fInitTotalMyHp = CaclTotal(true);
         _fInitTotalEnemyHp = CaclTotal(false);
         Freeze(true);
@@ -89,7 +89,7 @@ public class SceneBattleVs : SceneArenaBase
         Time.TimeScale = 1f;
         var main = KyxMain.Instance;
         main.LoadingScene = (int)KyxScenes.SCENE_BATTLEMENU;
-        if (ui_arena is not null) ui_arena.SwitchLevelImmediately();
+        if (ui_arena != null) ui_arena.SwitchLevelImmediately();
         else
         {
             main.CurrentScene = main.LoadingScene;
@@ -103,7 +103,7 @@ public class SceneBattleVs : SceneArenaBase
         {
             for (var i = 0; i < list.Count; i++)
             {
-                if (list[i].SceneObject.GetComponent<PuppetAutoSpot>() is { } spot) spot.bFreeze = frozen;
+                if (list[i].SceneObject.GetComponent<PuppetAutoSpot>() is { IsAlive: true } spot) spot.bFreeze = frozen;
             }
         }
     }
@@ -131,7 +131,7 @@ public class SceneBattleVs : SceneArenaBase
     {
         var index = spawned_puppets?.Count ?? 0;
         var puppet = base.CreatePlayerPuppet(save_data, spawned_puppets);
-        if (puppet is not null) LineUp(puppet, 5f, index, 270f);
+        if (puppet != null) LineUp(puppet, 5f, index, 270f);
         return puppet;
     }
 
@@ -140,9 +140,9 @@ public class SceneBattleVs : SceneArenaBase
     {
         var index = spawned_puppets?.Count ?? 0;
         var puppet = base.CreateEnemyPlayerPuppet(save_data, spawned_puppets);
-        if (puppet is null) return null;
+        if (puppet == null) return null;
         LineUp(puppet, -5f, index, 90f);
-        if (puppet.SceneObject.GetComponent<PuppetAutoSpot>() is { } spot) spot.bIsVSPuppetAI = true;
+        if (puppet.SceneObject.GetComponent<PuppetAutoSpot>() is { IsAlive: true } spot) spot.bIsVSPuppetAI = true;
         return puppet;
     }
 
@@ -172,8 +172,7 @@ public class SceneBattleVs : SceneArenaBase
     {
         if (_bEnded) return;
         _bEnded = true;
-        var manager = SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>()
-            ?? throw new InvalidOperationException("The VS battle has no \"PvpNetManager\".");
+        var manager = (SceneObject.Find(PvpNetManager.ObjectName) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<PvpNetManager>() : null) is { IsAlive: true } pvpNetManager ? pvpNetManager : throw new InvalidOperationException("The VS battle has no \"PvpNetManager\".");
         manager.uploadBattleInfo(KyxMain.getUUID(), KyxGamer.Instance.getCurrentOppoent()?.uuid ?? "", bWin);
     }
 

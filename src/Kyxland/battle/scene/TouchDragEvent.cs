@@ -72,7 +72,7 @@ public class TouchDragEvent
         moved = false;
         target_aureola = MakeMark(RingTemplate);
         drag_line = MakeMark(LineTemplate);
-        if (drag_line is not null) KyxMain.SetObjectMeshColor(KyxMain.FindObjectChild(drag_line, PatchChild), Color.Green);
+        if (drag_line != null) KyxMain.SetObjectMeshColor(KyxMain.FindObjectChild(drag_line, PatchChild), Color.Green);
         pick_puppet = puppet;
         target_puppet = puppet;
     }
@@ -95,7 +95,7 @@ public class TouchDragEvent
             return;
         }
         floor_point = point;
-        if (target is not null)
+        if (target != null)
         {
             if (ReferenceEquals(target, target_puppet)) return;
             if (pick_puppet.CheckVaildTarget(target))
@@ -114,7 +114,7 @@ public class TouchDragEvent
         }
         ShowMarks();
         moved = true;
-        if (target_puppet is { } aim)
+        if (target_puppet is { IsAlive: true } aim)
         {
             var position = aim.Transform.Position;
             floor_point = new Vector3(position.X, 0, position.Z);
@@ -144,7 +144,7 @@ public class TouchDragEvent
         }
         if (!MarkShown(target_aureola) && !MarkShown(drag_line)) return;
         var aim = floor_point;
-        if (target_puppet is { } target)
+        if (target_puppet is { IsAlive: true } target)
         {
             if (target.IsDead() || !pick_puppet.CheckVaildTarget(target))
             {
@@ -166,7 +166,7 @@ public class TouchDragEvent
         DestroyDragComponents();
         if (!HeroStands()) return;
         pick_puppet.ClearHatredPuppet();
-        if (target_puppet is null)
+        if (target_puppet == null)
         {
             pick_puppet.SetTarget(floor_point);
             return;
@@ -179,10 +179,10 @@ public class TouchDragEvent
         // A tap on the hero without moving selects it.
         var scene = scene_arena;
         if (ReferenceEquals(scene.activing_puppet, pick_puppet)) return;
-        scene.activing_puppet?.OnCancelChoosed();
+        if (scene.activing_puppet != null) scene.activing_puppet.OnCancelChoosed();
         scene.activing_puppet = pick_puppet;
         pick_puppet.OnBeChoosed();
-        scene.ui_arena?.SetFaceButtonDown(pick_puppet);
+        if (scene.ui_arena != null) scene.ui_arena.SetFaceButtonDown(pick_puppet);
     }
 
     /// <summary>Gives both marks the materials of the lock type, and pulses them when locked on a puppet.</summary>
@@ -198,7 +198,7 @@ public class TouchDragEvent
         SetPatchMaterial(drag_line, MaterialFolder + word + "01_M");
         // The line's mesh carries the lock's colour too: the material multiplies it, so the green it was
         // made with would darken the yellow and red lines.
-        if (drag_line is not null)
+        if (drag_line != null)
         {
             var colour = lock_type switch { LockType.FRIEND => new Color(1f, 0.92f, 0.016f, 1f), LockType.ENEMY => Color.Red, _ => Color.Green };
             KyxMain.SetObjectMeshColor(KyxMain.FindObjectChild(drag_line, PatchChild), colour);
@@ -228,7 +228,7 @@ public class TouchDragEvent
 
     private void SetRingScale(Vector3 scale)
     {
-        if (target_aureola is not null) target_aureola.Transform.LocalScale = scale;
+        if (target_aureola != null) target_aureola.Transform.LocalScale = scale;
     }
 
     private void ShowMarks()
@@ -242,8 +242,8 @@ public class TouchDragEvent
     {
         var hero = pick_puppet.Transform.Position;
         var a = new Vector3(hero.X, 0, hero.Z);
-        if (target_aureola is not null) target_aureola.Transform.Position = b;
-        if (drag_line is null) return;
+        if (target_aureola != null) target_aureola.Transform.Position = b;
+        if (drag_line == null) return;
         if (a == b)
         {
             drag_line.SetActive(false);
@@ -252,7 +252,7 @@ public class TouchDragEvent
         if (!drag_line.ActiveSelf) drag_line.SetActiveRecursively(true);
         var heading = Rotations.LookRotation(b - a);
         var back = heading * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var ringHalf = (target_aureola?.Transform.LocalScale.X ?? FloorRingScale.X) / 2f;
+        var ringHalf = (target_aureola != null ? target_aureola.Transform.LocalScale.X : FloorRingScale.X) / 2f;
         var s = KyxPlaneGeometry.GetPointInSphere(a, heading, pick_puppet.ControllerRadius);
         var e = KyxPlaneGeometry.GetPointInSphere(b, back, ringHalf);
         var transform = drag_line.Transform;
@@ -266,7 +266,7 @@ public class TouchDragEvent
     private static SceneObject? MakeMark(string template)
     {
         var mark = Templates.Instantiate(template);
-        if (mark is null)
+        if (mark == null)
         {
             lock (ReportedMissing)
             {
@@ -280,15 +280,15 @@ public class TouchDragEvent
 
     private static void SetPatchMaterial(SceneObject? mark, string material)
     {
-        if (mark is null) return;
-        var renderer = KyxMain.FindObjectChild(mark, PatchChild)?.GetComponent<Renderer>();
-        if (renderer is not null) renderer.SharedMaterial = Resources.LoadMaterial(material);
+        if (mark == null) return;
+        var renderer = KyxMain.FindObjectChild(mark, PatchChild) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<Renderer>() : null;
+        if (renderer != null) renderer.SharedMaterial = Resources.LoadMaterial(material);
     }
 
     private static void PlayClip(SceneObject? mark, string clip)
     {
-        var player = mark?.GetComponent<ClipPlayer>();
-        if (player is null || !player.Contains(clip)) return;
+        var player = mark != null ? mark.GetComponent<ClipPlayer>() : null;
+        if (player == null || !player.Contains(clip)) return;
         player.Rewind(clip);
         player.Play(clip);
     }
@@ -297,7 +297,7 @@ public class TouchDragEvent
     {
         if (!EngineObject.Exists(mark)) return;
         var player = mark!.GetComponent<ClipPlayer>();
-        if (!mark.ActiveSelf || player?[clip] is not { } state)
+        if (!mark.ActiveSelf || player == null || player[clip] is not { } state)
         {
             mark.DestroyNow();
             return;

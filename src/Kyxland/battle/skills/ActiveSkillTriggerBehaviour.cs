@@ -104,7 +104,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     /// </summary>
     internal static ActiveSkillTriggerBehaviour Fire(string name)
     {
-        while (Kept.Take() is { } runner)
+        while (Kept.Take() is { IsAlive: true } runner)
         {
             if (!runner.kept) continue;
             runner.kept = false;
@@ -124,7 +124,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     /// <summary>Sets the runner up and starts it; called once, right after the component is created.</summary>
     public void InitSkillTriggerBehaviour(PuppetArena caster, ActiveSkillTrigger trigger, int skill_level, PuppetArena? default_target)
     {
-        if (caster is null || caster.profile_instance is null || trigger is null)
+        if (caster == null || caster.profile_instance is null || trigger is null)
         {
             SkillLog.Warn("runner", $"A skill trigger runner got no {(trigger is null ? "trigger" : "caster with a hero instance")}; it does nothing.");
             RemoveObject();
@@ -146,7 +146,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         skill_trigger = trigger;
         this.skill_level = skill_level;
 
-        if (default_target is not null)
+        if (default_target != null)
         {
             last_default_target_position = default_target.Transform.Position;
             last_default_target_rotation = default_target.Transform.Rotation;
@@ -157,7 +157,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         execute_count = trigger.TriggerCount(skill_level);
         execute_interval = trigger.TriggerInterval(skill_level);
 
-        if (trigger.lock_frame && caster.model_builder is { } builder)
+        if (trigger.lock_frame && caster.model_builder is { IsAlive: true } builder)
         {
             caster_clip_index = builder.CurrentClip;
             builder.SetClipSpeed(caster_clip_index, 0f);
@@ -200,7 +200,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             TriggerBedeckEffect.BedeckPlayer.DEFAULT_TARGET => default_target,
             _ => null,
         };
-        if (host is not null)
+        if (host != null)
         {
             var offset = bedeck_effect.effect_offset;
             if (string.IsNullOrEmpty(bedeck_effect.mount_point) && bedeck_effect.include_puppet_radius)
@@ -223,7 +223,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
                     break;
             }
         }
-        if (effect is null) return null;
+        if (effect == null) return null;
 
         if (bedeck_effect.sfx_list is { } sounds)
         {
@@ -375,13 +375,13 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         var caster = skill_caster;
         Vector3 launch;
         Quaternion rotation;
-        if (caster is not null)
+        if (caster != null)
         {
             launch = caster.Transform.Position;
             rotation = caster.Transform.Rotation;
             if (missile.use_fire_point)
             {
-                if (KyxMain.FindObjectChild(caster.SceneObject, "mount_attack01") is { } fire_point) launch = fire_point.Transform.Position;
+                if (KyxMain.FindObjectChild(caster.SceneObject, "mount_attack01") is { IsAlive: true } fire_point) launch = fire_point.Transform.Position;
             }
             else
             {
@@ -397,17 +397,17 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         }
 
         var end = last_default_target_position;
-        if (missile.shoot_hit_point && default_target is not null
-            && KyxMain.FindObjectChild(default_target.SceneObject, "mount_hurt") is { } hit_point)
+        if (missile.shoot_hit_point && default_target != null
+            && KyxMain.FindObjectChild(default_target.SceneObject, "mount_hurt") is { IsAlive: true } hit_point)
         {
             end = hit_point.Transform.Position;
         }
 
         PuppetArena? shooter = null;
-        if (missile.shoot_caster && caster is not null)
+        if (missile.shoot_caster && caster != null)
         {
             shooter = caster;
-            if (default_target is not null)
+            if (default_target != null)
             {
                 var line = end - launch;
                 var length = line.Length();
@@ -418,7 +418,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         }
 
         var flight = MissileComponent.Launch(missile.missile_name, launch, rotation);
-        if (flight is null)
+        if (flight == null)
         {
             SkillLog.Warn("missile:" + missile.missile_name,
                 $"The missile \"{missile.missile_name}\" of a skill of {SkillLog.ProfileOf(caster)} has no template under {MissilePath}; the skill takes effect at once.");
@@ -426,7 +426,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
             return;
         }
 
-        if (shooter is not null)
+        if (shooter != null)
         {
             trigger_paused = true;
             carried_missile = flight;
@@ -437,7 +437,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         launching = true;
         try
         {
-            flight.InitMissile(launch, end, shooter, shooter is not null ? this : null, executer);
+            flight.InitMissile(launch, end, shooter, shooter != null ? this : null, executer);
         }
         finally
         {
@@ -450,14 +450,14 @@ public sealed class ActiveSkillTriggerBehaviour : Component
     {
         // Not set up (yet), or kept and taken again this frame (a new runner would not step yet): nothing to follow.
         if (skill_trigger is null || joined_frame == Time.FrameCount) return;
-        if (!skill_trigger.independence && (skill_caster is null || !skill_caster.IsAlive || skill_caster.IsBadState()))
+        if (!skill_trigger.independence && (skill_caster == null || !skill_caster.IsAlive || skill_caster.IsBadState()))
         {
             RemoveObject();
             return;
         }
         // A caster whose object is gone is none from here on.
-        if (skill_caster is not null && !skill_caster.IsAlive) skill_caster = null;
-        if (skill_caster is not null)
+        if (skill_caster != null && !skill_caster.IsAlive) skill_caster = null;
+        if (skill_caster != null)
         {
             if (skill_caster.IsInGrave())
             {
@@ -469,7 +469,7 @@ public sealed class ActiveSkillTriggerBehaviour : Component
                 caster_rotation = skill_caster.Transform.Rotation;
             }
         }
-        if (default_target is not null && default_target.IsAlive)
+        if (default_target != null && default_target.IsAlive)
         {
             last_default_target_position = default_target.Transform.Position;
             last_default_target_rotation = default_target.Transform.Rotation;
@@ -499,10 +499,10 @@ public sealed class ActiveSkillTriggerBehaviour : Component
         StopAllRoutines();
         foreach (var effect in lifecycle_effects)
         {
-            if (effect is not null && effect.IsAlive) effect.Stop();
+            if (effect != null && effect.IsAlive) effect.Stop();
         }
-        if (skill_trigger is { lock_frame: true } && skill_caster is not null && skill_caster.IsAlive && !skill_caster.IsDead()
-            && skill_caster.model_builder is { } builder)
+        if (skill_trigger is { lock_frame: true } && skill_caster != null && skill_caster.IsAlive && !skill_caster.IsDead()
+            && skill_caster.model_builder is { IsAlive: true } builder)
         {
             builder.SetClipSpeed(caster_clip_index, 1f);
         }

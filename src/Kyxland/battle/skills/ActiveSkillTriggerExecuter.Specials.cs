@@ -17,11 +17,11 @@ public sealed partial class ActiveSkillTriggerExecuter
             var taunt = special.GetTaunt(skill_level);
             foreach (var enemy in enemy_targets)
             {
-                if (enemy is not null && enemy.IsAlive) GiveHatred(enemy, taunt, true);
+                if (enemy != null && enemy.IsAlive) GiveHatred(enemy, taunt, true);
             }
         }
 
-        if (special.revive is { } revive && scene_arena is not null)
+        if (special.revive is { } revive && scene_arena != null)
             scene_arena.ReviveGravePuppet(Tag, revive.RecoverHP(skill_level), revive.RecoverMP(skill_level));
 
         if (special.dispel is { dispel_count: not null } dispel && friend_targets.Count > 0)
@@ -29,11 +29,11 @@ public sealed partial class ActiveSkillTriggerExecuter
             var count = dispel.DispelCount(skill_level);
             foreach (var friend in friend_targets)
             {
-                if (friend is not null && friend.IsAlive) friend.Dispel(count);
+                if (friend != null && friend.IsAlive) friend.Dispel(count);
             }
         }
 
-        if (special.summon is { } summon && LivingCaster is { } caster && scene_arena is not null)
+        if (special.summon is { } summon && LivingCaster is { IsAlive: true } caster && scene_arena != null)
         {
             var summoned = new List<PuppetArena>();
             scene_arena.SummonPuppet(caster, summon.SummonID(skill_level), summon.SummonLevel(skill_level), summon.SummonCount(skill_level),
@@ -59,7 +59,7 @@ public sealed partial class ActiveSkillTriggerExecuter
             {
                 if (!IsLiving(target) || !KyxMain.Lottery(odds)) continue;
                 var control = new SceneObject("CrowdControl").AddComponent<CrowdControl>();
-                if (target.CrowdControlList.TryGetValue(config.control_type, out var running) && running is not null && running.IsAlive)
+                if (target.CrowdControlList.TryGetValue(config.control_type, out var running) && running != null && running.IsAlive)
                     running.ExtendControl(config, skill_level);
                 else
                     control.InitControl(target, config, skill_level);

@@ -53,7 +53,7 @@ public sealed partial class ActiveSkillTriggerExecuter
                 break;
         }
         if (area.filter_faction is AreaOfEffect.FilterFaction.FRIEND_EXCLUDE_ME or AreaOfEffect.FilterFaction.ALL_EXCLUDE_ME
-            && skill_caster is not null && skill_caster.IsAlive)
+            && skill_caster != null && skill_caster.IsAlive)
         {
             friend_candidates.Remove(skill_caster);
         }
@@ -63,14 +63,14 @@ public sealed partial class ActiveSkillTriggerExecuter
         Pick(friend_candidates, friend_targets, config, origin, yaw);
         Pick(enemy_candidates, enemy_targets, config, origin, yaw);
 
-        if (area.include_default_target && skill_caster is not null && skill_caster.IsAlive && !friend_targets.Contains(skill_caster))
+        if (area.include_default_target && skill_caster != null && skill_caster.IsAlive && !friend_targets.Contains(skill_caster))
             friend_targets.Add(skill_caster);
     }
 
     private void TakeDefaultTarget()
     {
         var target = default_target;
-        if (target is null || !target.IsAlive) return;
+        if (target == null || !target.IsAlive) return;
         var player_side = Tag == SkillSides.TriggerPlayer;
         if (target.Tag == SkillSides.Player) (player_side ? friend_targets : enemy_targets).Add(target);
         else if (target.Tag == SkillSides.Enemy) (player_side ? enemy_targets : friend_targets).Add(target);
@@ -78,7 +78,7 @@ public sealed partial class ActiveSkillTriggerExecuter
 
     private List<PuppetArena>? SideList(string side, bool mine)
     {
-        if (scene_arena is null) return null;
+        if (scene_arena == null) return null;
         return side switch
         {
             SkillSides.TriggerPlayer => mine ? scene_arena.playerList : scene_arena.enemyList,
@@ -115,7 +115,7 @@ public sealed partial class ActiveSkillTriggerExecuter
     private static Vector3 PuppetOrigin(PuppetArena? puppet, Vector3 snapshot_position, Quaternion snapshot_rotation,
         bool include_puppet_radius, Vector3 offset, out Quaternion rotation)
     {
-        if (puppet is null || !puppet.IsAlive)
+        if (puppet == null || !puppet.IsAlive)
         {
             rotation = snapshot_rotation;
             return Flat(snapshot_position) + Vector3.Transform(offset, rotation);
@@ -131,7 +131,7 @@ public sealed partial class ActiveSkillTriggerExecuter
     {
         foreach (var candidate in candidates)
         {
-            if (candidate is null || !candidate.IsAlive || candidate.IsDead()) continue;
+            if (candidate == null || !candidate.IsAlive || candidate.IsDead()) continue;
             var centre = SkillSides.Ground(candidate.Transform.Position);
             var radius = candidate.ControllerRadius;
             var inside = config.area_shape switch

@@ -101,7 +101,7 @@ public sealed partial class ActiveSkillTriggerExecuter
 
         if (output.target_faction == TargetFaction.CASTER)
         {
-            if (LivingCaster is not { } caster || Dodged(caster, output)) return;
+            if (LivingCaster is not { IsAlive: true } caster || Dodged(caster, output)) return;
             ShowOutput(caster, output);
             StartDot(caster, variable, dot, record, extra_record);
             GiveHatred(caster, hatred, skill_hatred);
@@ -145,8 +145,8 @@ public sealed partial class ActiveSkillTriggerExecuter
     private void StartAureole(string object_name, AureoleConfig config, TriggerVariable.DotConfig? dot, TriggerVariable.VariableType dot_type,
         VariableOutputData? record, TriggerBuff? buff)
     {
-        if (scene_arena is null) return;
-        if (scene_arena.CheckAureoleExisting(skill_caster, config) is { } running && running.IsAlive) running.SceneObject.DestroyNow();
+        if (scene_arena == null) return;
+        if (scene_arena.CheckAureoleExisting(skill_caster, config) is { IsAlive: true } running && running.IsAlive) running.SceneObject.DestroyNow();
 
         // The aura takes the executer's side, so that one started after its caster went to a grave still has one.
         var aureole = new SceneObject(object_name) { Tag = Tag }.AddComponent<AureoleBehaviour>();
@@ -161,7 +161,7 @@ public sealed partial class ActiveSkillTriggerExecuter
         var total = 0f;
         if (output.target_faction == TargetFaction.CASTER)
         {
-            if (LivingCaster is { } caster && !Dodged(caster, output))
+            if (LivingCaster is { IsAlive: true } caster && !Dodged(caster, output))
             {
                 total = Hit(caster, variable, output, parts);
                 GiveHatred(caster, hatred, skill_hatred);
@@ -203,7 +203,7 @@ public sealed partial class ActiveSkillTriggerExecuter
 
     private void Imbibe(VariableOutputConfig.ImbibeConfig? imbibe, float total)
     {
-        if (imbibe is null || LivingCaster is not { } caster) return;
+        if (imbibe is null || LivingCaster is not { IsAlive: true } caster) return;
         var percent = imbibe.ImbibePercent(skill_level);
         switch (imbibe.imbibe_type)
         {

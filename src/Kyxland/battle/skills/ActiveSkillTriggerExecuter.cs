@@ -72,7 +72,7 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     /// </summary>
     internal static ActiveSkillTriggerExecuter Take(string tag, Vector3 position, Quaternion rotation, bool flies)
     {
-        while (Kept.Take() is { } kept)
+        while (Kept.Take() is { IsAlive: true } kept)
         {
             if (!kept.reusable) continue;
             kept.reusable = false;
@@ -127,11 +127,11 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     {
         // Gone, or kept after its run: nothing to do.
         if (!IsAlive || reusable) return;
-        if (skill_trigger is not null && caster_variabledata is not null && !(scene_arena is not null && scene_arena.IsBattleWinBehaviour))
+        if (skill_trigger is not null && caster_variabledata is not null && !(scene_arena != null && scene_arena.IsBattleWinBehaviour))
         {
-            if (camera_shake_time > 0f && Camera.Main is { } camera)
+            if (camera_shake_time > 0f && Camera.Main is { IsAlive: true } camera)
             {
-                var shake = camera.SceneObject.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>();
+                var shake = camera.SceneObject.GetComponent<CameraShake>() is { IsAlive: true } cameraShake ? cameraShake : camera.SceneObject.AddComponent<CameraShake>();
                 shake.Reset(camera_shake_time);
             }
             FilterSkillTargets();
@@ -167,13 +167,13 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
     protected override void OnFrame()
     {
         if (joined_frame == Time.FrameCount) return;
-        if (skill_caster is not null && skill_caster.IsAlive && skill_caster.IsInGrave()) skill_caster = null;
+        if (skill_caster != null && skill_caster.IsAlive && skill_caster.IsInGrave()) skill_caster = null;
     }
 
     /// <summary>The caster when it exists and is not dead.</summary>
-    private PuppetArena? LivingCaster => skill_caster is not null && skill_caster.IsAlive && !skill_caster.IsDead() ? skill_caster : null;
+    private PuppetArena? LivingCaster => skill_caster != null && skill_caster.IsAlive && !skill_caster.IsDead() ? skill_caster : null;
 
-    private static bool IsLiving(PuppetArena? puppet) => puppet is not null && puppet.IsAlive && !puppet.IsDead();
+    private static bool IsLiving(PuppetArena? puppet) => puppet != null && puppet.IsAlive && !puppet.IsDead();
 
     /// <summary>The targets of an output side, enemies before friends, into a list the executer reuses.</summary>
     private List<PuppetArena> TargetsOf(TargetFaction faction)
@@ -193,7 +193,7 @@ public sealed partial class ActiveSkillTriggerExecuter : Component
                 targets.AddRange(friend_targets);
                 break;
             case TargetFaction.CASTER:
-                if (LivingCaster is { } caster) targets.Add(caster);
+                if (LivingCaster is { IsAlive: true } caster) targets.Add(caster);
                 break;
         }
         return targets;

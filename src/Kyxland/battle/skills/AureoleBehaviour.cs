@@ -58,10 +58,10 @@ public sealed class AureoleBehaviour : Component
         AureoleConfig? aureole_config, int skill_level, TriggerVariable.DotConfig? dot_config, TriggerVariable.VariableType dot_type,
         VariableOutputData? dot_output_data, TriggerBuff? buff_config)
     {
-        if (aureole_config is null || scene_arena is null || (dot_config is null && buff_config is null))
+        if (aureole_config is null || scene_arena == null || (dot_config is null && buff_config is null))
         {
-            SkillLog.Warn("aura:" + (aureole_config is null ? "config" : scene_arena is null ? "scene" : "gift"),
-                $"An aura of {SkillLog.ProfileOf(aureole_caster)} started without {(aureole_config is null ? "its configuration" : scene_arena is null ? "a scene" : "a DoT or a buff")}; it is removed.");
+            SkillLog.Warn("aura:" + (aureole_config is null ? "config" : scene_arena == null ? "scene" : "gift"),
+                $"An aura of {SkillLog.ProfileOf(aureole_caster)} started without {(aureole_config is null ? "its configuration" : scene_arena == null ? "a scene" : "a DoT or a buff")}; it is removed.");
             SceneObject.DestroyNow();
             return;
         }
@@ -75,7 +75,7 @@ public sealed class AureoleBehaviour : Component
         this.skill_level = skill_level;
         this.aureole_host = null;
 
-        if (aureole_caster is not null && aureole_caster.IsAlive) SceneObject.Tag = SkillSides.TriggerTagOf(aureole_caster.Tag) ?? "";
+        if (aureole_caster != null && aureole_caster.IsAlive) SceneObject.Tag = SkillSides.TriggerTagOf(aureole_caster.Tag) ?? "";
 
         switch (aureole_config.aureole_origin)
         {
@@ -87,7 +87,7 @@ public sealed class AureoleBehaviour : Component
             case AureoleConfig.AureoleOrigin.CASTER:
             case AureoleConfig.AureoleOrigin.DEFAULT_TARGET:
                 var centre = aureole_config.aureole_origin == AureoleConfig.AureoleOrigin.CASTER ? aureole_caster : aureole_host;
-                if (centre is null || !centre.IsAlive)
+                if (centre == null || !centre.IsAlive)
                 {
                     SceneObject.DestroyNow();
                     return;
@@ -102,10 +102,10 @@ public sealed class AureoleBehaviour : Component
                 return;
         }
 
-        KyxAudioManager.Instance.PlayAudio(aureole_config.aureole_sfx, ref aureole_sfx, aureole_effect?.SceneObject, false, true, true);
+        KyxAudioManager.Instance.PlayAudio(aureole_config.aureole_sfx, ref aureole_sfx, aureole_effect != null ? aureole_effect.SceneObject : null, false, true, true);
 
         aureole_radius = aureole_config.AureoleRadius(skill_level);
-        if (this.aureole_host is not null && aureole_config.include_puppet_radius) aureole_radius += this.aureole_host.ControllerRadius;
+        if (this.aureole_host != null && aureole_config.include_puppet_radius) aureole_radius += this.aureole_host.ControllerRadius;
 
         var time = aureole_config.AureoleTime(skill_level);
         if (time >= 0f) StartRoutine(nameof(ExpireAureole), time);
@@ -120,7 +120,7 @@ public sealed class AureoleBehaviour : Component
         for (var i = current_aureole_targets.Count - 1; i >= 0; i--)
         {
             var target = current_aureole_targets[i];
-            if (target is null || !target.IsAlive || target.IsDead()) current_aureole_targets.RemoveAt(i);
+            if (target == null || !target.IsAlive || target.IsDead()) current_aureole_targets.RemoveAt(i);
         }
 
         candidates.Clear();
@@ -143,7 +143,7 @@ public sealed class AureoleBehaviour : Component
                 break;
         }
         if (config.aureole_faction is AureoleConfig.AureoleFaction.ALL_EXCLUDE_ME or AureoleConfig.AureoleFaction.FRIEND_EXCLUDE_ME
-            && aureole_caster is not null)
+            && aureole_caster != null)
         {
             candidates.Remove(aureole_caster);
         }
@@ -151,7 +151,7 @@ public sealed class AureoleBehaviour : Component
         var centre = SkillSides.Ground(Transform.Position);
         foreach (var candidate in candidates)
         {
-            if (candidate is null || !candidate.IsAlive || candidate.IsDead() || candidate.IsInGrave()) continue;
+            if (candidate == null || !candidate.IsAlive || candidate.IsDead() || candidate.IsInGrave()) continue;
             var inside = KyxPlaneGeometry.CircleIntersectCircle(SkillSides.Ground(candidate.Transform.Position), candidate.ControllerRadius,
                 centre, aureole_radius);
             var counted = current_aureole_targets.Contains(candidate);
@@ -173,14 +173,14 @@ public sealed class AureoleBehaviour : Component
     {
         if (dot_config is not null)
         {
-            if (aureole_dots.TryGetValue(puppet, out var old) && old is not null && old.IsAlive) old.SceneObject.DestroyNow();
+            if (aureole_dots.TryGetValue(puppet, out var old) && old != null && old.IsAlive) old.SceneObject.DestroyNow();
             var dot = new SceneObject("DotVariable").AddComponent<DotVariable>();
             dot.InitDotVariableByAureole(puppet, dot_config, dot_type, dot_output_data, skill_level);
             aureole_dots[puppet] = dot;
         }
         if (buff_config is not null)
         {
-            if (aureole_buffs.TryGetValue(puppet, out var old) && old is not null && old.IsAlive) old.SceneObject.DestroyNow();
+            if (aureole_buffs.TryGetValue(puppet, out var old) && old != null && old.IsAlive) old.SceneObject.DestroyNow();
             var buff = new SceneObject("Buff").AddComponent<Buff>();
             buff.InitBuffByAureloe(puppet, buff_config, skill_level);
             aureole_buffs[puppet] = buff;
@@ -190,9 +190,9 @@ public sealed class AureoleBehaviour : Component
     /// <summary>Ends and forgets the DoT and the buff this aura gave to the puppet; called by a dying puppet.</summary>
     public void RemoveAffectTarget(PuppetArena puppet)
     {
-        if (puppet is null) return;
-        if (aureole_dots.Remove(puppet, out var dot) && dot is not null && dot.IsAlive) dot.SceneObject.DestroyNow();
-        if (aureole_buffs.Remove(puppet, out var buff) && buff is not null && buff.IsAlive) buff.SceneObject.DestroyNow();
+        if (puppet == null) return;
+        if (aureole_dots.Remove(puppet, out var dot) && dot != null && dot.IsAlive) dot.SceneObject.DestroyNow();
+        if (aureole_buffs.Remove(puppet, out var buff) && buff != null && buff.IsAlive) buff.SceneObject.DestroyNow();
     }
 
     /// <summary>True when <paramref name="check_caster"/> made this aura from the very same configuration record.</summary>
@@ -223,7 +223,7 @@ public sealed class AureoleBehaviour : Component
         var config = aureole_config;
         if (config is null || config.aureole_origin == AureoleConfig.AureoleOrigin.TRIGGER_POINT || !config.bind) return;
         var host = aureole_host;
-        if (host is null || !host.IsAlive || host.IsDead())
+        if (host == null || !host.IsAlive || host.IsDead())
         {
             SceneObject.DestroyNow();
             return;
@@ -234,18 +234,18 @@ public sealed class AureoleBehaviour : Component
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        if (aureole_effect is not null && aureole_effect.IsAlive) aureole_effect.Stop();
-        if (aureole_sfx is not null && aureole_sfx.IsAlive) aureole_sfx.Stop();
+        if (aureole_effect != null && aureole_effect.IsAlive) aureole_effect.Stop();
+        if (aureole_sfx != null && aureole_sfx.IsAlive) aureole_sfx.Stop();
         foreach (var dot in aureole_dots.Values)
         {
-            if (dot is not null && dot.IsAlive) dot.SceneObject.DestroyNow();
+            if (dot != null && dot.IsAlive) dot.SceneObject.DestroyNow();
         }
         foreach (var buff in aureole_buffs.Values)
         {
-            if (buff is not null && buff.IsAlive) buff.SceneObject.DestroyNow();
+            if (buff != null && buff.IsAlive) buff.SceneObject.DestroyNow();
         }
         aureole_dots.Clear();
         aureole_buffs.Clear();
-        scene_arena?.AureoleManager.Remove(this);
+        if (scene_arena != null) scene_arena.AureoleManager.Remove(this);
     }
 }

@@ -60,7 +60,7 @@ public sealed class Buff : KeptSkillEffect
 
     private bool Begin(PuppetArena? host, TriggerBuff? config, int level)
     {
-        if (host is null || !host.IsAlive || host.profile_instance is null || config is null)
+        if (host == null || !host.IsAlive || host.profile_instance is null || config is null)
         {
             var what = config is null ? "A buff started without its record" : $"A {config.buff_type} buff started without a host";
             SkillLog.Warn("buff:" + (config is null ? "record" : "host:" + config.buff_type), what + "; it is removed without effect.");
@@ -154,8 +154,8 @@ public sealed class Buff : KeptSkillEffect
         EffectRootPool.Release(loop_effect);
         awake_effect = null;
         loop_effect = null;
-        if (loop_sfx is not null && loop_sfx.IsAlive) loop_sfx.Stop();
-        if (buff_host is not null && buff_host.IsAlive) buff_host.DebuffList.Remove(this);
+        if (loop_sfx != null && loop_sfx.IsAlive) loop_sfx.Stop();
+        if (buff_host != null && buff_host.IsAlive) buff_host.DebuffList.Remove(this);
     }
 
     /// <inheritdoc />
@@ -163,7 +163,7 @@ public sealed class Buff : KeptSkillEffect
     {
         if (TakenThisFrame) return;
         var host = buff_host;
-        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+        if (host == null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { IsAlive: true } scene && scene.IsBattleWinBehaviour))
             End();
     }
 }

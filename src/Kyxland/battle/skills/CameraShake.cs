@@ -12,7 +12,8 @@ public class CameraShake : Component
 {
     private const float Amplitude = 0.2f;
     private const float FullTurn = 6.2831855f;
-    // The jitter is redrawn once per sixtieth of a second of scaled time, so a frozen game shows a still camera.
+    // Redrawn once per sixtieth of a second of scaled time, not every frame: a frozen (paused) game shows a still
+    // camera instead of one that shakes for the whole pause, and bullet time a slowed jitter.
     private const float JitterStep = 1f / 60f * 0.999f;
 
     /// <summary>Seconds shaken so far.</summary>
@@ -36,8 +37,8 @@ public class CameraShake : Component
     public static void Shake(float shake_time)
     {
         var camera = Camera.Main;
-        if (camera is null) return;
-        var shake = camera.SceneObject.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>();
+        if (camera == null) return;
+        var shake = camera.SceneObject.GetComponent<CameraShake>() is { IsAlive: true } cameraShake ? cameraShake : camera.SceneObject.AddComponent<CameraShake>();
         shake.Reset(shake_time);
     }
 
@@ -52,11 +53,11 @@ public class CameraShake : Component
             _sinceJitter = 0f;
             var first = GameRandom.Float(0f, FullTurn);
             var second = GameRandom.Float(0f, FullTurn);
-            if (camera is not null) camera.Transform.LocalPosition = new Vector3(Amplitude * MathF.Sin(first), 0f, Amplitude * MathF.Sin(second));
+            if (camera != null) camera.Transform.LocalPosition = new Vector3(Amplitude * MathF.Sin(first), 0f, Amplitude * MathF.Sin(second));
         }
         current_shake_time += dt;
         if (shake_time >= current_shake_time) return;
-        if (camera is not null) camera.Transform.LocalPosition = Vector3.Zero;
+        if (camera != null) camera.Transform.LocalPosition = Vector3.Zero;
         Destroy();
     }
 }

@@ -33,7 +33,7 @@ public class CrowdControl : Component
     /// <summary>Starts a control on a host that has none of the record's kind.</summary>
     public virtual void InitControl(PuppetArena? control_host, TriggerCrowdControl? crowd_control_config, int skill_level)
     {
-        if (crowd_control_config is null || control_host is null || !control_host.IsAlive)
+        if (crowd_control_config is null || control_host == null || !control_host.IsAlive)
         {
             var what = crowd_control_config is null ? "A crowd control started without its record"
                 : $"A {crowd_control_config.control_type} crowd control started without a host";
@@ -59,18 +59,18 @@ public class CrowdControl : Component
 
         var host = control_host.SceneObject;
         var awake = PlayOnHost(crowd_control_config.awaken_effect, crowd_control_config.awaken_mount_point, true);
-        if (awake is not null) awake_effects.Add(awake);
+        if (awake != null) awake_effects.Add(awake);
         var loop = PlayLoop(crowd_control_config);
         KyxAudioManager.Instance.PlayAudio(crowd_control_config.awaken_sfx, host, false, true, true);
         var sound = PlayLoopSound(crowd_control_config);
-        if (loop is not null) loop.SceneObject.AddComponent<CrowdControlEffectDestoryer>().Restart(loop, sound, control_lifecycle);
+        if (loop != null) loop.SceneObject.AddComponent<CrowdControlEffectDestoryer>().Restart(loop, sound, control_lifecycle);
     }
 
     /// <summary>Renews the running control with a later record of its kind.</summary>
     public virtual void ExtendControl(TriggerCrowdControl? extend_control_config, int extend_skill_level)
     {
         var host = control_host;
-        if (extend_control_config is null || crowd_control_config is null || host is null || !host.IsAlive) return;
+        if (extend_control_config is null || crowd_control_config is null || host == null || !host.IsAlive) return;
         var kind = crowd_control_config.control_type;
         var remaining = control_lifecycle - control_delta_time;
         var time = extend_control_config.GetTime(extend_skill_level);
@@ -88,20 +88,20 @@ public class CrowdControl : Component
         host.OnCrowdControlEnable(kind);
 
         var awake = PlayOnHost(extend_control_config.awaken_effect, extend_control_config.awaken_mount_point, true);
-        if (awake is not null) awake_effects.Add(awake);
+        if (awake != null) awake_effects.Add(awake);
         KyxAudioManager.Instance.PlayAudio(extend_control_config.awaken_sfx, host.SceneObject, false, true, true);
 
         var running = CheckLoopEffectExisted(extend_control_config.effect);
-        if (running is null)
+        if (running == null)
         {
             var loop = PlayLoop(extend_control_config);
             var sound = PlayLoopSound(extend_control_config);
-            if (loop is not null || sound is not null)
+            if (loop != null || sound != null)
                 new SceneObject("CrowdControlEffectDestoryer").AddComponent<CrowdControlEffectDestoryer>().Restart(loop, sound, time);
         }
         else
         {
-            var timer = running.SceneObject.GetComponent<CrowdControlEffectDestoryer>() ?? running.SceneObject.AddComponent<CrowdControlEffectDestoryer>();
+            var timer = running.SceneObject.GetComponent<CrowdControlEffectDestoryer>() is { IsAlive: true } crowdControlEffectDestoryer ? crowdControlEffectDestoryer : running.SceneObject.AddComponent<CrowdControlEffectDestoryer>();
             timer.Restart(running, null, control_lifecycle);
         }
     }
@@ -111,7 +111,7 @@ public class CrowdControl : Component
     {
         foreach (var effect in loop_effects)
         {
-            if (effect is not null && effect.IsAlive && effect.SceneObject.Name == effect_name) return effect;
+            if (effect != null && effect.IsAlive && effect.SceneObject.Name == effect_name) return effect;
         }
         return null;
     }
@@ -138,7 +138,7 @@ public class CrowdControl : Component
     private BasicEffectComponent? PlayLoop(TriggerCrowdControl config)
     {
         var loop = PlayOnHost(config.effect, config.mount_point, false);
-        if (loop is null) return null;
+        if (loop == null) return null;
         loop.SceneObject.Name = config.effect;
         loop_effects.Add(loop);
         return loop;
@@ -148,7 +148,7 @@ public class CrowdControl : Component
     {
         KyxAudioBehaviour? sound = null;
         KyxAudioManager.Instance.PlayAudio(config.sfx, ref sound, control_host!.SceneObject, false, true, true);
-        if (sound is not null) loop_sfx.Add(sound);
+        if (sound != null) loop_sfx.Add(sound);
         return sound;
     }
 
@@ -159,7 +159,7 @@ public class CrowdControl : Component
     protected override void OnFrame()
     {
         var host = control_host;
-        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+        if (host == null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { IsAlive: true } scene && scene.IsBattleWinBehaviour))
         {
             SceneObject.DestroyNow();
             return;
@@ -173,18 +173,18 @@ public class CrowdControl : Component
     {
         foreach (var effect in awake_effects)
         {
-            if (effect is not null && effect.IsAlive) effect.Stop();
+            if (effect != null && effect.IsAlive) effect.Stop();
         }
         foreach (var effect in loop_effects)
         {
-            if (effect is not null && effect.IsAlive) effect.Stop();
+            if (effect != null && effect.IsAlive) effect.Stop();
         }
         foreach (var sound in loop_sfx)
         {
-            if (sound is not null && sound.IsAlive) sound.Stop();
+            if (sound != null && sound.IsAlive) sound.Stop();
         }
         var host = control_host;
-        if (host is null || !host.IsAlive || crowd_control_config is null) return;
+        if (host == null || !host.IsAlive || crowd_control_config is null) return;
         var kind = crowd_control_config.control_type;
         // Only this very control's entry: a later control of the kind keeps its own.
         if (host.CrowdControlList.TryGetValue(kind, out var entry) && ReferenceEquals(entry, this))

@@ -20,8 +20,8 @@ public sealed class CrowdControlEffectDestoryer : Component
     public IEnumerator StopControlEffect(BasicEffectComponent? effect, KyxAudioBehaviour? sfx, float delay)
     {
         yield return new WaitSeconds(delay);
-        if (effect is not null && effect.IsAlive) effect.Stop();
-        if (sfx is not null && sfx.IsAlive) sfx.Stop();
+        if (effect != null && effect.IsAlive) effect.Stop();
+        if (sfx != null && sfx.IsAlive) sfx.Stop();
         if (IsAlive) SceneObject.DestroyNow();
     }
 }

@@ -69,9 +69,9 @@ public sealed class DotVariable : KeptSkillEffect
 
     private bool Begin(PuppetArena? host, TriggerVariable.DotConfig? config, TriggerVariable.VariableType type, VariableOutputData? output, int level)
     {
-        if (config is null || host is null || !host.IsAlive || output is null)
+        if (config is null || host == null || !host.IsAlive || output is null)
         {
-            var missing = config is null ? "its configuration" : host is null || !host.IsAlive ? "a host" : "an output";
+            var missing = config is null ? "its configuration" : host == null || !host.IsAlive ? "a host" : "an output";
             SkillLog.Warn($"dot:{type}:{missing}", $"A {type} over time started without {missing}; it is removed without a tick.");
             End();
             return false;
@@ -116,7 +116,7 @@ public sealed class DotVariable : KeptSkillEffect
     protected override void Expire()
     {
         var host = dot_host;
-        if (dot_config!.extra_variable is { } extra && dot_extra_output_data is not null && host is not null && host.IsAlive)
+        if (dot_config!.extra_variable is { } extra && dot_extra_output_data is not null && host != null && host.IsAlive)
         {
             BasicEffectComponent.PlayUnheld(extra.extra_effect, host.SceneObject, extra.mount_point, true, Vector2.One, Vector3.Zero, true, 0f);
             KyxAudioManager.Instance.PlayAudio(extra.extra_sfx, host.SceneObject, false, true, true);
@@ -145,8 +145,8 @@ public sealed class DotVariable : KeptSkillEffect
     {
         EffectRootPool.Release(dot_remain_effect);
         dot_remain_effect = null;
-        if (dot_sfx is not null && dot_sfx.IsAlive) dot_sfx.Stop();
-        if (dot_host is not null && dot_host.IsAlive) dot_host.BadDotList.Remove(this);
+        if (dot_sfx != null && dot_sfx.IsAlive) dot_sfx.Stop();
+        if (dot_host != null && dot_host.IsAlive) dot_host.BadDotList.Remove(this);
     }
 
     /// <summary>The ticks: one change at once, then one every interval of scaled time (every frame without an interval).</summary>
@@ -183,7 +183,8 @@ public sealed class DotVariable : KeptSkillEffect
     {
         if (TakenThisFrame) return;
         var host = dot_host;
-        if (host is null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { } scene && scene.IsBattleWinBehaviour))
+        // Also a host in the grave: its body is parked and its lists emptied, and a DoT left on it would tick on after a revival.
+        if (host == null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { IsAlive: true } scene && scene.IsBattleWinBehaviour))
             End();
     }
 }

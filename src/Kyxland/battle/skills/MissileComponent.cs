@@ -108,7 +108,7 @@ public class MissileComponent : Component
         if (prototype == null) return null;
         if (Kept.TryGetValue(prototype, out var kept))
         {
-            while (kept.Take() is { } missile)
+            while (kept.Take() is { IsAlive: true } missile)
             {
                 if (!missile._kept || !missile.EmittersAlive()) continue;
                 missile.TakeOut(position, rotation);
@@ -268,8 +268,8 @@ public class MissileComponent : Component
             EffectRootPool.Copy(TriggerEffect!, position, direction).Play(true, null, null, Vector3.Zero, Vector2.One, 0f);
         }
         if (Exists(shooter)) PutDown(shooter!);
-        if (TriggerOfFlight() is { } trigger) trigger.ResumeTrigger();
-        if (ExecuterOfFlight() is { } executer) executer.Execute();
+        if (TriggerOfFlight() is { IsAlive: true } trigger) trigger.ResumeTrigger();
+        if (ExecuterOfFlight() is { IsAlive: true } executer) executer.Execute();
         EndFlight();
     }
 
@@ -308,8 +308,8 @@ public class MissileComponent : Component
         // The caster was stopped in flight: it lands where it is, and the execution it carried ends with its runner.
         _flying = false;
         PutDown(shooter);
-        if (TriggerOfFlight() is { } trigger) trigger.SceneObject.Destroy();
-        if (ExecuterOfFlight() is { } executer) executer.SceneObject.Destroy();
+        if (TriggerOfFlight() is { IsAlive: true } trigger) trigger.SceneObject.Destroy();
+        if (ExecuterOfFlight() is { IsAlive: true } executer) executer.SceneObject.Destroy();
         EndFlight();
     }
 

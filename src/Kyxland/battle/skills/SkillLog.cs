@@ -15,7 +15,7 @@ internal static class SkillLog
 
     /// <summary>The profile id of a puppet for a message.</summary>
     public static string ProfileOf(PuppetArena? puppet) =>
-        puppet is null ? "a caster in its grave" : puppet.profile_instance?.puppet_profile?.profile_id ?? "(no profile)";
+        puppet == null ? "a caster in its grave" : puppet.profile_instance?.puppet_profile?.profile_id ?? "(no profile)";
 
     /// <summary>Forgets which warnings were logged.</summary>
     internal static void ResetForTests() => Warned.Clear();

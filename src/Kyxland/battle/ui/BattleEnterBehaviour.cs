@@ -69,7 +69,7 @@ public class BattleEnterBehaviour : Component
                 image.SetTextureSize(image.GetTextureSize() - img_animation_rate * delta_animation_real_time);
                 if (image.GetTextureSize().X > img_default_size.X) break;
                 animation_phase = 2;
-                if (ui_dungeon is { } dungeon) dungeon.EnableUIFade(UIFade.FadeState.FADE_OUT, FadeGrey, dungeon.EnterArena, false, true);
+                if (ui_dungeon is { IsAlive: true } dungeon) dungeon.EnableUIFade(UIFade.FadeState.FADE_OUT, FadeGrey, dungeon.EnterArena, false, true);
                 break;
             case 2:
                 image.SetTextureSize(image.GetTextureSize() + img_animation_rate * delta_animation_real_time);

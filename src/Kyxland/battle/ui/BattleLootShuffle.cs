@@ -101,8 +101,7 @@ public class BattleLootShuffle : Component
         }
         BattleResultUI?.EnableLootUI();
         var state = KyxGamer.Instance.TutorialState;
-        if (state.Count < 2 || !state[1])
-            Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>()?.Init(KyxHowTo.TutorialType.FIRST_LOOT);
+        if ((state.Count < 2 || !state[1]) && Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UITutorial>() is { IsAlive: true } uiTutorial) uiTutorial.Init(KyxHowTo.TutorialType.FIRST_LOOT);
         Enabled = false;
     }
 

@@ -66,7 +66,7 @@ public class BattleWinBehaviour : Component
     /// <summary>One step of the sequence.</summary>
     protected override void OnFrame()
     {
-        if (scene_arena is not { } scene) return;
+        if (scene_arena is not { IsAlive: true } scene) return;
         var winners = scene.playerWinnerList;
         switch (win_case)
         {
@@ -74,13 +74,13 @@ public class BattleWinBehaviour : Component
                 if (!AllReady(winners, w => w.IsIdle(), "stand still")) return;
                 win_case = WinBehaviourCase.ROTATE_TO_SCREEN;
                 _stepStart = Time.RealTimeSinceStartup;
-                foreach (var winner in winners) Live(winner)?.RotateToScreen();
+                foreach (var winner in winners) if (Live(winner) is { IsAlive: true } puppetArena) puppetArena.RotateToScreen();
                 break;
             case WinBehaviourCase.ROTATE_TO_SCREEN:
                 if (!AllReady(winners, w => !w.DoingRotation, "finish turning")) return;
                 if (SceneArena.IsBeginnerBattle)
                 {
-                    foreach (var winner in winners) Live(winner)?.WinnerBehaviour();
+                    foreach (var winner in winners) if (Live(winner) is { IsAlive: true } puppetArena2) puppetArena2.WinnerBehaviour();
                     win_case = WinBehaviourCase.POP_WIN;
                     Schedule(nameof(ShowWinnerUI), 3f);
                     return;
@@ -88,7 +88,7 @@ public class BattleWinBehaviour : Component
                 win_case = WinBehaviourCase.STAT_EXP;
                 foreach (var winner in winners)
                 {
-                    if (Live(winner) is not { } hero) continue;
+                    if (Live(winner) is not { IsAlive: true } hero) continue;
                     if (scene is SceneArena) hero.InitExpComponents(battle_exp_bonus);
                     hero.WinnerBehaviour();
                 }
@@ -97,7 +97,7 @@ public class BattleWinBehaviour : Component
                 var counting = false;
                 foreach (var winner in winners)
                 {
-                    if (Live(winner) is { } hero && hero.UpdateExpComponents()) counting = true;
+                    if (Live(winner) is { IsAlive: true } hero && hero.UpdateExpComponents()) counting = true;
                 }
                 if (counting) return;
                 win_case = WinBehaviourCase.POP_WIN;
@@ -110,7 +110,10 @@ public class BattleWinBehaviour : Component
     }
 
     /// <summary>Shows the result as a victory on the battle screen.</summary>
-    public void ShowWinnerUI() => scene_arena?.ui_arena?.PopBattleResultUI(true);
+    public void ShowWinnerUI()
+    {
+        if (scene_arena != null && scene_arena.ui_arena != null) scene_arena.ui_arena.PopBattleResultUI(true);
+    }
 
     private static PuppetArena? Live(PuppetArena winner) => EngineObject.Exists(winner) ? winner : null;
 
@@ -120,13 +123,13 @@ public class BattleWinBehaviour : Component
         PuppetArena? waiting = null;
         foreach (var winner in winners)
         {
-            if (Live(winner) is { } hero && !ready(hero))
+            if (Live(winner) is { IsAlive: true } hero && !ready(hero))
             {
                 waiting = hero;
                 break;
             }
         }
-        if (waiting is null) return true;
+        if (waiting == null) return true;
         if (Time.RealTimeSinceStartup - _stepStart < ReadyBound) return false;
         Log.Warning($"Victory: the hero \"{waiting.SceneObject.Name}\" did not {what} within {ReadyBound} s (state {waiting.puppetState}); the sequence goes on.");
         return true;

@@ -19,13 +19,13 @@ public partial class UIArena
     {
         yield return new WaitSeconds(2f);
         if (SceneArena.IsBeginnerBattle) ShowTutorialNewHeroComin(HintCondition.End, 0, 0f);
-        else AdnexaEasy.instance?.Show();
+        else if (AdnexaEasy.instance != null) AdnexaEasy.instance.Show();
         yield return new WaitSeconds(0.5f);
-        Layer(ArenaUIManager.BATTLE)?.SceneObject.SetActive(false);
-        Layer(ArenaUIManager.FACE_MASK)?.SceneObject.SetActive(false);
+        if (Layer(ArenaUIManager.BATTLE) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+        if (Layer(ArenaUIManager.FACE_MASK) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(false);
         KyxMain.Instance.TriggerApplicationPause = false;
         battle_ui_event = false;
-        if (scene_arena is not { } scene) yield break;
+        if (scene_arena is not { IsAlive: true } scene) yield break;
         if (scene.BattleResult == 1)
         {
             if (UnlockEntry() is { } unlock && TargetsFoughtGroup(unlock))
@@ -43,7 +43,7 @@ public partial class UIArena
     public IEnumerator EndBattleVsDelay()
     {
         yield return new WaitSeconds(2f);
-        if (scene_arena is not { } scene) yield break;
+        if (scene_arena is not { IsAlive: true } scene) yield break;
         if (scene.BattleResult == 1) scene.StartRoutine(scene.EnableBattleWinBehaviour());
         else ShowDefeat();
     }
@@ -142,7 +142,7 @@ public partial class UIArena
                 LeaveTo(KyxScenes.UI_LOOT);
                 return;
             }
-            if (DueWinStory() is { } unlock && Templates.Instantiate(UIStory.PrefabPath)?.GetComponent<UIStory>() is { } story)
+            if (DueWinStory() is { } unlock && Templates.Instantiate(UIStory.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UIStory>() is { IsAlive: true } story)
             {
                 story.Init(unlock.on_battle_win_story!, StoryBackToDungeon, true);
                 return;
@@ -226,7 +226,7 @@ public partial class UIArena
     {
         var lines = KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_UNLOCK_NEW_HERO);
         var layer = PushMessageBox(lines, KyxMessageBox.MgbButton.OK, [OnBattleEnd], false, null);
-        if (layer.GetManagerCamera() is { } camera) camera.Depth = ui_index + 1;
+        if (layer.GetManagerCamera() is { IsAlive: true } camera) camera.Depth = ui_index + 1;
         isFadeing = false;
         new_hero_hint = false;
     }

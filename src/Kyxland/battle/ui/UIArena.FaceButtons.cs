@@ -47,7 +47,7 @@ public partial class UIArena
             }
             model.Transform.LocalPosition = new Vector3(1000, 0, 100 * index);
             model.Transform.LocalRotation = Quaternion.Identity;
-            face_puppet.model_builder?.SetAllClipSpeed(1f);
+            if (face_puppet.model_builder != null) face_puppet.model_builder.SetAllClipSpeed(1f);
             KyxMain.SetObjectGeneralLayer(model, KyxFeatureCameraUI.FeatureLayer);
 
             var vip = IsVip();
@@ -56,7 +56,7 @@ public partial class UIArena
                 new[] { vip ? "touxiangkuang2" : "touxiangkuang", vip ? "touxiangkuang2-zhanchangxuanzhong-1" : "touxiangkuang-zhanchangxuanzhong-1", "" },
                 new Rect(0, 0, 58, 58));
 
-            var face = face_puppet.model_builder?.TransformCfg?.face_camera_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.face_camera_cfg;
+            var face = (face_puppet.model_builder != null ? face_puppet.model_builder.TransformCfg?.face_camera_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.face_camera_cfg;
             if (face is not null) face_button.SetCameraFeatureTransform(face.offset + new Vector3(0, -0.2f, 0), face.rotation, face.size * 0.8f);
 
             button_mask = CellImages.AddImage(mask_layer);
@@ -112,7 +112,7 @@ public partial class UIArena
     /// <summary>Builds and shows the face button of a hero just created, after the buttons already in play.</summary>
     public void CreateFaceButtonForPuppet(PuppetArena hero)
     {
-        if (Layer(ArenaUIManager.BATTLE) is not { } battle || Layer(ArenaUIManager.FACE_MASK) is not { } mask) return;
+        if (Layer(ArenaUIManager.BATTLE) is not { IsAlive: true } battle || Layer(ArenaUIManager.FACE_MASK) is not { IsAlive: true } mask) return;
         var i = arena_face_buttons.Count;
         var offset0 = battle.ScreenOffset;
         var hd = KyxMain.Instance.HD_SIZE;
@@ -193,7 +193,7 @@ public partial class UIArena
         current_face_button?.Set(false);
         pressed.Set(true);
         current_face_button = pressed;
-        scene_arena?.UIPickPuppet(pressed.LinkPuppet);
+        if (scene_arena != null) scene_arena.UIPickPuppet(pressed.LinkPuppet);
         return true;
     }
 

@@ -30,16 +30,16 @@ public partial class UIArena
     /// </summary>
     public void GamePause()
     {
-        if (Time.TimeScale != 1f || Layer(ArenaUIManager.PAUSE) is not { } pause || pause.SceneObject.ActiveSelf) return;
+        if (Time.TimeScale != 1f || Layer(ArenaUIManager.PAUSE) is not { IsAlive: true } pause || pause.SceneObject.ActiveSelf) return;
         var audio = TAudioManager.instance;
         (GetControl(MusicButton) as UIPushButton)?.Set(audio.isMusicOn);
         (GetControl(SoundButton) as UIPushButton)?.Set(audio.isSoundOn);
         pause.SceneObject.SetActive(true);
-        Layer(ArenaUIManager.BATTLE)?.SceneObject.SetActive(false);
-        Layer(ArenaUIManager.FACE_MASK)?.SceneObject.SetActive(false);
+        if (Layer(ArenaUIManager.BATTLE) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+        if (Layer(ArenaUIManager.FACE_MASK) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(false);
         battle_ui_event = false;
         Time.TimeScale = FrozenTimeScale;
-        scene_arena?.FreeAllTouch();
+        if (scene_arena != null) scene_arena.FreeAllTouch();
     }
 
     /// <summary>
@@ -61,9 +61,9 @@ public partial class UIArena
     public void GameResume()
     {
         MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        Layer(ArenaUIManager.PAUSE)?.SceneObject.SetActive(false);
-        Layer(ArenaUIManager.BATTLE)?.SceneObject.SetActive(true);
-        Layer(ArenaUIManager.FACE_MASK)?.SceneObject.SetActive(true);
+        if (Layer(ArenaUIManager.PAUSE) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+        if (Layer(ArenaUIManager.BATTLE) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(true);
+        if (Layer(ArenaUIManager.FACE_MASK) is { IsAlive: true } uiManager3) uiManager3.SceneObject.SetActive(true);
         RefreshFaceButtons();
         foreach (var cached in face_button_cache) cached.Visible(false);
         battle_ui_event = true;

@@ -25,13 +25,13 @@ public partial class UIArena
     public void PopBattleResultUI(bool win)
     {
         var result = Layer(ArenaUIManager.BATTLE_RESULT);
-        var gold = scene_arena?.battle_gained_gold ?? 0;
+        var gold = scene_arena != null ? scene_arena.battle_gained_gold : 0;
         var main = KyxMain.Instance;
         if (win && !SceneArena.IsBeginnerBattle)
         {
-            if (scene_arena is null)
+            if (scene_arena == null)
             {
-                result?.SceneObject.SetActive(true);
+                if (result != null) result.SceneObject.SetActive(true);
                 Time.TimeScale = FrozenTimeScale;
                 return;
             }
@@ -50,7 +50,7 @@ public partial class UIArena
             if (main.GetEquipmentClone(BeginnerLoot) is { } bow) main.LootEquipments.Add(bow);
             for (var i = 0; i < 3; i++) main.LootGoldBag.Add(null);
             LootTreasures = new List<KyxLootTreasure>();
-            if (result is not null)
+            if (result != null)
             {
                 var offset = result.ScreenOffset;
                 var chest = new KyxLootTreasure(result, this);
@@ -61,8 +61,8 @@ public partial class UIArena
             gold = 0;
         }
         if (scene_arena is SceneArena) BattleResultUI?.SetResultUI(win, gold);
-        else if (scene_arena is not null) BattleResultUI?.SetVSResultUI(win);
-        result?.SceneObject.SetActive(true);
+        else if (scene_arena != null) BattleResultUI?.SetVSResultUI(win);
+        if (result != null) result.SceneObject.SetActive(true);
         Time.TimeScale = FrozenTimeScale;
     }
 
@@ -78,7 +78,7 @@ public partial class UIArena
         if (exploring.player_battle_group_data is { } group && exploring.dungeon is { } dungeon && exploring.current_floor >= 1 && exploring.current_floor <= dungeon.dungeon_floors.Count)
             main.LootEquipments.AddRange(main.LootRandomEquipmentsOnBattleWin(group, exploring.CurrentFloor));
         LootTreasures = new List<KyxLootTreasure>();
-        if (Layer(ArenaUIManager.BATTLE_RESULT) is not { } result) return;
+        if (Layer(ArenaUIManager.BATTLE_RESULT) is not { IsAlive: true } result) return;
         var offset = result.ScreenOffset;
         var count = main.LootEquipments.Count;
         var (d, s) = count switch { 1 => (95f, 95f), 2 => (130f, 30f), _ => (95f, 0f) };
@@ -101,7 +101,7 @@ public partial class UIArena
     // The chest presentation on the loot layer, dealing the won gear onto the chests.
     private void StartLootShuffle(UIManager? result)
     {
-        if (result is null || LootTreasures is null || BattleResultUI is null) return;
+        if (result == null || LootTreasures is null || BattleResultUI is null) return;
         LootShuffle = result.SceneObject.AddComponent<BattleLootShuffle>();
         LootShuffle.Init(LootTreasures, BattleResultUI);
     }
@@ -192,7 +192,7 @@ public partial class UIArena
 
     private void OpenInstantIap()
     {
-        if (Templates.Instantiate(InstantIapPrefab) is not null) return;
+        if (Templates.Instantiate(InstantIapPrefab) != null) return;
         if (_instantIapMissingReported) return;
         _instantIapMissingReported = true;
         Log.Warning($"The instant purchase screen \"{InstantIapPrefab}\" is missing; the draw waits.");

@@ -12,7 +12,7 @@ public partial class UIArena
     /// <summary>Lays out one skill button per skill of the map, in its order (the slot order); nothing without a map.</summary>
     public void UpdateBattleSkillUI(Dictionary<string, KyxClassBattleSkillStatus>? skills)
     {
-        if (skills is null || Layer(ArenaUIManager.BATTLE) is not { } battle) return;
+        if (skills is null || Layer(ArenaUIManager.BATTLE) is not { IsAlive: true } battle) return;
         var offset = battle.ScreenOffset;
         var n = 0;
         foreach (var status in skills.Values)
@@ -69,8 +69,8 @@ public partial class UIArena
             pressed.press_mask.Set(false);
             return true;
         }
-        var hero = scene_arena?.activing_puppet;
-        if (hero?.profile_instance is { } instance && instance.CheckBattleActiveSkill(status)) hero.TriggerSkill(status, false);
+        var hero = scene_arena != null ? scene_arena.activing_puppet : null;
+        if (hero != null && hero.profile_instance is { } instance && instance.CheckBattleActiveSkill(status)) hero.TriggerSkill(status, false);
         return true;
     }
 }

@@ -41,14 +41,14 @@ public partial class UIArena
     private void BringNewHeroes()
     {
         _bNewHeroesOwed = false;
-        scene_arena?.CallCreatePlayerPawnsAsync();
+        if (scene_arena != null) scene_arena.CallCreatePlayerPawnsAsync();
     }
 
     // A touch that went down this frame turns the page, unless a tutorial pop-up above holds the touches.
     private void UpdateTutorialHints()
     {
         if (_tutorialDamaoHints is not { IsShown: true } hints || !Input.PointerPressed) return;
-        if (SceneObject.Find(UITutorial.ObjectName) is not null) return;
+        if (SceneObject.Find(UITutorial.ObjectName) != null) return;
         hints.OnScreenTouched();
     }
 }

@@ -137,7 +137,7 @@ public partial class UIArena : UIHelper
     {
         base.OnFrame();
         UpdateTutorialHints();
-        if (Layer(ArenaUIManager.BATTLE) is { } battle && battle.SceneObject.ActiveSelf) UpdateSkillCDMask();
+        if (Layer(ArenaUIManager.BATTLE) is { IsAlive: true } battle && battle.SceneObject.ActiveSelf) UpdateSkillCDMask();
         BattleResultUI?.Update();
     }
 
@@ -183,7 +183,7 @@ public partial class UIArena : UIHelper
         text.Set(LoadFontAutoHD(font?.FontName ?? KyxMain.GameFont1Name, 9), "", Color.White);
         text.Rect = pixels;
         kill_text = text;
-        SetKillText(scene_arena?.kill_count ?? 0);
+        SetKillText(scene_arena != null ? scene_arena.kill_count : 0);
         return text;
     }
 }

@@ -75,21 +75,13 @@ public class PuppetDungeon : PuppetBasic
     /// <summary>Turns towards a point and walks to it from where the puppet stands.</summary>
     public void SetMoveTarget(Vector3 point)
     {
-        // A puppet already facing the point starts no turn; it must still walk towards the point, not
-        // along whatever heading an earlier turn left behind.
-        if (!SetRotationTarget(point) && !puppetMovement.doing_rotation) AimAt(point);
+        // A puppet already facing the point (within the turn threshold) starts no turn and walks on its heading.
+        SetRotationTarget(point);
         puppetMovement.move_start = Transform.Position;
         puppetMovement.move_target = point;
         puppetMovement.correct_delta = 0f;
         puppetState = MapPuppetState.Move;
-        model_builder?.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_MOVE, WrapMode.Loop, false, 0.1f, 0f);
-    }
-
-    private void AimAt(Vector3 point)
-    {
-        var direction = point - Transform.Position;
-        direction.Y = 0f;
-        puppetMovement.rotate_target = direction.LengthSquared() > 1e-8f ? Rotations.LookRotation(direction) : Transform.Rotation;
+        if (model_builder != null) model_builder.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_MOVE, WrapMode.Loop, false, 0.1f, 0f);
     }
 
     /// <summary>Stops at once, the turn included.</summary>
@@ -97,21 +89,21 @@ public class PuppetDungeon : PuppetBasic
     {
         puppetMovement.doing_rotation = false;
         puppetState = MapPuppetState.Idle;
-        model_builder?.PlayPuppetAnimations(false, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, false, 0.1f, 0f);
+        if (model_builder != null) model_builder.PlayPuppetAnimations(false, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, false, 0.1f, 0f);
     }
 
     /// <summary>Stops walking but lets a running turn finish.</summary>
     public void StopMove()
     {
         puppetState = MapPuppetState.Idle;
-        model_builder?.PlayPuppetAnimations(false, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, false, 0.1f, 0f);
+        if (model_builder != null) model_builder.PlayPuppetAnimations(false, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, false, 0.1f, 0f);
     }
 
     /// <inheritdoc />
     public override void OnPositionTarget()
     {
         puppetState = MapPuppetState.Idle;
-        model_builder?.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, false, 0.1f, 0f);
+        if (model_builder != null) model_builder.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, false, 0.1f, 0f);
     }
 
     /// <summary>The state the puppet is in.</summary>
@@ -123,12 +115,12 @@ public class PuppetDungeon : PuppetBasic
     /// </summary>
     public void InitPuppetComponents(bool weak_enemy)
     {
-        var instance = Templates.Instantiate(ComponentsPrefabPath) ?? new SceneObject("PuppetComponents");
-        puppetComponents = instance.GetComponent<PuppetComponents>() ?? instance.AddComponent<PuppetComponents>();
+        var instance = Templates.Instantiate(ComponentsPrefabPath) is { IsAlive: true } sceneObject ? sceneObject : new SceneObject("PuppetComponents");
+        puppetComponents = instance.GetComponent<PuppetComponents>() is { IsAlive: true } puppetComponents2 ? puppetComponents2 : instance.AddComponent<PuppetComponents>();
         puppetComponents.Initialize(SceneObject, false, true, true);
         var path = RingMaterialPath(SceneObject.Tag, weak_enemy);
         var material = path is null ? null : Resources.LoadMaterial(path);
-        var size = model_builder?.TransformCfg?.ring_size ?? 1f;
+        var size = (model_builder != null ? model_builder.TransformCfg?.ring_size : (float?)null) ?? 1f;
         var scale = Vector3.One * size * (profile_instance?.PuppetScale ?? 1f);
         puppetComponents.InitializeRing(scale, material, null);
         puppetComponents.InitializeShadow(scale);
@@ -146,7 +138,7 @@ public class PuppetDungeon : PuppetBasic
     /// <summary>Shows or hides the ring with its children.</summary>
     public void PuppetRingVisible(bool visible)
     {
-        if (puppetComponents is not null && Exists(puppetComponents.Ring)) puppetComponents.Ring!.SetActiveRecursively(visible);
+        if (puppetComponents != null && Exists(puppetComponents.Ring)) puppetComponents.Ring!.SetActiveRecursively(visible);
     }
 
     /// <summary>
@@ -158,7 +150,7 @@ public class PuppetDungeon : PuppetBasic
         yield return new WaitSeconds(delay);
         if (!IsAlive) yield break;
         SceneObject.SetActiveRecursively(show);
-        if (puppetComponents is not null && Exists(puppetComponents)) puppetComponents.SceneObject.SetActiveRecursively(show);
+        if (puppetComponents != null && Exists(puppetComponents)) puppetComponents.SceneObject.SetActiveRecursively(show);
     }
 
     /// <summary>Whether an avatar's forward probe along its turn target meets a puppet.</summary>
@@ -172,9 +164,9 @@ public class PuppetDungeon : PuppetBasic
     /// <summary>Installs the floor's footsteps as the body's sound-event hook.</summary>
     public void ChangeFootStepInDungeon()
     {
-        var body = model_builder?.GetModelParts((int)PuppetModelBuilder.ModelParts.BODY);
-        var controller = body?.GetComponent<TAudioController>();
-        controller?.SetAudioEventPlayDelegate(ChangeFootStep);
+        var body = model_builder != null ? model_builder.GetModelParts((int)PuppetModelBuilder.ModelParts.BODY) : null;
+        var controller = body != null ? body.GetComponent<TAudioController>() : null;
+        if (controller != null) controller.SetAudioEventPlayDelegate(ChangeFootStep);
     }
 
     /// <summary>Replaces every body sound with the footstep of the floor being explored.</summary>
@@ -205,7 +197,7 @@ public class PuppetDungeon : PuppetBasic
     protected override void OnTeardown()
     {
         base.OnTeardown();
-        if (puppetComponents is not null && Exists(puppetComponents)) puppetComponents.SceneObject.Destroy();
+        if (puppetComponents != null && Exists(puppetComponents)) puppetComponents.SceneObject.Destroy();
     }
 
     private void MoveToTarget()
@@ -214,7 +206,7 @@ public class PuppetDungeon : PuppetBasic
         m.last_move_position = Transform.Position;
         m.frame_move_delta = Time.DeltaTime * m.move_velocity;
         var step = Vector3.Transform(Vector3.UnitZ, m.rotate_target) * m.frame_move_delta;
-        if (puppetController is not null && Exists(puppetController)) puppetController.Move(step);
+        if (puppetController != null && Exists(puppetController)) puppetController.Move(step);
         else Transform.Position += step;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, 0f, p.Z);

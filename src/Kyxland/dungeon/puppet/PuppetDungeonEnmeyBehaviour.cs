@@ -112,9 +112,9 @@ public sealed class PuppetDungeonEnmeyBehaviour : Component
             Transform.Position = post_position;
         }
         group_level = level;
-        player_target = puppet_dungeon?.scene_dungeon?.map_player;
+        player_target = puppet_dungeon != null ? puppet_dungeon.scene_dungeon != null ? puppet_dungeon.scene_dungeon.map_player : null : null;
         if (group_level < KyxGamer.Instance.BattleTeamMaxLevel()) weak_enemy = true;
-        puppet_dungeon?.InitPuppetComponents(weak_enemy);
+        if (puppet_dungeon != null) puppet_dungeon.InitPuppetComponents(weak_enemy);
     }
 
     /// <inheritdoc />
@@ -125,7 +125,7 @@ public sealed class PuppetDungeonEnmeyBehaviour : Component
             first_frame_done = true;
             return;
         }
-        if (puppet_dungeon is null || enemy_group is null) return;
+        if (puppet_dungeon == null || enemy_group is null) return;
         var dt = Time.DeltaTime;
         switch (post_state)
         {
@@ -216,7 +216,7 @@ public sealed class PuppetDungeonEnmeyBehaviour : Component
         switch (record_state)
         {
             case PostState.RETURN:
-                if (puppet_dungeon is not null && enemy_group is not null) puppet_dungeon.SetTarget(post_position, enemy_group.patrol_speed);
+                if (puppet_dungeon != null && enemy_group is not null) puppet_dungeon.SetTarget(post_position, enemy_group.patrol_speed);
                 break;
             case PostState.BREAK:
                 break;
@@ -230,7 +230,7 @@ public sealed class PuppetDungeonEnmeyBehaviour : Component
     /// <summary>A pursuing group gives up and walks home; any other state is left alone.</summary>
     public void CancelPursue()
     {
-        if (post_state != PostState.PURSUE || puppet_dungeon is null || enemy_group is null) return;
+        if (post_state != PostState.PURSUE || puppet_dungeon == null || enemy_group is null) return;
         post_state = PostState.RETURN;
         puppet_dungeon.SetTarget(post_position, enemy_group.patrol_speed);
     }

@@ -35,8 +35,8 @@ public sealed class PuppetDungeonInteractiveNpcBehaviour : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        var avatar = scene_dungeon?.map_player;
-        if (puppet_dungeon is null || !Exists(avatar)) return;
+        var avatar = scene_dungeon != null ? scene_dungeon.map_player : null;
+        if (puppet_dungeon == null || !Exists(avatar)) return;
         var d = Vector3.Distance(Transform.Position, avatar!.Transform.Position);
         var reach = PuppetDungeonPlayerBehaviour.ConfiguredRadius(puppet_dungeon) + PuppetDungeonPlayerBehaviour.ConfiguredRadius(avatar) + ApproachMargin;
         if (d > reach) return;
@@ -52,10 +52,10 @@ public sealed class PuppetDungeonInteractiveNpcBehaviour : Component
         var screen = scene.ui_dungeon;
         switch (npc_function)
         {
-            case KyxInteractiveNpc.NpcFunction.SKILL_SCHOOL: screen?.OpenSkillSchool(); break;
-            case KyxInteractiveNpc.NpcFunction.HERO_HIRE: screen?.OpenTavern(); break;
-            case KyxInteractiveNpc.NpcFunction.SHOP: screen?.OpenShop(); break;
-            case KyxInteractiveNpc.NpcFunction.PVP: screen?.OpenPVPMenu(); break;
+            case KyxInteractiveNpc.NpcFunction.SKILL_SCHOOL: if (screen != null) screen.OpenSkillSchool(); break;
+            case KyxInteractiveNpc.NpcFunction.HERO_HIRE: if (screen != null) screen.OpenTavern(); break;
+            case KyxInteractiveNpc.NpcFunction.SHOP: if (screen != null) screen.OpenShop(); break;
+            case KyxInteractiveNpc.NpcFunction.PVP: if (screen != null) screen.OpenPVPMenu(); break;
         }
         Enabled = false;
     }

@@ -46,17 +46,17 @@ public sealed class PuppetDungeonPlayerBehaviour : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (invincibility || puppet_dungeon is null) return;
+        if (invincibility || puppet_dungeon == null) return;
         var scene = puppet_dungeon.scene_dungeon;
-        if (scene?.ui_dungeon is { UIActiving: true }) return;
+        if (scene != null && scene.ui_dungeon is { UIActiving: true }) return;
         check_time += Time.DeltaTime;
         if (check_time <= 0.1f) return;
         check_time = 0f;
         var exploring = KyxMain.Instance.exploring_dungeon;
         if (exploring.player_battle_group_data is not null || exploring.player_trigger_chest is not null) return;
-        if (scene is null) return;
+        if (scene == null) return;
         var met = MetLeader(scene);
-        if (met is null) return;
+        if (met == null) return;
         StartBattle(scene, met);
     }
 
@@ -75,13 +75,13 @@ public sealed class PuppetDungeonPlayerBehaviour : Component
 
     /// <summary>The radius of a puppet's controller as its model configures it, not scaled by the profile.</summary>
     public static float ConfiguredRadius(PuppetDungeon puppet) =>
-        puppet.model_builder?.TransformCfg?.character_controller_cfg?.radius ?? 0f;
+        (puppet.model_builder != null ? puppet.model_builder.TransformCfg?.character_controller_cfg?.radius : (float?)null) ?? 0f;
 
     /// <summary>Stops everyone, stores the met group's battle data and the avatar's spot, and hands over to the battle.</summary>
     public void StartBattle(SceneDungeon scene, PuppetDungeon leader)
     {
         var group = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>();
-        if (group?.enemy_group is null) return;
+        if (group == null || group.enemy_group is null) return;
         puppet_dungeon!.CancelMove();
         foreach (var other in scene.dungeon_enemy_groups)
             if (Exists(other)) other.CancelMove();

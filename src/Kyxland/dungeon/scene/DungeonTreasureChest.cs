@@ -54,7 +54,7 @@ public sealed class DungeonTreasureChest : Component
     protected override void OnFrame()
     {
         if (player_behaviour is { Invincibility: true }) return;
-        if (scene_dungeon?.ui_dungeon is { UIActiving: true }) return;
+        if (scene_dungeon != null && scene_dungeon.ui_dungeon is { UIActiving: true }) return;
         check_time += Time.DeltaTime;
         if (check_time <= 0.1f) return;
         check_time = 0f;
@@ -70,7 +70,7 @@ public sealed class DungeonTreasureChest : Component
     public bool Touches()
     {
         if (!Exists(player) || TreasureLoot is null || TreasureChest is null) return false;
-        var radius = player!.model_builder?.TransformCfg?.character_controller_cfg?.radius ?? 0f;
+        var radius = (player!.model_builder != null ? player!.model_builder.TransformCfg?.character_controller_cfg?.radius : (float?)null) ?? 0f;
         var scale = Transform.LocalScale;
         var centre = new Vector2(Transform.Position.X, Transform.Position.Z);
         var yaw = Transform.EulerAngles.Y * MathF.PI / 180f;

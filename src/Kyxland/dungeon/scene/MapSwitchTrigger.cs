@@ -43,7 +43,7 @@ public sealed class MapSwitchTrigger : Component, IVolumeEnteredReceiver
     protected override void OnCreate()
     {
         var volume = SceneObject.GetComponent<MeshCollider>();
-        if (volume is null) return;
+        if (volume == null) return;
         volume.Convex = true;
         volume.IsTrigger = true;
     }
@@ -51,14 +51,14 @@ public sealed class MapSwitchTrigger : Component, IVolumeEnteredReceiver
     /// <inheritdoc />
     public void OnVolumeEntered(CharacterController controller)
     {
-        if (controller.SceneObject.Tag != "Player" || scene_dungeon is null) return;
+        if (controller.SceneObject.Tag != "Player" || scene_dungeon == null) return;
         var scene = scene_dungeon;
         if (scene.first_enter)
         {
             scene.first_enter = false;
             return;
         }
-        controller.SceneObject.GetComponent<PuppetDungeon>()?.CancelMove();
+        if (controller.SceneObject.GetComponent<PuppetDungeon>() is { IsAlive: true } puppetDungeon) puppetDungeon.CancelMove();
         var exploring = KyxMain.Instance.exploring_dungeon;
         var dungeon = exploring.dungeon;
         if (dungeon is null) return;
@@ -70,13 +70,13 @@ public sealed class MapSwitchTrigger : Component, IVolumeEnteredReceiver
                 exploring.player_last_transform = null;
                 scene.ClearOldFloor();
                 exploring.current_floor += 1;
-                scene.ui_dungeon?.StopDungeonMusic(true);
+                if (scene.ui_dungeon != null) scene.ui_dungeon.StopDungeonMusic(true);
                 FloorSwitchTail(scene);
                 break;
             case TriggerType.ROOM_TRIGGER:
-                if (target_trigger is null) return;
+                if (target_trigger == null) return;
                 scene.target_room_trigger = target_trigger;
-                scene.ui_dungeon?.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, scene.SwitchRoom, false, true);
+                if (scene.ui_dungeon != null) scene.ui_dungeon.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, scene.SwitchRoom, false, true);
                 Time.TimeScale = UIHelper.OverlayTimeScale;
                 break;
             case TriggerType.PREVIOUS_TRIGGER:
@@ -87,14 +87,14 @@ public sealed class MapSwitchTrigger : Component, IVolumeEnteredReceiver
                     exploring.player_last_transform = null;
                     scene.ClearOldFloor();
                     exploring.current_floor -= 1;
-                    scene.ui_dungeon?.StopDungeonMusic(true);
+                    if (scene.ui_dungeon != null) scene.ui_dungeon.StopDungeonMusic(true);
                     FloorSwitchTail(scene);
                     break;
                 }
                 KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_MAIN_MENU;
                 exploring.current_floor -= 1;
-                scene.ui_dungeon?.StopDungeonMusic(true);
-                if (scene.ui_dungeon is { } quitting) quitting.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, quitting.QuitDungeon, false, true);
+                if (scene.ui_dungeon != null) scene.ui_dungeon.StopDungeonMusic(true);
+                if (scene.ui_dungeon is { IsAlive: true } quitting) quitting.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, quitting.QuitDungeon, false, true);
                 Time.TimeScale = UIHelper.OverlayTimeScale;
                 break;
         }
@@ -103,8 +103,8 @@ public sealed class MapSwitchTrigger : Component, IVolumeEnteredReceiver
     private static void FloorSwitchTail(SceneDungeon scene)
     {
         var screen = scene.ui_dungeon;
-        screen?._subUIDungeonStash.ShowIcons(false, 0.01f);
-        if (screen is not null) screen.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, screen.SwitchFloor, false, true);
+        if (screen != null) screen._subUIDungeonStash.ShowIcons(false, 0.01f);
+        if (screen != null) screen.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, screen.SwitchFloor, false, true);
         SceneDungeon.CampBackLastLevel = -1;
         Time.TimeScale = UIHelper.OverlayTimeScale;
     }

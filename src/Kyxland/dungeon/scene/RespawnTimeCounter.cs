@@ -77,6 +77,6 @@ public sealed class RespawnTimeCounter : Component
     private void WriteText()
     {
         var text = SceneObject.GetComponentInChildren<TextMesh>(includeInactive: true);
-        if (text is not null) text.Text = BuildLeftTimeStr(GetLeftTime());
+        if (text != null) text.Text = BuildLeftTimeStr(GetLeftTime());
     }
 }

@@ -36,7 +36,7 @@ public partial class SceneDungeon
         var exploring = main.exploring_dungeon;
         exploring.floor_spawn_points.Clear();
         picking_interactive_npc = null;
-        if (ui_dungeon is not null) ui_dungeon.UIActiving = false;
+        if (ui_dungeon != null) ui_dungeon.UIActiving = false;
         SpawnedGrave = false;
         first_enter = true;
         _warnedSpawners.Clear();
@@ -47,7 +47,7 @@ public partial class SceneDungeon
         if (dungeon is null)
         {
             Log.Error("The dungeon scene was loaded with no dungeon being explored.");
-            ui_dungeon?.EnterDungeon();
+            if (ui_dungeon != null) ui_dungeon.EnterDungeon();
             return;
         }
         if (exploring.current_floor - dungeon.explored_level == 1)
@@ -55,7 +55,7 @@ public partial class SceneDungeon
             dungeon.explored_level = exploring.current_floor;
             KyxGamer.Instance.SaveDungeonProgress();
         }
-        ui_dungeon?.SetPortalVisible(dungeon.explored_level > 0);
+        if (ui_dungeon != null) ui_dungeon.SetPortalVisible(dungeon.explored_level > 0);
         if (exploring.current_floor == 0 && dungeon.dungeon_town is null)
         {
             exploring.floor_transfer_type = ExploringDungeon.FloorTransferType.PREVIOUS;
@@ -81,8 +81,8 @@ public partial class SceneDungeon
             LockWayDown(progress);
             if (!string.IsNullOrEmpty(progress.on_first_enter_story) && !progress.read)
             {
-                var story = Templates.Instantiate(UIStory.PrefabPath)?.GetComponent<UIStory>();
-                if (story is not null)
+                var story = Templates.Instantiate(UIStory.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIStory>() : null;
+                if (story != null)
                 {
                     story.Init(progress.on_first_enter_story, StoryEnterLevel, true);
                     return;
@@ -92,7 +92,7 @@ public partial class SceneDungeon
         }
 
         PlayFloorMusic(dungeon);
-        ui_dungeon?.EnterDungeon();
+        if (ui_dungeon != null) ui_dungeon.EnterDungeon();
         if (doing_portal && Exists(map_player))
         {
             map_player!.StartRoutine(map_player.Hide(false, 0f));
@@ -112,7 +112,7 @@ public partial class SceneDungeon
         if (CurrentLevelProgress(exploring.current_floor) is { } progress) progress.read = true;
         KyxGamer.Instance.SaveDungeonProgress();
         if (exploring.dungeon is { } dungeon) PlayFloorMusic(dungeon);
-        ui_dungeon?.EnterDungeon();
+        if (ui_dungeon != null) ui_dungeon.EnterDungeon();
         if (doing_portal && Exists(map_player)) map_player!.StartRoutine(map_player.Hide(false, 0f));
     }
 
@@ -122,7 +122,7 @@ public partial class SceneDungeon
         var board = KyxMain.Instance.HD_BOARD_OBJ;
         if (!Exists(board)) return;
         var boardCamera = board!.GetComponentInChildren<Camera>(includeInactive: true);
-        if (boardCamera is not null) boardCamera.Depth = 0.5f;
+        if (boardCamera != null) boardCamera.Depth = 0.5f;
         board.SetActiveRecursively(false);
     }
 
@@ -147,7 +147,7 @@ public partial class SceneDungeon
     /// <summary>Rebuilds the avatar's model from hero 0 of the battle team, keeping its heading and clip.</summary>
     public void UpdatePlayerAvatar()
     {
-        if (!Exists(map_player) || map_player!.profile_instance is null || map_player.model_builder is null) return;
+        if (!Exists(map_player) || map_player!.profile_instance is null || map_player.model_builder == null) return;
         if (map_player.profile_instance.PuppetType != KyxPuppetProfile.ProfileType.AVATAR) return;
         var team = KyxGamer.Instance.PlayerBattleTeamData;
         if (team.Count == 0) return;
@@ -157,7 +157,7 @@ public partial class SceneDungeon
         var played = builder.GetCurrentClipPlayedTime();
         var wrap = builder.GetCurrentClipWarpMode();
         foreach (var slot in new[] { PuppetModelBuilder.ModelParts.RIGHT_HAND, PuppetModelBuilder.ModelParts.LEFT_HAND, PuppetModelBuilder.ModelParts.HELM, PuppetModelBuilder.ModelParts.HEAD, PuppetModelBuilder.ModelParts.BODY })
-            builder.GetModelParts((int)slot)?.DestroyNow();
+            if (builder.GetModelParts((int)slot) is { IsAlive: true } sceneObject) sceneObject.DestroyNow();
         map_player.Transform.LocalRotation = Quaternion.Identity;
         var save = team[0];
         if (!BuildHero(map_player, save)) return;
@@ -195,7 +195,7 @@ public partial class SceneDungeon
         CurrentModelPostfix = dungeon_model_preset.ModelPostfix ?? "";
         var path = MapsFolder + "dungeon_" + CurrentModelPostfix;
         var map = Templates.Instantiate(path);
-        if (map is null)
+        if (map == null)
         {
             Log.Error($"Dungeon '{dungeon.dungeon_id}' floor {floor}: preset '{presetId}' names the map '{path}', which is missing or damaged; the floor is built without a map.");
             return;
@@ -232,7 +232,7 @@ public partial class SceneDungeon
 
     private static void CloseRoom(SceneObject map, string[] pieces)
     {
-        foreach (var name in pieces) KyxMain.FindObjectChild(map, name)?.SetActive(false);
+        foreach (var name in pieces) if (KyxMain.FindObjectChild(map, name) is { IsAlive: true } sceneObject) sceneObject.SetActive(false);
     }
 
     private static void ReadSpawnPoints(KyxDungeon dungeon, int floor, KyxDungeonFloor record, ExploringDungeon exploring)
@@ -240,7 +240,7 @@ public partial class SceneDungeon
         if (string.IsNullOrEmpty(record.spawn_points_prefab)) return;
         var path = MapsFolder + record.spawn_points_prefab;
         var points = Templates.Load(path);
-        if (points is null)
+        if (points == null)
         {
             if (record.floor_spawners.Count > 0 || record.floor_treasures.Count > 0)
                 Log.Warning($"Dungeon '{dungeon.dungeon_id}' floor {floor}: the spawn points '{path}' are missing or damaged; no groups or chests appear.");
@@ -249,7 +249,7 @@ public partial class SceneDungeon
         foreach (var child in points.Children)
         {
             var marker = child.GetComponent<MapSpawner>();
-            if (marker is null || exploring.floor_spawn_points.ContainsKey(marker.spawner_id)) continue;
+            if (marker == null || exploring.floor_spawn_points.ContainsKey(marker.spawner_id)) continue;
             exploring.floor_spawn_points[marker.spawner_id] = new ExploringDungeon.FloorSpawnerCfg
             {
                 spawner_position = child.Transform.Position,
@@ -292,12 +292,12 @@ public partial class SceneDungeon
         };
         var o = map_player!.SceneObject;
         var trigger = GetTriggerByType(type);
-        if (trigger is not null)
+        if (trigger != null)
         {
             var point = trigger.SceneObject.FindChild(MapSwitchTrigger.TransferPointName);
-            if (point is null)
+            if (point == null)
                 Log.Warning($"Dungeon '{exploring.dungeon?.dungeon_id}' floor {exploring.current_floor}: trigger '{trigger.Name}' has no '{MapSwitchTrigger.TransferPointName}'; the avatar stands at the trigger.");
-            var at = (point ?? trigger.SceneObject).Transform.Position;
+            var at = (point != null ? point : trigger.SceneObject).Transform.Position;
             o.Transform.Position = new Vector3(at.X, 0f, at.Z);
             o.Transform.Rotation = Rotations.AngleAxis(trigger.player_face_direction, Vector3.UnitY);
         }
@@ -323,7 +323,7 @@ public partial class SceneDungeon
             foreach (var leader in dungeon_enemy_groups)
             {
                 var group = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>();
-                if (group is null || !floor_enemy_records.TryGetValue(group.floor_spawner_id, out var record)) continue;
+                if (group == null || !floor_enemy_records.TryGetValue(group.floor_spawner_id, out var record)) continue;
                 leader.Transform.Position = record.position;
                 leader.Transform.Rotation = record.rotation;
                 group.record_state = record.behaviour_post_state;
@@ -379,11 +379,11 @@ public partial class SceneDungeon
             if (!progress.UnlockBattleList[key].win_target) open = true;
         if (!open) return;
         var next = GetTriggerByType(MapSwitchTrigger.TriggerType.NEXT_TRIGGER);
-        var wayDown = next?.SceneObject.Parent;
-        if (wayDown is null) return;
+        var wayDown = next != null ? next.SceneObject.Parent : null;
+        if (wayDown == null) return;
         var at = wayDown.Transform.Position;
         var door = Templates.Instantiate(DoorClosePath, at, Quaternion.Identity);
-        if (door is null)
+        if (door == null)
         {
             Log.Warning($"The locked door '{DoorClosePath}' is missing; the way down stays open.");
             return;

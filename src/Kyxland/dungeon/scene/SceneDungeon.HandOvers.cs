@@ -35,9 +35,9 @@ public partial class SceneDungeon
         main.LoadingScene = (int)KyxScenes.SCENE_ARENA;
         main.BattleType = ArenaBattleType.DUNGEON_BATTLE;
         Time.TimeScale = UIHelper.OverlayTimeScale;
-        ui_dungeon?.StopDungeonMusic(false);
+        if (ui_dungeon != null) ui_dungeon.StopDungeonMusic(false);
         ClearOldFloor();
-        ui_dungeon?.StartRoutine(ui_dungeon.BattleFade());
+        if (ui_dungeon != null) ui_dungeon.StartRoutine(ui_dungeon.BattleFade());
     }
 
     /// <summary>Starts a portal jump: no spawns or touches, protection, every group paused, the avatar swirls away.</summary>
@@ -46,15 +46,15 @@ public partial class SceneDungeon
         doing_portal = true;
         if (!Exists(map_player)) return;
         map_player!.CancelMove();
-        map_player.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>()?.SetPlayerInvincibilityOnPortal();
+        if (map_player.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>() is { IsAlive: true } puppetDungeonPlayerBehaviour) puppetDungeonPlayerBehaviour.SetPlayerInvincibilityOnPortal();
         foreach (var leader in dungeon_enemy_groups)
         {
             if (!Exists(leader)) continue;
             leader.CancelMove();
-            leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()?.SetBreakStateOnPlayerPortal();
+            if (leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>() is { IsAlive: true } puppetDungeonEnmeyBehaviour) puppetDungeonEnmeyBehaviour.SetBreakStateOnPlayerPortal();
         }
         var effect = BasicEffectComponent.PlayEffect(PortalLeaveEffect, map_player.SceneObject, "", false, Vector2.One, Vector3.Zero, true, 0f);
-        if (effect is not null) map_obj_manager.Add(effect.SceneObject);
+        if (effect != null) map_obj_manager.Add(effect.SceneObject);
         map_player.StartRoutine(map_player.Hide(false, 0.75f));
     }
 }

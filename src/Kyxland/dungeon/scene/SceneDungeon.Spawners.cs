@@ -71,12 +71,12 @@ public partial class SceneDungeon
     private void PlaceGrave(KyxDungeonFloorSpawner spawner, ExploringDungeon.FloorSpawnerCfg point)
     {
         var grave = Templates.Instantiate(GravePath);
-        if (grave is null)
+        if (grave == null)
         {
             Log.Warning($"The grave '{GravePath}' is missing; spawner {spawner.spawner_id} shows none.");
             return;
         }
-        var counter = grave.GetComponentInChildren<RespawnTimeCounter>() ?? grave.AddComponent<RespawnTimeCounter>();
+        var counter = grave.GetComponentInChildren<RespawnTimeCounter>() is { IsAlive: true } respawnTimeCounter ? respawnTimeCounter : grave.AddComponent<RespawnTimeCounter>();
         counter.SetSpawner(spawner);
         grave.Transform.Position = point.spawner_position;
         if (_respawnTimeCounters.TryGetValue(spawner.spawner_id, out var old) && Exists(old)) old.Destroy();
@@ -93,13 +93,13 @@ public partial class SceneDungeon
             return;
         }
         var o = Templates.Instantiate(ChestPath);
-        if (o is null)
+        if (o == null)
         {
             if (_warnedChests.Add(chest)) Log.Warning($"The chest '{ChestPath}' is missing; chest '{chest.treasure_id}' is not placed.");
             return;
         }
         chest.chest_obj = o;
-        var component = o.GetComponent<DungeonTreasureChest>() ?? o.AddComponent<DungeonTreasureChest>();
+        var component = o.GetComponent<DungeonTreasureChest>() is { IsAlive: true } dungeonTreasureChest ? dungeonTreasureChest : o.AddComponent<DungeonTreasureChest>();
         component.Init(chest, this);
     }
 
@@ -148,9 +148,9 @@ public partial class SceneDungeon
             && !unlock.win_target)
         {
             var skull = Templates.Instantiate(SkullPath);
-            if (skull is not null)
+            if (skull != null)
             {
-                skull.SetParent(KyxMain.FindObjectChild(o, "mount_effect") ?? o, keepWorldPose: false);
+                skull.SetParent(KyxMain.FindObjectChild(o, "mount_effect") is { IsAlive: true } sceneObject ? sceneObject : o, keepWorldPose: false);
                 skull.Transform.LocalPosition = Vector3.Zero;
             }
         }
@@ -168,7 +168,7 @@ public partial class SceneDungeon
     public void TriggerTreasureChest()
     {
         player_protect_time = 1.5f;
-        map_player?.CancelMove();
+        if (map_player != null) map_player.CancelMove();
         floor_enemy_records.Clear();
         foreach (var leader in dungeon_enemy_groups)
         {
@@ -176,7 +176,7 @@ public partial class SceneDungeon
             leader.CancelMove();
             RecordLeader(leader);
         }
-        ui_dungeon?.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, TreasureLoot, false, true);
+        if (ui_dungeon != null) ui_dungeon.EnableUIFade(UIFade.FadeState.FADE_OUT, Color.Black, TreasureLoot, false, true);
         Time.TimeScale = UIHelper.OverlayTimeScale;
     }
 
@@ -185,16 +185,16 @@ public partial class SceneDungeon
     {
         var chest = KyxMain.Instance.exploring_dungeon.player_trigger_chest;
         if (chest is not null && Exists(chest.chest_obj)) chest.chest_obj!.SetActive(false);
-        targetArrow?.SetActive(false);
-        KyxMain.Instance.HD_BOARD_OBJ?.SetActiveRecursively(true);
-        ui_dungeon?.GetManager((int)UIDungeon.DungeonUIManager.MAIN)?.SceneObject.SetActive(false);
-        if (Templates.Instantiate(LootPath) is null) Log.Warning($"The loot screen '{LootPath}' is missing.");
+        if (targetArrow != null) targetArrow.SetActive(false);
+        if (KyxMain.Instance.HD_BOARD_OBJ != null) KyxMain.Instance.HD_BOARD_OBJ.SetActiveRecursively(true);
+        if (ui_dungeon != null && ui_dungeon.GetManager((int)UIDungeon.DungeonUIManager.MAIN) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+        if (Templates.Instantiate(LootPath) == null) Log.Warning($"The loot screen '{LootPath}' is missing.");
     }
 
     private static void RecordLeader(PuppetDungeon leader)
     {
         var group = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>();
-        if (group is null) return;
+        if (group == null) return;
         // A group caught in a break would come back in one and never act again; it comes back idle.
         var state = group.post_state == PuppetDungeonEnmeyBehaviour.PostState.BREAK ? PuppetDungeonEnmeyBehaviour.PostState.IDLE : group.post_state;
         floor_enemy_records[group.floor_spawner_id] = new DungeonFloorEnemyStateRecord(leader.Transform.Position, leader.Transform.Rotation, state);

@@ -23,13 +23,13 @@ public partial class SceneDungeon
             touch_down_time = 1f;
             return;
         }
-        if (ui_dungeon is null || ui_dungeon.HitUI || !ui_dungeon.HandleEventValid()) return;
+        if (ui_dungeon == null || ui_dungeon.HitUI || !ui_dungeon.HandleEventValid()) return;
         touch_down_time += Time.DeltaTime;
         if (touch_down_time <= TouchRepeat) return;
         touch_down_time = 0f;
         var camera = Camera.Main;
         var point = Input.PointerPosition;
-        if (camera is null || !camera.ContainsScreenPoint(point)) return;
+        if (camera == null || !camera.ContainsScreenPoint(point)) return;
         var ray = camera.ScreenPointToRay(point);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, KyxMain.GRAVE_MASK))
         {
@@ -50,7 +50,7 @@ public partial class SceneDungeon
             {
                 targetArrow!.Transform.Position = target;
                 var arrow = targetArrow.GetComponent<ArrowComponent>();
-                if (arrow is not null) arrow.StartAnimation();
+                if (arrow != null) arrow.StartAnimation();
                 else targetArrow.SetActive(true);
             }
             map_player!.SetTarget(target);
@@ -61,21 +61,21 @@ public partial class SceneDungeon
     private static void OpenRespawnNow(SceneObject grave)
     {
         var dialog = Templates.Instantiate(RespawnNowPath);
-        if (dialog is null)
+        if (dialog == null)
         {
             Log.Warning($"The respawn-now dialog '{RespawnNowPath}' is missing.");
             return;
         }
-        var counter = grave.GetComponent<RespawnTimeCounter>() ?? grave.GetComponentInChildren<RespawnTimeCounter>(includeInactive: true);
-        if (counter is null) return;
+        var counter = grave.GetComponent<RespawnTimeCounter>() is { IsAlive: true } respawnTimeCounter ? respawnTimeCounter : grave.GetComponentInChildren<RespawnTimeCounter>(includeInactive: true);
+        if (counter == null) return;
         foreach (var component in dialog.Components)
             if (component is IRespawnNowDialog receiver) receiver.Respawn(counter);
     }
 
     private void PickNpc(SceneObject hit)
     {
-        var npc = hit.GetComponent<PuppetDungeon>() ?? hit.Parent?.GetComponent<PuppetDungeon>();
-        if (npc is null) return;
+        var npc = hit.GetComponent<PuppetDungeon>() is { IsAlive: true } puppetDungeon ? puppetDungeon : (hit.Parent != null ? hit.Parent.GetComponent<PuppetDungeon>() : null);
+        if (npc == null) return;
         if (Exists(picking_interactive_npc))
         {
             if (picking_interactive_npc == npc) return;
@@ -84,7 +84,7 @@ public partial class SceneDungeon
         picking_interactive_npc = npc;
         npc.PuppetRingVisible(true);
         var behaviour = npc.SceneObject.GetComponent<PuppetDungeonInteractiveNpcBehaviour>();
-        if (behaviour is not null) behaviour.Enabled = true;
+        if (behaviour != null) behaviour.Enabled = true;
         if (Exists(map_player)) map_player!.SetTarget(npc.Transform.Position);
     }
 
@@ -97,7 +97,7 @@ public partial class SceneDungeon
         }
         picking_interactive_npc!.PuppetRingVisible(false);
         var behaviour = picking_interactive_npc.SceneObject.GetComponent<PuppetDungeonInteractiveNpcBehaviour>();
-        if (behaviour is not null) behaviour.Enabled = false;
+        if (behaviour != null) behaviour.Enabled = false;
         picking_interactive_npc = null;
     }
 
@@ -105,15 +105,15 @@ public partial class SceneDungeon
     public void SwitchRoom()
     {
         foreach (var leader in dungeon_enemy_groups)
-            if (Exists(leader)) leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()?.CancelPursue();
+            if (Exists(leader) && leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>() is { IsAlive: true } puppetDungeonEnmeyBehaviour) puppetDungeonEnmeyBehaviour.CancelPursue();
         first_enter = true;
         Time.TimeScale = UIHelper.OverlayTimeScale;
-        if (Exists(map_player) && target_room_trigger is not null && Exists(target_room_trigger))
+        if (Exists(map_player) && target_room_trigger != null && Exists(target_room_trigger))
         {
             map_player!.Transform.Position = target_room_trigger.Transform.Position;
             map_player.Transform.LocalRotation = Rotations.AngleAxis(target_room_trigger.player_face_direction, Vector3.UnitY);
-            map_player.model_builder?.PlayPuppetAnimations(false, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, true, 0.1f, 0f);
+            if (map_player.model_builder != null) map_player.model_builder.PlayPuppetAnimations(false, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, true, 0.1f, 0f);
         }
-        ui_dungeon?.EnterDungeon();
+        if (ui_dungeon != null) ui_dungeon.EnterDungeon();
     }
 }

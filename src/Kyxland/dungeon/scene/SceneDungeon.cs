@@ -78,17 +78,22 @@ public partial class SceneDungeon : Component
     /// <summary>True when the last build placed at least one grave.</summary>
     public bool SpawnedGrave;
 
+    private static readonly WorldValue<float> ProtectTime = new();
+    private static readonly WorldValue<Dictionary<int, DungeonFloorEnemyStateRecord>> EnemyRecords = new(() => new Dictionary<int, DungeonFloorEnemyStateRecord>());
+    private static readonly WorldValue<int> CampBackLevel = new(-1);
+    private static readonly WorldValue<Vector3> CampBackPosition = new();
+
     /// <summary>Seconds of player invincibility and enemy pause for the next arrival.</summary>
-    public static float player_protect_time;
+    public static float player_protect_time { get => ProtectTime.Value; set => ProtectTime.Value = value; }
 
     /// <summary>Where every enemy group stood when a battle or chest began, by spawner id.</summary>
-    public static Dictionary<int, DungeonFloorEnemyStateRecord> floor_enemy_records = new();
+    public static Dictionary<int, DungeonFloorEnemyStateRecord> floor_enemy_records { get => EnemyRecords.Value; set => EnemyRecords.Value = value; }
 
     /// <summary>Floor the player left by portal to the town; -1 = none.</summary>
-    public static int CampBackLastLevel = -1;
+    public static int CampBackLastLevel { get => CampBackLevel.Value; set => CampBackLevel.Value = value; }
 
     /// <summary>Where the avatar stood on that floor.</summary>
-    public static Vector3 CampBackLastPosition;
+    public static Vector3 CampBackLastPosition { get => CampBackPosition.Value; set => CampBackPosition.Value = value; }
 
     /// <summary>Whether a portal jump runs.</summary>
     public bool DoingPortal
@@ -97,23 +102,14 @@ public partial class SceneDungeon : Component
         set => doing_portal = value;
     }
 
-    /// <summary>Puts the statics back to their first values; for tests.</summary>
-    internal static void ResetStaticsForTests()
-    {
-        player_protect_time = 0f;
-        floor_enemy_records = new Dictionary<int, DungeonFloorEnemyStateRecord>();
-        CampBackLastLevel = -1;
-        CampBackLastPosition = Vector3.Zero;
-    }
-
     /// <inheritdoc />
     protected override void OnCreate()
     {
         var main = KyxMain.Instance;
-        main.HD_BOARD_OBJ?.SetActiveRecursively(false);
+        if (main.HD_BOARD_OBJ != null) main.HD_BOARD_OBJ.SetActiveRecursively(false);
         main.TriggerApplicationPause = false;
         var listener = TAudioManager.instance.AudioListener;
-        if (listener is not null)
+        if (listener != null)
         {
             listener.Transform.Position = Vector3.Zero;
             listener.Transform.Rotation = Rotations.FromEuler(0f, 180f, 0f);
@@ -124,7 +120,7 @@ public partial class SceneDungeon : Component
         map_obj_manager = new List<SceneObject>();
         dungeon_enemy_groups = new List<PuppetDungeon>();
         targetArrow = Templates.Instantiate(TargetArrowPath);
-        targetArrow?.SetActive(false);
+        if (targetArrow != null) targetArrow.SetActive(false);
         camera_vector_offset = Transform.Position;
     }
 
@@ -135,10 +131,10 @@ public partial class SceneDungeon : Component
         {
             var target = map_player!.Transform.Position;
             var camera = MainCamera;
-            camera?.Transform.LookAt(target);
+            if (camera != null) camera.Transform.LookAt(target);
             Transform.Position = target + camera_vector_offset;
             var listener = TAudioManager.instance.AudioListener;
-            if (listener is not null) listener.Transform.Position = target;
+            if (listener != null) listener.Transform.Position = target;
         }
         if (doing_portal) return;
         CheckFloorSpawner(false);
@@ -154,13 +150,13 @@ public partial class SceneDungeon : Component
     /// <inheritdoc />
     protected override void OnAppPause(bool paused)
     {
-        if (KyxMain.Instance.TriggerApplicationPause) ui_dungeon?.ApplicationPause();
+        if (KyxMain.Instance.TriggerApplicationPause && ui_dungeon != null) ui_dungeon.ApplicationPause();
     }
 
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        KyxMain.Instance.HD_BOARD_OBJ?.SetActiveRecursively(true);
+        if (KyxMain.Instance.HD_BOARD_OBJ != null) KyxMain.Instance.HD_BOARD_OBJ.SetActiveRecursively(true);
     }
 
     /// <summary>The first trigger of the map of a type, or none.</summary>

@@ -68,7 +68,7 @@ public sealed partial class SubUIDugeonStash
             _type = type;
             _strName = _strNamePrefix + type;
             var layer = helper.GetManager(_nUIManagerIndex);
-            if (layer is null) return;
+            if (layer == null) return;
             var hidden = new Rect(_fXHidX, fYOffset, 60, 60);
             _imgBg = Image(helper, layer, _strName, hidden, null);
             _button = new UIClickButton { Id = helper.cur_control_id++ };

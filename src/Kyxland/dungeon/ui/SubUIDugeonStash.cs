@@ -72,7 +72,7 @@ public sealed partial class SubUIDugeonStash
         _uiDungeon = uiParent as UIDungeon;
         _newHintBhv = new SceneObject("NewHintBehaviour").AddComponent<NewHintBehaviour>();
         var layer = uiParent.GetManager(0);
-        if (layer is null) return;
+        if (layer == null) return;
         _allButtonsBg = Image(uiParent, layer, "tanchukuang-di", new Rect(0, 8, 246, 38), new Vector2(400, 50));
         _allButtonsBg.Visible = false;
         for (var type = EIconType.Gear; type < EIconType.Max; type++)
@@ -117,7 +117,7 @@ public sealed partial class SubUIDugeonStash
             SetTutorial(11);
         }
         if (_arrowPointer is not null && _iconButtons.Count > (int)EIconType.Skill
-            && _iconButtons[(int)EIconType.Skill]._imgNewHint is { } skillHint && _newHintBhv is not null && _newHintBhv.HintImages.Contains(skillHint))
+            && _iconButtons[(int)EIconType.Skill]._imgNewHint is { } skillHint && _newHintBhv != null && _newHintBhv.HintImages.Contains(skillHint))
         {
             _arrowPointer.Visible = false;
             if (_arrowPointerToSkill is not null && !(tutorial.Count > 12 && tutorial[12])) _arrowPointerToSkill.Visible = bShow;
@@ -134,13 +134,13 @@ public sealed partial class SubUIDugeonStash
         if (bShow)
         {
             if (_imgNewHint is not null) _imgNewHint.Visible = true;
-            _newHintBhv?.AddHintImage(hint);
-            if (_imgNewHint is not null) _newHintBhv?.AddHintImage(_imgNewHint);
+            if (_newHintBhv != null) _newHintBhv.AddHintImage(hint);
+            if (_imgNewHint is not null && _newHintBhv != null) _newHintBhv.AddHintImage(_imgNewHint);
             return;
         }
-        _newHintBhv?.RemoveHintImage(hint);
+        if (_newHintBhv != null) _newHintBhv.RemoveHintImage(hint);
         if (IsASubIconHasNewHint() || _imgNewHint is null) return;
-        _newHintBhv?.RemoveHintImage(_imgNewHint);
+        if (_newHintBhv != null) _newHintBhv.RemoveHintImage(_imgNewHint);
         _imgNewHint.Visible = false;
     }
 
@@ -155,7 +155,7 @@ public sealed partial class SubUIDugeonStash
     /// <summary>An event the dungeon screen did not handle: the root buttons, then the screen buttons. True only when a root button acted.</summary>
     public bool OnHandleEventFromParent(UIControl control, int command, float wparam, float lparam)
     {
-        if (command != 0 || _parentUI is null) return false;
+        if (command != 0 || _parentUI == null) return false;
         var gearMoving = _iconButtons.Count > 0 && _iconButtons[0].IsMoving();
         if (!gearMoving && control.Id == _parentUI.GetControlId(RootShow))
         {
@@ -178,7 +178,7 @@ public sealed partial class SubUIDugeonStash
     public void Open(EIconType type)
     {
         var screen = _uiDungeon;
-        if (screen is null) return;
+        if (screen == null) return;
         switch (type)
         {
             case EIconType.Gear: screen.OpenStash(); break;

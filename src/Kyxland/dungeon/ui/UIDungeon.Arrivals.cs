@@ -19,7 +19,7 @@ public partial class UIDungeon
     /// <summary>Fades in from the black image over the floor; the arrival runs at its end.</summary>
     public void EnterDungeon()
     {
-        if (ui_fade is not null && Exists(ui_fade)) StartUIFade(UIFade.FadeState.FADE_IN, OnEnterDungeon, true);
+        if (ui_fade != null && Exists(ui_fade)) StartUIFade(UIFade.FadeState.FADE_IN, OnEnterDungeon, true);
         else EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, OnEnterDungeon, true, true);
     }
 
@@ -32,16 +32,16 @@ public partial class UIDungeon
         UpdateSubUINewHint();
         portal_ui?.UpdateMap(SceneDungeon.CampBackLastLevel);
         var scene = scene_dungeon;
-        var avatar = scene?.map_player;
-        if (Exists(avatar)) avatar!.model_builder?.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, true, 0.1f, 0f);
-        if (scene is null) return;
+        var avatar = scene != null ? scene.map_player : null;
+        if (Exists(avatar) && avatar!.model_builder != null) avatar!.model_builder.PlayPuppetAnimations(true, (int)PuppetModelBuilder.ClipIndex.MAP_IDLE, WrapMode.Loop, true, 0.1f, 0f);
+        if (scene == null) return;
         var behaviour = Exists(avatar) ? avatar!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>() : null;
         if (scene.DoingPortal)
         {
             Time.TimeScale = 1f;
-            behaviour?.SetPlayerInvincibilityOnPortal();
+            if (behaviour != null) behaviour.SetPlayerInvincibilityOnPortal();
             foreach (var leader in scene.dungeon_enemy_groups)
-                if (Exists(leader)) leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>()?.SetBreakStateOnPlayerPortal();
+                if (Exists(leader) && leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>() is { IsAlive: true } puppetDungeonEnmeyBehaviour) puppetDungeonEnmeyBehaviour.SetBreakStateOnPlayerPortal();
             if (Exists(avatar))
             {
                 BasicEffectComponent.PlayEffect(PortalArriveEffect, avatar!.SceneObject, "", false, Vector2.One, Vector3.Zero, true, 0f);
@@ -84,20 +84,20 @@ public partial class UIDungeon
     // False when the pop-up's template is missing.
     private static bool OpenTutorial(KyxHowTo.TutorialType type)
     {
-        var tutorial = Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>();
-        tutorial?.Init(type);
-        return tutorial is not null;
+        var tutorial = Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UITutorial>() : null;
+        if (tutorial != null) tutorial.Init(type);
+        return tutorial != null;
     }
 
     private static void Protect(SceneDungeon scene, PuppetDungeonPlayerBehaviour? behaviour)
     {
         var time = SceneDungeon.player_protect_time;
-        if (behaviour is not null) behaviour.StartRoutine(behaviour.EnableInvincibility(time));
+        if (behaviour != null) behaviour.StartRoutine(behaviour.EnableInvincibility(time));
         foreach (var leader in scene.dungeon_enemy_groups)
         {
             if (!Exists(leader)) continue;
             var group = leader.SceneObject.GetComponent<PuppetDungeonEnmeyBehaviour>();
-            group?.StartRoutine(group.BreakBehaviour(time));
+            if (group != null) group.StartRoutine(group.BreakBehaviour(time));
         }
         SceneDungeon.player_protect_time = 0f;
     }
@@ -105,11 +105,11 @@ public partial class UIDungeon
     /// <summary>The end of a portal arrival: 1.5 s later the HUD comes back and the protection runs.</summary>
     public IEnumerator ArrivePortalTargetLevel()
     {
-        if (scene_dungeon is null) yield break;
+        if (scene_dungeon == null) yield break;
         scene_dungeon.first_enter = true;
         yield return new WaitSeconds(1.5f);
         scene_dungeon.DoingPortal = false;
-        GetManager((int)DungeonUIManager.MAIN)?.SceneObject.SetActive(true);
+        if (GetManager((int)DungeonUIManager.MAIN) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(true);
         var avatar = scene_dungeon.map_player;
         Protect(scene_dungeon, Exists(avatar) ? avatar!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>() : null);
         Time.TimeScale = 1f;
@@ -120,7 +120,7 @@ public partial class UIDungeon
     {
         SceneDungeon.floor_enemy_records.Clear();
         SceneDungeon.player_protect_time = 0f;
-        scene_dungeon?.ReloadScene();
+        if (scene_dungeon != null) scene_dungeon.ReloadScene();
         UpdateFloorLabel();
     }
 
@@ -141,13 +141,13 @@ public partial class UIDungeon
         if (Exists(audio.DungeonAmbAudio))
         {
             var postfix = PostfixOfCurrentFloor();
-            if (!keep_amb || postfix != scene_dungeon?.CurrentModelPostfix)
+            if (!keep_amb || postfix != (scene_dungeon != null ? scene_dungeon.CurrentModelPostfix : null))
             {
                 audio.DungeonAmbAudio!.SceneObject.SetParent(null);
                 audio.DungeonAmbAudio.Stop();
                 audio.DungeonAmbAudio = null;
             }
-            else if (TAudioManager.instance.AudioListener is { } listener)
+            else if (TAudioManager.instance.AudioListener is { IsAlive: true } listener)
             {
                 audio.DungeonAmbAudio!.SceneObject.SetParent(listener.SceneObject);
             }
@@ -173,7 +173,7 @@ public partial class UIDungeon
     public void ChestLootEnd()
     {
         var scene = scene_dungeon;
-        if (scene is not null)
+        if (scene != null)
         {
             var avatar = scene.map_player;
             Protect(scene, Exists(avatar) ? avatar!.SceneObject.GetComponent<PuppetDungeonPlayerBehaviour>() : null);
@@ -197,11 +197,11 @@ public partial class UIDungeon
     /// <summary>A floor was picked on the portal map (0 = the town): the avatar swirls away and the trip starts.</summary>
     public void UIPortalLevel(int portal_level)
     {
-        GetManager((int)DungeonUIManager.MAIN)?.SceneObject.SetActive(false);
-        GetManager((int)DungeonUIManager.PORTAL)?.SceneObject.SetActive(false);
-        GetManager((int)DungeonUIManager.PORTAL_MOVE)?.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.MAIN) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.PORTAL) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.PORTAL_MOVE) is { IsAlive: true } uiManager3) uiManager3.SceneObject.SetActive(false);
         Time.TimeScale = 1f;
-        scene_dungeon?.StartDungeonPortal();
+        if (scene_dungeon != null) scene_dungeon.StartDungeonPortal();
         StartRoutine(PortalToLevel(portal_level));
     }
 
@@ -210,7 +210,7 @@ public partial class UIDungeon
     {
         yield return new WaitSeconds(1.5f);
         var exploring = KyxMain.Instance.exploring_dungeon;
-        var avatar = scene_dungeon?.map_player;
+        var avatar = scene_dungeon != null ? scene_dungeon.map_player : null;
         if (portal_level == 0)
         {
             SceneDungeon.CampBackLastLevel = exploring.current_floor;
@@ -223,7 +223,7 @@ public partial class UIDungeon
         Time.TimeScale = OverlayTimeScale;
         ui_activing = false;
         exploring.player_last_transform = null;
-        scene_dungeon?.ClearOldFloor();
+        if (scene_dungeon != null) scene_dungeon.ClearOldFloor();
         exploring.current_floor = portal_level;
         exploring.floor_transfer_type = ExploringDungeon.FloorTransferType.PREVIOUS;
         StopDungeonMusic(false);

@@ -37,16 +37,16 @@ public partial class UIDungeon
         black.SetColor(Color.Black);
         layer.Add(black);
         enter_battle_texture = new RenderTexture(GameScreen.width, GameScreen.height, 16);
-        var camera = scene_dungeon?.MainCamera;
-        if (camera is not null) camera.TargetTexture = enter_battle_texture;
-        var capture = new Material(monoMaterial?.Shader ?? Shader.Find(Shader.UIName) ?? Shader.Fallback) { MainTexture = enter_battle_texture };
+        var camera = scene_dungeon != null ? scene_dungeon.MainCamera : null;
+        if (camera != null) camera.TargetTexture = enter_battle_texture;
+        var capture = new Material((monoMaterial != null ? monoMaterial.Shader : null) is { IsAlive: true } shader ? shader : (Shader.Find(Shader.UIName) is { IsAlive: true } shader2 ? shader2 : Shader.Fallback)) { MainTexture = enter_battle_texture };
         var view = new UIImage { Enable = false, Rect = whole };
         view.SetTexture(capture, whole, screen);
         layer.Add(view);
         var listener = TAudioManager.instance.AudioListener;
-        KyxAudioManager.Instance.PlayAudio(StartBattleSound, listener?.SceneObject, false, false, true);
+        KyxAudioManager.Instance.PlayAudio(StartBattleSound, listener != null ? listener.SceneObject : null, false, false, true);
         yield return null;
-        if (camera is not null)
+        if (camera != null)
         {
             camera.TargetTexture = null;
             camera.SceneObject.SetActive(false);
@@ -57,7 +57,7 @@ public partial class UIDungeon
     /// <summary>End of the grey fade: the battle-start story when one is due, else the battle scene.</summary>
     public void EnterArena()
     {
-        GetManager((int)DungeonUIManager.BATTLE_FADE)?.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.BATTLE_FADE) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
         var exploring = KyxMain.Instance.exploring_dungeon;
         var data = exploring.player_battle_group_data;
         var progress = KyxDungeonProgerssManager.Instance.CurrentDungeonProgress;
@@ -67,8 +67,8 @@ public partial class UIDungeon
         {
             if (string.IsNullOrEmpty(unlock.target_group) || unlock.target_group == data.temp_group?.group_id)
             {
-                var story = Templates.Instantiate(UIStory.PrefabPath)?.GetComponent<UIStory>();
-                if (story is not null)
+                var story = Templates.Instantiate(UIStory.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIStory>() : null;
+                if (story != null)
                 {
                     story.Init(unlock.on_battle_start_story, StoryEnterArena, false);
                     return;

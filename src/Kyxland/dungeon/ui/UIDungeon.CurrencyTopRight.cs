@@ -99,7 +99,7 @@ public partial class UIDungeon
         /// <summary>Removes every part and its button's name, then builds again (the button gets a fresh id).</summary>
         public void RecreateAll()
         {
-            if (_uiManager is null || _uiHelper is null) return;
+            if (_uiManager == null || _uiHelper == null) return;
             foreach (var part in new UIControl?[] { _leftImg, _rightImg, _num, _icon, _btnAdd })
                 if (part is not null) _uiManager.Remove(part);
             foreach (var slice in _midImg) _uiManager.Remove(slice);

@@ -28,7 +28,7 @@ public partial class UIDungeon
     public void ApplicationPause()
     {
         var layer = GetManager((int)DungeonUIManager.APPLICATION_PAUSE);
-        if (Time.TimeScale != 1f || layer is null || layer.SceneObject.ActiveSelf) return;
+        if (Time.TimeScale != 1f || layer == null || layer.SceneObject.ActiveSelf) return;
         Time.TimeScale = OverlayTimeScale;
         layer.SceneObject.SetActive(true);
     }
@@ -103,7 +103,7 @@ public partial class UIDungeon
         else if (id == GetControlId("ap_resume_btn"))
         {
             Sound(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-            GetManager((int)DungeonUIManager.APPLICATION_PAUSE)?.SceneObject.SetActive(false);
+            if (GetManager((int)DungeonUIManager.APPLICATION_PAUSE) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
             Time.TimeScale = 1f;
             if (DiscountUnlockedInDungeon())
             {
@@ -134,9 +134,9 @@ public partial class UIDungeon
 
     private void ShowPortalPage(bool show)
     {
-        GetManager((int)DungeonUIManager.PORTAL)?.SceneObject.SetActive(show);
-        GetManager((int)DungeonUIManager.PORTAL_MOVE)?.SceneObject.SetActive(show);
-        GetManager((int)DungeonUIManager.MAIN)?.SceneObject.SetActive(!show);
+        if (GetManager((int)DungeonUIManager.PORTAL) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(show);
+        if (GetManager((int)DungeonUIManager.PORTAL_MOVE) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(show);
+        if (GetManager((int)DungeonUIManager.MAIN) is { IsAlive: true } uiManager3) uiManager3.SceneObject.SetActive(!show);
     }
 
     private static bool DiscountUnlockedInDungeon() => KyxIapDiscount.Instance.UnlockDiscountInDungeon();
@@ -187,7 +187,7 @@ public partial class UIDungeon
     /// <summary>The end of the menu button's fade: the options over the dungeon, without <see cref="ui_activing"/>.</summary>
     public void OpenOption()
     {
-        GetManager((int)DungeonUIManager.PORTAL)?.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.PORTAL) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
         PushLevel();
     }
 
@@ -203,7 +203,7 @@ public partial class UIDungeon
     public override void PushLevel()
     {
         base.PushLevel();
-        KyxMain.Instance.HD_BOARD_OBJ?.SetActiveRecursively(true);
-        GetManager((int)DungeonUIManager.MAIN)?.SceneObject.SetActive(false);
+        if (KyxMain.Instance.HD_BOARD_OBJ != null) KyxMain.Instance.HD_BOARD_OBJ.SetActiveRecursively(true);
+        if (GetManager((int)DungeonUIManager.MAIN) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
     }
 }

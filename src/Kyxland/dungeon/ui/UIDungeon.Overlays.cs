@@ -26,7 +26,7 @@ public partial class UIDungeon
     public void QuitToTitle()
     {
         StopDungeonMusic(false);
-        scene_dungeon?.ClearOldFloor();
+        if (scene_dungeon != null) scene_dungeon.ClearOldFloor();
         KyxMain.Instance.exploring_dungeon.Reset();
         Time.TimeScale = OverlayTimeScale;
         KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_MAIN_MENU;

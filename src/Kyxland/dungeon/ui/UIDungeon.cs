@@ -94,15 +94,15 @@ public partial class UIDungeon : UIHelper
         BuildByDevice(main);
         BuildPortalPage();
         BuildPortalDoor(main);
-        GetManager((int)DungeonUIManager.PORTAL)?.SceneObject.SetActive(false);
-        GetManager((int)DungeonUIManager.PORTAL_MOVE)?.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.PORTAL) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+        if (GetManager((int)DungeonUIManager.PORTAL_MOVE) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(false);
         CreateDiscountUI();
         BuildPauseOverlay(main);
         EnableUIFadeHold(Color.Black, false, true);
-        scene_dungeon?.ReloadScene();
+        if (scene_dungeon != null) scene_dungeon.ReloadScene();
         UpdateFloorLabel();
         var layer0 = GetManager((int)DungeonUIManager.MAIN);
-        if (layer0 is not null)
+        if (layer0 != null)
         {
             for (var i = 0; i < _currency.Length; i++)
             {
@@ -233,7 +233,7 @@ public partial class UIDungeon : UIHelper
     {
         var layer0 = GetManager((int)DungeonUIManager.MAIN)!;
         var door = Templates.Instantiate(PortalDoorPath);
-        if (door is null)
+        if (door == null)
         {
             Log.Warning($"The portal door '{PortalDoorPath}' is missing; the HUD shows no door.");
             return;
@@ -250,7 +250,7 @@ public partial class UIDungeon : UIHelper
         camera.OrthographicSize = 1000f;
         camera.NearClipPlane = -100f;
         camera.FarClipPlane = 100f;
-        camera.Depth = layer0.GetManagerCamera()?.Depth ?? 0f;
+        camera.Depth = layer0.GetManagerCamera() is { IsAlive: true } camera2 ? camera2.Depth : 0f;
         var hd = main.HD_SIZE;
         var offset = layer0.ScreenOffset;
         camera.PixelRect = new Rect(345 * hd + 2 * offset.X, 0, 135 * hd, 143 * hd);
@@ -299,7 +299,7 @@ public partial class UIDungeon : UIHelper
             button.Visible = visible;
             button.Enable = visible;
         }
-        if (portal_effect_camera is not null && Exists(portal_effect_camera)) portal_effect_camera.SceneObject.SetActive(visible);
+        if (portal_effect_camera != null && Exists(portal_effect_camera)) portal_effect_camera.SceneObject.SetActive(visible);
     }
 
     private void UpdateFloorLabel()

@@ -23,8 +23,8 @@ public sealed class AudioTest : DeveloperTestComponent
     /// <summary>Copies both templates.</summary>
     protected override void OnFirstFrame()
     {
-        if (audio_template1 is not null) audio_copy1 = Templates.Instantiate(audio_template1);
-        if (audio_template2 is not null) audio_copy2 = Templates.Instantiate(audio_template2);
+        if (audio_template1 != null) audio_copy1 = Templates.Instantiate(audio_template1);
+        if (audio_template2 != null) audio_copy2 = Templates.Instantiate(audio_template2);
     }
 
     /// <summary>Reads the two keys.</summary>
@@ -40,7 +40,7 @@ public sealed class AudioTest : DeveloperTestComponent
 
     private void PlaySourceOnce()
     {
-        if (audio_source is null || audio_source.Clip is not { } clip) return;
+        if (audio_source == null || audio_source.Clip is not { } clip) return;
         var copy = Templates.Instantiate(audio_source);
         copy.PlayOnce(clip);
         copy.SceneObject.Destroy(clip.Length / copy.Pitch);

@@ -35,7 +35,7 @@ public sealed class EffectTester : DeveloperTestComponent
     protected override void OnFrame()
     {
         if (Input.IsKeyPressed(Key.F1)) PlayOnce(true);
-        if (Input.IsKeyPressed(Key.F2) && PlayOnce(false) is { } loop) LoopEffects?.Add(loop);
+        if (Input.IsKeyPressed(Key.F2) && PlayOnce(false) is { IsAlive: true } loop) LoopEffects?.Add(loop);
         if (Input.IsKeyPressed(Key.F3)) StopLoops();
         if (Input.IsKeyPressed(Key.T))
         {
@@ -48,7 +48,7 @@ public sealed class EffectTester : DeveloperTestComponent
     {
         if (!Exists(Effect)) return null;
         var host = SceneObject;
-        if (!string.IsNullOrEmpty(MountPoint)) host = KyxMain.FindObjectChild(SceneObject, MountPoint) ?? SceneObject;
+        if (!string.IsNullOrEmpty(MountPoint)) host = KyxMain.FindObjectChild(SceneObject, MountPoint) is { IsAlive: true } sceneObject ? sceneObject : SceneObject;
         var rotation = host.Transform.Rotation;
         var effect = Templates.Instantiate(Effect!, host.Transform.Position + Vector3.Transform(Offset, rotation), rotation);
         effect.Play(one_shot, Bind ? host : null, SceneObject, Offset, Range, 0f);

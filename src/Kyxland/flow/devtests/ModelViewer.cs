@@ -63,7 +63,7 @@ public sealed class ModelViewer : DeveloperTestComponent
         }
         for (var i = 0; i < OtherHeroes.Length; i++)
         {
-            if (Hero(OtherHeroes[i]) is { } hero)
+            if (Hero(OtherHeroes[i]) is { IsAlive: true } hero)
             {
                 hero.Transform.Position = HeroAt(3 + i);
                 Puppets.Add(hero);
@@ -71,7 +71,7 @@ public sealed class ModelViewer : DeveloperTestComponent
         }
         for (var i = 0; i < Monsters.Length; i++)
         {
-            if (Monster(Monsters[i]) is { } monster)
+            if (Monster(Monsters[i]) is { IsAlive: true } monster)
             {
                 monster.Transform.Position = new Vector3(i * 1.6f - 4.8f, 0f, 3f);
                 Puppets.Add(monster);
@@ -93,7 +93,7 @@ public sealed class ModelViewer : DeveloperTestComponent
         if (Input.IsKeyPressed(Key.A)) PlayAll(PuppetModelBuilder.ClipIndex.ATTACK1);
         if (Input.IsKeyPressed(Key.F)) TogglePortrait();
         if (Input.IsKeyPressed(Key.H)) ToggleHelm();
-        if (Input.IsKeyPressed(Key.W) && FirstHero() is { } first)
+        if (Input.IsKeyPressed(Key.W) && FirstHero() is { IsAlive: true } first)
         {
             first.RemoveArms(Arms.LEFT_HAND, false);
             first.ChangeArms(Arms.RIGHT_HAND, KyxMain.Instance.GetEquipmentClone("claymore_t1_n"));
@@ -108,7 +108,7 @@ public sealed class ModelViewer : DeveloperTestComponent
     /// <summary>Plays a clip index on every puppet that has it, looping.</summary>
     public void PlayAll(int clip_index)
     {
-        foreach (var puppet in Puppets) puppet.model_builder?.PlayPuppetAnimations(true, clip_index, WrapMode.Loop, true, 0.1f, 0f);
+        foreach (var puppet in Puppets) if (puppet.model_builder != null) puppet.model_builder.PlayPuppetAnimations(true, clip_index, WrapMode.Loop, true, 0.1f, 0f);
     }
 
     /// <summary>Shows the first hero's portrait build beside the rows, or takes it away.</summary>

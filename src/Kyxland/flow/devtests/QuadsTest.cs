@@ -20,7 +20,7 @@ public sealed class QuadsTest : DeveloperTestComponent
     /// <summary>Scales the two shapes flat on the ground.</summary>
     protected override void OnFirstFrame()
     {
-        if (rect is not null) rect.Transform.LocalScale = new Vector3(width, 0f, height);
-        if (circle is not null) circle.Transform.LocalScale = new Vector3(2f * radius, 0f, 2f * radius);
+        if (rect != null) rect.Transform.LocalScale = new Vector3(width, 0f, height);
+        if (circle != null) circle.Transform.LocalScale = new Vector3(2f * radius, 0f, 2f * radius);
     }
 }

@@ -25,7 +25,7 @@ public sealed class RotateTest : DeveloperTestComponent
         arrow1 = Templates.Instantiate(ArrowPath);
         arrow2 = Templates.Instantiate(ArrowPath);
         arrow3 = Templates.Instantiate(ArrowPath);
-        if (arrow1 is null || arrow2 is null || arrow3 is null) return;
+        if (arrow1 == null || arrow2 == null || arrow3 == null) return;
         arrow1.Transform.LocalScale = new Vector3(1f, 1f, 5f);
         arrow2.Transform.LocalScale = new Vector3(1f, 1f, 3f);
         arrow2.Transform.LocalRotation = Rotations.FromEuler(new Vector3(0f, 90f, 0f));

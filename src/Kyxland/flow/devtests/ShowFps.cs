@@ -58,7 +58,7 @@ public sealed class ShowFps : DeveloperTestComponent
         f_Fps = i_Frames / (now - f_LastInterval);
         i_Frames = 0;
         f_LastInterval = now;
-        if (_label is not null) _label.Text = LabelText(f_Fps);
+        if (_label != null) _label.Text = LabelText(f_Fps);
         var lines = RenderSystem.Current.Frame.Statistics.Summary().Split('\n');
         for (var i = 0; i < _statistics.Length && i < lines.Length; i++)
         {

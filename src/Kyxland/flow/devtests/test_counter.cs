@@ -56,6 +56,6 @@ public sealed class test_counter : DeveloperTestComponent
     {
         if (!Live) return;
         float? left = floor_spawner is not null ? floor_spawner.RespawnTimeLeft : treasure_spawner?.RespawnTimeLeft;
-        if (left is { } seconds && SceneObject.GetComponent<TextMesh>() is { } text) text.Text = CounterText(seconds);
+        if (left is { } seconds && SceneObject.GetComponent<TextMesh>() is { IsAlive: true } text) text.Text = CounterText(seconds);
     }
 }

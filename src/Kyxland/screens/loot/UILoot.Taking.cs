@@ -66,7 +66,7 @@ public partial class UILoot
     public void UpdateLootStore()
     {
         HideItemInfo();
-        var hero = CurrentPreview?.profile_instance;
+        var hero = CurrentPreview != null ? CurrentPreview.profile_instance : null;
         for (var i = 0; i < LootSlots.Length; i++)
         {
             var slot = LootSlots[i];
@@ -253,7 +253,7 @@ public partial class UILoot
     private void ShowSelected(KyxGearSlotUI slot, KyxEquipment gear, bool isLoot)
     {
         slot.Select(true);
-        if (CurrentPreview?.profile_instance is { } hero) GearDescriptionUI?.UpdateDescriptionInfo(gear, false, hero, true);
+        if (CurrentPreview != null && CurrentPreview.profile_instance is { } hero) GearDescriptionUI?.UpdateDescriptionInfo(gear, false, hero, true);
         GearDescriptionUI?.Visible(true);
         OnSelectAnEquip(isLoot);
     }

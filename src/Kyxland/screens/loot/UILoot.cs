@@ -100,7 +100,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         CreateLootTouchAreas();
         CurrentOptionIndex = -1;
         SwitchLootOption(0);
-        if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_LOOT && ui_index > 1) ScreenBelow()?.HideFade();
+        if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_LOOT && ui_index > 1 && ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.HideFade();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, CheckTutorial, true, true);
     }
 
@@ -225,8 +225,8 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         CurrentOptionIndex = i;
         var onStash = i == 0;
         for (var layer = (int)LootUIManager.LOOT_STORE; layer <= (int)LootUIManager.GEAR_DESCRIPTION; layer++)
-            GetManager(layer)?.SceneObject.SetActive(onStash);
-        GetManager((int)LootUIManager.TBANK)?.SceneObject.SetActive(!onStash);
+            if (GetManager(layer) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(onStash);
+        if (GetManager((int)LootUIManager.TBANK) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(!onStash);
         if (!onStash) return;
         UpdateLootStore();
         UpdateCurrentGearPageStore();
@@ -276,7 +276,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         switch (main.CurrentScene)
         {
             case (int)KyxScenes.UI_LOOT:
-                if (UIArena.DueWinStory() is { } unlock && Templates.Instantiate(UIStory.PrefabPath)?.GetComponent<UIStory>() is { } story)
+                if (UIArena.DueWinStory() is { } unlock && Templates.Instantiate(UIStory.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UIStory>() is { IsAlive: true } story)
                 {
                     story.Init(unlock.on_battle_win_story!, StoryBackToDungeon, true);
                     return;
@@ -294,7 +294,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         if (main.CurrentScene == (int)KyxScenes.SCENE_DUNGEON && below is UIDungeon dungeon)
         {
             RestartFade(dungeon, dungeon.ChestLootEnd);
-            dungeon.GetManager(0)?.SceneObject.SetActive(true);
+            if (dungeon.GetManager(0) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(true);
             if (main.HD_BOARD_OBJ is { IsAlive: true } board) board.SetActiveRecursively(false);
         }
         else if (below != null)
@@ -324,7 +324,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
         var flags = KyxGamer.Instance.TutorialState;
         var type = KyxHowTo.TutorialType.FIRST_GET_LOOT;
         if ((int)type < flags.Count && flags[(int)type]) return;
-        Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>()?.Init(type);
+        if (Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UITutorial>() is { IsAlive: true } uiTutorial) uiTutorial.Init(type);
     }
 
     /// <summary>
@@ -345,7 +345,7 @@ public partial class UILoot : TradeScreen, IStashWorkingCopy
     // The screen below's kept fade lifts into the completion; a screen without one is back at once.
     private static void RestartFade(UIHelper below, UIFade.OnFadeComplete? done)
     {
-        if (below.ui_fade is { } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, done, true);
+        if (below.ui_fade is { IsAlive: true } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, done, true);
         else
         {
             below.isFadeing = false;

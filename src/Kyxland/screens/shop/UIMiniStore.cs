@@ -162,6 +162,8 @@ public class UIMiniStore : UIHelper
         var team = KyxGamer.Instance.PlayerBattleTeamData;
         for (var i = 0; i < PlayerTeamPuppetData.Count && i < ShopSlots.Length; i++)
         {
+            // The record of the hero actually built, not record i: after a hero that could not be built, record i
+            // would offer one hero's weapon judged against another hero's gear.
             var offer = KyxShopRuleEx.Instance.GetBestWeapon(team[PuppetTeamIndex[i]]);
             if (offer != null && PlayerTeamPuppetData[i].profile_instance is { } hero) ShopSlots[i].UpdateGearSlot(offer, hero, fScaleIcon);
             _equips.Add(offer);
@@ -262,8 +264,9 @@ public class UIMiniStore : UIHelper
     public void IapBuyGearSpace()
     {
         var gamer = KyxGamer.Instance;
+        if (gamer.ValidStorePage >= KyxGamer.MaxStorePage) return;
         if (!ScreenPrices.TryPayCrystals(this, SubUIGearStore.PagePrice, OpenTBank)) return;
-        gamer.ValidStorePage = Math.Min(gamer.ValidStorePage + 1, KyxGamer.MaxStorePage);
+        gamer.ValidStorePage++;
         gamer.SaveAllData();
     }
 

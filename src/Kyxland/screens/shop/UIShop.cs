@@ -124,7 +124,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         CurrentOptionIndex = -1;
         SwitchShopOption(0);
         UpdateClassLine();
-        if (ui_index > 1) ScreenBelow()?.HideFade();
+        if (ui_index > 1 && ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.HideFade();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, CheckTutorial, true, true);
     }
 
@@ -193,7 +193,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
     {
         HideItemInfo();
         var stock = CurrentStock;
-        var hero = CurrentPreview?.profile_instance;
+        var hero = CurrentPreview != null ? CurrentPreview.profile_instance : null;
         for (var i = 0; i < ShopSlots.Length; i++)
         {
             var slot = ShopSlots[i];
@@ -255,8 +255,8 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         CurrentOptionIndex = option_index;
         var onStock = option_index == 0;
         for (var layer = (int)ShopUIManager.SHOP_STORE; layer <= (int)ShopUIManager.GEAR_DESCRIPTION; layer++)
-            GetManager(layer)?.SceneObject.SetActive(onStock);
-        GetManager((int)ShopUIManager.TBANK)?.SceneObject.SetActive(!onStock);
+            if (GetManager(layer) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(onStock);
+        if (GetManager((int)ShopUIManager.TBANK) is { IsAlive: true } uiManager2) uiManager2.SceneObject.SetActive(!onStock);
         if (!onStock) return;
         UpdateShopStore();
         UpdateCurrentGearPageStore();
@@ -364,15 +364,15 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         var below = ui_index > 1 ? ScreenBelow() : null;
         if (below != null && main.CurrentScene != (int)KyxScenes.UI_MAIN_MENU)
         {
-            if (below.ui_fade is { } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, below.FreezeTimeScale, true);
+            if (below.ui_fade is { IsAlive: true } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, below.FreezeTimeScale, true);
             else
             {
                 below.isFadeing = false;
                 below.FreezeTimeScale();
             }
-            below.GetManager(0)?.SceneObject.SetActive(true);
+            if (below.GetManager(0) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(true);
         }
-        if (main.CurrentScene == (int)KyxScenes.SCENE_DUNGEON && SceneObject.FindWithTag(UIDungeon.ObjectName)?.GetComponent<UIDungeon>() is { } dungeon)
+        if (main.CurrentScene == (int)KyxScenes.SCENE_DUNGEON && SceneObject.FindWithTag(UIDungeon.ObjectName) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UIDungeon>() is { IsAlive: true } dungeon)
         {
             dungeon.SetPortalVisible(main.exploring_dungeon.dungeon is { explored_level: > 0 });
             dungeon.UpdateSubUINewHint();
@@ -387,7 +387,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         var flags = KyxGamer.Instance.TutorialState;
         var type = KyxHowTo.TutorialType.FIRST_ENTER_SHOP;
         if ((int)type < flags.Count && flags[(int)type]) return;
-        Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>()?.Init(type);
+        if (Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UITutorial>() is { IsAlive: true } uiTutorial) uiTutorial.Init(type);
     }
 
     /// <summary>Does nothing and answers false.</summary>
@@ -406,20 +406,20 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         var team = KyxGamer.Instance.PlayerBattleTeamData;
         var index = CurrentTeamIndex;
         if (index < 0 || index >= team.Count) return;
-        var level = CurrentPreview?.profile_instance?.puppet_level ?? 1;
+        var level = (CurrentPreview != null ? CurrentPreview.profile_instance?.puppet_level : (int?)null) ?? 1;
         KyxShopRuleEx.Instance.RefreshShop(index, level, team[index].pupet_profile_id, clicked);
     }
 
     private void UpdateClassLine()
     {
-        var name = CurrentPreview?.profile_instance?.puppet_class?.class_name;
+        var name = CurrentPreview != null ? CurrentPreview.profile_instance?.puppet_class?.class_name : null;
         BuyerClass?.SetText(name == null ? "CLASS:" : ClassPrefix + name);
     }
 
     // The description of an item for the chosen hero, "PRICE :" and a price (a part of 0 switched off).
     private void ShowTradeInfo(KyxEquipment gear, int gold, int crystal)
     {
-        if (CurrentPreview?.profile_instance is { } hero) GearDescriptionUI?.UpdateDescriptionInfo(gear, false, hero, true);
+        if (CurrentPreview != null && CurrentPreview.profile_instance is { } hero) GearDescriptionUI?.UpdateDescriptionInfo(gear, false, hero, true);
         GearDescriptionUI?.Visible(true);
         if (GetControl("TradeTxt") is { } label) label.Visible = true;
         if (TradePrice == null) return;

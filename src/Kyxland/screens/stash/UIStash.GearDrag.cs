@@ -70,7 +70,7 @@ public partial class UIStash
     public void EquipGear(KyxEquipment picking_gear, int current_store_index, Arms arm_type)
     {
         var puppet = CurrentPreview;
-        var hero = puppet?.profile_instance;
+        var hero = puppet != null ? puppet.profile_instance : null;
         if (puppet == null || hero == null || GearStore is not { } store) return;
         // A hero whose class keeps no gear in the save takes none: the item would vanish on saving.
         if (hero.puppet_class is not { editable: true }) return;
@@ -79,7 +79,7 @@ public partial class UIStash
         {
             replaced = hero.puppet_arms[(int)arm_type];
             puppet.ChangeArms(arm_type, picking_gear);
-            _SubPuppetFaceUI.CurrentPuppet?.ChangeFaceFeatureArms(arm_type, picking_gear);
+            if (_SubPuppetFaceUI.CurrentPuppet != null) _SubPuppetFaceUI.CurrentPuppet.ChangeFaceFeatureArms(arm_type, picking_gear);
         }
         else if (!picking_gear.IsEquipmentUseable(hero)) return;
         else if ((arm_type == Arms.LEFT_HAND && picking_gear.equipment_type == EquipmentType.OFF_HAND)
@@ -109,7 +109,7 @@ public partial class UIStash
     /// <summary>The quick take-off of the selected worn item into the first page with room; the store-full notice when there is none.</summary>
     public void InstantRemoveEquipGear()
     {
-        if (ActivingPuppetGear == null || CurrentPreview?.profile_instance?.puppet_arms[ActivingPuppetGear.slot_index] is not { } gear) return;
+        if (ActivingPuppetGear == null || CurrentPreview == null || CurrentPreview.profile_instance?.puppet_arms[ActivingPuppetGear.slot_index] is not { } gear) return;
         var page = FirstPageWithRoom();
         if (page < 0)
         {
@@ -123,11 +123,11 @@ public partial class UIStash
     /// <summary>The OK of the bin box for a worn item: the slot is emptied with the default part shown.</summary>
     public void RemovePuppetGearToBin()
     {
-        if (ActivingPuppetGear == null || CurrentPreview is not { } puppet) return;
+        if (ActivingPuppetGear == null || CurrentPreview is not { IsAlive: true } puppet) return;
         MenuSounds.Play(KyxAudioManager.CommonAudio.ITEM_DESTORY);
         var slot = (Arms)ActivingPuppetGear.slot_index;
         puppet.RemoveArms(slot, true);
-        _SubPuppetFaceUI.CurrentPuppet?.RemoveFaceFeatureArms(slot);
+        if (_SubPuppetFaceUI.CurrentPuppet != null) _SubPuppetFaceUI.CurrentPuppet.RemoveFaceFeatureArms(slot);
         HideDescription();
         ActivingPuppetGear.Select(false);
         ActivingPuppetGear = null;
@@ -161,7 +161,7 @@ public partial class UIStash
                 break;
             case GearsTouchArea.PUPPET_GEAR_LEFT or GearsTouchArea.PUPPET_GEAR_RIGHT or GearsTouchArea.PUPPET_GEAR_BOTTOM:
                 var worn = PickPuppetGearSlot(x, y);
-                var hero = CurrentPreview?.profile_instance;
+                var hero = CurrentPreview != null ? CurrentPreview.profile_instance : null;
                 if (worn == null || hero?.puppet_arms[worn.slot_index] == null) return;
                 if (worn == ActivingPuppetGear) InstantClick = true;
                 else
@@ -188,7 +188,7 @@ public partial class UIStash
         if (StartTouchArea is < 0 or > 3 || !EnableDrag) return;
         DoingDrag = true;
         InstantClick = false;
-        var hero = CurrentPreview?.profile_instance;
+        var hero = CurrentPreview != null ? CurrentPreview.profile_instance : null;
         if (ActivingStoreGear != null && GearStorePanel.ActiveStoreItem is { } gear)
         {
             ShowDragIcon(ActivingStoreGear.SlotIcon, x, y);
@@ -306,7 +306,7 @@ public partial class UIStash
                     return;
             }
         }
-        if (ActivingPuppetGear == null || CurrentPreview is not { } puppet || puppet.profile_instance?.puppet_arms[ActivingPuppetGear.slot_index] is not { } worn) return;
+        if (ActivingPuppetGear == null || CurrentPreview is not { IsAlive: true } puppet || puppet.profile_instance?.puppet_arms[ActivingPuppetGear.slot_index] is not { } worn) return;
         if (DoingDrag) PlayGearSound(worn, pickUp: false);
         if (InstantClick)
         {
@@ -363,8 +363,8 @@ public partial class UIStash
 
     private void TakeOff(Arms slot)
     {
-        CurrentPreview?.RemoveArms(slot, true);
-        _SubPuppetFaceUI.CurrentPuppet?.RemoveFaceFeatureArms(slot);
+        if (CurrentPreview != null) CurrentPreview.RemoveArms(slot, true);
+        if (_SubPuppetFaceUI.CurrentPuppet != null) _SubPuppetFaceUI.CurrentPuppet.RemoveFaceFeatureArms(slot);
         HideDescription();
         ActivingPuppetGear?.Select(false);
         ActivingPuppetGear = null;
@@ -396,11 +396,11 @@ public partial class UIStash
 
     private KyxEquipment? DraggedItem() =>
         ActivingStoreGear != null ? GearStorePanel.ActiveStoreItem
-        : ActivingPuppetGear != null ? CurrentPreview?.profile_instance?.puppet_arms[ActivingPuppetGear.slot_index] : null;
+        : ActivingPuppetGear != null ? CurrentPreview != null ? CurrentPreview.profile_instance?.puppet_arms[ActivingPuppetGear.slot_index] : null : null;
 
     private bool DropAllowed(KyxEquipment item, Arms slot)
     {
-        var hero = CurrentPreview?.profile_instance;
+        var hero = CurrentPreview != null ? CurrentPreview.profile_instance : null;
         if (hero == null || hero.puppet_class is not { editable: true }) return false;
         if (item.CheckEquipmentEquipLegal(hero, slot)) return true;
         return item.IsEquipmentUseable(hero)

@@ -95,7 +95,7 @@ public partial class UIStash
     public void CreateGearsStoreUI() =>
         GearStorePanel.CreateGearsStoreUI((int)StashUIManager.GEAR_STORE, this, UpdateCurrencyUI, OpenTBank, new SubUIGearStore.Options
         {
-            CurrentHero = () => CurrentPreview?.profile_instance,
+            CurrentHero = () => CurrentPreview != null ? CurrentPreview.profile_instance : null,
             HideDescription = HideDescription,
             Blinker = () => newHintBehaviour,
         });
@@ -124,7 +124,7 @@ public partial class UIStash
         }
         else if (ActivingStoreGear != null) UpdateSelectedEquipInfo();
         var puppet = CurrentPreview;
-        var hero = puppet?.profile_instance;
+        var hero = puppet != null ? puppet.profile_instance : null;
         foreach (var slot in PuppetGearSlots)
         {
             if (slot == null) continue;
@@ -135,12 +135,12 @@ public partial class UIStash
         if (camera_reset && PuppetFeatureUI != null)
         {
             PuppetFeatureUI.SetCameraFeatureObject(puppet.SceneObject);
-            var cfg = puppet.model_builder?.TransformCfg?.stash_camera_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.stash_camera_cfg;
+            var cfg = (puppet.model_builder != null ? puppet.model_builder.TransformCfg?.stash_camera_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.stash_camera_cfg;
             if (cfg != null) PuppetFeatureUI.SetCameraFeatureTransform(cfg.offset, cfg.rotation, cfg.size);
         }
         UpdateDoubleHandMask(puppet);
         PuppetPropertyUI?.UpdatePropertyInfo(hero!, camera_reset);
-        puppet.model_builder?.SetAllClipSpeed(KyxMain.RealTimeScale);
+        if (puppet.model_builder != null) puppet.model_builder.SetAllClipSpeed(KyxMain.RealTimeScale);
     }
 
     /// <summary>Redraws the shown page for the current hero; a selected store slot shows its frame and details again.</summary>
@@ -158,7 +158,7 @@ public partial class UIStash
     /// <summary>The description of the selected store item, not worn, for the current hero; then the portrait arrows.</summary>
     public void UpdateSelectedEquipInfo()
     {
-        if (GearStorePanel.ActiveStoreItem is not { } gear || CurrentPreview?.profile_instance is not { } hero) return;
+        if (GearStorePanel.ActiveStoreItem is not { } gear || CurrentPreview == null || CurrentPreview.profile_instance is not { } hero) return;
         GearDescriptionUI?.UpdateDescriptionInfo(gear, false, hero, true);
         OnSelectAnEquip(false, 0);
     }
@@ -166,7 +166,7 @@ public partial class UIStash
     /// <summary>The description of the current hero's item in a slot, worn; then the portrait arrows.</summary>
     public void UpdateSelectEquipOnBody(int nGearIndex)
     {
-        if (CurrentPreview?.profile_instance is not { } hero || hero.puppet_arms[nGearIndex] is not { } gear) return;
+        if (CurrentPreview == null || CurrentPreview.profile_instance is not { } hero || hero.puppet_arms[nGearIndex] is not { } gear) return;
         GearDescriptionUI?.UpdateDescriptionInfo(gear, true, hero, true);
         OnSelectAnEquip(true, nGearIndex);
     }
@@ -174,7 +174,7 @@ public partial class UIStash
     /// <summary>The portrait arrows for the item of a hero slot (<paramref name="bIsInBody"/>) or the selected store entry.</summary>
     public void OnSelectAnEquip(bool bIsInBody, int nGearIndex)
     {
-        var item = bIsInBody ? CurrentPreview?.profile_instance?.puppet_arms[nGearIndex] : GearStorePanel.ActiveStoreItem;
+        var item = bIsInBody ? CurrentPreview != null ? CurrentPreview.profile_instance?.puppet_arms[nGearIndex] : null : GearStorePanel.ActiveStoreItem;
         if (item == null) return;
         var previews = PlayerTeamPuppetData ?? new List<PuppetBasic>();
         for (var k = 0; k < previews.Count; k++)
@@ -200,7 +200,7 @@ public partial class UIStash
     /// <summary>The hero slot under a screen point, or none.</summary>
     public KyxPuppetGearSlotUI? PickPuppetGearSlot(float x, float y)
     {
-        if (GetManager((int)StashUIManager.GEAR_PUPPET) is not { } layer) return null;
+        if (GetManager((int)StashUIManager.GEAR_PUPPET) is not { IsAlive: true } layer) return null;
         var point = layer.TouchPointOnManager(new Vector2(x, y));
         foreach (var slot in PuppetGearSlots)
         {
@@ -215,8 +215,11 @@ public partial class UIStash
     /// <summary>Switches the store page on a page button and redraws it; true when it did.</summary>
     public bool GearStorePageEvent(UIControl control)
     {
+        var storeSelected = ActivingStoreGear != null;
         if (GetManager((int)StashUIManager.GEAR_STORE) == null || !GearStorePanel.GearStorePageEvent(control)) return false;
-        DeSelectStoreEquip();
+        // The arrows go with the store selection the switch ends, not left over for an item no longer chosen;
+        // a selected worn item keeps its arrows, as it keeps its description.
+        if (storeSelected) DeSelectStoreEquip();
         UpdateCurrentGearPageStore();
         return true;
     }
@@ -320,7 +323,7 @@ public partial class UIStash
         if (GearDescriptionUI?.CompareButton is not { } compare || control != compare) return false;
         if (command != 0) return true;
         MenuSounds.Play(KyxAudioManager.CommonAudio.ITEM_COMPARE);
-        var hero = CurrentPreview?.profile_instance;
+        var hero = CurrentPreview != null ? CurrentPreview.profile_instance : null;
         KyxEquipment? selected = null, worn = null;
         if (ActivingStoreGear != null && GearStorePanel.ActiveStoreItem is { } item && hero != null)
         {

@@ -51,7 +51,7 @@ public partial class UIStash
 
     private static readonly Rect[] SkillAreaPoints = [new(8, 230, 78, 33), new(8, 180, 78, 33), new(93, 224, 293, 53), new(93, 170, 293, 53), new(8, 8, 406, 158)];
 
-    private KyxProfileInstance? CurrentHero => CurrentPreview?.profile_instance;
+    private KyxProfileInstance? CurrentHero => CurrentPreview != null ? CurrentPreview.profile_instance : null;
 
     /// <summary>Layer 5: backdrops, the layout with the tag images and the two rows of slots.</summary>
     public void CreateSkillUI()
@@ -110,7 +110,7 @@ public partial class UIStash
             if (i < OptionBtns.Length) mark.Rect = OptionBtns[i].push_btn.Rect;
             mark.Enable = false;
             mark.Visible = false;
-            newHintBehaviour?.AddHintImage(mark);
+            if (newHintBehaviour != null) newHintBehaviour.AddHintImage(mark);
             OptionHintImg[i] = mark;
         }
     }
@@ -225,6 +225,7 @@ public partial class UIStash
     /// </summary>
     public void IapBuySkillSlots()
     {
+        if (KyxGamer.Instance.VaildSkillSlot >= KyxGamer.MaxSkillSlot) return;
         if (!ScreenPrices.TryPayCrystals(this, SkillSlotPrice, OpenTBank)) return;
         UpdateCurrencyUI();
         KyxGamer.Instance.VaildSkillSlot = 4;
@@ -318,14 +319,14 @@ public partial class UIStash
         if (SkillScroll == null || SkillInfoText == null || hero?.puppet_class is not { } cls) return;
         if (option == StashOption.ACTIVE) SkillScroll.InitActiveSkillForSkillSchool(cls.active_skill_id_list, hero.puppet_level, SkillInfoText);
         else SkillScroll.InitPassiveSkillForSkillSchool(cls.passive_skill_id_list, hero.puppet_level, SkillInfoText);
-        if (hero.Profile != null) newHintBehaviour?.AddHintImage(SkillScroll.CheckNewSkill(hero.Profile.profile_id));
+        if (hero.Profile != null && newHintBehaviour != null) newHintBehaviour.AddHintImage(SkillScroll.CheckNewSkill(hero.Profile.profile_id));
         CheckSkillOptionNewHint();
     }
 
     private void RefillSchoolKeepingScroll()
     {
         if (SkillScroll == null || CurrentOption is not ({ } option and (StashOption.ACTIVE or StashOption.PASSIVE))) return;
-        var camera = GetManager((int)StashUIManager.SKILL_SCROLL)?.m_SpriteCamera?.Transform;
+        var camera = GetManager((int)StashUIManager.SKILL_SCROLL) is { IsAlive: true } uiManager ? uiManager.m_SpriteCamera != null ? uiManager.m_SpriteCamera.Transform : null : null;
         var before = camera?.LocalPosition.Y ?? 0f;
         FillSchoolList(option);
         var after = camera?.LocalPosition.Y ?? 0f;
@@ -607,7 +608,7 @@ public partial class UIStash
 
     private KyxSkillSlotUI? PickSlot(KyxSkillSlotUI[] row, float x, float y)
     {
-        if (GetManager((int)StashUIManager.SKILL_SET) is not { } layer) return null;
+        if (GetManager((int)StashUIManager.SKILL_SET) is not { IsAlive: true } layer) return null;
         var point = layer.TouchPointOnManager(new Vector2(x, y));
         foreach (var slot in row)
         {

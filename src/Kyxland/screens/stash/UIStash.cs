@@ -163,14 +163,14 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         _SubPuppetFaceUI.CreatePuppetFaceUI(this, (int)StashUIManager.MAIN, (int)StashUIManager.MASK2, OnSelectAnotherPuppetFace);
         DragIcon = new UIImage { Enable = false, Visible = false };
         DragIcon.SetAlpha(0.7f);
-        GetManager((int)StashUIManager.MASK2)?.Add(DragIcon);
+        if (GetManager((int)StashUIManager.MASK2) is { IsAlive: true } uiManager) uiManager.Add(DragIcon);
         var mask1 = InsertUIManager(LayerName(StashUIManager.MASK1), (int)StashUIManager.MASK1);
         if (mask1 != null) mask1.EnableUIHandler = false;
 
         foreach (var option in options) BuildTab(option);
         SwitchStashOption(0);
 
-        if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_STASH && ui_index > 1) ScreenBelow()?.HideFade();
+        if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_STASH && ui_index > 1 && ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.HideFade();
         UIFade.OnFadeComplete? done = options.Length == 0 ? null
             : options[0] == StashOption.ACTIVE ? CheckSkillTutorial
             : options[0] == StashOption.GEARS ? CheckStashTutorial : null;
@@ -192,7 +192,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     public void SwitchStashOption(int option_index)
     {
         if (option_index == CurrentOptionIndex || option_index < 0 || option_index >= EnabledOptions.Length) return;
-        for (var i = 1; i <= 8; i++) GetManager(i)?.SceneObject.SetActive(false);
+        for (var i = 1; i <= 8; i++) if (GetManager(i) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
         DeselectAll();
         SetPreviewVisible(false);
         StashLitterBin?.Visible(false);
@@ -200,7 +200,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         switch (EnabledOptions[option_index])
         {
             case StashOption.GEARS:
-                CurrentPreview?.CheckPuppetWeapons();
+                if (CurrentPreview != null) CurrentPreview.CheckPuppetWeapons();
                 ShowGearsTab();
                 break;
             case StashOption.SKILLS:
@@ -239,7 +239,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         {
             EnabledOptions = [.. EnabledOptions, StashOption.tBANK];
             k = EnabledOptions.Length - 1;
-            if (GetManager((int)StashUIManager.MAIN) is { } main) OptionBtns = [.. OptionBtns, CreateOptionButton(main, k, StashOption.tBANK)];
+            if (GetManager((int)StashUIManager.MAIN) is { IsAlive: true } main) OptionBtns = [.. OptionBtns, CreateOptionButton(main, k, StashOption.tBANK)];
         }
         BuildTab(StashOption.tBANK);
         if (CurrentOptionIndex >= 0 && CurrentOptionIndex < OptionBtns.Length) OptionBtns[CurrentOptionIndex].Set(false);
@@ -401,9 +401,9 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
                 ReturnToArenaMenu();
                 break;
         }
-        if (ui_index > 1 && ScreenBelow() is { } below)
+        if (ui_index > 1 && ScreenBelow() is { IsAlive: true } below)
         {
-            if (below.ui_fade is { } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, below.FreezeTimeScale, true);
+            if (below.ui_fade is { IsAlive: true } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, below.FreezeTimeScale, true);
             else below.FreezeTimeScale();
         }
         SceneObject.Destroy();
@@ -413,11 +413,11 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     public void GoToPvPArena()
     {
         onExitSave();
-        DungeonScreen()?.OpenPVPMenu();
+        if (DungeonScreen() is { IsAlive: true } uiDungeon) uiDungeon.OpenPVPMenu();
     }
 
     /// <summary>The dungeon screen, found by its tag.</summary>
-    public static UIDungeon? DungeonScreen() => SceneObject.FindWithTag("UIDungeon")?.GetComponent<UIDungeon>();
+    public static UIDungeon? DungeonScreen() => SceneObject.FindWithTag("UIDungeon") is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIDungeon>() : null;
 
     private void ReturnToDungeon()
     {
@@ -425,14 +425,14 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         var dungeon = DungeonScreen();
         if (dungeon != null && dungeon.scene_dungeon != null) dungeon.scene_dungeon.UpdatePlayerAvatar();
         if (main.HD_BOARD_OBJ is { IsAlive: true } board) board.SetActive(false);
-        ScreenBelow()?.GetManager(0)?.SceneObject.SetActive(true);
-        dungeon?.SetPortalVisible(main.exploring_dungeon.dungeon is { explored_level: > 0 });
-        dungeon?.UpdateSubUINewHint();
+        if (ScreenBelow() is { IsAlive: true } uiHelper && uiHelper.GetManager(0) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(true);
+        if (dungeon != null) dungeon.SetPortalVisible(main.exploring_dungeon.dungeon is { explored_level: > 0 });
+        if (dungeon != null) dungeon.UpdateSubUINewHint();
     }
 
     private static void ReturnToArenaMenu()
     {
-        var handler = SceneObject.Find(Services.UIArenaMenuBtnHandler.ObjectName)?.GetComponent<Services.UIArenaMenuBtnHandler>();
+        var handler = SceneObject.Find(Services.UIArenaMenuBtnHandler.ObjectName) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<Services.UIArenaMenuBtnHandler>() : null;
         if (handler != null) handler.Fade(Services.UIArenaMenuBtnHandler.EFade.In);
     }
 
@@ -440,7 +440,7 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     {
         var flags = KyxGamer.Instance.TutorialState;
         if ((int)type < flags.Count && flags[(int)type]) return;
-        Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>()?.Init(type);
+        if (Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UITutorial>() is { IsAlive: true } uiTutorial) uiTutorial.Init(type);
     }
 
     private KyxTextPushButton CreateOptionButton(UIManager layer, int i, StashOption option) => ScreenPreviews.CreateTabButton(layer, this, i, option.ToString());
@@ -460,7 +460,10 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
         }
     }
 
-    private void Activate(StashUIManager slot) => GetManager((int)slot)?.SceneObject.SetActive(true);
+    private void Activate(StashUIManager slot)
+    {
+        if (GetManager((int)slot) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(true);
+    }
 
     // The previews: one per battle-team hero that builds, "StashPuppet" + n far to the side on layer 16.
     private void CreateStashPuppets() => PlayerTeamPuppetData ??= ScreenPreviews.BuildTeam(SceneObject, "StashPuppet", PreviewTeamIndex);

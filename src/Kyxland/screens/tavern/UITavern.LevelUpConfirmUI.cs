@@ -151,7 +151,7 @@ public partial class UITavern
                 return;
             }
             var audio = KyxAudioManager.Instance;
-            audio.PlayAudio("fx_LevelUp", TAudioManager.instance.AudioListener?.SceneObject, true, true, true);
+            audio.PlayAudio("fx_LevelUp", TAudioManager.instance.AudioListener != null ? TAudioManager.instance.AudioListener.SceneObject : null, true, true, true);
             gamer.UpdateCrystal(-cost);
             hero.puppet_level += 1;
             hero.CheckNewSkill(false);

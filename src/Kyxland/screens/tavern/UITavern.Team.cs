@@ -56,7 +56,7 @@ public partial class UITavern
         TeamUIMove.PlaceAt(8, 8, 407, 242);
         layer.Add(TeamUIMove);
 
-        var spring = SceneObject.GetComponent<UIControlSpringBehaviour>() ?? SceneObject.AddComponent<UIControlSpringBehaviour>();
+        var spring = SceneObject.GetComponent<UIControlSpringBehaviour>() is { IsAlive: true } uiControlSpringBehaviour ? uiControlSpringBehaviour : SceneObject.AddComponent<UIControlSpringBehaviour>();
         for (var i = 0; i < 3; i++)
         {
             LevelUpBtn[i] = AddButton(layer, "", "level-up", "level-up", new Rect(110 + 130 * i, 210, 45, 42));
@@ -78,7 +78,7 @@ public partial class UITavern
         for (var i = 0; i < 3; i++)
         {
             var portrait = TeamSlipUI.battle_puppet[i];
-            if (i < BattlePuppet.Count && BattlePuppet[i] is { } hero)
+            if (i < BattlePuppet.Count && BattlePuppet[i] is { IsAlive: true } hero)
             {
                 Aim(portrait, hero, BattleCamera(hero));
                 portrait.Visible(true);
@@ -111,7 +111,7 @@ public partial class UITavern
                 tag.Visible = false;
                 continue;
             }
-            if (CampPuppet[c] is not { } hero)
+            if (CampPuppet[c] is not { IsAlive: true } hero)
             {
                 portrait.Visible(false);
                 tag.Visible = false;
@@ -139,7 +139,7 @@ public partial class UITavern
         {
             var portrait = TeamSlipUI.next_page_camp_puppet[i];
             var c = 3 * n + i;
-            if (n >= 0 && n < TeamSlipUI.PageCount && c < CampPuppet.Count && CampPuppet[c] is { } hero)
+            if (n >= 0 && n < TeamSlipUI.PageCount && c < CampPuppet.Count && CampPuppet[c] is { IsAlive: true } hero)
             {
                 portrait.SetX(TeamSlipUI.NextPageX / hd + 20 + 130 * i);
                 Aim(portrait, hero, CampCamera(hero));
@@ -160,7 +160,7 @@ public partial class UITavern
         if (TeamSlipUI == null) return;
         var page = TeamSlipUI.CurrentPageIndex;
         var c = 3 * page + slot;
-        if (c < 0 || c >= CampPuppet.Count || CampPuppet[c] is not { } hero) return;
+        if (c < 0 || c >= CampPuppet.Count || CampPuppet[c] is not { IsAlive: true } hero) return;
         var b = FirstEmpty(BattlePuppet, heldBattle);
         if (b < 0)
         {
@@ -195,7 +195,7 @@ public partial class UITavern
     /// <summary>Moves a battle hero back into the first empty camp place (appended when there is none); its battle place stays, empty.</summary>
     public void EditBattlePuppetToCamp(int slot)
     {
-        if (TeamSlipUI == null || slot < 0 || slot >= BattlePuppet.Count || BattlePuppet[slot] is not { } hero) return;
+        if (TeamSlipUI == null || slot < 0 || slot >= BattlePuppet.Count || BattlePuppet[slot] is not { IsAlive: true } hero) return;
         hero.profile_instance!.battle_puppet = false;
         var c = FirstEmpty(CampPuppet, heldCamp);
         if (c < 0)
@@ -277,7 +277,7 @@ public partial class UITavern
         if (index < 0) return false;
         if (!click) return true;
         var c = 3 * TeamSlipUI.CurrentPageIndex + index;
-        if (c < 0 || c >= CampPuppet.Count || CampPuppet[c]?.profile_instance is not { } hero) return true;
+        if (c < 0 || c >= CampPuppet.Count || CampPuppet[c] is not { IsAlive: true } puppetBasic || puppetBasic.profile_instance is not { } hero) return true;
         MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
         lvUpConfirmUI?.Enable(true);
         lvUpConfirmUI?.UpdateLvUpInfo(hero);
@@ -301,8 +301,8 @@ public partial class UITavern
     private static Rect Scaled(Rect r, int hd) => new(r.X * hd, r.Y * hd, r.Width * hd, r.Height * hd);
 
     private static KyxPuppetTransformCfg.CameraCfg? CampCamera(PuppetBasic hero) =>
-        hero.model_builder?.TransformCfg?.tavern_camp_camera_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.tavern_camp_camera_cfg;
+        (hero.model_builder != null ? hero.model_builder.TransformCfg?.tavern_camp_camera_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.tavern_camp_camera_cfg;
 
     private static KyxPuppetTransformCfg.CameraCfg? BattleCamera(PuppetBasic hero) =>
-        hero.model_builder?.TransformCfg?.tavern_battle_team_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.tavern_battle_team_cfg;
+        (hero.model_builder != null ? hero.model_builder.TransformCfg?.tavern_battle_team_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.tavern_battle_team_cfg;
 }

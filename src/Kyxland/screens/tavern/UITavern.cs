@@ -148,7 +148,7 @@ public partial class UITavern : UIHelper
         _subUItBank.CreateTBankUI((int)TavernUIManager.TBANK, this, UpdateCurrencyUI, UpdateFaceFrame);
         CurrentOptionIndex = -1;
         SwitchTavernOption((int)TavernOption.TAVERN);
-        if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_TAVERN && ui_index > 1) ScreenBelow()?.HideFade();
+        if (KyxMain.Instance.CurrentScene != (int)KyxScenes.UI_TAVERN && ui_index > 1 && ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.HideFade();
         EnableUIFade(UIFade.FadeState.FADE_IN, Color.Black, CheckTutorial, true, true);
     }
 
@@ -345,7 +345,7 @@ public partial class UITavern : UIHelper
         var puppet = TavernPuppet[CurrentTavernPuppetIndex];
         var entry = NotHiredHeros[CurrentTavernPuppetIndex];
         var hero = puppet.profile_instance!;
-        Aim(TavernPuppetCamera, puppet, puppet.model_builder?.TransformCfg?.tavern_hire_camera_cfg ?? KyxMain.Instance.DefaultPuppetTransform?.tavern_hire_camera_cfg);
+        Aim(TavernPuppetCamera, puppet, (puppet.model_builder != null ? puppet.model_builder.TransformCfg?.tavern_hire_camera_cfg : null) ?? KyxMain.Instance.DefaultPuppetTransform?.tavern_hire_camera_cfg);
         TavernPuppetCamera?.Visible(true);
 
         var hd = KyxMain.Instance.HD_SIZE;
@@ -453,7 +453,7 @@ public partial class UITavern : UIHelper
         var flags = KyxGamer.Instance.TutorialState;
         var index = (int)KyxHowTo.TutorialType.FIRST_ENTER_TAVERN;
         if (index < flags.Count && flags[index]) return;
-        Templates.Instantiate(UITutorial.PrefabPath)?.GetComponent<UITutorial>()?.Init(KyxHowTo.TutorialType.FIRST_ENTER_TAVERN);
+        if (Templates.Instantiate(UITutorial.PrefabPath) is { IsAlive: true } sceneObject && sceneObject.GetComponent<UITutorial>() is { IsAlive: true } uiTutorial) uiTutorial.Init(KyxHowTo.TutorialType.FIRST_ENTER_TAVERN);
     }
 
     /// <summary>The control events, first match wins: the synopsis drag, Back, the arrows, Hire, the bank's buy, the team page, then tabs and bank.</summary>
@@ -530,15 +530,15 @@ public partial class UITavern : UIHelper
         if (main.CurrentScene == (int)KyxScenes.SCENE_DUNGEON)
         {
             var dungeon = UIStash.DungeonScreen();
-            dungeon?.scene_dungeon?.UpdatePlayerAvatar();
+            if (dungeon != null && dungeon.scene_dungeon != null) dungeon.scene_dungeon.UpdatePlayerAvatar();
             if (main.HD_BOARD_OBJ is { IsAlive: true } board) board.SetActive(false);
-            below?.GetManager(0)?.SceneObject.SetActive(true);
-            dungeon?.SetPortalVisible(main.exploring_dungeon.dungeon is { explored_level: > 0 });
-            dungeon?.UpdateSubUINewHint();
+            if (below != null && below.GetManager(0) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(true);
+            if (dungeon != null) dungeon.SetPortalVisible(main.exploring_dungeon.dungeon is { explored_level: > 0 });
+            if (dungeon != null) dungeon.UpdateSubUINewHint();
             var unlocked = KyxGamer.Instance.CurrentUnlockedSkills;
             foreach (var puppet in CampPuppet)
             {
-                if (puppet?.profile_instance is { } hero) unlocked.Remove(hero.ProfileID);
+                if (puppet != null && puppet.profile_instance is { } hero) unlocked.Remove(hero.ProfileID);
             }
             FadeBelowIn(below, dungeon != null ? dungeon.UITavernBack : null);
         }
@@ -552,7 +552,7 @@ public partial class UITavern : UIHelper
     private static void FadeBelowIn(UIHelper? below, UIFade.OnFadeComplete? done)
     {
         if (below == null) return;
-        if (below.ui_fade is { } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, done, true);
+        if (below.ui_fade is { IsAlive: true } fade && Exists(fade)) fade.StartFade(UIFade.FadeState.FADE_IN, done, true);
         else done?.Invoke();
     }
 
@@ -591,7 +591,7 @@ public partial class UITavern : UIHelper
 
     // A record for the profile: the built hero's extracted anew, a held one unchanged, none for an empty place.
     private static KyxGamer.KyxPuppetSaveData? Record(PuppetBasic? puppet, KyxGamer.KyxPuppetSaveData? held) =>
-        puppet?.profile_instance is { } hero ? hero.ExtractPuppetSaveData() : held;
+        puppet != null && puppet.profile_instance is { } hero ? hero.ExtractPuppetSaveData() : held;
 
     // A preview of a record; none (its place held by the caller, or the candidate dropped) when the hero cannot be built.
     private PuppetBasic? BuildPuppet(string name, KyxGamer.KyxPuppetSaveData record, ref int n, string unbuilt = "cannot be built; its record is kept as it is.")
@@ -616,7 +616,7 @@ public partial class UITavern : UIHelper
 
     private void Layers(bool on, params TavernUIManager[] slots)
     {
-        foreach (var slot in slots) GetManager((int)slot)?.SceneObject.SetActive(on);
+        foreach (var slot in slots) if (GetManager((int)slot) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(on);
     }
 
     private void SetText(string name, string text)

@@ -6,7 +6,10 @@ namespace Kyxland.Services;
 public sealed class Adnexa3to1Sample : Component
 {
     /// <summary>Shows an interstitial.</summary>
-    public void ShowInterstitial() => AdnexaEasy.instance?.Show();
+    public void ShowInterstitial()
+    {
+        if (AdnexaEasy.instance != null) AdnexaEasy.instance.Show();
+    }
 
     /// <summary>Asks for a rewarded video and logs the result.</summary>
     public void ShowRewarded() => AdnexaEasy.ShowRewardedAd(earned => Log.Info("视频奖励 " + earned));

@@ -73,7 +73,7 @@ public static class AdnexaBridge
     {
         if (!Platform.IsReachable)
         {
-            OmbrixTextTip.Instance?.Show(OmbrixTextTip.MsgName.NotInternet);
+            if (OmbrixTextTip.Instance != null) OmbrixTextTip.Instance.Show(OmbrixTextTip.MsgName.NotInternet);
             callback(false);
             return;
         }
@@ -110,7 +110,7 @@ public static class AdnexaBridge
     {
         if (!AndroidAdPlugin.IsReady())
         {
-            OmbrixTextTip.Instance?.Show(OmbrixTextTip.MsgName.RewardedAdNotReady);
+            if (OmbrixTextTip.Instance != null) OmbrixTextTip.Instance.Show(OmbrixTextTip.MsgName.RewardedAdNotReady);
             callback(false);
             return;
         }

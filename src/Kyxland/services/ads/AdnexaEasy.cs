@@ -91,7 +91,7 @@ public sealed class AdnexaEasy : Component
     {
         if (!Platform.IsReachable)
         {
-            OmbrixTextTip.Instance?.Show(OmbrixTextTip.MsgName.NotInternet);
+            if (OmbrixTextTip.Instance != null) OmbrixTextTip.Instance.Show(OmbrixTextTip.MsgName.NotInternet);
             callback(false);
             return;
         }

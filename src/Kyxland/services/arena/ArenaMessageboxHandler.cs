@@ -29,12 +29,12 @@ public sealed class ArenaMessageboxHandler : Component
     public bool bRetry = true;
 
     /// <summary>The box's line.</summary>
-    public string Text => SceneObject.FindChild(TextChild)?.GetComponent<WidgetLabel>()?.Text ?? "";
+    public string Text => (SceneObject.FindChild(TextChild) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<WidgetLabel>() is { IsAlive: true } widgetLabel ? widgetLabel.Text : null : null) ?? "";
 
     /// <summary>Sets what the box is for.</summary>
     public void Setup(string text, bool retry, int nTaskId)
     {
-        if (SceneObject.FindChild(TextChild)?.GetComponent<WidgetLabel>() is { } label) label.Text = text;
+        if (SceneObject.FindChild(TextChild) is { IsAlive: true } sceneObject && sceneObject.GetComponent<WidgetLabel>() is { IsAlive: true } label) label.Text = text;
         bRetry = retry;
         _nTaskId = nTaskId;
     }
@@ -53,7 +53,7 @@ public sealed class ArenaMessageboxHandler : Component
     {
         SceneObject.Destroy();
         if (!bRetry) return;
-        SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>()?.restartFailedTask(_nTaskId);
+        if (SceneObject.Find(PvpNetManager.ObjectName) is { IsAlive: true } sceneObject && sceneObject.GetComponent<PvpNetManager>() is { IsAlive: true } pvpNetManager) pvpNetManager.restartFailedTask(_nTaskId);
     }
 
     /// <summary>Hides the border board.</summary>

@@ -80,7 +80,7 @@ public sealed partial class HttpClient
         /// <summary>Posts the body with the one added header; a transfer that cannot open completes with -1 at once.</summary>
         public void Start()
         {
-            m_www = Http.Post(m_url + "?action=" + m_action, m_requestData, KeepAlive);
+            m_www = Http.Post(m_url + "?action=" + m_action, m_requestData, KeepAlive, maxReplyBytes: ArenaReply.MaxBytes);
             if (m_www.IsDone && m_www.Failure == HttpFailure.CouldNotStart)
             {
                 Log.Warning($"Request {m_taskId} ({m_action}) could not start: {m_www.Error}");
@@ -107,15 +107,8 @@ public sealed partial class HttpClient
                 Complete(ResultHttpError);
                 return true;
             }
+            // No arena reply comes near the bound the transfer was started with, past which nothing is read.
             m_responseData = www.Bytes ?? [];
-            if (m_responseData.Length > ArenaReply.MaxBytes)
-            {
-                // No arena reply comes near this; it is not deciphered on the main thread.
-                Log.Warning($"Request {m_taskId} ({m_action}) failed: the reply is larger than {ArenaReply.MaxBytes / (1024 * 1024)} MiB.");
-                m_responseData = null;
-                Complete(ResultHttpError);
-                return true;
-            }
             m_response = ArenaReply.DecodeBody(m_responseData, m_key);
             Complete(ResultOk);
             return true;
@@ -127,8 +120,8 @@ public sealed partial class HttpClient
         /// </summary>
         public void FireCallback()
         {
-            var target = SceneObject.Find(m_gameObjectName)?.GetComponent(m_componentName);
-            if (target is null) return;
+            var target = SceneObject.Find(m_gameObjectName) is { IsAlive: true } sceneObject ? sceneObject.GetComponent(m_componentName) : null;
+            if (target == null) return;
             var method = Receiver(target.GetType(), m_functionName);
             if (method is null) return;
             try

@@ -60,7 +60,7 @@ public sealed class HttpRequest : Component
 
     private IEnumerator DoRequest(string strUrl, OnDownloadFinished? onDownloadFinished)
     {
-        var www = Http.Get(strUrl, TimeoutSeconds);
+        var www = Http.Get(strUrl, TimeoutSeconds, ArenaReply.MaxBytes);
         while (!www.IsDone) yield return null;
         _running--;
         try

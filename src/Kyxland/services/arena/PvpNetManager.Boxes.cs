@@ -31,7 +31,7 @@ public partial class PvpNetManager
     public void showFaildMessagebox(string text, bool retry, int nTaskId)
     {
         objMsg = Templates.Instantiate(ArenaMessageboxHandler.PrefabPath);
-        objMsg?.GetComponent<ArenaMessageboxHandler>()?.Setup(text, retry, nTaskId);
+        if (objMsg != null && objMsg.GetComponent<ArenaMessageboxHandler>() is { IsAlive: true } arenaMessageboxHandler) arenaMessageboxHandler.Setup(text, retry, nTaskId);
     }
 
     /// <summary>Sends the latest failed command again; the whole opening when the game server is not registered.</summary>

@@ -35,7 +35,7 @@ public partial class PvpNetManager
             }
             showLoading(true);
             var url = s_strAccountOmbrixServer + "?rand=" + GameRandom.Int(0, 100).ToString(CultureInfo.InvariantCulture);
-            var www = Http.Get(url, _fServerTimeout);
+            var www = Http.Get(url, _fServerTimeout, ArenaReply.MaxBytes);
             while (!www.IsDone) yield return null;
             showLoading(false);
             if (!www.Succeeded)
@@ -57,7 +57,7 @@ public partial class PvpNetManager
         if (CheckPvpName.ProfileName().Length == 0)
         {
             showLoading(false);
-            SceneObject.Find(CheckPvpNameObject)?.CallByName("CheckPvPName");
+            if (SceneObject.Find(CheckPvpNameObject) is { IsAlive: true } sceneObject) sceneObject.CallByName("CheckPvPName");
             yield break;
         }
         showLoading(true);

@@ -23,7 +23,7 @@ public partial class PvpNetManager
             return;
         }
         if (Scenes.ActiveSceneIndex == ArenaMenuScene) searchOpponent(KyxGamer.Instance.PvPScore, KyxGamer.Instance.GetTotalTeamLevel());
-        SceneObject.Find(CheckPvpNameObject)?.CallByName("SaveUserName");
+        if (SceneObject.Find(CheckPvpNameObject) is { IsAlive: true } sceneObject) sceneObject.CallByName("SaveUserName");
         Log.Info("onUploadPlayerDataResult success");
     }
 
@@ -109,7 +109,7 @@ public partial class PvpNetManager
             return;
         }
         KyxGamer.Instance.updateVsEndScore(reply.score);
-        SceneObject.Find("UIArena")?.GetComponent("UIArena")?.StartRoutine(EndBattleVsDelay);
+        if (SceneObject.Find("UIArena") is { IsAlive: true } sceneObject && sceneObject.GetComponent("UIArena") is { IsAlive: true } component) component.StartRoutine(EndBattleVsDelay);
     }
 
     /// <summary>
@@ -142,12 +142,12 @@ public partial class PvpNetManager
     {
         for (var i = opponentsCheckbox.Count - 1; i >= 0; i--)
         {
-            if (opponentsCheckbox[i] is { IsAlive: true } box && box.GetComponent<WidgetCheckBox>() is { } check)
+            if (opponentsCheckbox[i] is { IsAlive: true } box && box.GetComponent<WidgetCheckBox>() is { IsAlive: true } check)
                 check.Interactable = i < _nOpponentTeamLoadCount;
         }
         _bOpponentsReady = true;
         updateOpponentsPlayerInfo();
-        SceneObject.Find("OppoentTeamView")?.CallByName("initPlayerView");
+        if (SceneObject.Find("OppoentTeamView") is { IsAlive: true } sceneObject) sceneObject.CallByName("initPlayerView");
         showLoading(false);
     }
 
@@ -221,6 +221,6 @@ public partial class PvpNetManager
 
     private static void SetLabel(SceneObject? panel, string child, string text)
     {
-        if (panel is { IsAlive: true } && panel.FindChild(child)?.GetComponent<WidgetLabel>() is { } label) label.Text = text;
+        if (panel is { IsAlive: true } && panel.FindChild(child) is { IsAlive: true } sceneObject && sceneObject.GetComponent<WidgetLabel>() is { IsAlive: true } label) label.Text = text;
     }
 }

@@ -66,7 +66,7 @@ public sealed class OmbrixAdButton : Component
             yield break;
         }
         SceneObject.SetActive(true);
-        if (uiButton is not null)
+        if (uiButton != null)
         {
             uiButton.OnClick.Clear();
             uiButton.Clicked += OnClick;

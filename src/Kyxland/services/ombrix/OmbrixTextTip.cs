@@ -30,7 +30,7 @@ public sealed class OmbrixTextTip : Component
 
     private const float FadeIn = 0.25f, Stay = 2.5f, FadeOut = 0.35f;
 
-    private static OmbrixTextTip? _Instance;
+    private static readonly WorldSlot<OmbrixTextTip> Slot = new();
 
     /// <summary>The English texts (a setting of the template).</summary>
     public MsgConfig? MsgConfigEn;
@@ -46,15 +46,15 @@ public sealed class OmbrixTextTip : Component
     {
         get
         {
-            if (_Instance is { IsAlive: true }) return _Instance;
-            var tip = Templates.Instantiate(TemplatePath)?.GetComponent<OmbrixTextTip>();
-            if (tip is null)
+            if (Slot.Value is { IsAlive: true }) return Slot.Value;
+            var tip = Templates.Instantiate(TemplatePath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<OmbrixTextTip>() : null;
+            if (tip == null)
             {
                 Log.Warning($"The text tip '{TemplatePath}' is missing.");
                 return null;
             }
             tip.SceneObject.KeepAcrossLoads();
-            _Instance = tip;
+            Slot.Value = tip;
             return tip;
         }
     }
@@ -84,7 +84,7 @@ public sealed class OmbrixTextTip : Component
     /// <summary>Shows a tip and restarts its appearance.</summary>
     public void Show(MsgName name)
     {
-        if (uiText is not null) uiText.Text = GetText(name);
+        if (uiText != null) uiText.Text = GetText(name);
         SceneObject.SetActive(true);
         _shownAt = Time.RealTimeSinceStartup;
         SetAlpha(0f);
@@ -121,13 +121,13 @@ public sealed class OmbrixTextTip : Component
     /// <summary>Developer key "1" shows the no-network tip.</summary>
     internal static void DeveloperKey()
     {
-        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.Digit1)) Instance?.Show(MsgName.NotInternet);
+        if (DeveloperKeys.Enabled && Input.IsKeyPressed(Key.Digit1) && Instance != null) Instance.Show(MsgName.NotInternet);
     }
 
     private void SetAlpha(float alpha)
     {
-        if (_board is not null) _board.Alpha = alpha;
-        if (uiText is not null) uiText.Alpha = alpha;
+        if (_board != null) _board.Alpha = alpha;
+        if (uiText != null) uiText.Alpha = alpha;
     }
 
     private T Place<T>(string name, float width, float height) where T : Widget, new()
@@ -143,6 +143,6 @@ public sealed class OmbrixTextTip : Component
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        if (ReferenceEquals(_Instance, this)) _Instance = null;
+        if (ReferenceEquals(Slot.Value, this)) Slot.Forget();
     }
 }

@@ -146,8 +146,8 @@ public abstract class InstantIapScreen : UIHelper
     /// <summary>Opens the wait screen and starts the purchase; its result box lands on this screen.</summary>
     public void WaitPurchaseReturn()
     {
-        var wait = Templates.Instantiate(UIWaitPurchase.PrefabPath)?.GetComponent<UIWaitPurchase>();
-        wait?.StartPurchase((IapMenu)iap_index, PurchasedUpdate, null);
+        var wait = Templates.Instantiate(UIWaitPurchase.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIWaitPurchase>() : null;
+        if (wait != null) wait.StartPurchase((IapMenu)iap_index, PurchasedUpdate, null);
     }
 
     /// <summary>The refresh after a credited purchase.</summary>

@@ -65,7 +65,7 @@ public sealed class UIDiscount : UIHelper
     /// <summary>Close or buy; nothing counts while the zoom runs.</summary>
     public override void OnHandleEvent(UIControl control, int command, float wparam, float lparam)
     {
-        if (discount_open_close is null || discount_open_close.Enabled) return;
+        if (discount_open_close == null || discount_open_close.Enabled) return;
         if (PurchaseUi.Clicked(this, control, command, "BoardCloseBtn"))
         {
             CloseByButton();
@@ -90,7 +90,10 @@ public sealed class UIDiscount : UIHelper
     }
 
     /// <summary>Deactivates the board's layer; nothing calls it.</summary>
-    public void CloseBoard() => GetManager(0)?.SceneObject.SetActive(false);
+    public void CloseBoard()
+    {
+        if (GetManager(0) is { IsAlive: true } uiManager) uiManager.SceneObject.SetActive(false);
+    }
 
     /// <summary>The end of the closing zoom: the game runs again and the board goes.</summary>
     public void OnBoardClose()
@@ -100,7 +103,10 @@ public sealed class UIDiscount : UIHelper
     }
 
     /// <summary>The purchase's OK: the board zooms closed.</summary>
-    public void OnBoughtDiscountIap() => discount_open_close?.Close();
+    public void OnBoughtDiscountIap()
+    {
+        if (discount_open_close != null) discount_open_close.Close();
+    }
 
     /// <summary>Empty.</summary>
     public void UpdateCurrencyUI()
@@ -131,8 +137,8 @@ public sealed class UIDiscount : UIHelper
     {
         var offer = KyxIapDiscount.Instance.CurrentDiscount;
         if (offer is < 0 or > 3) return;
-        var wait = Templates.Instantiate(UIWaitPurchase.PrefabPath)?.GetComponent<UIWaitPurchase>();
-        wait?.StartPurchase((IapMenu)((int)IapMenu.IAP_DISCOUNT_ACTIVE + offer), null, OnBoughtDiscountIap);
+        var wait = Templates.Instantiate(UIWaitPurchase.PrefabPath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<UIWaitPurchase>() : null;
+        if (wait != null) wait.StartPurchase((IapMenu)((int)IapMenu.IAP_DISCOUNT_ACTIVE + offer), null, OnBoughtDiscountIap);
     }
 
     private void SetText(string name, string text)

@@ -114,7 +114,7 @@ public sealed class UIRespawnNow : UIHelper, IRespawnNowDialog
         }
         else if (PurchaseUi.Clicked(this, control, command, "OKBtn"))
         {
-            _respawn?.RespawnRightnow();
+            if (_respawn != null) _respawn.RespawnRightnow();
             Close();
         }
         else if (PurchaseUi.Clicked(this, control, command, "UseGoldBtn"))
@@ -149,7 +149,7 @@ public sealed class UIRespawnNow : UIHelper, IRespawnNowDialog
         if (gold) gamer.UpdateCurrency(-price);
         else gamer.UpdateCrystal(-price);
         Time.TimeScale = 1f;
-        _respawn?.RespawnRightnow();
+        if (_respawn != null) _respawn.RespawnRightnow();
         SceneObject.Destroy();
     }
 
@@ -163,10 +163,10 @@ public sealed class UIRespawnNow : UIHelper, IRespawnNowDialog
     {
         while (true)
         {
-            var total = _respawn?.GetTolRespawnTime() ?? 0f;
+            var total = _respawn != null ? _respawn.GetTolRespawnTime() : 0f;
             // An interval of 0 would make the ratio infinite or NaN; the minimum prices apply.
-            var ratio = total > 0f ? (_respawn?.GetLeftTime() ?? 0f) / total : 0f;
-            KyxRespawnRule.Instance.GetCost(ratio, _respawn?.GetRespawnValue() ?? 0, out _nCurGoldCost, out _nCurCrystalCost);
+            var ratio = total > 0f ? (_respawn != null ? _respawn.GetLeftTime() : 0f) / total : 0f;
+            KyxRespawnRule.Instance.GetCost(ratio, _respawn != null ? _respawn.GetRespawnValue() : 0, out _nCurGoldCost, out _nCurCrystalCost);
             Show(_txtGoldCost, _imgIconGold, _nCurGoldCost);
             Show(_txtCrystalCost, _imgIconCrystal, _nCurCrystalCost);
             yield return new WaitSeconds(fTimeInterval);

@@ -122,12 +122,12 @@ public sealed class UIWaitPurchase : UIHelper
         if (status == 1)
         {
             OnPurchaseSuccess();
-            below?.PushMessageBox(texts.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_SUCCESS), KyxMessageBox.MgbButton.OK,
+            if (below != null) below.PushMessageBox(texts.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_SUCCESS), KyxMessageBox.MgbButton.OK,
                 mgbOkEvent is null ? null : new[] { mgbOkEvent }, true, null);
         }
         else
         {
-            below?.PushMessageBox(texts.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_FAILED), KyxMessageBox.MgbButton.OK, null, true, null);
+            if (below != null) below.PushMessageBox(texts.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_FAILED), KyxMessageBox.MgbButton.OK, null, true, null);
         }
         Enabled = false;
         SceneObject.Destroy();
@@ -162,7 +162,7 @@ public sealed class UIWaitPurchase : UIHelper
     public void OnIapSuccessGooglePlay(string receipt)
     {
         OnPurchaseSuccess();
-        ScreenBelow()?.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_SUCCESS), KyxMessageBox.MgbButton.OK,
+        if (ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_SUCCESS), KyxMessageBox.MgbButton.OK,
             mgbOkEvent is null ? null : new[] { mgbOkEvent }, true, null);
         SceneObject.Destroy();
     }
@@ -172,7 +172,7 @@ public sealed class UIWaitPurchase : UIHelper
 
     private void FailAndGo()
     {
-        ScreenBelow()?.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_FAILED), KyxMessageBox.MgbButton.OK, null, true, null);
+        if (ScreenBelow() is { IsAlive: true } uiHelper) uiHelper.PushMessageBox(KyxTexts.Instance.GetMsgBoxContent((int)KyxTexts.MsgBoxState.ON_PURCHASE_FAILED), KyxMessageBox.MgbButton.OK, null, true, null);
         SceneObject.Destroy();
     }
 }

@@ -73,7 +73,7 @@ public sealed class KyxAudioBehaviour : Component
             var audioEvent = events[i];
             if (!EngineObject.Exists(audioEvent) || !audioEvent.isLoop) continue;
             var fade = audioEvent.SceneObject.GetComponent<TAudioAuxFade>();
-            if (fade is not null) fade.StartRoutine(fade.FadeOut(audioEvent.Stop));
+            if (fade != null) fade.StartRoutine(fade.FadeOut(audioEvent.Stop));
             else audioEvent.Stop();
         }
     }

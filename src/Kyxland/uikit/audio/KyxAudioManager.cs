@@ -32,7 +32,7 @@ public sealed partial class KyxAudioManager
         BIG_BOSS_BATTLE = 17,
     }
 
-    private static KyxAudioManager? s_instance;
+    private static readonly WorldSlot<KyxAudioManager> Slot = new(() => new KyxAudioManager());
 
     private readonly HashSet<int> _reportedMissing = new();
 
@@ -71,7 +71,7 @@ public sealed partial class KyxAudioManager
     }
 
     /// <summary>The single table, created empty on first use.</summary>
-    public static KyxAudioManager Instance => s_instance ??= new KyxAudioManager();
+    public static KyxAudioManager Instance => Slot.Get();
 
     /// <summary>
     /// The sound-event name of a common sound; the empty name (logged once per value) when the table
@@ -140,7 +140,7 @@ public sealed partial class KyxAudioManager
     public void PlayAudio(string audio_name, ref KyxAudioBehaviour? behaviour, SceneObject? audio_player, bool bind_player, bool sync_player, bool auto_destroy)
     {
         var spawned = Spawn(audio_name, audio_player, bind_player, sync_player, auto_destroy, rename: true);
-        if (spawned is not null) behaviour = spawned;
+        if (spawned != null) behaviour = spawned;
     }
 
     private static readonly HashSet<string> ReportedSounds = new(StringComparer.Ordinal);
@@ -149,7 +149,7 @@ public sealed partial class KyxAudioManager
     {
         if (string.IsNullOrEmpty(audio_name)) return null;
         var template = SoundEventTemplates.Load(audio_name);
-        if (template is null)
+        if (template == null)
         {
             if (ReportedSounds.Add(audio_name)) Log.Warning($"The sound \"{audio_name}\" has no sound event template; it is not played.");
             return null;
@@ -169,5 +169,5 @@ public sealed partial class KyxAudioManager
     }
 
     /// <summary>Forgets the table and its handles.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

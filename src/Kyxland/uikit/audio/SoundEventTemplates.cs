@@ -46,10 +46,10 @@ public static class SoundEventTemplates
     public static SceneObject Copy(SceneObject template, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = parent is null ? Templates.Instantiate(template) : Templates.Instantiate(template, parent);
+        var copy = parent == null ? Templates.Instantiate(template) : Templates.Instantiate(template, parent);
         if (!CopyNames.TryGetValue(template.Name, out var name)) CopyNames[template.Name] = name = template.Name + CopySuffix;
         copy.Name = name;
-        if (parent is not null) copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        if (parent != null) copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         return copy;
     }
 }

@@ -41,7 +41,7 @@ public sealed class TAudioAuxFade : ITAudioLimit
     public IEnumerator FadeIn()
     {
         var source = Source;
-        if (fadeInTime <= 0 || source is null) yield break;
+        if (fadeInTime <= 0 || source == null) yield break;
         var target = source.Volume;
         var speed = target / (fadeInTime / 1000f);
         source.Volume = 0f;
@@ -69,7 +69,7 @@ public sealed class TAudioAuxFade : ITAudioLimit
     public IEnumerator FadeOut(OnFadeOutDegelate? callback)
     {
         var source = Source;
-        if (fadeOutTime <= 0 || source is null) yield break;
+        if (fadeOutTime <= 0 || source == null) yield break;
         var speed = source.Volume / (fadeOutTime / 1000f);
         var noted = Time.RealTimeSinceStartup;
         while (true)

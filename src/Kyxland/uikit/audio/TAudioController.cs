@@ -28,17 +28,17 @@ public sealed class TAudioController : Component
         var slash = name.LastIndexOf('/');
         var shortName = slash < 0 ? name : name[(slash + 1)..];
         var holder = SceneObject.FindChild("Audio");
-        if (holder is null)
+        if (holder == null)
         {
             holder = new SceneObject("Audio");
             holder.SetParent(SceneObject, keepWorldPose: false);
             holder.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         }
         var copy = holder.FindChild(shortName);
-        if (copy is null)
+        if (copy == null)
         {
             var template = SoundEventTemplates.Load(name);
-            if (template is null)
+            if (template == null)
             {
                 Log.Warning(name + " is null");
                 return;
@@ -46,13 +46,13 @@ public sealed class TAudioController : Component
             copy = SoundEventTemplates.Copy(template, holder);
             copy.Name = shortName;
         }
-        copy.GetComponent<ITAudioEvent>()?.Trigger();
+        if (copy.GetComponent<ITAudioEvent>() is { IsAlive: true } itAudioEvent) itAudioEvent.Trigger();
     }
 
     /// <summary>Stops the audio event of the child "Audio/" + <paramref name="name"/> when there is one.</summary>
     public void StopAudio(string name)
     {
-        SceneObject.FindChild("Audio/" + name)?.GetComponent<ITAudioEvent>()?.Stop();
+        if (SceneObject.FindChild("Audio/" + name) is { IsAlive: true } sceneObject && sceneObject.GetComponent<ITAudioEvent>() is { IsAlive: true } itAudioEvent) itAudioEvent.Stop();
     }
 
     /// <summary>Installs the name-rewriting callback; none removes it.</summary>

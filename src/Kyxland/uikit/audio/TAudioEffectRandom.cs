@@ -72,16 +72,16 @@ public sealed class TAudioEffectRandom : ITAudioEvent
     public override bool isPlaying => m_isPlaying;
 
     /// <inheritdoc />
-    public override bool isLoop => loopMode is LoopMode.SingleLoop or LoopMode.MultiLoop || (_source is not null && _source.Loop);
+    public override bool isLoop => loopMode is LoopMode.SingleLoop or LoopMode.MultiLoop || (_source != null && _source.Loop);
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
         SceneObject.GetComponents(m_audioLimits);
         _source = SceneObject.GetComponent<AudioSource>();
-        if (_source is null) Log.Warning($"Sound event \"{Name}\" has no audio source; its random event plays nothing.");
-        m_volumBase = _source?.Volume ?? 1f;
-        m_pitchBase = _source?.Pitch ?? 1f;
+        if (_source == null) Log.Warning($"Sound event \"{Name}\" has no audio source; its random event plays nothing.");
+        m_volumBase = _source != null ? _source.Volume : 1f;
+        m_pitchBase = _source != null ? _source.Pitch : 1f;
         if (probability.Count > 0)
         {
             var sum = 0f;
@@ -97,7 +97,7 @@ public sealed class TAudioEffectRandom : ITAudioEvent
     /// <inheritdoc />
     public override void Trigger()
     {
-        if (audioClips.Count == 0 || _source is null) return;
+        if (audioClips.Count == 0 || _source == null) return;
         for (var i = 0; i < m_audioLimits.Count; i++)
         {
             if (!m_audioLimits[i].isCanPlay) return;
@@ -246,7 +246,7 @@ public sealed class TAudioEffectRandom : ITAudioEvent
     {
         m_isPlaying = false;
         var source = _source;
-        if (source is null) return;
+        if (source == null) return;
         if (loopMode == LoopMode.MultiLoop || (loopMode == LoopMode.Default && !source.Loop)) StopAllRoutines();
         TAudioManager.Stop(source, isSfx);
     }

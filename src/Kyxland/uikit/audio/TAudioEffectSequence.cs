@@ -43,7 +43,7 @@ public sealed class TAudioEffectSequence : ITAudioEvent
     {
         SceneObject.GetComponents(m_audioLimits);
         _source = SceneObject.GetComponent<AudioSource>();
-        if (_source is null) Log.Warning($"Sound event \"{Name}\" has no audio source; its sequence event plays nothing.");
+        if (_source == null) Log.Warning($"Sound event \"{Name}\" has no audio source; its sequence event plays nothing.");
     }
 
     /// <inheritdoc />
@@ -58,7 +58,7 @@ public sealed class TAudioEffectSequence : ITAudioEvent
     /// <inheritdoc />
     public override void Trigger()
     {
-        if (audioClips.Count == 0 || _source is null) return;
+        if (audioClips.Count == 0 || _source == null) return;
         for (var i = 0; i < m_audioLimits.Count; i++)
         {
             if (!m_audioLimits[i].isCanPlay) return;
@@ -85,6 +85,6 @@ public sealed class TAudioEffectSequence : ITAudioEvent
     /// <inheritdoc />
     public override void Stop()
     {
-        if (_source is not null) TAudioManager.Stop(_source, isSfx);
+        if (_source != null) TAudioManager.Stop(_source, isSfx);
     }
 }

@@ -76,7 +76,7 @@ public sealed class TAudioEffectTogether : ITAudioEvent
             {
                 child = SoundEventTemplates.Copy(template!, SceneObject).GetComponent<ITAudioEvent>();
             }
-            if (child is null) Log.Warning($"Sound event \"{Name}\": child {audioEvts.Count} has no audio event.");
+            if (child == null) Log.Warning($"Sound event \"{Name}\": child {audioEvts.Count} has no audio event.");
             audioEvts.Add(child);
         }
         for (var i = 0; i < delayTimeArray.Count; i++) delayAndIndex.Add(new DelayAndIndex { index = i, deltaTime = delayTimeArray[i] });

@@ -30,7 +30,7 @@ public sealed class TestAudio : Component
         for (var i = 0; i < m_testObjs.Count; i++)
         {
             var copy = m_testObjs[i];
-            if (EngineObject.Exists(copy)) copy.GetComponent<ITAudioEvent>()?.Trigger();
+            if (EngineObject.Exists(copy) && copy.GetComponent<ITAudioEvent>() is { IsAlive: true } itAudioEvent) itAudioEvent.Trigger();
         }
     }
 }

@@ -103,6 +103,27 @@ public sealed class BattleEndTests
         Assert.Equal(levels.Count, KyxGamer.Instance.PlayerBattleTeamData.Count);
     }
 
+    [Theory]
+    // items won, the board's places of their chests from its left edge
+    [InlineData(1, new[] { 200f })]
+    [InlineData(2, new[] { 135f, 265f })]
+    [InlineData(3, new[] { 105f, 200f, 295f })]
+    [InlineData(4, new[] { 105f, 200f, 295f, 390f })]
+    public void TheBoardLaysOutOneChestPerItemAtThePlacesOfTheirCount(int items, float[] places)
+    {
+        using var run = BattleRun.Group("g_bones_f1", 1, 1).Before(() =>
+        {
+            var group = KyxMain.Instance.KyxEnemyGroupManager["g_bones_f1"];
+            var loot = group.Loots[0];
+            loot.loot_odds = 1f;
+            group.Loots = Enumerable.Repeat(loot, items).ToList();
+        }).Start();
+        WinByKilling(run);
+        StepUntilBoard(run);
+        Assert.Equal(items, KyxMain.Instance.LootEquipments.Count);
+        Assert.Equal(places.Select(x => x + 44f), run.Screen.LootTreasures!.Select(c => c.ui_position.X));
+    }
+
     [Fact]
     public void ADefeatShowsTheLossAndSendsTheTeamHomeToTheTown()
     {

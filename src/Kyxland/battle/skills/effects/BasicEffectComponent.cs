@@ -67,9 +67,9 @@ public class BasicEffectComponent : Component
     {
         if (string.IsNullOrEmpty(effect_name) || !Exists(effect_host)) return null;
         var template = LoadEffect(effect_name);
-        if (template is null) return null;
+        if (template == null) return null;
         var anchor = effect_host!;
-        if (!string.IsNullOrEmpty(mount_point)) anchor = KyxMain.FindObjectChild(effect_host!, mount_point) ?? effect_host!;
+        if (!string.IsNullOrEmpty(mount_point)) anchor = KyxMain.FindObjectChild(effect_host!, mount_point) is { IsAlive: true } sceneObject ? sceneObject : effect_host!;
         var rotation = effect_host!.Transform.Rotation;
         var position = anchor.Transform.Position + Vector3.Transform(offset, rotation);
         var effect = unheld ? EffectRootPool.Copy(template, position, rotation) : Templates.Instantiate(template, position, rotation);
@@ -86,7 +86,7 @@ public class BasicEffectComponent : Component
     {
         if (string.IsNullOrEmpty(effect_name)) return null;
         var template = LoadEffect(effect_name);
-        if (template is null) return null;
+        if (template == null) return null;
         var effect = Templates.Instantiate(template, effect_position + Vector3.Transform(offset, effect_rotation), effect_rotation);
         effect.Play(one_shot, null, null, offset, range, delay_time);
         return effect;
@@ -100,13 +100,13 @@ public class BasicEffectComponent : Component
     {
         if (!Paths.TryGetValue(effect_name, out var path)) Paths[effect_name] = path = EffectFolder + effect_name;
         var prototype = Templates.Load(path);
-        if (prototype is null)
+        if (prototype == null)
         {
             if (ReportedTemplates.Add(path)) Log.Warning($"The effect \"{effect_name}\" has no template \"{path}\"; it is not played.");
             return null;
         }
         var effect = prototype.GetComponent<BasicEffectComponent>();
-        if (effect is null && ReportedTemplates.Add(path))
+        if (effect == null && ReportedTemplates.Add(path))
             Log.Error($"The effect template \"{path}\" has no effect component on its root object \"{prototype.Name}\"; it is not played.");
         return effect;
     }

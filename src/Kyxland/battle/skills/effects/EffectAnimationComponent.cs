@@ -25,7 +25,7 @@ public class EffectAnimationComponent : Component
     public void Init()
     {
         animation_component = SceneObject.GetComponent<ClipPlayer>();
-        if (animation_component is null)
+        if (animation_component == null)
         {
             Destroy();
             return;
@@ -37,7 +37,7 @@ public class EffectAnimationComponent : Component
     public void StartPlayAnimation(bool one_shot)
     {
         this.one_shot = one_shot;
-        if (animation_component is null) return;
+        if (animation_component == null) return;
         animation_component.WrapMode = WrapMode.Once;
         if (HasClip(StartAnimation))
         {
@@ -58,7 +58,7 @@ public class EffectAnimationComponent : Component
     /// <summary>Loops the loop clip, when the object has it.</summary>
     public void PlayLoopAnimation()
     {
-        if (animation_component is null || !HasClip(LoopAnimation)) return;
+        if (animation_component == null || !HasClip(LoopAnimation)) return;
         animation_component.WrapMode = WrapMode.Loop;
         animation_component.Play(LoopAnimation);
     }
@@ -75,7 +75,7 @@ public class EffectAnimationComponent : Component
             if (!IsScheduled(nameof(StopAnimation))) return;
             CancelScheduled(nameof(StopAnimation));
         }
-        if (animation_component is null) return;
+        if (animation_component == null) return;
         animation_component.Stop();
         if (!HasClip(EndAnimation)) return;
         animation_component.WrapMode = WrapMode.Once;
@@ -87,7 +87,7 @@ public class EffectAnimationComponent : Component
 
     private bool HasClip(string name)
     {
-        if (string.IsNullOrEmpty(name) || animation_component is null) return false;
+        if (string.IsNullOrEmpty(name) || animation_component == null) return false;
         if (animation_component.Contains(name)) return true;
         if (ReportedClips.Add((SceneObject.Name, name)))
             Log.Warning($"The effect animation of \"{SceneObject.Name}\" names the clip \"{name}\", which its clip player lacks; it is skipped.");

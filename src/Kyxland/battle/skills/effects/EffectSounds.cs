@@ -49,7 +49,7 @@ internal static class EffectSounds
 
     private static bool Exists(string name, string owner)
     {
-        if (SoundEventTemplates.Load(name) is not null) return true;
+        if (SoundEventTemplates.Load(name) != null) return true;
         Report(name, owner);
         return false;
     }

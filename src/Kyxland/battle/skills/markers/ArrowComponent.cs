@@ -19,7 +19,7 @@ public class ArrowComponent : Component
     {
         SceneObject.SetActiveRecursively(true);
         var clips = SceneObject.GetComponent<ClipPlayer>();
-        if (clips is null) return;
+        if (clips == null) return;
         clips.Rewind();
         clips.Play(ClipName);
     }

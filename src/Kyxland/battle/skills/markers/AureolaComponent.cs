@@ -33,7 +33,7 @@ public class AureolaComponent : Component
     protected override void OnCreate()
     {
         aureola = FindDirectChild("aureola");
-        animation_component = aureola?.GetComponent<ClipPlayer>();
+        animation_component = aureola != null ? aureola.GetComponent<ClipPlayer>() : null;
     }
 
     /// <summary>Sets the ring's own scale and keeps it as its rest size.</summary>
@@ -46,13 +46,13 @@ public class AureolaComponent : Component
     /// <summary>Gives the ring's renderer (or that of its first child with one) the material.</summary>
     public void SetAureolaMaterial(Material? mat)
     {
-        if (aureola is null) return;
+        if (aureola == null) return;
         var renderer = aureola.GetComponent<Renderer>();
-        if (renderer is null)
+        if (renderer == null)
         {
-            for (var i = 0; i < aureola.ChildCount && renderer is null; i++) renderer = aureola.GetChild(i).GetComponent<Renderer>();
+            for (var i = 0; i < aureola.ChildCount && renderer == null; i++) renderer = aureola.GetChild(i).GetComponent<Renderer>();
         }
-        if (renderer is not null) renderer.SharedMaterial = mat;
+        if (renderer != null) renderer.SharedMaterial = mat;
     }
 
     /// <summary>Zooms, flashes or rests the ring; other values do nothing.</summary>
@@ -61,16 +61,16 @@ public class AureolaComponent : Component
         switch (state)
         {
             case AureolaState.ZOOM:
-                animation_component?.Play("PuppetRingZoom");
+                if (animation_component != null) animation_component.Play("PuppetRingZoom");
                 SetAureolaMaterial(Resources.LoadMaterial(HeroRingMaterial));
                 break;
             case AureolaState.FLASH:
-                animation_component?.Play("PuppetRingFlash");
+                if (animation_component != null) animation_component.Play("PuppetRingFlash");
                 SetAureolaMaterial(Resources.LoadMaterial(GreenRingMaterial));
                 break;
             case AureolaState.STOP:
-                animation_component?.Stop();
-                if (aureola is not null) aureola.Transform.LocalScale = Vector3.One;
+                if (animation_component != null) animation_component.Stop();
+                if (aureola != null) aureola.Transform.LocalScale = Vector3.One;
                 Transform.LocalScale = default_scale;
                 SetAureolaMaterial(Resources.LoadMaterial(GreenRingMaterial));
                 break;

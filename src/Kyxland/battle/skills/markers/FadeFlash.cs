@@ -19,8 +19,8 @@ public class FadeFlash : Component
     {
         fade_angle = 0f;
         fade_rate = 10f;
-        _material = SceneObject.GetComponent<Renderer>()?.Material;
-        if (_material is not null && _material.HasProperty(Material.TintColorProperty)) fade_color = _material.GetColor(Material.TintColorProperty);
+        _material = SceneObject.GetComponent<Renderer>() is { IsAlive: true } renderer ? renderer.Material : null;
+        if (_material != null && _material.HasProperty(Material.TintColorProperty)) fade_color = _material.GetColor(Material.TintColorProperty);
     }
 
     /// <inheritdoc />
@@ -28,6 +28,6 @@ public class FadeFlash : Component
     {
         fade_angle += fade_rate * Time.DeltaTime;
         fade_color = fade_color with { A = MathF.Abs(MathF.Cos(fade_angle)) };
-        _material?.SetColor(Material.TintColorProperty, fade_color);
+        if (_material != null) _material.SetColor(Material.TintColorProperty, fade_color);
     }
 }

@@ -25,7 +25,7 @@ public class UVAnimation : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        objMat = SceneObject.GetComponent<Renderer>()?.Material;
+        objMat = SceneObject.GetComponent<Renderer>() is { IsAlive: true } renderer ? renderer.Material : null;
         sleep = true;
         matOffset = Vector2.Zero;
         offsetSpeed = Vector2.Zero;
@@ -34,7 +34,7 @@ public class UVAnimation : Component
     /// <summary>Starts the scroll and shows the object; nothing without a material.</summary>
     public void StartUVAnimation(float speed_x, float speed_y, bool loop, bool autoHide, bool reset)
     {
-        if (objMat is null) return;
+        if (objMat == null) return;
         sleep = false;
         offsetSpeed = new Vector2(speed_x, speed_y);
         this.loop = loop;
@@ -50,7 +50,7 @@ public class UVAnimation : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (sleep || objMat is null) return;
+        if (sleep || objMat == null) return;
         var dt = Time.DeltaTime;
         matOffset.X += offsetSpeed.X * dt;
         matOffset.Y += offsetSpeed.Y * dt;

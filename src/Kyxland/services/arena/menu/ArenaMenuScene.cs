@@ -157,7 +157,7 @@ public static class ArenaMenuScene
             tween = colour;
         }
         tween.Enabled = false;
-        if (handler is not null && method is not null) tween.OnFinished.Add(new WidgetHandler(handler, method));
+        if (handler != null && method is not null) tween.OnFinished.Add(new WidgetHandler(handler, method));
         sheet.SceneObject.SetActive(false);
         return sheet.SceneObject;
     }

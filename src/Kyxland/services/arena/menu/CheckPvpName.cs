@@ -62,7 +62,7 @@ public sealed class CheckPvpName : Component
             OpenKeyBoard("");
             return;
         }
-        if (lbName is not null) lbName.Text = KyxGamer.Instance.PvPName;
+        if (lbName != null) lbName.Text = KyxGamer.Instance.PvPName;
         SceneObject.Destroy();
     }
 
@@ -72,7 +72,7 @@ public sealed class CheckPvpName : Component
     /// <summary>Shows the mask and opens the text entry with a starting text.</summary>
     public void OpenKeyBoard(string text)
     {
-        objMask?.SetActive(true);
+        if (objMask != null) objMask.SetActive(true);
         _keyBoard = TextEntry.Open(text, ArenaMenuTexts.NamePlaceholder,
             new TextEntryOptions(AsciiCapable: true, Autocorrection: true, Multiline: false, Secure: false, Alert: false));
     }
@@ -119,8 +119,8 @@ public sealed class CheckPvpName : Component
     {
         _keyBoard?.Close();
         _keyBoard = null;
-        objMask?.SetActive(false);
-        if (lbName is not null) lbName.Text = strName;
+        if (objMask != null) objMask.SetActive(false);
+        if (lbName != null) lbName.Text = strName;
         doFirstUploadPlayerData(strName);
         _strPlayerNameTmp = strName;
     }
@@ -129,8 +129,7 @@ public sealed class CheckPvpName : Component
     public void doFirstUploadPlayerData(string strName)
     {
         var gamer = KyxGamer.Instance;
-        SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>()
-            ?.uploadPlayerData(KyxMain.getUUID(), strName, 0, gamer.GetTotalTeamLevel(), gamer.SaveTeamDataToString(false, false), false);
+        if (SceneObject.Find(PvpNetManager.ObjectName) is { IsAlive: true } sceneObject && sceneObject.GetComponent<PvpNetManager>() is { IsAlive: true } pvpNetManager) pvpNetManager.uploadPlayerData(KyxMain.getUUID(), strName, 0, gamer.GetTotalTeamLevel(), gamer.SaveTeamDataToString(false, false), false);
     }
 
     /// <summary>The server accepted the name: it becomes the profile's and is saved.</summary>

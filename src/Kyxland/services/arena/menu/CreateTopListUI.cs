@@ -33,8 +33,8 @@ public sealed class CreateTopListUI : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        pvpNetManager = SceneObject.Find(PvpNetManager.ObjectName)?.GetComponent<PvpNetManager>();
-        pvpNetManager?.getTopList(onGetResult);
+        pvpNetManager = SceneObject.Find(PvpNetManager.ObjectName) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<PvpNetManager>() : null;
+        if (pvpNetManager != null) pvpNetManager.getTopList(onGetResult);
     }
 
     /// <summary>The top list arrived.</summary>
@@ -63,7 +63,7 @@ public sealed class CreateTopListUI : Component
     /// <summary>A row from its template under the panel at height <paramref name="fY"/>, its three labels in the colour.</summary>
     public SceneObject createUIObj(int nIndex, float fY, Vector4 color, string strName, string strScore)
     {
-        var row = Templates.Instantiate(ArenaMenuPrefabs.RowPath) ?? new SceneObject("TopListRow");
+        var row = Templates.Instantiate(ArenaMenuPrefabs.RowPath) is { IsAlive: true } sceneObject ? sceneObject : new SceneObject("TopListRow");
         row.SetParent(SceneObject, keepWorldPose: false);
         row.Transform.SetLocalPose(new Vector3(0f, fY, -4f), Quaternion.Identity, Vector3.One);
         SetLabel(row, "index", nIndex.ToString(CultureInfo.InvariantCulture), color);
@@ -74,7 +74,7 @@ public sealed class CreateTopListUI : Component
 
     private static void SetLabel(SceneObject row, string child, string text, Vector4 color)
     {
-        if (row.FindChild(child)?.GetComponent<WidgetLabel>() is not { } label) return;
+        if (row.FindChild(child) is not { IsAlive: true } sceneObject || sceneObject.GetComponent<WidgetLabel>() is not { IsAlive: true } label) return;
         label.Text = text;
         label.Color = color;
     }

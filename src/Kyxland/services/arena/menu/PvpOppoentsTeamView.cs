@@ -35,7 +35,7 @@ public sealed class PvpOppoentsTeamView : Component
             for (var i = 0; i < team.Count; i++)
             {
                 var hero = createPuppetBySaveData(team[i]);
-                if (hero is null) continue;
+                if (hero == null) continue;
                 hero.Transform.SetLocalPose(HeroPosition(n, i), turn, hero.Transform.LocalScale);
             }
         }

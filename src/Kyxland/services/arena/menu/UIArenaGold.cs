@@ -22,7 +22,7 @@ public sealed class UIArenaGold : Component
     /// <summary>Shows the gold; the crystals are not shown here.</summary>
     public void onCurrencyChanged(string strCurrency, string strCrystal)
     {
-        if (gold is not null) gold.Text = strCurrency;
+        if (gold != null) gold.Text = strCurrency;
     }
 
     /// <summary>Unsubscribes from the currency event and destroys the component.</summary>

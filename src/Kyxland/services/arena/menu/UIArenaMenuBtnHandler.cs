@@ -66,7 +66,7 @@ public sealed class UIArenaMenuBtnHandler : Component
         yield return null;
         KyxMain.Instance.CurrentScene = (int)KyxScenes.SCENE_BATTLEMENU;
         Fade(EFade.In);
-        pvpNet?.Init();
+        if (pvpNet != null) pvpNet.Init();
     }
 
     /// <summary>
@@ -75,15 +75,15 @@ public sealed class UIArenaMenuBtnHandler : Component
     /// </summary>
     public void Fade(EFade fade)
     {
-        if (objFadeIn is not null) objFadeIn.SetActive(fade == EFade.In);
-        if (objFadeOut is not null) objFadeOut.SetActive(fade == EFade.Out);
+        if (objFadeIn != null) objFadeIn.SetActive(fade == EFade.In);
+        if (objFadeOut != null) objFadeOut.SetActive(fade == EFade.Out);
         if (fade == EFade.In)
         {
             Time.TimeScale = 1f;
-            if (menuCanvas is not null) menuCanvas.TakesTouches = true;
+            if (menuCanvas != null) menuCanvas.TakesTouches = true;
         }
         var shown = fade == EFade.In ? objFadeIn : objFadeOut;
-        if (shown?.GetComponent<ColorTween>() is { } tween)
+        if (shown != null && shown.GetComponent<ColorTween>() is { IsAlive: true } tween)
         {
             tween.Enabled = true;
             tween.ResetToBeginning();
@@ -94,7 +94,7 @@ public sealed class UIArenaMenuBtnHandler : Component
     /// <summary>Shows the fade-out-and-in overlay and plays its alpha tweens from the start.</summary>
     public void FadeOutIn()
     {
-        if (objFadeOutIn is null) return;
+        if (objFadeOutIn == null) return;
         objFadeOutIn.SetActive(true);
         foreach (var component in objFadeOutIn.Components)
         {
@@ -105,10 +105,16 @@ public sealed class UIArenaMenuBtnHandler : Component
     }
 
     /// <summary>The fade-in tween ended.</summary>
-    public void onFadeInComplete() => objFadeIn?.SetActive(false);
+    public void onFadeInComplete()
+    {
+        if (objFadeIn != null) objFadeIn.SetActive(false);
+    }
 
     /// <summary>The fade-out-and-in tween ended.</summary>
-    public void onFadeOutInComplete() => objFadeOutIn?.SetActive(false);
+    public void onFadeOutInComplete()
+    {
+        if (objFadeOutIn != null) objFadeOutIn.SetActive(false);
+    }
 
     /// <summary>
     /// Loads a scene after one real second (the current time scale in scaled seconds), additively when
@@ -146,7 +152,7 @@ public sealed class UIArenaMenuBtnHandler : Component
     public void onClickBack()
     {
         PlayButton();
-        if (pvpNet is not null && EngineObject.Exists(pvpNet)) pvpNet.SceneObject.DestroyNow();
+        if (pvpNet != null && EngineObject.Exists(pvpNet)) pvpNet.SceneObject.DestroyNow();
         pvpNet = null;
         Fade(EFade.Out);
         switchScene((int)KyxScenes.SCENE_DUNGEON, false);
@@ -164,7 +170,7 @@ public sealed class UIArenaMenuBtnHandler : Component
             return;
         }
         PlayButton();
-        pvpLife?.useLife();
+        if (pvpLife != null) pvpLife.useLife();
         Fade(EFade.Out);
         switchScene((int)KyxScenes.SCENE_BATTLEVS, false);
     }
@@ -174,16 +180,16 @@ public sealed class UIArenaMenuBtnHandler : Component
     {
         var index = KyxGamer.Instance._nVSIndex;
         reason = "";
-        if (pvpLife is null || !pvpLife.LivesKnown) reason = "the lives are not known";
+        if (pvpLife == null || !pvpLife.LivesKnown) reason = "the lives are not known";
         else if (pvpLife.getLife() <= 0) reason = "no life is left";
         else if (!OpponentChecked(index)) reason = "no opponent is chosen";
-        else if (pvpNet is null || !pvpNet.CanFight(index)) reason = "the opponent's team has not arrived or does not read";
+        else if (pvpNet == null || !pvpNet.CanFight(index)) reason = "the opponent's team has not arrived or does not read";
         return reason.Length == 0;
     }
 
     private bool OpponentChecked(int index) =>
-        pvpNet is not null && index >= 0 && index < pvpNet.opponentsCheckbox.Count
-        && pvpNet.opponentsCheckbox[index]?.GetComponent<WidgetCheckBox>() is { IsChecked: true, Interactable: true };
+        pvpNet != null && index >= 0 && index < pvpNet.opponentsCheckbox.Count
+        && pvpNet.opponentsCheckbox[index] is { IsAlive: true } sceneObject && sceneObject.GetComponent<WidgetCheckBox>() is { IsChecked: true, Interactable: true };
 
     /// <summary>Opens the top list after the fade has covered the menu.</summary>
     public void onClickTopList()
@@ -223,7 +229,10 @@ public sealed class UIArenaMenuBtnHandler : Component
     public void doSelectTeam(int nIndex) => KyxGamer.Instance._nVSIndex = nIndex;
 
     /// <summary>Shows the refill box.</summary>
-    public void onClickGotoBuyLife() => MessageBoxBuyLife?.SetActive(true);
+    public void onClickGotoBuyLife()
+    {
+        if (MessageBoxBuyLife != null) MessageBoxBuyLife.SetActive(true);
+    }
 
     /// <summary>
     /// Refills every life for <see cref="s_recoverCost"/> crystals; with fewer crystals the not-enough box
@@ -235,19 +244,25 @@ public sealed class UIArenaMenuBtnHandler : Component
         var crystals = int.TryParse(gamer.CrystalText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
         if (crystals < s_recoverCost)
         {
-            MessageBoxNotEnough?.SetActive(true);
+            if (MessageBoxNotEnough != null) MessageBoxNotEnough.SetActive(true);
             return;
         }
         gamer.UpdateCrystal(-s_recoverCost);
-        pvpLife?.recoverAll();
-        MessageBoxBuyLife?.SetActive(false);
+        if (pvpLife != null) pvpLife.recoverAll();
+        if (MessageBoxBuyLife != null) MessageBoxBuyLife.SetActive(false);
     }
 
     /// <summary>Closes the refill box.</summary>
-    public void onClickCancelBuyLife() => MessageBoxBuyLife?.SetActive(false);
+    public void onClickCancelBuyLife()
+    {
+        if (MessageBoxBuyLife != null) MessageBoxBuyLife.SetActive(false);
+    }
 
     /// <summary>Closes the not-enough box.</summary>
-    public void onClickCancelNotEnough() => MessageBoxNotEnough?.SetActive(false);
+    public void onClickCancelNotEnough()
+    {
+        if (MessageBoxNotEnough != null) MessageBoxNotEnough.SetActive(false);
+    }
 
     /// <summary>
     /// Opens the team screen over the menu with only its bank, freezing the menu and taking its touches
@@ -259,7 +274,7 @@ public sealed class UIArenaMenuBtnHandler : Component
         Time.TimeScale = 1e-4f;
         KyxMain.Instance.LoadingScene = (int)KyxScenes.UI_STASH;
         UIStash.EnabledOptions = [UIStash.StashOption.tBANK];
-        if (menuCanvas is not null) menuCanvas.TakesTouches = false;
+        if (menuCanvas != null) menuCanvas.TakesTouches = false;
         Fade(EFade.Out);
         switchScene((int)KyxScenes.UI_STASH, true);
     }

@@ -9,6 +9,6 @@ public sealed class UpdateHonorText : Component
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
-        if (SceneObject.GetComponent<WidgetLabel>() is { } label) label.Text = ArenaMenuTexts.Honor + KyxGamer.Instance.CurrentHorner;
+        if (SceneObject.GetComponent<WidgetLabel>() is { IsAlive: true } label) label.Text = ArenaMenuTexts.Honor + KyxGamer.Instance.CurrentHorner;
     }
 }

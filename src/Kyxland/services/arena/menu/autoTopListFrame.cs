@@ -17,7 +17,7 @@ public sealed class autoTopListFrame : Component
     /// <inheritdoc />
     protected override void OnFixedStep()
     {
-        if (sprite is null) return;
+        if (sprite == null) return;
         var t = sprite.Transform;
         t.LocalScale = t.LocalScale with { X = WidthScale(DeviceScreen.Width, DeviceScreen.Height) };
     }
