@@ -35,8 +35,6 @@ internal static class Program
             return 0;
         }
 
-        Kyxland.UIKit.DeveloperKeys.Enabled = line.Developer;
-
         // The resource manifest is read, and the start-up documents read ahead, on a worker while the data
         // folder and the log open; a manifest that cannot be read fails below, where the store is awaited.
         var resources = Task.Run(static () =>
@@ -91,6 +89,8 @@ internal static class Program
                         LogSink = log.Write,
                     },
                 });
+                // The switch is the running world's, which the host has just made.
+                Kyxland.UIKit.DeveloperKeys.Enabled = line.Developer;
                 host.Run();
                 return host.World.ExitCode;
             }

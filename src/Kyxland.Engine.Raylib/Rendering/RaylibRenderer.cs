@@ -253,8 +253,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// True when a draw of pass <paramref name="index"/>, or of a later pass into the same target before a
-    /// pass that clears it all, tests or writes depth where that pass has not cleared it itself. A pass
-    /// with a solid clear clears its own rectangle, and its draws stay inside it.
+    /// pass that clears it all, tests or writes depth where that pass has not cleared it itself. A later
+    /// pass that clears part of the target clears its own rectangle (a depth-only one too, as the depth is
+    /// not known clean once this clear is left out), and its draws stay inside it.
     /// </summary>
     private static bool DepthReadAfter(RenderFrame frame, int index)
     {
@@ -264,7 +265,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var pass = frame[i];
             if (!ReferenceEquals(pass.Target, target)) continue;
             if (i > index && pass.ClearFlags != ClearFlags.None && CoversTarget(pass)) return false;
-            if (i > index && pass.ClearFlags == ClearFlags.SolidColor) continue;
+            if (i > index && pass.ClearFlags != ClearFlags.None) continue;
             foreach (ref readonly var item in pass.Items)
             {
                 var shader = item.Material.Shader.Drawn;

@@ -40,6 +40,25 @@ public class ClearCheckTests : RenderTest
     }
 
     [DisplayFact]
+    public void APassOverPartOfTheScreenClearsItsOwnDepthInsteadOfTheWholeClearBeforeIt()
+    {
+        // As above, but the green wall is drawn by a portrait camera in a rectangle of the screen.
+        Eye("near", 0f, ClearFlags.SolidColor);
+        Wall("red", 5f, new Color(0.9f, 0.1f, 0.1f));
+        MakeCamera("ui", 1f, mask: 1 << 15).ClearFlags = ClearFlags.DepthOnly;
+        var portrait = Eye("portrait", 2f, ClearFlags.DepthOnly);
+        (portrait.CullingMask, portrait.PixelRect) = (1 << 10, new Rect(100, 100, 200, 100));
+        Wall("green", 8f, new Color(0.1f, 0.8f, 0.1f)).SceneObject.Layer = 10;
+
+        var shot = DeviceScreenCapture.Paint(Host.World, Path.Combine(AppContext.BaseDirectory, "clear-check-portrait.png"));
+        var statistics = RenderSystem.Of(Host.World).Frame.Statistics;
+
+        Assert.Equal((26, 204, 26), shot.Pixel(200, 150));
+        Assert.Equal((230, 26, 26), shot.Pixel(600, 400));
+        Assert.Equal([Screen, 0L, 200L * 100], statistics.Passes.ToArray().Select(p => p.ClearedPixels));
+    }
+
+    [DisplayFact]
     public void TheScreenIsClearedToBlackBeforeAFirstPassThatCoversPartOfIt()
     {
         var eye = Eye("part", 0f, ClearFlags.SolidColor);
