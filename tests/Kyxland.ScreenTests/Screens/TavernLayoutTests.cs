@@ -47,6 +47,19 @@ public class TavernLayoutTests : TavernScope
         return LayoutCheck.ContrastFaults(tavern, file, shot);
     }
 
+    [Fact]
+    public void AnArrowWhoseHeroTheTeamCannotRaiseIsDrawnDimmed()
+    {
+        Camp(Ranger, 1);
+        Camp(Fighter, 5);
+        var tavern = OpenTavern();
+        Click(tavern, tavern.OptionBtns[1].push_btn);
+        Host.Step(2);
+        Assert.True(tavern.LevelUpBtn[0].Visible && tavern.LevelUpBtn[1].Visible);
+        Assert.Equal(Kyxland.Engine.Color.White, tavern.LevelUpBtn[0].m_Sprite[0].Color);
+        Assert.True(tavern.LevelUpBtn[1].m_Sprite[0].Color.R < 0.5f, "the arrow of the team's highest hero is dimmed");
+    }
+
     /// <summary>The faults of the level-up panel opened for camp hero <paramref name="camp"/>.</summary>
     public List<string> OpenLevelUp(UITavern tavern, int camp, string state)
     {
