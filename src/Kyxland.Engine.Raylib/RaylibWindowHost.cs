@@ -20,6 +20,7 @@ public sealed class RaylibWindowHost : EngineHost
     private RaylibRenderer? _renderer;
     private RenderTexture2D _target;
     private Letterbox _box;
+    private bool _copiedExactly;
 
     /// <summary>Creates the host and its world (the running one from now on); nothing opens until <see cref="Run"/>.</summary>
     public RaylibWindowHost(RaylibHostOptions options)
@@ -154,16 +155,29 @@ public sealed class RaylibWindowHost : EngineHost
         BeginTextureMode(_target);
         // Painted over black, so that a scene whose cameras do not clear shows no pixels of an earlier one.
         _renderer!.Paint(World);
+        var overlays = RaylibOverlays.Showing(World);
         RaylibOverlays.Draw(World);
         EndTextureMode();
 
         BeginDrawing();
-        // The bars show only where the device screen does not fill the window.
-        if (_box.X > 0f || _box.Y > 0f || _box.Width < GetScreenWidth() || _box.Height < GetScreenHeight()) ClearBackground(Bars);
+        // A window of the device screen's size takes its pixels one for one: sampled without filtering and
+        // without blending, which an opaque device screen gives the same as the filtered quad blended over
+        // the bars that a scaled window needs, for less work per pixel. The device screen is opaque (every
+        // clear and blend of the renderer keeps it so) unless an overlay is open.
+        var exact = !overlays && _box == new Letterbox(0f, 0f, DeviceScreen.Width, DeviceScreen.Height)
+            && GetScreenWidth() == DeviceScreen.Width && GetScreenHeight() == DeviceScreen.Height;
+        if (exact != _copiedExactly)
+        {
+            SetTextureFilter(_target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            _copiedExactly = exact;
+        }
+        if (exact) Rlgl.DisableColorBlend();
+        else ClearBackground(Bars);
         // Render textures are stored bottom-up: a negative source height shows them upright.
         DrawTexturePro(_target.Texture, new Rectangle(0, 0, DeviceScreen.Width, -DeviceScreen.Height),
             new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Vector2.Zero, 0f, Color.White);
         EndDrawing();
+        if (exact) Rlgl.EnableColorBlend();
     }
 
     /// <summary>Sizes and places the window within the monitor it opened on, whatever the stored geometry says.</summary>

@@ -18,12 +18,7 @@ public class AiRuleTests
     [Theory]
     [MemberData(nameof(Faults))]
     public void TheFaultFailsTheValidationNamingFileAndCause(string file, string from, string to, string words)
-    {
-        using var fixture = new ContentFixture();
-        fixture.Replace(file, from, to);
-        var report = fixture.Validate();
-        Assert.True(report.Diagnostics.Errors.Any(e => e.Code == "KYX218" && e.ToString().Contains(words) && e.File == fixture.PathOf(file)), ContentFixture.Describe(report));
-    }
+        => ContentFixture.AssertFaultFound(file, from, to, "KYX218", words);
 
     [Fact]
     public void ASkillThePuppetDoesNotOwnIsAWarning()

@@ -23,13 +23,7 @@ public class ArenaRuleTests
     [Theory]
     [MemberData(nameof(Faults))]
     public void TheFaultFailsTheValidationNamingFileAndCause(string file, string from, string to, string code, string words, string findingFile)
-    {
-        using var fixture = new ContentFixture();
-        fixture.Replace(file, from, to);
-        var report = fixture.Validate();
-        var expected = fixture.PathOf(findingFile.Length > 0 ? findingFile : file);
-        Assert.True(report.Diagnostics.Errors.Any(e => e.Code == code && e.ToString().Contains(words) && e.File == expected), ContentFixture.Describe(report));
-    }
+        => ContentFixture.AssertFaultFound(file, from, to, code, words, findingFile);
 
     [Fact]
     public void AnArenaOnThePuppetsLayerOrWithoutAFloorColliderIsAnError()

@@ -74,6 +74,29 @@ public class CharacterKitRuleTests
         Assert.Empty(diagnostics.Items);
     }
 
+    // Kit checks run at once in one process (the builder's tests run side by side) each find what they find alone:
+    // the engine's store, log sink and template cache they read the kit through are lent to one check at a time.
+    [Fact]
+    public void KitChecksRunAtOnceEachFindWhatTheyFindAlone()
+    {
+        var (content, entries, elsewhere) = Built.Value;
+        var broken = entries.Select(e => e.LogicalPath != Body ? e
+            : e with { Data = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(e.Data).Replace("<object name=\"mount_chest\" position=\"0 0.3 0.14\" />", "")) }).ToList();
+        List<string> Check(List<ResourceEntry> checkedEntries)
+        {
+            var found = new ContentDiagnostics();
+            KitRules.Check(checkedEntries, new PackIndex(content), found, elsewhere);
+            return found.Items.Select(d => d.ToString()).ToList();
+        }
+
+        var alone = (Whole: Check(entries), Broken: Check(broken));
+        Assert.Empty(alone.Whole);
+        Assert.Contains(alone.Broken, d => d.Contains("mount_chest", StringComparison.Ordinal));
+        var together = new List<string>[8];
+        Parallel.For(0, together.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => together[i] = Check(i % 2 == 0 ? entries : broken));
+        for (var i = 0; i < together.Length; i++) Assert.Equal(i % 2 == 0 ? alone.Whole : alone.Broken, together[i]);
+    }
+
     [Fact]
     public void TheSameRecipesGiveTheSameBytes()
     {

@@ -48,6 +48,20 @@ internal sealed class ContentFixture : IDisposable
         return errors[0];
     }
 
+    /// <summary>
+    /// The rule tables' one check: the text replaced in a copy of the content fails the validation with an error of
+    /// that code whose text holds the words, found in <paramref name="findingFile"/> (the changed file when empty).
+    /// </summary>
+    public static void AssertFaultFound(string file, string from, string to, string code, string words, string findingFile = "")
+    {
+        using var fixture = new ContentFixture();
+        fixture.Replace(file, from, to);
+        var report = fixture.Validate();
+        Assert.False(report.Succeeded, "the fault passed the validation");
+        var expected = fixture.PathOf(findingFile.Length > 0 ? findingFile : file);
+        Assert.True(report.Diagnostics.Errors.Any(e => e.Code == code && e.ToString().Contains(words) && e.File == expected), Describe(report));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); }

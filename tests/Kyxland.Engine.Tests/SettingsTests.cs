@@ -46,6 +46,51 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("damaged"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileOverTheBoundIsMovedAsideLikeADamagedOne(bool withBackup)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder });
+        if (withBackup) File.WriteAllText(host.Storage.PathOf(SettingsStore.FileName + DurableFiles.BackupSuffix), "{\"MusicOff\":{\"int\":1}}");
+        using (var huge = File.Create(host.Storage.PathOf(SettingsStore.FileName))) huge.SetLength(BoundedFile.MaxBytes + 1);
+
+        var settings = SettingsStore.Open(host.Storage);
+        Assert.Equal((withBackup ? 1 : 0, !withBackup), (settings.GetInt("MusicOff"), settings.WasReset));
+        Assert.False(File.Exists(host.Storage.PathOf(SettingsStore.FileName)));
+        Assert.Equal(BoundedFile.MaxBytes + 1, new FileInfo(host.Storage.PathOf(SettingsStore.FileName + ".damaged")).Length);
+        Assert.Contains("larger than the 64 MiB", settings.Problem);
+        // The next start finds the settings sound again.
+        settings.SetInt("SoundOff", 1);
+        Assert.Null(SettingsStore.Open(host.Storage).Problem);
+    }
+
+    [Fact]
+    public void AnInvalidDeviceIdIsLoggedAndKeptAsideBeforeANewOneIsMade()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder });
+        Settings.Store.SetString("kyxland.device-id", "arena-7f3a");
+        var id = DeviceId.Get();
+        Assert.True(Guid.TryParse(id, out _));
+        var kept = Assert.Single(Directory.GetFiles(_folder, SettingsStore.FileName + ".old-device-id*"));
+        Assert.Contains("arena-7f3a", File.ReadAllText(kept));
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("device id is not valid") && l.Text.Contains(Path.GetFileName(kept)));
+        Assert.DoesNotContain(host.LogLines, l => l.Text.Contains("arena-7f3a") || l.Text.Contains(id));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ANewDataFolderAndTheFilesWrittenThereAreTheOwnersOnly()
+    {
+        var folder = Path.Combine(_folder, "new");
+        var storage = AppStorage.Open(folder);
+        SettingsStore.Open(storage).SetInt("MusicOff", 1);
+        using (RunLog.Open(folder, TextWriter.Null, TextWriter.Null)) { }
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(folder));
+        Assert.All(Directory.GetFiles(folder), f => Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(f)));
+        Assert.Contains(Directory.GetFiles(folder), f => f.EndsWith(SettingsStore.FileName, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ADamagedFileIsReadFromTheBackupTheLastGoodWriteKept()
     {

@@ -11,7 +11,8 @@ namespace Kyxland.SaveCrashChild;
 /// up to the main menu, and the app's pause and close (the window's minimise and close button). A script
 /// drives it from the menu on and reports each step it completed on the standard output, one line each:
 /// "ready DIGEST" once the menu is up, "step DIGEST" after a step whose save returned, "closed DIGEST"
-/// after the close. The digest is the script's own summary of the profile.
+/// after the close, and "write DIGEST" just before each write of the main save file after the menu. The digest
+/// is the script's own summary of the profile.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {

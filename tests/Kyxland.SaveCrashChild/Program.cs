@@ -9,7 +9,7 @@ namespace Kyxland.SaveCrashChild;
 /// whatever save it finds. In "store" mode it writes a self-checking text through the file store; in
 /// "gamer" mode it runs the game's start-up load and then saves the whole profile, one more gold each time; "convert"
 /// is the gamer mode with every write of the main file halted halfway for a moment after a "mark 0" line
-/// (<see cref="HalvedWriteFolder"/>), so that kills can be aimed into the write that converts an old save.
+/// (<see cref="WatchedWriteFolder"/>), so that kills can be aimed into the write that converts an old save.
 /// In "game" mode it runs the whole game headless (see <see cref="HeadlessGame"/>) under a script, and
 /// ends through the app's close.
 /// Usage: Kyxland.SaveCrashChild store|gamer|convert FOLDER, or Kyxland.SaveCrashChild game SCRIPT FOLDER [RESOURCES]
@@ -28,7 +28,7 @@ internal static class Program
             return 2;
         }
         var folder = new DirectorySaveFolder(args[1]);
-        Utils.Folder = args[0] == "convert" ? new HalvedWriteFolder(folder, KyxGamer.Instance.SaveFileName + Utils.TempSuffix) : folder;
+        Utils.Folder = args[0] == "convert" ? new WatchedWriteFolder(folder, MainTemporary, WatchedWriteFolder.HalveAndWait) : folder;
         Kyxland.Engine.Log.Sink = (_, _) => { };
         return args[0] == "store" ? RunStore() : RunGamer();
     }
@@ -85,6 +85,8 @@ internal static class Program
             return 2;
         }
         using var game = HeadlessGame.Boot(folder, resources, Environment.ProcessId);
+        // From the menu on, every write of the main file first reports the state it holds ("write DIGEST").
+        Utils.Folder = new WatchedWriteFolder(Utils.Folder, MainTemporary, (_, _) => HeadlessGame.Report("write", script.Digest()));
         if (HeadlessGame.Gamer.SaveNotices.Count > 0)
         {
             // A start after an interrupted run must find nothing damaged.
@@ -97,6 +99,9 @@ internal static class Program
         HeadlessGame.Report("closed", script.Digest());
         return 0;
     }
+
+    // The temporary every write of the main save file goes through.
+    private static string MainTemporary => KyxGamer.Instance.SaveFileName + Utils.TempSuffix;
 
     private static void Report(string what, int n)
     {

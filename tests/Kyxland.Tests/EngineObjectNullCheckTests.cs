@@ -5,14 +5,14 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Diagnostics;
-using Microsoft.CodeAnalysis.Text;
 
 namespace Kyxland.Tests;
 
 /// <summary>
 /// The compiler check on reference tests of engine objects (KYX0001): a destroyed object equals null only
 /// through its own operator, so "?.", "??", "is null" and the like are reported on engine objects and on
-/// nothing else; lines on the known-sites list stay quiet until they change.
+/// nothing else. Its fix rewrites each form into a test that sees the destroyed state, in code that
+/// compiles and is reported no more.
 /// </summary>
 public sealed class EngineObjectNullCheckTests
 {
@@ -40,7 +40,7 @@ public sealed class EngineObjectNullCheckTests
     [MemberData(nameof(Cases))]
     public void OnlyReferenceTestsOfEngineObjectsAreReported(string statement, string? reported)
     {
-        var found = Run(statement, known: "");
+        var found = Run(statement);
         if (reported is null)
         {
             Assert.Empty(found);
@@ -49,14 +49,6 @@ public sealed class EngineObjectNullCheckTests
         var diagnostic = Assert.Single(found);
         Assert.Equal(EngineObjectNullAnalyzer.Id, diagnostic.Id);
         Assert.Contains("'" + reported + "'", diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void AListedLineStaysQuietUntilItChanges()
-    {
-        Assert.Empty(Run("var n = go?.Name;", known: "# old sites\ngame/Code.cs|var n = go?.Name;\n"));
-        Assert.Single(Run("var n = go?.Name ;", known: "game/Code.cs|var n = go?.Name;\n"));
-        Assert.Single(Run("var n = go?.Name;", known: "other/Code.cs|var n = go?.Name;\n"));
     }
 
     public static TheoryData<string, string> Fixes => new()
@@ -100,13 +92,13 @@ public sealed class EngineObjectNullCheckTests
         // A site nested in another is rewritten by the next run, as with "dotnet format".
         for (var run = 0; run < 3; run++)
         {
-            var found = await AnalyzeAsync((await document.Project.GetCompilationAsync())!, known: "");
+            var found = await AnalyzeAsync((await document.Project.GetCompilationAsync())!);
             if (found.IsEmpty) break;
             document = await EngineObjectNullCodeFix.FixAsync(document, found, CancellationToken.None);
         }
         var compilation = (await document.Project.GetCompilationAsync())!;
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity >= DiagnosticSeverity.Warning).Select(d => d.ToString()));
-        Assert.Empty(await AnalyzeAsync(compilation, known: ""));
+        Assert.Empty(await AnalyzeAsync(compilation));
         var body = compilation.SyntaxTrees.Single().GetRoot().DescendantNodes().OfType<MethodDeclarationSyntax>().Single(m => m.Identifier.Text == "Check").Body!;
         Assert.Equal(expected, string.Join(" ", body.Statements.Select(s => s.ToString())));
     }
@@ -127,24 +119,14 @@ public sealed class EngineObjectNullCheckTests
         return platform.Append(typeof(EngineObject).Assembly.Location).Select(path => MetadataReference.CreateFromFile(path));
     }
 
-    private static ImmutableArray<Diagnostic> Run(string statement, string known)
+    private static ImmutableArray<Diagnostic> Run(string statement)
     {
         var tree = CSharpSyntaxTree.ParseText(Source(statement), Parse, path: "/src/game/Code.cs");
         var compilation = CSharpCompilation.Create("Check", [tree], References(), Options);
         Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
-        return AnalyzeAsync(compilation, known).GetAwaiter().GetResult();
+        return AnalyzeAsync(compilation).GetAwaiter().GetResult();
     }
 
-    private static Task<ImmutableArray<Diagnostic>> AnalyzeAsync(Compilation compilation, string known)
-    {
-        var files = ImmutableArray.Create<AdditionalText>(new KnownText("/src/" + EngineObjectNullAnalyzer.KnownSitesFile, known));
-        return compilation.WithAnalyzers([new EngineObjectNullAnalyzer()], new AnalyzerOptions(files)).GetAnalyzerDiagnosticsAsync();
-    }
-
-    private sealed class KnownText(string path, string text) : AdditionalText
-    {
-        public override string Path => path;
-
-        public override SourceText GetText(CancellationToken cancellationToken = default) => SourceText.From(text);
-    }
+    private static Task<ImmutableArray<Diagnostic>> AnalyzeAsync(Compilation compilation) =>
+        compilation.WithAnalyzers([new EngineObjectNullAnalyzer()]).GetAnalyzerDiagnosticsAsync();
 }

@@ -9,19 +9,14 @@ namespace Kyxland.Analyzers;
 /// Engine objects (scene objects, components, materials ...) answer "== null" with true once they are
 /// destroyed, through their own equality operator. The null-conditional and null-coalescing operators and
 /// the "is null" / "is not null" / "is { }" / "is { } x" patterns test only the reference and so treat a destroyed object
-/// as alive. This check reports them on any expression whose type is an engine object.
-/// Sites written before the check are listed in the additional file "EngineObjectNullKnown.txt" (one
-/// "path|line" per site: the path under the project, the line's text trimmed) and are not reported while
-/// their line stays as it is; a changed or new line is reported.
+/// as alive. This check reports them on any expression whose type is an engine object; its fix
+/// (Kyxland.Analyzers.CodeFixes) rewrites them.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
 {
     /// <summary>The check's id.</summary>
     public const string Id = "KYX0001";
-
-    /// <summary>The name of the list of sites written before the check.</summary>
-    public const string KnownSitesFile = "EngineObjectNullKnown.txt";
 
     private const string EngineObjectName = "Kyxland.Engine.EngineObject";
 
@@ -46,7 +41,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         {
             var engineObject = start.Compilation.GetTypeByMetadataName(EngineObjectName);
             if (engineObject is null) return;
-            var check = new Check(engineObject, KnownSites.Read(start.Options.AdditionalFiles, start.CancellationToken));
+            var check = new Check(engineObject);
             start.RegisterOperationAction(check.ConditionalAccess, OperationKind.ConditionalAccess);
             start.RegisterOperationAction(check.Coalesce, OperationKind.Coalesce);
             start.RegisterOperationAction(check.CoalesceAssignment, OperationKind.CoalesceAssignment);
@@ -54,17 +49,12 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
         });
     }
 
-    // One compilation's check: the engine's base type and the sites written before the check.
+    // One compilation's check: the engine's base type.
     private sealed class Check
     {
         private readonly INamedTypeSymbol _engineObject;
-        private readonly KnownSites _known;
 
-        public Check(INamedTypeSymbol engineObject, KnownSites known)
-        {
-            _engineObject = engineObject;
-            _known = known;
-        }
+        public Check(INamedTypeSymbol engineObject) => _engineObject = engineObject;
 
         public void ConditionalAccess(OperationAnalysisContext context)
         {
@@ -104,7 +94,7 @@ public sealed class EngineObjectNullAnalyzer : DiagnosticAnalyzer
 
         private void Report(OperationAnalysisContext context, ITypeSymbol? type, string form, Location location)
         {
-            if (!IsEngineObject(type) || _known.Contains(location)) return;
+            if (!IsEngineObject(type)) return;
             context.ReportDiagnostic(Diagnostic.Create(Rule, location, form, type!.ToDisplayString()));
         }
 

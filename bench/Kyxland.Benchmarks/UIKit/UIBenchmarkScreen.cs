@@ -16,9 +16,10 @@ internal static class UIBenchmarkScreen
         GameScreen.height = 640;
         Utils.IsRetina();
         KyxMain.ResetForTests();
+        host = new HeadlessHost(new HeadlessHostOptions { Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
+        // The game's single instances belong to the running world: set up the host's own.
         KyxMain.Instance.HD_SIZE = 2;
         KyxMain.Instance.CreateFontManagers();
-        host = new HeadlessHost(new HeadlessHostOptions { Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
         host.RegisterScene(0, _ => { });
         host.Boot(0);
         var screen = new SceneObject("Bench").AddComponent<UIHelper>();

@@ -28,6 +28,16 @@ public static class RaylibOverlays
     }
 
     /// <summary>
+    /// True while an overlay is open. Its shapes are blended by raylib's own alpha mode, which leaves the
+    /// device screen's alpha below one under them.
+    /// </summary>
+    public static bool Showing(World world)
+    {
+        var services = PlatformServices.Of(world);
+        return services.Ads is SimulatedAdService { Showing: not null } || services.TextEntry.Current is { Active: true };
+    }
+
+    /// <summary>
     /// Widgets as plain shapes and raylib text: sprites draw as their colour. Screen rectangles have
     /// their origin at the lower left; raylib's is at the top left.
     /// </summary>

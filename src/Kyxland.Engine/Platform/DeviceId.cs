@@ -18,6 +18,14 @@ public static class DeviceId
         var store = Settings.Store;
         var id = store.GetString(SettingsKey);
         if (Guid.TryParse(id, out _)) return id;
+        if (store.HasKey(SettingsKey))
+        {
+            // The arena knows the player by this id: its old value is kept for the player before it is replaced.
+            var kept = store.KeepCopyAside(".old-device-id");
+            Log.Warning(kept is null
+                ? "The stored device id is not valid; a new one is made."
+                : $"The stored device id is not valid; a new one is made, and the settings holding the old one are kept as \"{kept}\".");
+        }
         id = Guid.NewGuid().ToString("D");
         store.SetString(SettingsKey, id);
         return id;

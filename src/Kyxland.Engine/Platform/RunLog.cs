@@ -41,7 +41,7 @@ public sealed class RunLog : IDisposable
         try
         {
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            var writer = new StreamWriter(OwnerOnly.OpenWrite(path, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
             return new RunLog(writer, output, error) { FilePath = path };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -65,10 +65,10 @@ public sealed class AppStorage : IFileFolder
         var full = Path.GetFullPath(folder);
         try
         {
-            Directory.CreateDirectory(full);
-            Directory.CreateDirectory(Path.Combine(full, AvatarFolder));
+            OwnerOnly.CreateFolder(full);
+            OwnerOnly.CreateFolder(Path.Combine(full, AvatarFolder));
             var probe = Path.Combine(full, ".write-test" + DurableFiles.TempSuffix);
-            File.WriteAllBytes(probe, []);
+            OwnerOnly.OpenWrite(probe).Dispose();
             File.Delete(probe);
             foreach (var stale in Directory.EnumerateFiles(full, "*" + OldPartialSuffix)) File.Delete(stale);
         }
@@ -108,7 +108,7 @@ public sealed class AppStorage : IFileFolder
         var path = PathOf(name);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            OwnerOnly.CreateFolder(Path.GetDirectoryName(path)!);
             DurableFiles.Write(this, name, content, keepBackup);
         }
         catch (Exception ex) when (DurableFiles.IsFileError(ex))
@@ -195,7 +195,7 @@ public sealed class AppStorage : IFileFolder
 
     void IFileFolder.WriteDurably(string name, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(PathOf(name), FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = OwnerOnly.OpenWrite(PathOf(name));
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

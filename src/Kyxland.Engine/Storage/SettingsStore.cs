@@ -38,24 +38,64 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(storage);
         var store = new SettingsStore(storage, fileName);
         storage.RecoverInterruptedWrite(fileName, IsReadable);
-        var text = storage.ReadText(fileName);
-        if (text is null) return store;
+        string damage;
+        // A file over the bound is no settings file the game wrote: it is set aside like a damaged one.
+        if (IsOversized(storage, fileName))
+        {
+            damage = $"it is larger than the {BoundedFile.MaxBytes / (1024 * 1024)} MiB any file of the game may be";
+        }
+        else
+        {
+            var text = storage.ReadText(fileName);
+            if (text is null) return store;
+            try
+            {
+                store.Parse(text);
+                return store;
+            }
+            catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+            {
+                damage = ex.Message.TrimEnd('.');
+            }
+        }
+        store._values.Clear();
+        var aside = storage.MoveAside(fileName, ".damaged");
+        var backup = fileName + DurableFiles.BackupSuffix;
+        var restored = !IsOversized(storage, backup) && store.TryParse(storage.ReadText(backup));
+        store.Problem = restored
+            ? $"The settings file \"{storage.PathOf(fileName)}\" is damaged ({damage}); it was moved to \"{aside}\" and the settings were read from the backup."
+            : $"The settings file \"{storage.PathOf(fileName)}\" is damaged ({damage}); it was moved to \"{aside}\" and the settings start empty.";
+        store.WasReset = !restored;
+        Log.Error(store.Problem);
+        return store;
+    }
+
+    private static bool IsOversized(AppStorage storage, string name)
+    {
+        var file = new FileInfo(storage.PathOf(name));
+        return file.Exists && file.Length > BoundedFile.MaxBytes;
+    }
+
+    /// <summary>
+    /// Writes the values as they are now to a free name beside the file (the file's name with the suffix, then a
+    /// number), so that what they hold survives a change about to be made. Answers that name, or null when the
+    /// settings live in memory or the copy could not be written (logged).
+    /// </summary>
+    public string? KeepCopyAside(string suffix)
+    {
+        if (_storage is null) return null;
+        var name = _fileName + suffix;
+        for (var n = 2; _storage.Exists(name); n++) name = _fileName + suffix + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            store.Parse(text);
+            _storage.WriteText(name, Serialize());
+            return name;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        catch (StorageException ex)
         {
-            store._values.Clear();
-            var aside = storage.MoveAside(fileName, ".damaged");
-            var restored = store.TryParse(storage.ReadText(fileName + DurableFiles.BackupSuffix));
-            store.Problem = restored
-                ? $"The settings file \"{storage.PathOf(fileName)}\" is damaged ({ex.Message}); it was moved to \"{aside}\" and the settings were read from the backup."
-                : $"The settings file \"{storage.PathOf(fileName)}\" is damaged ({ex.Message}); it was moved to \"{aside}\" and the settings start empty.";
-            store.WasReset = !restored;
-            Log.Error(store.Problem);
+            Log.Error($"The settings could not be copied aside: {ex.Message}");
+            return null;
         }
-        return store;
     }
 
     /// <summary>

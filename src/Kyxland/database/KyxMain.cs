@@ -9,7 +9,7 @@ namespace Kyxland.Database;
 /// </summary>
 public sealed partial class KyxMain
 {
-    private static KyxMain? instance;
+    private static readonly WorldSlot<KyxMain> Slot = new(() => new KyxMain());
 
     /// <summary>Render layer of scene floors.</summary>
     public const int SCENE_FLOOR_LAYER = 8;
@@ -39,7 +39,7 @@ public sealed partial class KyxMain
     public const int GRAVE_MASK = 131072;
 
     /// <summary>The database; the first call creates it.</summary>
-    public static KyxMain Instance => instance ??= new KyxMain();
+    public static KyxMain Instance => Slot.Get();
 
     /// <summary>Store flavours of the build.</summary>
     public enum ANDROID_PLATFORM
@@ -106,5 +106,5 @@ public sealed partial class KyxMain
     }
 
     /// <summary>Forgets the instance so a test starts from a fresh database.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -5,7 +5,8 @@ namespace Kyxland.Database;
 /// <summary>
 /// Enciphered resource names and the paths of the enciphered documents, shared by the game and the
 /// content builder. A name is the text form of the cipher under the DOC key with the characters that
-/// cannot stand in a file name removed; it is one-way, so both sides must know every plain name.
+/// cannot stand in a file name removed; both sides must know every plain name, since reading one back
+/// (<see cref="PlainName"/>) serves only to name a document in a failure.
 /// </summary>
 public static class KyxResourcePaths
 {

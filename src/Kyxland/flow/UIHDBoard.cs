@@ -28,8 +28,14 @@ public sealed class UIHDBoard : UIHelper
     /// <summary>Resource path of the board's object template.</summary>
     public const string PrefabPath = "Kyxland/Prefabs/UIPrefab/UIHDBoard";
 
+    private static readonly WorldValue<HD_DEVICE> Device = new();
+
     /// <summary>The device class, set one frame after start-up.</summary>
-    public static HD_DEVICE DEVICE;
+    public static HD_DEVICE DEVICE
+    {
+        get => Device.Value;
+        set => Device.Value = value;
+    }
 
     /// <summary>The class of the device screen in pixels.</summary>
     public static HD_DEVICE GetHDDeviceType() => GetHDDeviceType(DeviceScreen.Width, DeviceScreen.Height);

@@ -9,6 +9,9 @@ public sealed partial class KyxGamer
     /// <summary>Stash pages every player has without buying any: those of a new game.</summary>
     public const int FreeStorePage = 2;
 
+    /// <summary>Skill slots of each row every player has without buying the fourth: those of a new game.</summary>
+    public const int FreeSkillSlot = 3;
+
     /// <summary>Slots of one stash page.</summary>
     internal const int StorePageSlots = 12;
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Xml;
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.GameData;
 
 namespace Kyxland.Profile;
 
@@ -90,16 +91,39 @@ public sealed partial class KyxGamer
     }
 
     /// <summary>
-    /// Brings a hero's level into 1 … 40 and its experience to at least 0, the range every team is read with;
-    /// answers what was changed, or null when the record was in range.
+    /// Brings a hero's level into 1 … 40 and its experience to at least 0, the range every team is read with, and
+    /// with <paramref name="skillLevels"/> each skill level the game knows into −1 (not learnt) … the skill's last
+    /// level; answers what was changed, or null when the record was in range.
     /// </summary>
-    private static string? KeepInRange(KyxPuppetSaveData hero)
+    private static string? KeepInRange(KyxPuppetSaveData hero, bool skillLevels = false)
     {
         var (level, exp) = (hero.puppet_level, hero.puppet_current_exp);
         hero.puppet_level = Math.Clamp(level, 1, PuppetMaxLevel);
         hero.puppet_current_exp = Math.Max(0, exp);
-        if (level == hero.puppet_level && exp == hero.puppet_current_exp) return null;
-        return FormattableString.Invariant($"the hero \"{hero.pupet_profile_id}\" had level {level} and experience {exp}; now {hero.puppet_level} and {hero.puppet_current_exp}");
+        var skills = "";
+        if (skillLevels)
+        {
+            var db = KyxMain.Instance;
+            skills = KeepSkillLevelsInRange(hero.active_skills, hero.active_skill_levels, id => db.GetActiveSkill(id))
+                + KeepSkillLevelsInRange(hero.passive_skills, hero.passive_skill_levels, id => db.GetPassiveSkill(id));
+        }
+        if (level == hero.puppet_level && exp == hero.puppet_current_exp && skills.Length == 0) return null;
+        return FormattableString.Invariant($"the hero \"{hero.pupet_profile_id}\" had level {level} and experience {exp}; now {hero.puppet_level} and {hero.puppet_current_exp}{skills}");
+    }
+
+    private static string KeepSkillLevelsInRange(List<string>? skills, List<int>? levels, Func<string, KyxSkillBasic?> skill)
+    {
+        if (skills == null || levels == null) return "";
+        var changes = "";
+        for (var i = 0; i < levels.Count && i < skills.Count; i++)
+        {
+            if (skill(skills[i]) is not { } known) continue;
+            var kept = Math.Clamp(levels[i], -1, Math.Max(known.max_level - 1, -1));
+            if (kept == levels[i]) continue;
+            changes += FormattableString.Invariant($", the skill \"{skills[i]}\" level {levels[i]} now {kept}");
+            levels[i] = kept;
+        }
+        return changes;
     }
 
     private static void KeepKnownSkills(List<string>? skills, List<int>? levels, Func<string, bool> known)
@@ -121,12 +145,19 @@ public sealed partial class KyxGamer
         TavernPuppet.AddRange(team.Hired);
         if (team.Version is { } version) _fSavedFileVersion = version;
         Log.Info("teamData count:" + team.Heroes.Count.ToString(CultureInfo.InvariantCulture));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < team.Heroes.Count; i++)
         {
             Log.Info("teamData index:" + i.ToString(CultureInfo.InvariantCulture));
             var hero = team.Heroes[i];
+            // One hero is one record: a second record of the same hero (not another hero of its class) is dropped.
+            if (!seen.Add(hero.pupet_profile_id))
+            {
+                Log.Warning("The saved team holds the hero \"" + hero.pupet_profile_id + "\" more than once; the first record is kept.");
+                continue;
+            }
             // The player's own team is read with the range another player's is.
-            if (KeepInRange(hero) is { } change) Log.Warning("The saved team was out of range: " + change + ".");
+            if (KeepInRange(hero, skillLevels: true) is { } change) Log.Warning("The saved team was out of range: " + change + ".");
             if (hero.battle_puppet)
             {
                 if (PlayerBattleTeamData.Count < 3) PlayerBattleTeamData.Add(hero);

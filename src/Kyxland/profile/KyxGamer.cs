@@ -6,7 +6,7 @@ namespace Kyxland.Profile;
 /// </summary>
 public sealed partial class KyxGamer
 {
-    private static KyxGamer? instance;
+    private static readonly WorldSlot<KyxGamer> Slot = new(() => new KyxGamer());
 
     /// <summary>Entries of the key table <see cref="Sk"/>.</summary>
     public enum SK
@@ -28,7 +28,7 @@ public sealed partial class KyxGamer
     public const int MaxSkillSlot = 4;
 
     /// <summary>The single player profile; the first call creates it.</summary>
-    public static KyxGamer Instance => instance ??= new KyxGamer();
+    public static KyxGamer Instance => Slot.Get();
 
     /// <summary>The key table, indexed by <see cref="SK"/>; each key is 16 printable characters.</summary>
     public readonly string[] Sk = new string[11];
@@ -60,5 +60,5 @@ public sealed partial class KyxGamer
     public void CleanShopRefreshStatus() => ShopRefreshStatus.Clear();
 
     /// <summary>Forgets the instance so a test starts from a fresh profile.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

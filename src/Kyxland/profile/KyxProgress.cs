@@ -23,14 +23,14 @@ public sealed class KyxProgress
         public Dictionary<int, FloorLock> DungeonFloorLockList = new();
     }
 
-    private static KyxProgress? instance;
+    private static readonly WorldSlot<KyxProgress> Slot = new(() => new KyxProgress());
 
     /// <summary>By dungeon id, its floor locks.</summary>
     public Dictionary<string, DungeonProgress> DungeonProgressList = new();
 
     /// <summary>The single table, created empty on first use.</summary>
-    public static KyxProgress Instance => instance ??= new KyxProgress();
+    public static KyxProgress Instance => Slot.Get();
 
     /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -1,4 +1,5 @@
 using System.Xml;
+using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Services;
 using static Kyxland.Profile.KyxGamer;
@@ -23,8 +24,8 @@ internal static class ProgressTextCodec
             switch (element.Name)
             {
                 case "Iap":
-                    progress.Iap = (StorePages(SaveXml.ToInt(SaveXml.Attr(element, "store"), part + ", Iap store"), part),
-                        Math.Min(SaveXml.ToInt(SaveXml.Attr(element, "skill"), part + ", Iap skill"), MaxSkillSlot));
+                    progress.Iap = (InRange(SaveXml.ToInt(SaveXml.Attr(element, "store"), part + ", Iap store"), FreeStorePage, MaxStorePage, part + ", Iap store", "stash pages"),
+                        InRange(SaveXml.ToInt(SaveXml.Attr(element, "skill"), part + ", Iap skill"), FreeSkillSlot, MaxSkillSlot, part + ", Iap skill", "skill slots"));
                     break;
                 case "Svs":
                     var claim = SaveXml.Attr(element, "clm");
@@ -44,14 +45,13 @@ internal static class ProgressTextCodec
                     var pieces = SaveXml.Attr(element, "count").Split(',');
                     if (old)
                     {
-                        progress.OldCurrency = (Math.Min(SaveXml.ToInt(pieces[0], part + ", Currency count"), MaxCurrency),
-                            pieces.Length > 1 ? Math.Min(SaveXml.ToInt(pieces[1], part + ", Currency count"), MaxTCrystal) : 0);
+                        progress.OldCurrency = (InRange(SaveXml.ToInt(pieces[0], part + ", Currency count"), 0, MaxCurrency, part + ", Currency count", "gold"),
+                            pieces.Length > 1 ? InRange(SaveXml.ToInt(pieces[1], part + ", Currency count"), 0, MaxTCrystal, part + ", Currency count", "crystals") : 0);
                         break;
                     }
-                    var gold = ReadAmountOf(pieces[0], propertyKeys[1], part + ", Currency gold") > MaxCurrency
-                        ? EncipherAmount(MaxCurrency, propertyKeys[1]) : pieces[0];
+                    var gold = AmountInRange(pieces[0], propertyKeys[1], MaxCurrency, part + ", Currency gold");
                     var crystal = pieces.Length < 2 ? EncipherAmount(0, propertyKeys[0])
-                        : ReadAmountOf(pieces[1], propertyKeys[0], part + ", Currency crystals") > MaxTCrystal ? EncipherAmount(MaxTCrystal, propertyKeys[0]) : pieces[1];
+                        : AmountInRange(pieces[1], propertyKeys[0], MaxTCrystal, part + ", Currency crystals");
                     progress.Currency = (gold, crystal);
                     break;
                 case "Discount":
@@ -62,12 +62,23 @@ internal static class ProgressTextCodec
         return progress;
     }
 
-    // Fewer pages than a new game has would size the stash below the items it holds (none at all at 0 or less).
-    private static int StorePages(int saved, string part)
+    // Fewer pages or slots than a new game has would size the stash below the items it holds (none at all at 0 or
+    // less) and the skill rows below the skills they hold.
+    private static int InRange(int saved, int least, int most, string where, string what)
     {
-        var pages = Math.Clamp(saved, FreeStorePage, MaxStorePage);
-        if (pages != saved) Log.Warning($"{part}, Iap store: {SaveXml.Text(saved)} stash pages are out of range; it reads {SaveXml.Text(pages)}.");
-        return pages;
+        var value = Math.Clamp(saved, least, most);
+        if (value != saved) Log.Warning($"{where}: {SaveXml.Text(saved)} {what} are out of range; it reads {SaveXml.Text(value)}.");
+        return value;
+    }
+
+    // A balance below 0 reads 0, above its bound the bound; each change is logged.
+    private static string AmountInRange(string enciphered, string key, int most, string where)
+    {
+        var value = ReadAmountOf(enciphered, key, where);
+        if (value is >= 0 && value <= most) return enciphered;
+        var kept = Math.Clamp(value, 0, most);
+        Log.Warning($"{where}: {SaveXml.Text(value)} is out of range; it reads {SaveXml.Text(kept)}.");
+        return EncipherAmount(kept, key);
     }
 
     private static (long, int, KyxIapDiscount.DiscountState[], float, long, float) ParseDiscount(string[] values, string where)
@@ -75,7 +86,7 @@ internal static class ProgressTextCodec
         if (values.Length < 9) throw new SaveFormatException(where + ": nine values expected, " + values.Length + " found.");
         // Values out of range (only a damaged file holds them) would send the offer's look-ups past its four
         // offers and states: an offer outside -1..3 reads -1, a state outside 0..3 reads LOCKED; each is logged.
-        // (A count-down that is no finite number already makes the part damaged.)
+        // A count-down that is no finite number reads 0, so the offer's state does not cost the whole save.
         var states = new KyxIapDiscount.DiscountState[4];
         for (var i = 0; i < 4; i++)
         {
@@ -84,7 +95,8 @@ internal static class ProgressTextCodec
         }
         var current = SaveXml.ToInt(values[1], where);
         if (current is < -1 or > 3) current = OutOfRange(where, "offer", current, -1);
-        return (SaveXml.ToLong(values[0], where), current, states, SaveXml.ToFloat(values[6], where), SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
+        var seconds = DocumentNumbers.TryParseFloat(values[6], out var read) ? read : OutOfRange(where, "count-down", values[6], 0f);
+        return (SaveXml.ToLong(values[0], where), current, states, seconds, SaveXml.ToLong(values[7], where), SaveXml.ToFloat(values[8], where));
     }
 
     private static T OutOfRange<T>(string where, string what, object value, T fallback)

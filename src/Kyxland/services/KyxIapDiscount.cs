@@ -12,7 +12,7 @@ public sealed partial class KyxIapDiscount
         EXPIRED = 3,
     }
 
-    private static KyxIapDiscount? instance;
+    private static readonly WorldSlot<KyxIapDiscount> Slot = new(() => new KyxIapDiscount());
 
     /// <summary>Tick count of the local clock when the game was last played.</summary>
     public long LastPlayDateTick;
@@ -30,7 +30,7 @@ public sealed partial class KyxIapDiscount
     public long DiscountCountDownDateTick;
 
     /// <summary>The single offer state, created on first use.</summary>
-    public static KyxIapDiscount Instance => instance ??= new KyxIapDiscount();
+    public static KyxIapDiscount Instance => Slot.Get();
 
     /// <summary>Resets the offer: none on offer, every step locked, the clocks at now.</summary>
     public void Default()
@@ -43,5 +43,5 @@ public sealed partial class KyxIapDiscount
     }
 
     /// <summary>Forgets the instance so a test starts from a fresh offer.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

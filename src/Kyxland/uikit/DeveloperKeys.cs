@@ -6,6 +6,12 @@ namespace Kyxland.UIKit;
 /// </summary>
 public static class DeveloperKeys
 {
+    private static readonly WorldValue<bool> On = new();
+
     /// <summary>True when debug keys are live.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => On.Value;
+        set => On.Value = value;
+    }
 }

@@ -90,6 +90,9 @@ public sealed class UIFade : Component
         onFadeComplete = onFadeCompleteDelegate;
         fade_destroy = destroy;
         fade_angle = 0f;
+        // The screen takes no touches while it fades, so that nothing reaches it before the completion has run.
+        var helper = ui_helper;
+        if (helper != null && Exists(helper)) helper.isFadeing = true;
         last_fade_real_time = Time.RealTimeSinceStartup;
     }
 

@@ -5,13 +5,13 @@ namespace Kyxland.UIKit;
 /// <summary>The font cache: each font stem is loaded once and kept for the run.</summary>
 public sealed class mgrFont
 {
-    private static mgrFont? s_instance;
+    private static readonly WorldSlot<mgrFont> Slot = new(() => new mgrFont());
 
     private Dictionary<string, Font>? _fonts;
     private readonly HashSet<string> _reportedBroken = new();
 
     /// <summary>The single cache, created on first use.</summary>
-    public static mgrFont Instance() => s_instance ??= new mgrFont();
+    public static mgrFont Instance() => Slot.Get();
 
     /// <summary>
     /// The font of the stem: its material is the stem + "_M", its metrics the text stem + "_cfg".
@@ -37,5 +37,5 @@ public sealed class mgrFont
     }
 
     /// <summary>Forgets every cached font so a test starts from an empty cache.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -3,6 +3,7 @@ using Kyxland.SaveCrashChild;
 
 namespace Kyxland.Tests.Profile;
 
+[Collection(InProcessGame.Name)]
 public sealed class CrashSafetyTests
 {
     private static readonly object StoreLock = new();

@@ -47,8 +47,9 @@ public static class GameCrashLane
     /// <param name="ReadyAfter">How long after its start the child reported the menu, when it did.</param>
     /// <param name="ClosedAfter">How long after the menu it reported its close, when it did.</param>
     /// <param name="StepTook">The quickest of its steps, from the announcement to the report of the save, when one completed.</param>
+    /// <param name="Lines">Its "ready", "step", "write" and "closed" lines in the order it wrote them.</param>
     public sealed record Round(string? Ready, IReadOnlyList<string> Reported, bool Closed, string? Failure,
-        TimeSpan? ReadyAfter = null, TimeSpan? ClosedAfter = null, TimeSpan? StepTook = null)
+        TimeSpan? ReadyAfter = null, TimeSpan? ClosedAfter = null, TimeSpan? StepTook = null, IReadOnlyList<string>? Lines = null)
     {
         /// <summary>Whether the round was killed inside the stretch.</summary>
         public bool KilledIn(Stretch stretch) => Failure is null && !Closed && stretch switch
@@ -164,12 +165,14 @@ public static class GameCrashLane
             string? ready = null;
             TimeSpan? readyAfter = null, closedAfter = null, stepTook = null, announcedAt = null;
             var reported = new List<string>();
+            var ordered = new List<string>();
             var closed = false;
             foreach (var (line, at) in lines)
             {
                 var space = line.IndexOf(' ');
                 if (space < 0) continue;
                 var (what, digest) = (line[..space], line[(space + 1)..]);
+                if (what is "ready" or "step" or "write" or "closed") ordered.Add(line);
                 if (what == "ready") (ready, readyAfter) = (digest, at);
                 else if (what is "step" or "closed") reported.Add(digest);
                 if (what == "closed") (closed, closedAfter) = (true, at - readyAfter);
@@ -181,7 +184,7 @@ public static class GameCrashLane
                     announcedAt = null;
                 }
             }
-            return new Round(ready, reported, closed, failure, readyAfter, closedAfter, stepTook);
+            return new Round(ready, reported, closed, failure, readyAfter, closedAfter, stepTook, ordered);
         }
     }
 }

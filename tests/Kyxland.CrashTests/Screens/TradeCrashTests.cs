@@ -4,19 +4,27 @@ using Kyxland.Tests.Profile;
 namespace Kyxland.Tests.Screens;
 
 /// <summary>
-/// The shop, the bank and the quick store killed at random instants while their scripts buy, sell, exchange and
-/// unlock: every save the next start loads is one of the lane's states (the fixture's, or the one after a step),
-/// computed here first from the fixture and the pack's prices, and never earlier than the last step reported.
+/// The shop, the bank, the quick store and the starter pack bought in the shop's bank and taken on the loot screen
+/// over it, killed at random instants while their scripts buy, sell, exchange, unlock and take: every save the next
+/// start loads is one of the lane's states (the fixture's, or the one after a step), computed here first from the
+/// fixture and the pack's prices, and never earlier than the last step reported.
 /// </summary>
+[Collection(InProcessGame.Name)]
 public sealed class TradeCrashTests : LootScope
 {
-    public static TheoryData<string, int> Lanes => new() { { "shop", 3700 }, { "bank", 3800 }, { "quick", 3900 } };
+    public static TheoryData<string, int> Lanes => new() { { "shop", 3700 }, { "bank", 3800 }, { "quick", 3900 }, { "shop-pack", 4000 } };
 
     [Theory]
     [MemberData(nameof(Lanes))]
     public void AKilledTradeScreenNeverSavesAPaymentWithoutItsGoods(string name, int seed)
     {
-        TradeLane script = name switch { "shop" => new ShopScript(), "bank" => new BankScript(), _ => new QuickStoreScript() };
+        TradeLane script = name switch
+        {
+            "shop" => new ShopScript(),
+            "bank" => new BankScript(),
+            "shop-pack" => new ShopPackScript(),
+            _ => new QuickStoreScript(),
+        };
         var expected = script.Expected();
         Assert.True(expected.Count >= 3, "the lane has steps: " + string.Join(" / ", expected));
         Assert.Equal(expected.Count, expected.Distinct().Count());

@@ -53,6 +53,27 @@ public class FadeTests : UIScope
     }
 
     [Fact]
+    public void AHoldRestartedIntoAFadeKeepsTheScreenOutOfTheRoutingUntilItsCompletionHasRun()
+    {
+        // A screen back from one opened over it restarts its kept fade; the completion reloads what the screen
+        // above changed, so no touch may reach the screen before it.
+        var screen = OpenScreen();
+        screen.EnableUIFadeHold(Color.Black, alpha_zero: false, full_screen_fade: false);
+        Assert.False(screen.isFadeing);
+        var completed = false;
+        screen.ui_fade!.StartFade(FADE_IN, () => completed = true, true);
+        var frames = 0;
+        while (!completed)
+        {
+            Assert.False(screen.HandleEventValid(), $"the screen took touches {frames} frames into its fade, before the completion");
+            Host.Step();
+            frames++;
+        }
+        Assert.True(frames > 10);
+        Assert.True(screen.HandleEventValid());
+    }
+
+    [Fact]
     public void AFullScreenFadeCoversTheWholeScreenAboveTheScreensLayersAndSwallowsTouches()
     {
         var screen = OpenScreen();

@@ -21,7 +21,10 @@ public class PackWidgetScope : UIScope, IDisposable
     {
         pack = new PackFixture();
         Assert.Null(pack.Failure);
-        // the pack's reset forgets the device set-up of the toolkit's scope: the high-density screen and layout
+        // the pack's run is a world of its own, without the device set-up of the toolkit's scope: the fixed
+        // screen, the high-density layout and the fonts are set up again in it
+        GameScreen.width = 1136;
+        GameScreen.height = 640;
         Utils.IsRetina();
         KyxMain.Instance.HD_SIZE = 2;
         KyxMain.Instance.CreateFontManagers();

@@ -131,6 +131,29 @@ public sealed class PuppetArenaSkillTests : IDisposable
     }
 
     [Theory]
+    // A clip index below 0 reads as no clip: the skill fires its first trigger at once. One the model lacks ends the skill without a hit.
+    [InlineData(-1, "has clip index -1 for the clip set '' (13 clips); it fires its first trigger without a clip", 1)]
+    [InlineData(999, "asks for clip 999, which the clip set '' (13 clips) lacks; the skill ends without a hit", 0)]
+    public void AClipIndexOfNoClipIsToldOnceAndTheSkillGoesOnWithoutIt(int clip, string words, int runners)
+    {
+        var (hero, enemy) = Pair(1.5f, ArenaKit.Tap);
+        var tap = ArenaKit.Skill(hero, ArenaKit.Tap);
+        for (var set = 0; set < tap.animation_clip_index.Length; set++) tap.animation_clip_index[set] = new Kyxland.GameData.KyxInt(clip);
+        var probe = RunnerProbe.Start();
+        for (var cast = 0; cast < 2; cast++)
+        {
+            tap.cd_delta = 0f;
+            hero.TriggerSkill(tap, false);
+            hero.SetTarget(enemy);
+            _kit.StepSeconds(1.0);
+            Assert.NotSame(tap, hero.excuting_skill);
+        }
+        Assert.Equal(2 * runners, probe.Names.Count(n => n == PuppetArena.ClipFreeRunnerName));
+        var told = _kit.Host.LogLines.Where(l => l.Level >= LogLevel.Warning && l.Text.Contains("'t_tap'", StringComparison.Ordinal)).Select(l => l.Text);
+        Assert.Equal("Battle: the skill 't_tap' of 'paladin_human_001' " + words + ".", Assert.Single(told));
+    }
+
+    [Theory]
     [InlineData(State.Idle, false, 0)]
     [InlineData(State.ExecutingSkill, true, 0)]
     [InlineData(State.ExecutingSkill, false, 1)]
@@ -173,6 +196,14 @@ public sealed class PuppetArenaSkillTests : IDisposable
     {
         var (hero, _) = Pair(6f, "no_such_skill", ArenaKit.Tap);
         Assert.Equal([ArenaKit.Tap], hero.profile_instance!.battle_active_skills!.Keys);
+    }
+
+    [Fact]
+    public void ASkillInTwoSlotsIsBuiltOnceAndTheToggleThatIsPressedIsTheOneInTheTable()
+    {
+        var (hero, _) = Pair(6f, ArenaKit.Toggle, ArenaKit.Toggle, ArenaKit.Tap);
+        Assert.Equal([ArenaKit.Toggle, ArenaKit.Tap], hero.profile_instance!.battle_active_skills!.Keys);
+        Assert.Same(ArenaKit.Skill(hero, ArenaKit.Toggle), hero.CommonSkill);
     }
 
     [Fact]

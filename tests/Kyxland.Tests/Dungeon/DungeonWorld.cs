@@ -39,7 +39,6 @@ public sealed class DungeonWorld : IDisposable
     public DungeonWorld()
     {
         GameSingletons.ResetForTests();
-        SceneDungeon.ResetStaticsForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { Resources = PuppetKit.Pack });
         KyxLootFromula.Instance.InitLootFormula();
         KyxMain.Instance.LoadConfigurationDocuments();
@@ -217,7 +216,6 @@ public sealed class DungeonWorld : IDisposable
         Utils.StandardScreenSize = _standard;
         UIHDBoard.DEVICE = _device;
         Host.Dispose();
-        SceneDungeon.ResetStaticsForTests();
         GameSingletons.ResetForTests();
     }
 

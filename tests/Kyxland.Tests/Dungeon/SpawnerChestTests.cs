@@ -166,7 +166,8 @@ public sealed class SpawnerChestTests
         using var world = World();
         world.Dungeon.dungeon_floors[0].floor_treasures.Add(new KyxDungeonFloorTreasureChest { treasure_id = "chest_f1", SpawnedChest = true, SpawnPoint = 2, spawn_points = [2] });
         world.Enter(1);
-        world.Leader(1)!.post_state = PuppetDungeonEnmeyBehaviour.PostState.BREAK;
+        // A break that lasts until the hand-over (a portal's, which no timer ends), so the record sees it.
+        world.Leader(1)!.SetBreakStateOnPlayerPortal();
         world.Avatar.Transform.Position = DungeonWorld.ChestMarker;
         world.Host.Step(10);
         Assert.Equal(1.5f, SceneDungeon.player_protect_time);

@@ -132,6 +132,58 @@ public sealed class MainSaveTests : IDisposable
         Assert.Equal(saved != pages.ToString(), scope.Log.Has(LogLevel.Warning, "Iap store: " + saved + " stash pages are out of range"));
     }
 
+    public static TheoryData<string, int, string, string, string> DamagedOwnValues => new()
+    {
+        // case, part, text replaced, replacement ("{gold-5}" and "{crystals-3}" stand for those amounts enciphered,
+        // "{squire}" for the squire's record, "{squire:X}" for it with its skill levels X),
+        // squire's active skill levels | skill slots | gold | crystals | heroes after the load
+        { "in range", 0, "", "", "0,-1|3|1000|0|2" },
+        { "skill level far above", 0, "{squire}", "{squire:<ASL att=\"100000,1\"/>}", "4,0|3|1000|0|2" },
+        { "skill level below", 0, "{squire}", "{squire:<ASL att=\"-6,3\"/>}", "-1,2|3|1000|0|2" },
+        { "skill slots below", 3, "skill=\"3\"", "skill=\"-7\"", "0,-1|3|1000|0|2" },
+        { "gold below 0", 3, "<Currency count=\"{gold}", "<Currency count=\"{gold-5}", "0,-1|3|0|0|2" },
+        { "crystals below 0", 3, ",{crystals}\"/>", ",{crystals-3}\"/>", "0,-1|3|1000|0|2" },
+        { "one hero three times", 0, "<TVH", "{squire}{squire}<TVH", "0,-1|3|1000|0|2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOwnValues))]
+    public void ThePlayersOwnValuesOutOfRangeAreBroughtIntoRangeLoggedAndWrittenBack(string damage, int part, string find, string replace, string expected)
+    {
+        Gamer.LoadAllDataNew();
+        Gamer.PlayerTeamData[1].active_skills = ["slash", "bash"];
+        Gamer.PlayerTeamData[1].active_skill_levels = [0, -1];
+        Gamer.SaveAllData();
+        var parts = Parts(scope.Folder.Read(MainFile));
+        var squire = parts[0][parts[0].IndexOf("<PuppetData profile_id=\"squire\"", StringComparison.Ordinal)..parts[0].IndexOf("<TVH", StringComparison.Ordinal)];
+        var pieces = parts[3].Split("<Currency count=\"")[1].Split('"')[0].Split(',');
+        const string levels = "<ASL att=\"1,0\"/>";
+        Assert.Contains(levels, squire);
+        if (replace.StartsWith("{squire:", StringComparison.Ordinal)) replace = squire.Replace(levels, replace[8..^1]);
+        string Fill(string text) => text.Replace("{gold}", pieces[0]).Replace("{crystals}", pieces[1]).Replace("{squire}", squire)
+            .Replace("{gold-5}", KyxGamer.EncipherAmount(-5, Gamer.PropertySk[1])).Replace("{crystals-3}", KyxGamer.EncipherAmount(-3, Gamer.PropertySk[0]));
+        if (find.Length > 0)
+        {
+            Assert.Contains(Fill(find), parts[part]);
+            parts[part] = parts[part].Replace(Fill(find), Fill(replace));
+        }
+        scope.Folder.Write(MainFile, Build(parts, "55555"));
+
+        string Digest() => string.Join(',', Gamer.PlayerTeamData[1].active_skill_levels!) + "|" + Gamer.VaildSkillSlot + "|" + Gamer.CurrencyText + "|" + Gamer.CrystalText + "|" + Gamer.PlayerTeamData.Count;
+        scope.Restart();
+        scope.Log.Lines.Clear();
+        Gamer.LoadAllDataNew();
+        Assert.Equal(expected, Digest());
+        Assert.Equal(damage != "in range", scope.Log.Lines.Any(l => l.Level == LogLevel.Warning));
+        Gamer.SaveAllData();
+        // What was brought into range is what the save now holds.
+        scope.Restart();
+        scope.Log.Lines.Clear();
+        Gamer.LoadAllDataNew();
+        Assert.Equal(expected, Digest());
+        Assert.DoesNotContain(scope.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
     [Fact]
     public void EverySaveUsesABodyKeyOfAnotherDigitCountThanTheLast()
     {

@@ -106,6 +106,8 @@ public sealed class StoreAndProgressTextTests : IDisposable
     [InlineData("1,1,2,3,0,86399.5", 1, 1f, 86399.5f)]
     [InlineData("4,1,2,3,0,86399.5", -1, 1f, 86399.5f)]
     [InlineData("-2,7,2,-1,0,5", -1, 0f, 5f)]
+    [InlineData("1,1,2,3,0,NaN", 1, 1f, 0f)]
+    [InlineData("1,1,2,3,0,1e39", 1, 1f, 0f)]
     public void StoredDiscountValuesOutOfRangeReadAsNoOfferLockedAndZero(string middle, int current, float firstState, float seconds)
     {
         Gamer.LoadProgressFromString(Progress($"<Discount discount=\"638000000000000000,{middle},638000000000000123,10\"/>\n"), false);
@@ -123,7 +125,7 @@ public sealed class StoreAndProgressTextTests : IDisposable
         Assert.Equal((5, 4, 0.2f, 0.1f, "", "9999999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.ExpBonus, Gamer.GoldBonus, Gamer.Claim, Gamer.CurrencyText, Gamer.CrystalText));
 
         Gamer.LoadProgressFromString(Progress($"<Iap store=\"-1\" skill=\"2\"/>\n<Currency count=\"{Amount(9999, 1)},{Amount(9999, 0)}\"/>\n"), false);
-        Assert.Equal((2, 2, "9999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.CurrencyText, Gamer.CrystalText));
+        Assert.Equal((2, 3, "9999", "9999"), (Gamer.ValidStorePage, Gamer.VaildSkillSlot, Gamer.CurrencyText, Gamer.CrystalText));
         Gamer.LoadStoreDataFromString(XXTEAUtils.Encrypt("<KyxStore/>", scope.Key(KyxGamer.SK.STO)));
         Assert.Equal(24, Gamer.PlayerStore.Count);
     }

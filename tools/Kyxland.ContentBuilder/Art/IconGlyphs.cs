@@ -13,7 +13,7 @@ internal static class IconGlyphs
     {
         "coin", "crystal", "star", "plus", "minus", "question", "sword", "shield", "helm", "potion",
         "arrow-left", "arrow-right", "arrow-up", "lock", "flame", "heart", "cross", "ring", "boots", "armor",
-        "bin", "bin-open", "dot",
+        "bin", "bin-open", "dot", "gear",
     };
 
     /// <summary>Draws the glyph into the area.</summary>
@@ -152,6 +152,10 @@ internal static class IconGlyphs
             case "dot":
                 p.AddCircle(0.5f, 0.5f, 0.4f);
                 break;
+            case "gear":
+                Gear(p, 0.5f, 0.5f, 0.46f, 0.33f, 8);
+                p.AddCircle(0.5f, 0.5f, 0.14f);
+                break;
             default:
                 p.Dispose();
                 return null;
@@ -242,6 +246,25 @@ internal static class IconGlyphs
     {
         p.MoveTo(points[0].X, points[0].Y);
         for (var i = 1; i < points.Length; i++) p.LineTo(points[i].X, points[i].Y);
+        p.Close();
+    }
+
+    // A cog of n teeth: each tooth rises from the inner rim to the outer one and narrows towards its top.
+    private static void Gear(SKPath p, float cx, float cy, float outer, float inner, int teeth)
+    {
+        var step = 2f * MathF.PI / teeth;
+        for (var k = 0; k < teeth; k++)
+        {
+            var middle = -MathF.PI / 2f + k * step;
+            Span<(float Radius, float Angle)> corners = [(inner, -0.28f), (outer, -0.17f), (outer, 0.17f), (inner, 0.28f)];
+            foreach (var (radius, share) in corners)
+            {
+                var angle = middle + share * step;
+                var (x, y) = (cx + radius * MathF.Cos(angle), cy + radius * MathF.Sin(angle));
+                if (k == 0 && share < -0.2f) p.MoveTo(x, y);
+                else p.LineTo(x, y);
+            }
+        }
         p.Close();
     }
 

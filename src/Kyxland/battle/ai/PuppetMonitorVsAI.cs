@@ -13,10 +13,22 @@ namespace Kyxland.Battle;
 /// </summary>
 public class PuppetMonitorVsAI : PuppetMonitorBasic
 {
+    private static readonly WorldValue<float> ConfiguredCooldown = new(999f);
+    private static readonly WorldValue<float> CooldownLeft = new();
+
     /// <summary>The configured shared cooldown in seconds; 999 until the first VS monitor starts.</summary>
-    public static float s_fCfgCommonCDForAll = 999f;
+    public static float s_fCfgCommonCDForAll
+    {
+        get => ConfiguredCooldown.Value;
+        set => ConfiguredCooldown.Value = value;
+    }
+
     /// <summary>Seconds left on the shared cooldown; 0 is ready.</summary>
-    public static float _fCommonCDForAll;
+    public static float _fCommonCDForAll
+    {
+        get => CooldownLeft.Value;
+        set => CooldownLeft.Value = value;
+    }
 
     /// <summary>The VS battle scene.</summary>
     public SceneArenaBase? scene;
@@ -26,8 +38,8 @@ public class PuppetMonitorVsAI : PuppetMonitorBasic
     /// <summary>Puts the two shared values back to the start of a run.</summary>
     internal static void ResetForTests()
     {
-        s_fCfgCommonCDForAll = 999f;
-        _fCommonCDForAll = 0f;
+        ConfiguredCooldown.Forget();
+        CooldownLeft.Forget();
     }
 
     /// <summary>The first VS monitor of the run reads the configured shared cooldown.</summary>

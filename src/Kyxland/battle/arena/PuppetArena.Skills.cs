@@ -41,6 +41,7 @@ public partial class PuppetArena
         KyxClassBattleSkillStatus? first_toggle = null;
         foreach (var id in instance.battle_active_slots)
         {
+            // A skill in two slots (a save can say so) is built once: a second status would replace the one a toggle pressed.
             if (string.IsNullOrEmpty(id) || instance.battle_active_skills.ContainsKey(id)) continue;
             if (!puppet_class.active_skill_id_list.TryGetValue(id, out var class_status)) continue;
             var status = new KyxClassBattleSkillStatus();
@@ -196,6 +197,7 @@ public partial class PuppetArena
                     puppetState = ArenaPuppetState.ExecutingSkill;
                     return;
                 }
+                TellClipGap(skill, $"asks for clip {index}, which {ClipSet()} lacks; the skill ends without a hit");
             }
             else FireRunner(ClipFreeRunnerName, skill, skill.GetFrameTrigger());
         }
@@ -309,9 +311,24 @@ public partial class PuppetArena
     {
         if (basic) return GameRandom.Int(6, 8);
         var set = current_animation_type;
-        if (set < 0 || set >= skill.animation_clip_index.Length || skill.animation_clip_index[set] is not { } box || box.value < 0) return null;
-        return box.value;
+        if (set < 0 || set >= skill.animation_clip_index.Length || skill.animation_clip_index[set] is not { } box) return null;
+        if (box.value >= 0) return box.value;
+        TellClipGap(skill, $"has clip index {box.value} for {ClipSet()}; it fires its first trigger without a clip");
+        return null;
     }
+
+    // A skill's clip index that names no clip of the puppet's clip set, told once per battle for each skill and puppet.
+    private void TellClipGap(KyxClassBattleSkillStatus skill, string what)
+    {
+        if (scene_arena == null) return;
+        var profile = profile_instance?.ProfileID ?? Name;
+        scene_arena.TellContentGap("clip:" + profile + ":" + skill.skill_id + ":" + current_animation_type,
+            $"Battle: the skill '{skill.skill_id}' of '{profile}' {what}.");
+    }
+
+    private string ClipSet() => model_builder == null
+        ? "its model (no clips)"
+        : $"the clip set '{model_builder.CurrentAnimation}' ({model_builder.AnimationClipNames.Count} clips)";
 
     private void FireRunner(string name, KyxClassBattleSkillStatus skill, ActiveSkillTrigger? trigger)
     {

@@ -144,6 +144,7 @@ public abstract partial class SceneArenaBase
         var puppet = CreatePuppetByLevel(profile_id, puppet_level, power);
         if (puppet == null) return null;
         puppet.SceneObject.AddComponent<PuppetMonitorAI>();
+        TellMissingAI(profile_id);
         puppet.SceneObject.Tag = EnemyTag;
         enemyList.Add(puppet);
         enemyTallyList.Add(puppet);
@@ -224,6 +225,7 @@ public abstract partial class SceneArenaBase
                 enemySummonedList.Add(summon);
             }
             summon.SceneObject.AddComponent<PuppetMonitorAI>();
+            TellMissingAI(summon_id);
             if (summon_life != -1f)
             {
                 var life = summon.SceneObject.AddComponent<PuppetSummonLife>();

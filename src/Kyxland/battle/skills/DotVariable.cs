@@ -183,6 +183,7 @@ public sealed class DotVariable : KeptSkillEffect
     {
         if (TakenThisFrame) return;
         var host = dot_host;
+        // Also a host in the grave: its body is parked and its lists emptied, and a DoT left on it would tick on after a revival.
         if (host == null || !host.IsAlive || host.IsDead() || host.IsInGrave() || (host.scene_arena is { IsAlive: true } scene && scene.IsBattleWinBehaviour))
             End();
     }

@@ -78,32 +78,28 @@ public partial class SceneDungeon : Component
     /// <summary>True when the last build placed at least one grave.</summary>
     public bool SpawnedGrave;
 
+    private static readonly WorldValue<float> ProtectTime = new();
+    private static readonly WorldValue<Dictionary<int, DungeonFloorEnemyStateRecord>> EnemyRecords = new(() => new Dictionary<int, DungeonFloorEnemyStateRecord>());
+    private static readonly WorldValue<int> CampBackLevel = new(-1);
+    private static readonly WorldValue<Vector3> CampBackPosition = new();
+
     /// <summary>Seconds of player invincibility and enemy pause for the next arrival.</summary>
-    public static float player_protect_time;
+    public static float player_protect_time { get => ProtectTime.Value; set => ProtectTime.Value = value; }
 
     /// <summary>Where every enemy group stood when a battle or chest began, by spawner id.</summary>
-    public static Dictionary<int, DungeonFloorEnemyStateRecord> floor_enemy_records = new();
+    public static Dictionary<int, DungeonFloorEnemyStateRecord> floor_enemy_records { get => EnemyRecords.Value; set => EnemyRecords.Value = value; }
 
     /// <summary>Floor the player left by portal to the town; -1 = none.</summary>
-    public static int CampBackLastLevel = -1;
+    public static int CampBackLastLevel { get => CampBackLevel.Value; set => CampBackLevel.Value = value; }
 
     /// <summary>Where the avatar stood on that floor.</summary>
-    public static Vector3 CampBackLastPosition;
+    public static Vector3 CampBackLastPosition { get => CampBackPosition.Value; set => CampBackPosition.Value = value; }
 
     /// <summary>Whether a portal jump runs.</summary>
     public bool DoingPortal
     {
         get => doing_portal;
         set => doing_portal = value;
-    }
-
-    /// <summary>Puts the statics back to their first values; for tests.</summary>
-    internal static void ResetStaticsForTests()
-    {
-        player_protect_time = 0f;
-        floor_enemy_records = new Dictionary<int, DungeonFloorEnemyStateRecord>();
-        CampBackLastLevel = -1;
-        CampBackLastPosition = Vector3.Zero;
     }
 
     /// <inheritdoc />

@@ -5,7 +5,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxHowTo
 {
-    private static KyxHowTo? instance;
+    private static readonly WorldSlot<KyxHowTo> Slot = new(() => new KyxHowTo());
 
     /// <summary>The occasions of the tutorials; the value indexes the player's done-flags.</summary>
     public enum TutorialType
@@ -46,7 +46,7 @@ public sealed class KyxHowTo
     public Dictionary<string, List<string>> HowToCfg = new();
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxHowTo Instance => instance ??= new KyxHowTo();
+    public static KyxHowTo Instance => Slot.Get();
 
     /// <summary>Adds the tutorial of an occasion; an occasion given twice is refused with an error.</summary>
     public void AddTutorial(TutorialType type, Tutorial tutorial)
@@ -77,5 +77,5 @@ public sealed class KyxHowTo
     public List<string> GetHowToIlls(string title) => HowToCfg.TryGetValue(title, out var ills) ? ills : new List<string>();
 
     /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

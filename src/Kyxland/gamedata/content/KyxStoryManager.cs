@@ -5,7 +5,7 @@ namespace Kyxland.GameData;
 /// <summary>The stories shown as illustrated pages, by story id. One table for the run.</summary>
 public sealed class KyxStoryManager
 {
-    private static KyxStoryManager? instance;
+    private static readonly WorldSlot<KyxStoryManager> Slot = new(() => new KyxStoryManager());
 
     /// <summary>One story: its music and its phases.</summary>
     public sealed class Story
@@ -37,7 +37,7 @@ public sealed class KyxStoryManager
     public Dictionary<string, Story> StoryPreset = new();
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxStoryManager Instance => instance ??= new KyxStoryManager();
+    public static KyxStoryManager Instance => Slot.Get();
 
     /// <summary>Adds a story; an id given twice is refused with an error.</summary>
     public void AddStoryPreset(string id, Story story)
@@ -62,5 +62,5 @@ public sealed class KyxStoryManager
     }
 
     /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -3,7 +3,7 @@ namespace Kyxland.GameData;
 /// <summary>The tavern: hero introductions, the hire list and the starting heroes. One table for the run.</summary>
 public sealed class KyxTavern
 {
-    private static KyxTavern? instance;
+    private static readonly WorldSlot<KyxTavern> Slot = new(() => new KyxTavern());
 
     /// <summary>Profile id to the hero's introduction.</summary>
     public Dictionary<string, HeroSynopsis> HeroSynopsisManager = new();
@@ -13,8 +13,8 @@ public sealed class KyxTavern
     public string[] DefaultHeros = { "", "", "" };
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxTavern Instance => instance ??= new KyxTavern();
+    public static KyxTavern Instance => Slot.Get();
 
     /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -3,7 +3,7 @@ namespace Kyxland.GameData;
 /// <summary>The texts of the message boxes and of the bank's purchase packs. One table for the run.</summary>
 public sealed class KyxTexts
 {
-    private static KyxTexts? instance;
+    private static readonly WorldSlot<KyxTexts> Slot = new(() => new KyxTexts());
 
     /// <summary>The message-box texts; each value is the index of its lines.</summary>
     public enum MsgBoxState
@@ -51,7 +51,7 @@ public sealed class KyxTexts
     private List<string>? _respawnTipContents;
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxTexts Instance => instance ??= new KyxTexts();
+    public static KyxTexts Instance => Slot.Get();
 
     /// <summary>Tip lines of the respawn dialog; nothing fills them.</summary>
     public List<string>? RespawnTipContents
@@ -82,5 +82,5 @@ public sealed class KyxTexts
         index >= 0 && index < tBankContents.Count ? tBankContents[index] : new List<string>();
 
     /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

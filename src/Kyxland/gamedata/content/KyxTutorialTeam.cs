@@ -8,7 +8,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxTutorialTeam
 {
-    private static KyxTutorialTeam? instance;
+    private static readonly WorldSlot<KyxTutorialTeam> Slot = new();
 
     private readonly List<KyxGamer.KyxPuppetSaveData> _playerBattleTeamData = new();
     private readonly int _nPlayerLevel = 40;
@@ -29,10 +29,11 @@ public sealed class KyxTutorialTeam
     {
         get
         {
-            if (instance != null) return instance;
-            instance = new KyxTutorialTeam();
-            instance.CreatTeamData();
-            return instance;
+            if (Slot.Value is { } built) return built;
+            var team = new KyxTutorialTeam();
+            Slot.Value = team;
+            team.CreatTeamData();
+            return team;
         }
     }
 
@@ -123,5 +124,5 @@ public sealed class KyxTutorialTeam
     }
 
     /// <summary>Forgets the team so a test builds it again.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -3,7 +3,7 @@ namespace Kyxland.GameData;
 /// <summary>The NPCs of every town and floor, by dungeon id and level. One table for the run.</summary>
 public sealed class DungeonNpcConfig
 {
-    private static DungeonNpcConfig? instance;
+    private static readonly WorldSlot<DungeonNpcConfig> Slot = new(() => new DungeonNpcConfig());
 
     /// <summary>The NPCs of one level.</summary>
     public sealed class LevelNpcConfig
@@ -16,7 +16,7 @@ public sealed class DungeonNpcConfig
     public Dictionary<string, Dictionary<int, LevelNpcConfig>> dungeon_npc_config = new();
 
     /// <summary>The single table, created empty on first use.</summary>
-    public static DungeonNpcConfig Instance => instance ??= new DungeonNpcConfig();
+    public static DungeonNpcConfig Instance => Slot.Get();
 
     /// <summary>Adds a dungeon's level map; a dungeon already present keeps its first map.</summary>
     public void AddNpcConfig(string dungeon_id, Dictionary<int, LevelNpcConfig> npc_config)
@@ -30,5 +30,5 @@ public sealed class DungeonNpcConfig
     }
 
     /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -8,7 +8,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxBattlePreset
 {
-    private static KyxBattlePreset? instance;
+    private static readonly WorldSlot<KyxBattlePreset> Slot = new(() => new KyxBattlePreset());
 
     /// <summary>The enemy entry lines of a set of arena models.</summary>
     public sealed class SpawnerConfig
@@ -29,7 +29,7 @@ public sealed class KyxBattlePreset
     public Dictionary<string, string> CustomSpawnEffect = new();
 
     /// <summary>The single table, created on first use.</summary>
-    public static KyxBattlePreset Instance => instance ??= new KyxBattlePreset();
+    public static KyxBattlePreset Instance => Slot.Get();
 
     /// <summary>
     /// The first configuration that lists exactly this postfix, else the default one (which may be none).
@@ -47,5 +47,5 @@ public sealed class KyxBattlePreset
     }
 
     /// <summary>Forgets the table so a test starts from the defaults.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -8,7 +8,7 @@ public sealed class KyxDungeonModelPreset
     /// <summary>Key of the dungeon model preset documents, from the build's key settings.</summary>
     public static string MSK => KyxKeys.DungeonModelPresetMSK;
 
-    private static KyxDungeonModelPreset? instance;
+    private static readonly WorldSlot<KyxDungeonModelPreset> Slot = new(() => new KyxDungeonModelPreset());
 
     /// <summary>One map model preset.</summary>
     public sealed class ModelPreset
@@ -25,7 +25,7 @@ public sealed class KyxDungeonModelPreset
     public Dictionary<string, ModelPreset> ModelPresetManager = new();
 
     /// <summary>The single table, created empty on first use.</summary>
-    public static KyxDungeonModelPreset Instance => instance ??= new KyxDungeonModelPreset();
+    public static KyxDungeonModelPreset Instance => Slot.Get();
 
     /// <summary>Adds a preset under its id; an id already present is refused with an error.</summary>
     public void AddModelPreset(ModelPreset model_preset)
@@ -43,5 +43,5 @@ public sealed class KyxDungeonModelPreset
     }
 
     /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

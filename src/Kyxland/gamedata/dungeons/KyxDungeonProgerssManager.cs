@@ -12,7 +12,7 @@ public sealed class KyxDungeonProgerssManager
     /// <summary>Key of the dungeon progress documents, from the build's key settings.</summary>
     public static string PSK => KyxKeys.DungeonProgressPSK;
 
-    private static KyxDungeonProgerssManager? instance;
+    private static readonly WorldSlot<KyxDungeonProgerssManager> Slot = new(() => new KyxDungeonProgerssManager());
 
     /// <summary>The progress of one level of a dungeon.</summary>
     public sealed class LevelProgress
@@ -49,8 +49,8 @@ public sealed class KyxDungeonProgerssManager
     public Dictionary<int, LevelProgress>? CurrentDungeonProgress;
 
     /// <summary>The single table, created empty on first use.</summary>
-    public static KyxDungeonProgerssManager Instance => instance ??= new KyxDungeonProgerssManager();
+    public static KyxDungeonProgerssManager Instance => Slot.Get();
 
     /// <summary>Forgets the table so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -38,10 +38,10 @@ public sealed class KyxMagicPower
         COMMON_TO_STA = 4,
     }
 
-    private static KyxMagicPower? instance;
+    private static readonly WorldSlot<KyxMagicPower> InstanceSlot = new(() => new KyxMagicPower());
 
     /// <summary>The rule set; the first call creates it.</summary>
-    public static KyxMagicPower Instance => instance ??= new KyxMagicPower();
+    public static KyxMagicPower Instance => InstanceSlot.Get();
 
     /// <summary>Level coefficients of all items but necklaces and rings: main stats, stamina.</summary>
     public float[] CommonCoe = new float[2];
@@ -69,5 +69,5 @@ public sealed class KyxMagicPower
     }
 
     /// <summary>Forgets the instance so a test starts from an empty rule set.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => InstanceSlot.Forget();
 }

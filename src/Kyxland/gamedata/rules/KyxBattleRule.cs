@@ -7,7 +7,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxBattleRule
 {
-    private static KyxBattleRule? instance;
+    private static readonly WorldSlot<KyxBattleRule> Slot = new(() => new KyxBattleRule());
 
     /// <summary>The price of opening a loot card within one range of floor levels.</summary>
     public sealed class DrawCost
@@ -37,7 +37,7 @@ public sealed class KyxBattleRule
     public float[] GoldBagOdds = { 0.2f, 0.35f, 0.7f };
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxBattleRule Instance => instance ??= new KyxBattleRule();
+    public static KyxBattleRule Instance => Slot.Get();
 
     /// <summary>
     /// The card price of the first range of the dungeon's list that holds the level: the stored array
@@ -61,5 +61,5 @@ public sealed class KyxBattleRule
     private static int[] UnreachableDrawCost() => new[] { NoDrawCost, NoDrawCost };
 
     /// <summary>Forgets the instance so a test starts from the creation values.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

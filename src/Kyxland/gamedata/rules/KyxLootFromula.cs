@@ -9,7 +9,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxLootFromula
 {
-    private static KyxLootFromula? instance;
+    private static readonly WorldSlot<KyxLootFromula> Slot = new(() => new KyxLootFromula());
 
     /// <summary>The chance that an accessory drawn from a loot pool is taken as the pick.</summary>
     public float accessory_adjust = 0.3f;
@@ -18,7 +18,7 @@ public sealed class KyxLootFromula
     public List<float[]>? loot_coe;
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxLootFromula Instance => instance ??= new KyxLootFromula();
+    public static KyxLootFromula Instance => Slot.Get();
 
     /// <summary>Gives every grade slot the triple {0, 0, 0}.</summary>
     public void InitLootFormula() => loot_coe = new List<float[]> { new float[3], new float[3], new float[3] };
@@ -66,5 +66,5 @@ public sealed class KyxLootFromula
     }
 
     /// <summary>Forgets the instance so a test starts from the creation values.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -6,7 +6,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed class KyxRespawnRule
 {
-    private static KyxRespawnRule? instance;
+    private static readonly WorldSlot<KyxRespawnRule> Slot = new(() => new KyxRespawnRule());
 
     private int _nGoldMultiFactor;
     private int _nMinGoldMultiFactor;
@@ -15,7 +15,7 @@ public sealed class KyxRespawnRule
     private int _nRefreshCount;
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxRespawnRule Instance => instance ??= new KyxRespawnRule();
+    public static KyxRespawnRule Instance => Slot.Get();
 
     /// <summary>Gold per point of enemy value at a full timer.</summary>
     public int GoldMultiFactor { set => _nGoldMultiFactor = value; }
@@ -56,5 +56,5 @@ public sealed class KyxRespawnRule
     }
 
     /// <summary>Forgets the instance so a test starts from the creation values.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

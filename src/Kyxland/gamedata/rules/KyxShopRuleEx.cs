@@ -12,7 +12,7 @@ namespace Kyxland.GameData;
 /// </summary>
 public sealed partial class KyxShopRuleEx
 {
-    private static KyxShopRuleEx? instance;
+    private static readonly WorldSlot<KyxShopRuleEx> Slot = new(() => new KyxShopRuleEx());
 
     private int _nShopLevelMinus;
     private int _nBattleRefreshCount;
@@ -37,7 +37,7 @@ public sealed partial class KyxShopRuleEx
     public List<Dictionary<string, SlotRule>?> _NewSlotRules = new();
 
     /// <summary>The single instance, created on first use.</summary>
-    public static KyxShopRuleEx Instance => instance ??= new KyxShopRuleEx();
+    public static KyxShopRuleEx Instance => Slot.Get();
 
     /// <summary>A shop level offset from the formula document; nothing reads it.</summary>
     public int ShopLevelMinus { set => _nShopLevelMinus = value; }
@@ -370,7 +370,7 @@ public sealed partial class KyxShopRuleEx
     /// <summary>Forgets the instance and the rank tables so a test starts from the creation values.</summary>
     internal static void ResetForTests()
     {
-        instance = null;
+        Slot.Forget();
         _IAPWeaponSortPriority.Clear();
         _IAPArmorSortPriority.Clear();
     }

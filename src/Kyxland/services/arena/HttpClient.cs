@@ -10,7 +10,7 @@ namespace Kyxland.Services;
 /// </summary>
 public sealed partial class HttpClient
 {
-    private static HttpClient? s_instance;
+    private static readonly WorldSlot<HttpClient> Slot = new(() => new HttpClient());
 
     /// <summary>Registered servers by name.</summary>
     public readonly Dictionary<string, ServerInfo> m_serverInfoMap = new();
@@ -25,10 +25,10 @@ public sealed partial class HttpClient
     private readonly List<int> _completedIds = new();
 
     /// <summary>The one client, made on first use.</summary>
-    public static HttpClient Instance => s_instance ??= new HttpClient();
+    public static HttpClient Instance => Slot.Get();
 
     /// <summary>Forgets the client, its servers and its requests (a fresh launch in the same process).</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 
     /// <summary>Registers a server under its name, replacing any record of that name; a negative timeout means none.</summary>
     public void AddServer(string server, string url, float timeout, string? key)

@@ -57,6 +57,7 @@ public sealed class PvpLifeInfo
     public void calcLifeByLastTime()
     {
         var elapsed = (ServerTime.Now - _dtLastSaveTime).TotalSeconds;
+        // A clock that went back would otherwise stretch the count-down past the full wait.
         if (!(elapsed > 0.0)) elapsed = 0.0;
         var remaining = _SecToGainLife - elapsed;
         if (remaining >= 0.0)

@@ -40,11 +40,11 @@ public sealed class OmbrixAds : Component
     public bool _isReady;
     /// <summary>The configuration or the page failed to load.</summary>
     public bool _isError;
-    private static OmbrixAds? _inst;
+    private static readonly WorldSlot<OmbrixAds> Slot = new();
     private Configure? _config;
 
     /// <summary>The live component, made on first use on an object kept across scenes.</summary>
-    public static OmbrixAds Instance => _inst is { IsAlive: true } live ? live : new SceneObject("OmbrixAds").AddComponent<OmbrixAds>();
+    public static OmbrixAds Instance => Slot.Value is { IsAlive: true } live ? live : new SceneObject("OmbrixAds").AddComponent<OmbrixAds>();
 
     /// <summary>The configuration, or null until it has arrived.</summary>
     public Configure? Config => _config;
@@ -52,7 +52,7 @@ public sealed class OmbrixAds : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _inst = this;
+        Slot.Value = this;
         SceneObject.KeepAcrossLoads();
     }
 
@@ -178,6 +178,6 @@ public sealed class OmbrixAds : Component
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(Slot.Value, this)) Slot.Forget();
     }
 }

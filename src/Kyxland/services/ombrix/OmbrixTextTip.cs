@@ -30,7 +30,7 @@ public sealed class OmbrixTextTip : Component
 
     private const float FadeIn = 0.25f, Stay = 2.5f, FadeOut = 0.35f;
 
-    private static OmbrixTextTip? _Instance;
+    private static readonly WorldSlot<OmbrixTextTip> Slot = new();
 
     /// <summary>The English texts (a setting of the template).</summary>
     public MsgConfig? MsgConfigEn;
@@ -46,7 +46,7 @@ public sealed class OmbrixTextTip : Component
     {
         get
         {
-            if (_Instance is { IsAlive: true }) return _Instance;
+            if (Slot.Value is { IsAlive: true }) return Slot.Value;
             var tip = Templates.Instantiate(TemplatePath) is { IsAlive: true } sceneObject ? sceneObject.GetComponent<OmbrixTextTip>() : null;
             if (tip == null)
             {
@@ -54,7 +54,7 @@ public sealed class OmbrixTextTip : Component
                 return null;
             }
             tip.SceneObject.KeepAcrossLoads();
-            _Instance = tip;
+            Slot.Value = tip;
             return tip;
         }
     }
@@ -143,6 +143,6 @@ public sealed class OmbrixTextTip : Component
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        if (ReferenceEquals(_Instance, this)) _Instance = null;
+        if (ReferenceEquals(Slot.Value, this)) Slot.Forget();
     }
 }

@@ -11,7 +11,7 @@ public sealed class OmbrixWebViewWrapper : Component
     /// <summary>The object name the platform side sends its messages to.</summary>
     public const string ObjectName = "OmbrixWebViewWrapper";
 
-    private static OmbrixWebViewWrapper? _inst;
+    private static readonly WorldSlot<OmbrixWebViewWrapper> Slot = new();
 
     /// <summary>A page command.</summary>
     public event Action<string>? EventJsCallback;
@@ -21,12 +21,12 @@ public sealed class OmbrixWebViewWrapper : Component
     public event Action? EventFinishLoading;
 
     /// <summary>The live component, made on first use on an object kept across scenes.</summary>
-    public static OmbrixWebViewWrapper Instance => _inst is { IsAlive: true } live ? live : new SceneObject(ObjectName).AddComponent<OmbrixWebViewWrapper>();
+    public static OmbrixWebViewWrapper Instance => Slot.Value is { IsAlive: true } live ? live : new SceneObject(ObjectName).AddComponent<OmbrixWebViewWrapper>();
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _inst = this;
+        Slot.Value = this;
         SceneObject.KeepAcrossLoads();
         WebView.ReceiverObjectName = ObjectName;
     }
@@ -101,6 +101,6 @@ public sealed class OmbrixWebViewWrapper : Component
     /// <inheritdoc />
     protected override void OnTeardown()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        if (ReferenceEquals(Slot.Value, this)) Slot.Forget();
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class KyxAudioManager
         BIG_BOSS_BATTLE = 17,
     }
 
-    private static KyxAudioManager? s_instance;
+    private static readonly WorldSlot<KyxAudioManager> Slot = new(() => new KyxAudioManager());
 
     private readonly HashSet<int> _reportedMissing = new();
 
@@ -71,7 +71,7 @@ public sealed partial class KyxAudioManager
     }
 
     /// <summary>The single table, created empty on first use.</summary>
-    public static KyxAudioManager Instance => s_instance ??= new KyxAudioManager();
+    public static KyxAudioManager Instance => Slot.Get();
 
     /// <summary>
     /// The sound-event name of a common sound; the empty name (logged once per value) when the table
@@ -169,5 +169,5 @@ public sealed partial class KyxAudioManager
     }
 
     /// <summary>Forgets the table and its handles.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

@@ -15,7 +15,7 @@ public sealed class TAudioManager
     /// <summary>The stored setting of the sound-effect switch: 1 when off.</summary>
     public const string SoundOffSetting = "SoundOff";
 
-    private static TAudioManager? s_instance;
+    private static readonly WorldSlot<TAudioManager> Slot = new(() => new TAudioManager());
 
     /// <summary>Sources currently given a looping sound effect; the sound switch restarts or stops them.</summary>
     public readonly List<AudioSource> m_loopSounds;
@@ -39,7 +39,7 @@ public sealed class TAudioManager
     }
 
     /// <summary>The single manager, created on first use.</summary>
-    public static TAudioManager instance => s_instance ??= new TAudioManager();
+    public static TAudioManager instance => Slot.Get();
 
     /// <summary>
     /// The scene's audio listener: the stored one while it exists, otherwise one found in the loaded
@@ -192,11 +192,11 @@ public sealed class TAudioManager
     /// </summary>
     internal static void Stop(AudioSource source, bool sfx)
     {
-        if (s_instance is null) source.Stop();
-        else if (sfx) s_instance.StopSound(source);
-        else s_instance.StopMusic(source);
+        if (Slot.Value is null) source.Stop();
+        else if (sfx) Slot.Value.StopSound(source);
+        else Slot.Value.StopMusic(source);
     }
 
     /// <summary>Forgets the manager so a test starts with both switches read afresh from the stored settings.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests() => Slot.Forget();
 }

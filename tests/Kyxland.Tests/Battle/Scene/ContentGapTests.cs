@@ -19,6 +19,7 @@ public sealed class ContentGapTests
         { "missing plane", "the world-limit plane 'Kyxland/Prefabs/GamePlay/WorldLimitPlane' is missing", "arena_B01" },
         { "missed corner ray", "a screen corner's ray misses the world-limit plane", "arena_B01" },
         { "no lines", "the spawner configuration of 'B01' has no spawn lines", "arena_B01" },
+        { "no AI at all", "Battle: 'bone_soldier' has no AI record, and the AI documents give no default; it fights with no AI rules.", "arena_B01" },
     };
 
     private static void Make(string gap)
@@ -40,6 +41,10 @@ public sealed class ContentGapTests
             case "no lines":
                 KyxBattlePreset.Instance.GetSpawnerConfig("B01")!.SpawnerLine.Clear();
                 break;
+            case "no AI at all":
+                KyxMain.Instance.KyxAIManager.Remove("bone_soldier");
+                KyxMain.Instance.DefaultPuppetAI = null;
+                break;
         }
     }
 
@@ -58,6 +63,16 @@ public sealed class ContentGapTests
         KillEnemiesUntilDecided(run, 120);
         Assert.Equal(1, run.Outcome.BattleResult);
         Assert.Single(run.Problems, p => p.Contains(words, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnEnemyWithoutAnAIRecordOfItsOwnIsToldOnceAndFightsByTheDefault()
+    {
+        using var run = BattleRun.Group("g_bones_f1", 1, 1).Before(() => KyxMain.Instance.KyxAIManager.Remove("bone_soldier")).Start();
+        KillEnemiesUntilDecided(run, 120);
+        Assert.Equal(1, run.Outcome.BattleResult);
+        Assert.Single(run.Host.LogLines, l => l.Text == "Battle: 'bone_soldier' has no AI record of its own; it fights with the default AI.");
+        Assert.DoesNotContain(run.Problems, p => p.Contains("AI", StringComparison.Ordinal));
     }
 
     [Fact]

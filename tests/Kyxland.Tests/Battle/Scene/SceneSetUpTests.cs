@@ -48,8 +48,18 @@ public sealed class SceneSetUpTests
         {
             scene.ChangeCameraTransform();
             Assert.Equal(preset, scene.CurrentCameraType);
-            var frames = run.StepUntil(() => !scene.camera_transform_change && !scene.lookat_transform_change && !scene.camera_fov_change, 120);
-            Assert.InRange(frames, 29, 32);
+            // Each of the three moves takes its own half second: the position, the look-at and the field of view.
+            int? position = null, lookAt = null, field = null;
+            for (var frame = 1; frame <= 120 && (position is null || lookAt is null || field is null); frame++)
+            {
+                run.Step();
+                if (!scene.camera_transform_change) position ??= frame;
+                if (!scene.lookat_transform_change) lookAt ??= frame;
+                if (!scene.camera_fov_change) field ??= frame;
+            }
+            Assert.InRange(position ?? 0, 29, 32);
+            Assert.InRange(lookAt ?? 0, 29, 32);
+            Assert.InRange(field ?? 0, 29, 32);
             Assert.Equal(fov, camera.FieldOfView);
             Assert.Equal(scene.CameraTransform[preset], scene.Transform.Position);
             Assert.Equal(scene.CameraLookAtTransform[preset], scene.camera_lookAt!.Transform.Position);

@@ -104,6 +104,43 @@ public sealed class BattleEndTests
     }
 
     [Fact]
+    public void TheVictorySaveOnTheBoardHoldsTheExperienceJustCounted()
+    {
+        using var run = BattleRun.Group("g_bones_f1", 1, 1).Start();
+        var before = run.Heroes.Select(h => (h.profile_instance!.puppet_level, h.profile_instance.current_exp)).ToList();
+        WinByKilling(run);
+        StepUntilBoard(run);
+
+        // Closing the game on the board keeps what the count gave: the save is written with the heroes as they stand.
+        var gamer = KyxGamer.Instance;
+        var saved = gamer.ParseMainSave(Utils.ReadText(gamer.SaveFileName)!).Team.Heroes;
+        var now = run.Heroes.Select(h => (h.profile_instance!.puppet_level, h.profile_instance.current_exp)).ToList();
+        Assert.NotEqual(before, now);
+        Assert.Equal(now, run.Heroes.Select(h => saved.Single(r => r.pupet_profile_id == h.profile_instance!.ProfileID)).Select(r => (r.puppet_level, r.puppet_current_exp)));
+    }
+
+    [Theory]
+    // items won, the board's places of their chests from its left edge
+    [InlineData(1, new[] { 200f })]
+    [InlineData(2, new[] { 135f, 265f })]
+    [InlineData(3, new[] { 105f, 200f, 295f })]
+    [InlineData(4, new[] { 105f, 200f, 295f, 390f })]
+    public void TheBoardLaysOutOneChestPerItemAtThePlacesOfTheirCount(int items, float[] places)
+    {
+        using var run = BattleRun.Group("g_bones_f1", 1, 1).Before(() =>
+        {
+            var group = KyxMain.Instance.KyxEnemyGroupManager["g_bones_f1"];
+            var loot = group.Loots[0];
+            loot.loot_odds = 1f;
+            group.Loots = Enumerable.Repeat(loot, items).ToList();
+        }).Start();
+        WinByKilling(run);
+        StepUntilBoard(run);
+        Assert.Equal(items, KyxMain.Instance.LootEquipments.Count);
+        Assert.Equal(places.Select(x => x + 44f), run.Screen.LootTreasures!.Select(c => c.ui_position.X));
+    }
+
+    [Fact]
     public void ADefeatShowsTheLossAndSendsTheTeamHomeToTheTown()
     {
         using var run = BattleRun.Group("g_bones_f1", 1, 1).Start();

@@ -143,6 +143,7 @@ public class DotVariableTests
 
     [Theory]
     [InlineData("death")]
+    [InlineData("grave")]
     [InlineData("victory")]
     public void AHostThatDiesOrTheVictoryStopsTheTicksWithinAFrameAndWithoutTheExtra(string end)
     {
@@ -153,6 +154,7 @@ public class DotVariableTests
         kit.Step(40);
         var hp = Hp(host);
         if (end == "death") host.puppetState = PuppetArena.ArenaPuppetState.Dead;
+        else if (end == "grave") host.puppetState = PuppetArena.ArenaPuppetState.Grave;
         else kit.Scene.is_battle_win_behaviour = true;
         kit.Step();
         Assert.False(dot.IsAlive);

@@ -42,11 +42,7 @@ internal static class KitRules
         var engineEntries = entries.Where(e => kinds.Contains(e.Kind) && e.Key == null).ToList();
         if (!engineEntries.Any(e => e.LogicalPath.StartsWith(KitPaths.AvatarPrefabs, StringComparison.Ordinal) || e.LogicalPath.StartsWith(KitPaths.SpecialPrefabs, StringComparison.Ordinal))) return;
         ComponentTypes.Register(typeof(KyxlandAssembly).Assembly);
-        var previous = Resources.Store;
-        var previousSink = Log.Sink;
-        Resources.Store = ResourceStore.FromMemory(engineEntries.Select(e => new Kyxland.Engine.ResourceEntry(e.LogicalPath, e.Kind, e.Data)));
-        Log.Sink = (_, _) => { };
-        try
+        EngineLoan.With(ResourceStore.FromMemory(engineEntries.Select(e => new Kyxland.Engine.ResourceEntry(e.LogicalPath, e.Kind, e.Data))), () =>
         {
             var kit = new Kit(engineEntries, diagnostics);
             if (plannedElsewhere != null) kit.PlannedElsewhere.UnionWith(plannedElsewhere);
@@ -57,13 +53,7 @@ internal static class KitRules
             Materials(kit);
             KeyFrames(kit, pack);
             ClipModes(kit, pack);
-        }
-        finally
-        {
-            Resources.Store = previous;
-            Log.Sink = previousSink;
-            Templates.ClearCache();
-        }
+        });
     }
 
     /// <summary>The mount and link names the documents ask for on a puppet's body.</summary>

@@ -38,25 +38,16 @@ internal static class MarkerRules
         var byPath = new Dictionary<string, BuiltEntry>(StringComparer.Ordinal);
         foreach (var entry in entries) byPath.TryAdd(entry.LogicalPath, entry);
         if (!byPath.TryGetValue(MarkerKit.Template, out var template)) return;
-        var previous = Resources.Store;
-        var previousSink = Log.Sink;
         var kinds = new[] { ResourceKinds.Template, ResourceKinds.Clip, ResourceKinds.Model, ResourceKinds.Material, ResourceKinds.Texture };
-        Resources.Store = ResourceStore.FromMemory(entries.Where(e => kinds.Contains(e.Kind) && e.Key == null)
+        var store = ResourceStore.FromMemory(entries.Where(e => kinds.Contains(e.Kind) && e.Key == null)
             .Select(e => new Kyxland.Engine.ResourceEntry(e.LogicalPath, e.Kind, e.Data)));
-        Log.Sink = (_, _) => { };
-        try
+        ComponentTypes.Register(typeof(KyxlandAssembly).Assembly);
+        EngineLoan.With(store, () =>
         {
-            ComponentTypes.Register(typeof(KyxlandAssembly).Assembly);
             Components(template, byPath, diagnostics);
             Font(byPath, diagnostics);
             DeathClips(byPath, pack, diagnostics);
-        }
-        finally
-        {
-            Resources.Store = previous;
-            Log.Sink = previousSink;
-            Templates.ClearCache();
-        }
+        });
         Revives(pack, diagnostics);
     }
 

@@ -30,7 +30,8 @@ public class PlayParticleEffect : Component
             if (ReferenceEquals(emitter.SceneObject, SceneObject)) continue;
             var kept = Templates.Instantiate(emitter.SceneObject);
             kept.SetActive(false);
-            // The kept copy holds where its emitter stands relative to the component.
+            // The kept copy holds its emitter's offset from the component, not the world position: a burst
+            // placed at the component plus a world position would stand twice the component's distance out.
             kept.Transform.Position = emitter.Transform.Position - origin;
             var copy = kept.GetComponent<ParticleEmitter>()!;
             copy.PlayOnCreate = false;

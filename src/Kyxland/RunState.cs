@@ -1,0 +1,139 @@
+using Kyxland.Engine;
+
+namespace Kyxland;
+
+/// <summary>
+/// The game's run state that outlives scene loads (the database, the profile, the rule holders, the
+/// toolkit's managers, the dungeon's hand-over values): one slot per holder, kept by the running world, so
+/// that a new host is a new game and a disposed one takes its state with it. Outside any world (tools,
+/// tests without a host) the slots are those of one detached state. RunState.md lists every slot and why
+/// it outlives a scene.
+/// </summary>
+public sealed class RunState : EngineSystem
+{
+    private static readonly RunState Detached = new();
+    private static int _slotCount;
+
+    private object?[] _values = new object?[Math.Max(_slotCount, 16)];
+
+    private RunState()
+    {
+    }
+
+    /// <summary>The run state of <paramref name="world"/>, or the detached one when it is null; made on first use.</summary>
+    internal static RunState Of(World? world) =>
+        world is null ? Detached : world.GetSystem<RunState>() ?? world.AddSystem(new RunState());
+
+    /// <summary>Forgets every slot of the detached state, as a new launch would; a world's state goes with its world.</summary>
+    internal static void ForgetDetached() => Array.Clear(Detached._values);
+
+    internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    internal object? this[int slot]
+    {
+        get => slot < _values.Length ? _values[slot] : null;
+        set
+        {
+            if (slot >= _values.Length) Array.Resize(ref _values, Math.Max(slot + 1, _values.Length * 2));
+            _values[slot] = value;
+        }
+    }
+}
+
+/// <summary>
+/// One piece of run state, held by the running world's <see cref="RunState"/>. The value last read or
+/// written is kept with its world, so a read in the same world costs one reference compare.
+/// </summary>
+/// <typeparam name="T">The held object.</typeparam>
+public sealed class WorldSlot<T> where T : class
+{
+    private readonly int _slot = RunState.NewSlot();
+    private readonly Func<T>? _create;
+
+    // The world whose value _value is; null when nothing is kept (the detached state is never kept here).
+    private World? _world;
+    private T? _value;
+
+    /// <summary>A slot empty until set, or made by <paramref name="create"/> on first use.</summary>
+    public WorldSlot(Func<T>? create = null) => _create = create;
+
+    /// <summary>The running world's value, made on first use; for a slot without a maker, as <see cref="Value"/>.</summary>
+    public T Get()
+    {
+        var world = World.Current;
+        if (world is not null && ReferenceEquals(world, _world)) return _value!;
+        return Made(world);
+    }
+
+    /// <summary>The running world's value, or null when it has none.</summary>
+    public T? Value
+    {
+        get
+        {
+            var world = World.Current;
+            if (world is not null && ReferenceEquals(world, _world)) return _value;
+            return Keep(world, (T?)RunState.Of(world)[_slot]);
+        }
+        set
+        {
+            var world = World.Current;
+            RunState.Of(world)[_slot] = value;
+            Keep(world, value);
+        }
+    }
+
+    /// <summary>Forgets the running world's value; the next <see cref="Get"/> makes a new one.</summary>
+    public void Forget() => Value = null;
+
+    private T Made(World? world)
+    {
+        var state = RunState.Of(world);
+        var value = (T?)state[_slot];
+        if (value is null)
+        {
+            value = _create is null ? throw new InvalidOperationException($"The run state {typeof(T).Name} is not set.") : _create();
+            state[_slot] = value;
+        }
+        return Keep(world, value)!;
+    }
+
+    private T? Keep(World? world, T? value)
+    {
+        // A value is kept only while it is set: an empty slot is read again, so that a value set through
+        // another path of the same world is seen.
+        _world = value is null ? null : world;
+        _value = value;
+        return value;
+    }
+}
+
+/// <summary>
+/// One value of run state (a number, a switch, a table), held by the running world as <see cref="WorldSlot{T}"/>
+/// holds an object: each world starts from the first value.
+/// </summary>
+/// <typeparam name="T">The held value.</typeparam>
+public sealed class WorldValue<T>
+{
+    private readonly WorldSlot<Box> _slot;
+
+    /// <summary>A value that starts in each world as <paramref name="first"/> makes it (a new table, say).</summary>
+    public WorldValue(Func<T> first) => _slot = new WorldSlot<Box>(() => new Box(first()));
+
+    /// <summary>A value that starts in each world as <paramref name="first"/>.</summary>
+    public WorldValue(T first = default!) => _slot = new WorldSlot<Box>(() => new Box(first));
+
+    /// <summary>The running world's value.</summary>
+    public T Value
+    {
+        get => _slot.Get().Value;
+        set => _slot.Get().Value = value;
+    }
+
+    /// <summary>Puts the running world's value back to its first value.</summary>
+    public void Forget() => _slot.Forget();
+
+    private sealed class Box(T value)
+    {
+        public T Value = value;
+    }
+}
