@@ -42,9 +42,7 @@ public class ScreenLayoutTests : LootScope
     [Fact]
     public void TheShopsBuyQuestionIsLaidOutClean()
     {
-        var shop = OpenShopWithStock(this);
-        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
-        Host.Step(2);
+        var shop = OpenShopWithSelection(this);
         TapControl(shop, "BuyBtn");
         Host.Step(2);
         Assert.NotNull(Kyxland.Tests.Services.PurchaseScope.BoxLines(shop));
@@ -73,16 +71,27 @@ public class ScreenLayoutTests : LootScope
     }
 
     [Fact]
-    public void TheNewSkillsNoticeIsLaidOutClean()
+    public void TheNewSkillsNoticeIsLaidOutClean() => LayoutCheck.Assert(OpenNewSkillsNotice(this), "new skills of the first hero");
+
+    /// <summary>The new-skills notice, opened, for the first battle hero's first three active skills.</summary>
+    public static UINewHintNotice OpenNewSkillsNotice(LootScope scope)
     {
         var hero = KyxGamer.Instance.PlayerBattleTeamData[0].pupet_profile_id;
         var classId = KyxMain.Instance.KyxPuppetProfileManager[hero].profile_class;
-        var skills = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
-        KyxGamer.Instance.CurrentUnlockedSkills[hero] = skills;
+        KyxGamer.Instance.CurrentUnlockedSkills[hero] = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
         var notice = new Kyxland.Engine.SceneObject("notice").AddComponent<UINewHintNotice>();
         notice.Init(true);
-        Host.Step(3);
-        LayoutCheck.Assert(notice, "new skills of the first hero");
+        scope.Host.Step(3);
+        return notice;
+    }
+
+    /// <summary>The shop over sixteen stock items with the last one tapped.</summary>
+    public static UIShop OpenShopWithSelection(LootScope scope)
+    {
+        var shop = OpenShopWithStock(scope);
+        scope.Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
+        scope.Host.Step(2);
+        return shop;
     }
 
     [Fact]

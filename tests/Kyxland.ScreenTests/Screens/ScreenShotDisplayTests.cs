@@ -19,18 +19,13 @@ public class ScreenShotDisplayTests : LootScope
     [DisplayFact]
     public void TheShopWithAnItemSelected()
     {
-        var shop = ScreenLayoutTests.OpenShopWithStock(this);
-        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
-        Host.Step(2);
-        Check(shop, "shop-selected.png");
+        Check(ScreenLayoutTests.OpenShopWithSelection(this), "shop-selected.png");
     }
 
     [DisplayFact]
     public void TheShopsBuyQuestion()
     {
-        var shop = ScreenLayoutTests.OpenShopWithStock(this);
-        Host.Tap(DevicePoint(shop.ShopSlots[15].select_frame));
-        Host.Step(2);
+        var shop = ScreenLayoutTests.OpenShopWithSelection(this);
         TapControl(shop, "BuyBtn");
         Host.Step(2);
         Assert.NotNull(Kyxland.Tests.Services.PurchaseScope.BoxLines(shop));
@@ -66,12 +61,7 @@ public class ScreenShotDisplayTests : LootScope
     [DisplayFact]
     public void TheNewSkillsNotice()
     {
-        var hero = KyxGamer.Instance.PlayerBattleTeamData[0].pupet_profile_id;
-        var classId = KyxMain.Instance.KyxPuppetProfileManager[hero].profile_class;
-        KyxGamer.Instance.CurrentUnlockedSkills[hero] = KyxMain.Instance.KyxClassManager[classId].active_skill_id_list.Keys.Take(3).ToList();
-        var notice = new Kyxland.Engine.SceneObject("notice").AddComponent<Kyxland.Flow.UINewHintNotice>();
-        notice.Init(true);
-        Host.Step(3);
+        var notice = ScreenLayoutTests.OpenNewSkillsNotice(this);
         Check(notice, "new-skills.png");
     }
 

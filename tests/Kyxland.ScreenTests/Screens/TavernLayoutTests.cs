@@ -47,6 +47,19 @@ public class TavernLayoutTests : TavernScope
         return LayoutCheck.ContrastFaults(tavern, file, shot);
     }
 
+    [Fact]
+    public void AnArrowWhoseHeroTheTeamCannotRaiseIsDrawnDimmed()
+    {
+        Camp(Ranger, 1);
+        Camp(Fighter, 5);
+        var tavern = OpenTavern();
+        Click(tavern, tavern.OptionBtns[1].push_btn);
+        Host.Step(2);
+        Assert.True(tavern.LevelUpBtn[0].Visible && tavern.LevelUpBtn[1].Visible);
+        Assert.Equal(Kyxland.Engine.Color.White, tavern.LevelUpBtn[0].m_Sprite[0].Color);
+        Assert.True(tavern.LevelUpBtn[1].m_Sprite[0].Color.R < 0.5f, "the arrow of the team's highest hero is dimmed");
+    }
+
     /// <summary>The faults of the level-up panel opened for camp hero <paramref name="camp"/>.</summary>
     public List<string> OpenLevelUp(UITavern tavern, int camp, string state)
     {
@@ -54,5 +67,43 @@ public class TavernLayoutTests : TavernScope
         Host.Step(2);
         Assert.True(tavern.lvUpConfirmUI!.ui_manager.SceneObject.ActiveSelf);
         return LayoutCheck.Faults(tavern, state);
+    }
+}
+
+/// <summary>
+/// The layout check over the tavern's hire page with every candidate on offer in turn, opened by the dungeon screen over
+/// the pack's town as the player opens it; under a display each candidate is drawn (tavern-candidate-N.png beside the
+/// test assembly) and its texts' contrast checked.
+/// </summary>
+public sealed class TavernHireLayoutTests : IDisposable
+{
+    private readonly Kyxland.Tests.Dungeon.DungeonWorld world = Kyxland.Tests.Dungeon.DungeonWorld.OverPack();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void EveryCandidateOnTheHirePageIsLaidOutClean()
+    {
+        world.Builders[Kyxland.Database.KyxScenes.UI_TAVERN] = _ => ScreenScenes.BuildTavern();
+        TavernScope.Money(5000, 100);
+        world.Enter(0);
+        world.Screen.OpenTavern();
+        world.Host.StepUntil(() => Kyxland.Engine.SceneObject.FindFirstComponent<UITavern>() is { TavernPuppetCamera: not null } t && t.HandleEventValid(), 300);
+        var tavern = Kyxland.Engine.SceneObject.FindFirstComponent<UITavern>()!;
+        var count = tavern.TavernPuppet.Count(p => p != null);
+        Assert.True(count > 0, "the tavern offers a candidate");
+        var faults = new List<string>();
+        var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        for (var n = 0; n < count; n++)
+        {
+            world.Host.Step(3);
+            var state = $"candidate {n}";
+            faults.AddRange(LayoutCheck.Faults(tavern, state));
+            if (display)
+                faults.AddRange(LayoutCheck.ContrastFaults(tavern, state, DisplayShot.Paint(world.Host.World, Path.Combine(AppContext.BaseDirectory, $"tavern-candidate-{n}.png"))));
+            TavernScope.Click(tavern, tavern.GetControl("TavernPuppetRightBtn")!);
+            world.Host.StepSeconds(1);
+        }
+        LayoutCheck.AssertNone(faults);
     }
 }

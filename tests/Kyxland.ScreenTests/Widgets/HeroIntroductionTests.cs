@@ -30,7 +30,7 @@ public class HeroIntroductionTests : PackWidgetScope
         intro.UpdatePuppetIntro(Synopsis("ranger_elves_001"));
         Assert.Equal(new[]
         {
-            "Wren has hunted the marsh around Emberford", "since he could draw a bow.", "Nothing walks the reeds unseen.",
+            "Wren has hunted the marsh", "around Emberford since boyhood.", "Nothing walks the reeds unseen.",
             "SKILL:", KyxDatabaseSkill("rng_piercing").skill_name,
         }, Shown(intro));
 

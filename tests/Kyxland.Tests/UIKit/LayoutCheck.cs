@@ -21,6 +21,8 @@ internal static class LayoutCheck
     private const float TuckDepth = 16f;
     // How far a button may graze a cell or a line drawn under it, and a picture graze a text's glyphs.
     private const float Graze = 4f;
+    // How far around a text its background is read for the contrast.
+    private const float Ring = 3f;
 
     /// <summary>Fails with every fault the screen's layout shows; <paramref name="state"/> says what the screen shows.</summary>
     public static void Assert(UIHelper screen, string state) => AssertNone(Faults(screen, state));
@@ -42,6 +44,7 @@ internal static class LayoutCheck
             if (text.Kind == Kind.Text && !text.Scrolled && !Inside(text.Area, text.Own))
                 faults.Add($"{where}: the text {text} is cut by its own rectangle {Show(text.Own)}");
         }
+        foreach (var widow in Widows(screen)) faults.Add($"{where}: the text \"{widow.Text}\" wraps, leaving \"{widow.Word}\" alone on its last line");
         for (var i = 0; i < items.Count; i++)
         {
             var a = items[i];
@@ -65,7 +68,7 @@ internal static class LayoutCheck
                         break;
                     default:
                         var (thing, picture) = a.Kind == Kind.Picture ? (b, a) : (a, b);
-                        if (nested || LabelOnButtonOver(items, thing, picture) || thing.Scrolled) break;
+                        if (nested || LabelOnButtonOver(items, thing, picture) || thing.Scrolled || Buried(items, thing)) break;
                         // Only the picture's opaque pixels count: a frame's corner is mostly clear inside its box.
                         if (Ink(picture, Intersect(thing.Area, picture.Area)!.Value) is not { } ink) break;
                         var what = thing.Kind == Kind.Text ? "text" : "button";
@@ -90,7 +93,7 @@ internal static class LayoutCheck
 
     /// <summary>
     /// The texts of the screen whose colour stands out from the pixels behind them by less than 3 : 1 in a shot of it:
-    /// behind counts the run's pixels unlike the text's colour (its background and any outline), by their median lightness.
+    /// behind counts a ring of pixels just outside the text's glyphs, by their median lightness.
     /// </summary>
     public static List<string> ContrastFaults(UIHelper screen, string state, DisplayShot shot)
     {
@@ -104,23 +107,52 @@ internal static class LayoutCheck
             if (Intersect(text.Area, text.Own) is not { } seen || Intersect(seen, new Rect(0, 0, DeviceScreen.Width, DeviceScreen.Height)) is not { } area) continue;
             var ink = ((UIText)text.Control).m_Color;
             var (r, g, b) = (ink.R * 255, ink.G * 255, ink.B * 255);
+            // What stands behind the text: a ring of pixels just outside its glyphs' box.
             var behind = new List<double>();
-            for (var y = (int)area.Y; y < (int)area.YMax; y++)
+            var screenArea = new Rect(0, 0, DeviceScreen.Width, DeviceScreen.Height);
+            var ring = Intersect(new Rect(area.X - Ring, area.Y - Ring, area.Width + 2 * Ring, area.Height + 2 * Ring), screenArea)!.Value;
+            for (var y = (int)ring.Y; y < (int)ring.YMax; y++)
             {
-                for (var x = (int)area.X; x < (int)area.XMax; x++)
+                for (var x = (int)ring.X; x < (int)ring.XMax; x++)
                 {
+                    if (area.Contains(new Vector2(x + 0.5f, y + 0.5f))) continue;
                     var p = shot.Pixel(x, y);
-                    if (Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) > 120) behind.Add(Lightness(p.R, p.G, p.B));
+                    behind.Add(Lightness(p.R, p.G, p.B));
                 }
             }
             if (behind.Count == 0) continue;
             behind.Sort();
             var back = behind[behind.Count / 2];
             var front = Lightness(r, g, b);
+            // A light text in an outlined font carries its own dark rim over whatever lies behind it.
+            if (front > 0.3 && Outlined(((UIText)text.Control).m_Font!)) continue;
             var ratio = (Math.Max(front, back) + 0.05) / (Math.Min(front, back) + 0.05);
             if (ratio < 3) faults.Add(FormattableString.Invariant($"{where}: the text {text} stands out from what is behind it by {ratio:0.00} : 1 only"));
         }
         return faults;
+    }
+
+    private static readonly Dictionary<Font, bool> OutlinedFonts = new();
+
+    // Whether a font's glyphs carry a dark rim: a good share of their opaque pixels are dark.
+    private static bool Outlined(Font font)
+    {
+        lock (OutlinedFonts)
+        {
+            if (OutlinedFonts.TryGetValue(font, out var known)) return known;
+            var (opaque, dark) = (0, 0);
+            if (font.getTexture().MainTexture is Texture2D texture)
+            {
+                var pixels = texture.Pixels;
+                for (var i = 0; i < pixels.Length; i += 4)
+                {
+                    if (pixels[i + 3] < 128) continue;
+                    opaque++;
+                    if (pixels[i] + pixels[i + 1] + pixels[i + 2] < 150) dark++;
+                }
+            }
+            return OutlinedFonts[font] = opaque > 0 && dark * 5 > opaque;
+        }
     }
 
     // Relative lightness of a colour of 0..255 channels, as contrast ratios are reckoned.
@@ -132,6 +164,26 @@ internal static class LayoutCheck
             return c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
         }
         return 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
+    }
+
+    // Whether opaque pictures drawn later hide the whole item between them (a line left under a page's panels).
+    private static bool Buried(List<Item> items, Item item)
+    {
+        for (var y = item.Area.Y + 1; y < item.Area.YMax; y += 2)
+        {
+            for (var x = item.Area.X + 1; x < item.Area.XMax; x += 2)
+            {
+                var point = new Vector2(x, y);
+                var hidden = false;
+                foreach (var other in items)
+                {
+                    if (other.Kind == Kind.Text || other.Order <= item.Order || !Opaque(other.Control) || !other.Area.Contains(point)) continue;
+                    if (OpaqueAt(other, point - other.Shift)) hidden = true;
+                }
+                if (!hidden) return false;
+            }
+        }
+        return true;
     }
 
     // Whether an opaque picture drawn later hides the middle of the item.
@@ -191,6 +243,30 @@ internal static class LayoutCheck
             }
         }
         return items;
+    }
+
+    // The wrapped paragraphs of the screen's shown texts whose last line holds one word only.
+    private static List<(string Text, string Word)> Widows(UIHelper screen)
+    {
+        var widows = new List<(string, string)>();
+        foreach (var layer in screen.m_UIManagerRef)
+        {
+            if (layer == null || !layer.IsAlive || !layer.SceneObject.ActiveInHierarchy) continue;
+            foreach (var control in layer.m_Controls)
+            {
+                if (control is not UIText { m_Visible: true, m_bIsAutoLine: true } text || string.IsNullOrEmpty(text.m_Text)) continue;
+                var paragraphs = text.m_Text.Split('\n');
+                if (text.finalLines.Count <= paragraphs.Length) continue;
+                foreach (var paragraph in paragraphs)
+                {
+                    var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (words.Length < 2) continue;
+                    var last = words[^1];
+                    if (text.finalLines.Exists(l => l.Trim() == last) && !text.finalLines.Exists(l => l.Trim() == paragraph.Trim())) widows.Add((paragraph, last));
+                }
+            }
+        }
+        return widows;
     }
 
     // Layer units to device units: what the layer's camera moves (the menu taps compute the same).

@@ -126,6 +126,10 @@ public partial class UITavern
             var below = instance.puppet_level < KyxProfileInstance.MaxLevel;
             LevelUpBtn[i].Visible = below;
             LevelUpBtn[i].Enable = below;
+            // A hero already at the team's highest level gets the refusal: its arrow is drawn dimmed, not lit.
+            var look = instance.puppet_level < KyxGamer.Instance.TeamMaxLevel() ? Color.White : RefusedArrow;
+            LevelUpBtn[i].SetColor(UIButtonBase.State.Normal, look);
+            LevelUpBtn[i].SetColor(UIButtonBase.State.Pressed, look);
         }
     }
 

@@ -70,6 +70,9 @@ public partial class UITavern : UIHelper
 
     private static readonly Color TextBrown = new(30 / 255f, 17 / 255f, 1 / 255f, 1f);
 
+    // The tint of a level-up arrow whose hero the team cannot raise further: grey and half seen.
+    private static readonly Color RefusedArrow = new(0.45f, 0.45f, 0.45f, 0.7f);
+
     // The background's four quarters in pixels (HD 1, HD 2), with their mirroring (x, y).
     private static readonly (Rect Sd, Rect Hd, bool FlipX, bool FlipY)[] Backdrop =
     [
