@@ -20,9 +20,6 @@ internal static class GameSingletons
         // The run state kept outside any world; a world's own goes with its host.
         RunState.ForgetDetached();
         Utils.ResetForTests();
-        HttpRequest.ResetForTests();
-        ServerTime.ResetForTests();
-        PvpNetManager.ResetForTests();
         GotTapPointsHandler.ResetForTests();
         KyxTutorialHintCfg.ResetForTests();
         TAudioEffectRandom.ResetForTests();

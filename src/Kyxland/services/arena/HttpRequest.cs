@@ -20,10 +20,12 @@ public sealed class HttpRequest : Component
     public delegate void OnDownloadFinished(HttpTransfer www);
 
     /// <summary>The live downloader, or null.</summary>
-    public static HttpRequest? _instance;
+    public static HttpRequest? _instance { get => InstanceHeld.Value; set => InstanceHeld.Value = value; }
+    private static readonly WorldValue<HttpRequest?> InstanceHeld = new();
 
     /// <summary>The callback of the latest request.</summary>
-    public static OnDownloadFinished? _onDownloadFinished;
+    public static OnDownloadFinished? _onDownloadFinished { get => OnDownloadFinishedHeld.Value; set => OnDownloadFinishedHeld.Value = value; }
+    private static readonly WorldValue<OnDownloadFinished?> OnDownloadFinishedHeld = new();
 
     // Downloads running on this downloader; it removes itself when the last has called back.
     private int _running;
@@ -38,13 +40,6 @@ public sealed class HttpRequest : Component
             holder.KeepAcrossLoads();
             return _instance = holder.AddComponent<HttpRequest>();
         }
-    }
-
-    /// <summary>Forgets the downloader (a fresh launch in the same process).</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        _onDownloadFinished = null;
     }
 
     /// <summary>Starts the GET of <paramref name="strUrl"/>; <paramref name="onDownloadFinished"/> hears it once.</summary>

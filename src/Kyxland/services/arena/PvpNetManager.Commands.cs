@@ -10,10 +10,8 @@ namespace Kyxland.Services;
 public partial class PvpNetManager
 {
     // Said once per run: with no arena server set, nothing connects.
-    private static bool s_bToldNoServer;
-
-    /// <summary>Forgets what the client said once (a fresh launch in the same process).</summary>
-    internal static void ResetForTests() => s_bToldNoServer = false;
+    private static bool s_bToldNoServer { get => SBToldNoServerHeld.Value; set => SBToldNoServerHeld.Value = value; }
+    private static readonly WorldValue<bool> SBToldNoServerHeld = new();
 
     /// <summary>
     /// The opening: on the first visit the configuration is downloaded, the game server registered and

@@ -27,19 +27,24 @@ public static class ServerTime
     private static readonly string[] DateForms = ["yyyy-MM-dd HH:mm:ss", "yyyy-MM-dd HH:mm:ss.FFFFFFF", "o", "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm:ss.FFFFFFF", "yyyy-MM-ddTHH:mm:ssK", "yyyy-MM-ddTHH:mm:ss.FFFFFFFK"];
 
     /// <summary>The time server's address (scheme and host); empty until <see cref="Init"/> sets one.</summary>
-    public static string _strUrl = "";
+    public static string _strUrl { get => StrUrlHeld.Value; set => StrUrlHeld.Value = value; }
+    private static readonly WorldValue<string> StrUrlHeld = new("");
 
     /// <summary>Requests still allowed in this series.</summary>
-    public static int _nRetryCountLeft;
+    public static int _nRetryCountLeft { get => NRetryCountLeftHeld.Value; set => NRetryCountLeftHeld.Value = value; }
+    private static readonly WorldValue<int> NRetryCountLeftHeld = new();
 
     /// <summary>The real-time clock reading when the last good reply arrived.</summary>
-    public static float _fTimeGetServerTime;
+    public static float _fTimeGetServerTime { get => FTimeGetServerTimeHeld.Value; set => FTimeGetServerTimeHeld.Value = value; }
+    private static readonly WorldValue<float> FTimeGetServerTimeHeld = new();
 
     /// <summary>The server's time from that reply.</summary>
-    public static DateTime _dtServerTime = DateTime.MinValue;
+    public static DateTime _dtServerTime { get => DtServerTimeHeld.Value; set => DtServerTimeHeld.Value = value; }
+    private static readonly WorldValue<DateTime> DtServerTimeHeld = new(DateTime.MinValue);
 
     // Set together with the two fields above, only from a reply whose date reads.
-    private static bool s_bTimeKnown;
+    private static bool s_bTimeKnown { get => SBTimeKnownHeld.Value; set => SBTimeKnownHeld.Value = value; }
+    private static readonly WorldValue<bool> SBTimeKnownHeld = new();
 
     /// <summary>The time service's port.</summary>
     public static int _nPort => Settings.GetInt(TimePortKey, DefaultPort);
@@ -53,16 +58,6 @@ public static class ServerTime
 
     /// <summary>True while no server time has arrived.</summary>
     public static bool InvalidTime => Now == DateTime.MinValue;
-
-    /// <summary>Forgets the clock (a fresh launch in the same process).</summary>
-    internal static void ResetForTests()
-    {
-        _strUrl = "";
-        _nRetryCountLeft = 0;
-        _fTimeGetServerTime = 0f;
-        _dtServerTime = DateTime.MinValue;
-        s_bTimeKnown = false;
-    }
 
     /// <summary>
     /// Starts a fresh series of at most five requests to the time service at <paramref name="strUrl"/>
