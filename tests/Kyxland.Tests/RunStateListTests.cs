@@ -4,6 +4,7 @@ using Kyxland.Database;
 using Kyxland.Dungeon;
 using Kyxland.Engine;
 using Kyxland.Flow;
+using Kyxland.Profile;
 using Kyxland.Tests.Content;
 
 namespace Kyxland.Tests;
@@ -38,6 +39,20 @@ public sealed partial class RunStateListTests
         }
         Assert.Same(outside, KyxMain.Instance);
         Assert.Equal(-1, SceneDungeon.CampBackLastLevel);
+    }
+
+    [Fact]
+    public void TheSaveFolderIsTheDataFolderOfTheRunningHost()
+    {
+        GameSingletons.ResetForTests();
+        using var first = new HeadlessHost(new HeadlessHostOptions());
+        Assert.Equal(first.Storage.Folder, Utils.Folder.FolderPath);
+        using (var second = new HeadlessHost(new HeadlessHostOptions()))
+        {
+            Assert.NotEqual(first.Storage.Folder, second.Storage.Folder);
+            Assert.Equal(second.Storage.Folder, Utils.Folder.FolderPath);
+        }
+        Assert.Equal(first.Storage.Folder, Utils.Folder.FolderPath);
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using Kyxland.Database;
 using Kyxland.GameData;
-using Kyxland.Profile;
 using Kyxland.Services;
 using Kyxland.UIKit;
 
@@ -19,7 +17,6 @@ internal static class GameSingletons
     {
         // The run state kept outside any world; a world's own goes with its host.
         RunState.ForgetDetached();
-        Utils.ResetForTests();
         GotTapPointsHandler.ResetForTests();
         KyxTutorialHintCfg.ResetForTests();
         TAudioEffectRandom.ResetForTests();

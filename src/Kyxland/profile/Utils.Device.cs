@@ -13,7 +13,13 @@ public static partial class Utils
     private const int DeviceScreenHeight = 640;
 
     /// <summary>Reference screen width and height of the layouts; <see cref="IsRetina"/> doubles it.</summary>
-    public static int[] StandardScreenSize = { 480, 320 };
+    public static int[] StandardScreenSize
+    {
+        get => ScreenSize.Value;
+        set => ScreenSize.Value = value;
+    }
+
+    private static readonly WorldValue<int[]> ScreenSize = new(() => [480, 320]);
 
     /// <summary>Sets the reference screen to 960 × 640 and answers true, on every device.</summary>
     public static bool IsRetina()

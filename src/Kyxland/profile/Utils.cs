@@ -23,21 +23,21 @@ public static partial class Utils
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static readonly HashSet<string> protectedNames = new(StringComparer.Ordinal);
+    private static readonly WorldValue<HashSet<string>> ProtectedNames = new(() => new HashSet<string>(StringComparer.Ordinal));
 
-    private static ISaveFolder? folder;
+    private static readonly WorldSlot<ISaveFolder> SaveFolder = new(OpenDefaultFolder);
 
     /// <summary>
-    /// The save folder. The first use takes the data folder the host opened (or, without a host, the
-    /// default data folder); tests may set another.
+    /// The save folder. The first use in a world takes the data folder its host opened (or, without a host,
+    /// the default data folder); tests may set another.
     /// </summary>
     public static ISaveFolder Folder
     {
-        get => folder ??= OpenDefaultFolder();
+        get => SaveFolder.Get();
         set
         {
-            folder = value ?? throw new ArgumentNullException(nameof(value));
-            protectedNames.Clear();
+            SaveFolder.Value = value ?? throw new ArgumentNullException(nameof(value));
+            ProtectedNames.Value.Clear();
         }
     }
 
@@ -54,7 +54,7 @@ public static partial class Utils
     public static bool FileSaveString(string name, string content)
     {
         CheckName(name);
-        if (protectedNames.Contains(name) || protectedNames.Contains(name + BackupSuffix))
+        if (ProtectedNames.Value.Contains(name) || ProtectedNames.Value.Contains(name + BackupSuffix))
         {
             Log.Error("Saving " + name + " refused: a damaged file of that name could not be moved aside.");
             return false;
@@ -156,13 +156,13 @@ public static partial class Utils
     /// <summary>Forgets the folder so that a test cannot reach another test's files.</summary>
     internal static void ResetForTests()
     {
-        folder = null;
-        protectedNames.Clear();
-        StandardScreenSize = new[] { 480, 320 };
+        SaveFolder.Forget();
+        ProtectedNames.Forget();
+        ScreenSize.Forget();
     }
 
     /// <summary>Keeps every later write in this run away from a damaged file that could not be moved aside.</summary>
-    internal static void ProtectFromWrites(string name) => protectedNames.Add(name);
+    internal static void ProtectFromWrites(string name) => ProtectedNames.Value.Add(name);
 
     /// <summary>Whether the error comes from the file system rather than from the program.</summary>
     internal static bool IsFileError(Exception e) => DurableFiles.IsFileError(e);

@@ -12,11 +12,13 @@ namespace Kyxland.Tests.Widgets;
 public class BattleResultPanelTests : WidgetScope, IDisposable
 {
     private readonly UIManager _layer;
-    private readonly TempSaveFolder _folder = new();
+    private readonly TempSaveFolder _folder;
     private int _saves;
 
     public BattleResultPanelTests()
     {
+        // After the scope's host exists: the save folder is the running world's.
+        _folder = new TempSaveFolder();
         _layer = Screen.CreateUIManager("result");
         foreach (var cell in new[] { "biaoti-win", "biaoti-lose", "LOOT", "tankuang1", "tankuang2", "tankuang3", "tankuang4", "tankuang5", "tankuang7", "tankuang9", "rongyudian", "zengjia", "jianshao" })
             AddCell(cell, "UImg1", 0, 0, 20, 20);

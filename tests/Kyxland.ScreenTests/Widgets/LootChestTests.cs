@@ -13,11 +13,13 @@ namespace Kyxland.Tests.Widgets;
 public class LootChestTests : WidgetScope, IDisposable
 {
     private readonly UIManager _layer;
-    private readonly TempSaveFolder _folder = new();
+    private readonly TempSaveFolder _folder;
     private int _saves;
 
     public LootChestTests()
     {
+        // After the scope's host exists: the save folder is the running world's.
+        _folder = new TempSaveFolder();
         _layer = Screen.CreateUIManager("loot");
         for (var i = 1; i <= 6; i++) AddCell("box0" + i, "UImg1", 0, 100 + 70 * i, 70, 68);
         foreach (var cell in new[] { "ring", "ring01", "gold01", "gold02", "gold03", "bow" }) AddCell(cell, "UImg1", 100, 0, 40, 40);

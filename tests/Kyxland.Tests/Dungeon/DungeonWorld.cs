@@ -32,7 +32,6 @@ public sealed class DungeonWorld : IDisposable
     /// <summary>The stairs' transfer points.</summary>
     public static readonly Vector3 UpPoint = new(0f, 0f, -6f), DownPoint = new(0f, 0f, 8f);
 
-    private readonly int[] _standard = Utils.StandardScreenSize;
 
     public DungeonWorld()
     {
@@ -209,7 +208,6 @@ public sealed class DungeonWorld : IDisposable
 
     public void Dispose()
     {
-        Utils.StandardScreenSize = _standard;
         Host.Dispose();
         GameSingletons.ResetForTests();
     }
