@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kyxland.Engine;
-using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.UIKit;
