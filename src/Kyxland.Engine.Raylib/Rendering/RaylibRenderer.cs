@@ -63,7 +63,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// When set, a picture's pixels are let go once uploaded (<see cref="Texture2D.PixelsReleased"/>), so that
     /// the decoded copy does not stay in memory beside the GPU's: for a host whose one renderer lives as long
-    /// as its textures (the window). Another renderer could not upload them again.
+    /// as its textures (the window). Another renderer could not upload them again, and the array a texture
+    /// was made over is turned upside down in place for the upload.
     /// </summary>
     public bool ReleasesPixelsAfterUpload { get; init; }
 
