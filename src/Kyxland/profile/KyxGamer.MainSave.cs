@@ -59,7 +59,11 @@ public sealed partial class KyxGamer
         LoadTutorialState();
         LoadIAPLog();
         LoadNewHints();
-        if (Kyxland.Engine.Settings.Store.WasReset) _setBack.Add("the window, the music and sound settings and the device id");
+        var settings = Kyxland.Engine.Settings.Store;
+        if (settings.WasReset) _setBack.Add("the window, the music and sound settings and the device id");
+        // Read back from its backup, the settings file may have lost its last change: the player hears of it
+        // as of the saved game's backup.
+        else if (settings.Problem != null) Notify("The settings file could not be read: it was kept aside. Its backup was loaded.");
         TellWhatWasSetBack();
         TellAboutUnsavedRun();
         ApplyVersionRules();

@@ -447,4 +447,18 @@ public sealed class MainSaveTests : IDisposable
                 return file.Split('#')[0];
         }
     }
+
+    [Theory]
+    [InlineData(true, "The settings file could not be read: it was kept aside. Its backup was loaded.")]
+    [InlineData(false, "Back as in a new game (a damaged save file was kept aside) - the window, the music and sound settings and the device id.")]
+    public void ADamagedSettingsFileIsToldToThePlayer(bool withBackup, string notice)
+    {
+        scope.Folder.Write(SettingsStore.FileName, "this is {not json");
+        if (withBackup) scope.Folder.Write(SettingsStore.FileName + ".bak", "{\"MusicOff\": {\"int\": 1}}");
+        Settings.Store = SettingsStore.Open(AppStorage.Open(scope.Folder.Path));
+
+        Gamer.LoadAllDataNew();
+
+        Assert.Equal([notice], Gamer.SaveNotices);
+    }
 }
