@@ -123,7 +123,7 @@ public sealed partial class KyxGamer
     public void LoadIAPLog()
     {
         var load = SaveFileReader.Load(IAPLogFileName, "purchase log", ParseIAPLog);
-        NoteSetBack(load.Result, "the purchase record");
+        NoteSetBack(load, "the purchase record");
         var log = load.Value;
         if (log == null) return;
         for (var i = 0; i < log.Came.Length; i++) bUserFirstCom[i] |= log.Came[i];

@@ -23,7 +23,7 @@ public sealed partial class KyxGamer
     public void LoadNewHints()
     {
         var load = SaveFileReader.Load(NewHintsFileName, "new-hints file", ParseNewHints);
-        NoteSetBack(load.Result, "the marks on new gear, skills and heroes");
+        NoteSetBack(load, "the marks on new gear, skills and heroes");
         if (load.Value == null) return;
         NewGearSlotHint = load.Value.Gear;
         NewSkillHint = load.Value.Skills;

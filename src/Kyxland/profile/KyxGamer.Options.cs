@@ -33,7 +33,7 @@ public sealed partial class KyxGamer
     public void LoadGameOptions()
     {
         var load = SaveFileReader.Load(OptionsFileName, "options file", ParseGameOptions);
-        NoteSetBack(load.Result, "the music and sound switches");
+        NoteSetBack(load, "the music and sound switches");
         var audio = TAudioManager.instance;
         if (load.Result is SaveLoadResult.Missing or SaveLoadResult.Damaged)
         {
@@ -61,7 +61,7 @@ public sealed partial class KyxGamer
     internal void LoadTutorialState(int defaultFlags)
     {
         var load = SaveFileReader.Load(TutorialFileName, "tutorial file", ParseTutorialState);
-        NoteSetBack(load.Result, "the tutorial");
+        NoteSetBack(load, "the tutorial");
         if (load.Result is SaveLoadResult.Missing or SaveLoadResult.Damaged)
         {
             TutorialState = new List<bool>(new bool[defaultFlags]);

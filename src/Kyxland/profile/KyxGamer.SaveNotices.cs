@@ -24,10 +24,14 @@ public sealed partial class KyxGamer
 
     private readonly List<string> _setBack = new();
 
-    /// <summary>Notes what a small save file that was damaged (and kept aside) held, now back at its first state.</summary>
-    internal void NoteSetBack(SaveLoadResult result, string what)
+    /// <summary>
+    /// Notes what a small save file that was damaged (and kept aside) held, now back at its first state; a file
+    /// read back from its backup is told on its own, since the backup may be a change behind.
+    /// </summary>
+    internal void NoteSetBack<T>(SaveLoad<T> load, string what)
     {
-        if (result == SaveLoadResult.Damaged) _setBack.Add(what);
+        if (load.Result == SaveLoadResult.Damaged) _setBack.Add(what);
+        else if (load.Result == SaveLoadResult.LoadedBackup && load.Notice != null) Notify(load.Notice);
     }
 
     /// <summary>

@@ -176,4 +176,39 @@ public sealed class SmallFilesTests : IDisposable
         Assert.DoesNotContain("(The details are in the log.)", Kyxland.Flow.UIMainMenu.NoticeLinesOf(notice));
         Assert.Equal(2, scope.Aside().Length);
     }
+
+    [Theory]
+    [InlineData("options file")]
+    [InlineData("tutorial file")]
+    [InlineData("new-hints file")]
+    [InlineData("purchase log")]
+    public void ASmallFileReadBackFromItsBackupIsToldToThePlayer(string label)
+    {
+        scope.AddHeroes();
+        Gamer.LoadAllDataNew();
+        // Two writes of each file leave a backup beside it.
+        for (var i = 0; i < 2; i++)
+        {
+            Gamer.SaveGameOptions();
+            Gamer.SaveTutorialState();
+            Gamer.SaveNewHints();
+            Gamer.SaveIAPLog();
+        }
+        var name = label switch
+        {
+            "options file" => Gamer.OptionsFileName,
+            "tutorial file" => Gamer.TutorialFileName,
+            "new-hints file" => Gamer.NewHintsFileName,
+            _ => Gamer.IAPLogFileName,
+        };
+        scope.Folder.Write(name, "#damaged#");
+
+        scope.Restart();
+        Gamer.LoadAllDataNew();
+
+        var notice = Assert.Single(Gamer.SaveNotices);
+        Assert.StartsWith("The " + label + " could not be read: ", notice);
+        Assert.EndsWith(" Its backup was loaded.", notice);
+        Assert.Single(scope.Aside());
+    }
 }
