@@ -49,6 +49,16 @@ public class ScreenLayoutTests : LootScope
         LayoutCheck.Assert(shop, "the buy question");
     }
 
+    [Fact]
+    public void TheShopsNotEnoughBoxIsLaidOutClean()
+    {
+        var shop = OpenShopWithSelection(this);
+        ScreenPrices.PushNotEnough(shop, null);
+        Host.Step(2);
+        Assert.NotNull(Kyxland.Tests.Services.PurchaseScope.BoxLines(shop));
+        LayoutCheck.Assert(shop, "the not-enough box");
+    }
+
     public static TheoryData<UIStash.StashOption[], string> TeamScreens => new()
     {
         { [UIStash.StashOption.GEARS, UIStash.StashOption.SKILLS, UIStash.StashOption.ITEMS, UIStash.StashOption.tBANK], "team screen" },
