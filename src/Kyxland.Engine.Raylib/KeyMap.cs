@@ -7,6 +7,19 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
 
+    /// <summary>The engine key of a raylib key, when the engine has one.</summary>
+    public static bool TryFind(KeyboardKey raylibKey, out Key key)
+    {
+        foreach (var (engineKey, raylib) in All)
+        {
+            if (raylib != raylibKey) continue;
+            key = engineKey;
+            return true;
+        }
+        key = default;
+        return false;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var map = new List<(Key, KeyboardKey)>

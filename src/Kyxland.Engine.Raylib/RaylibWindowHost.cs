@@ -137,11 +137,7 @@ public sealed class RaylibWindowHost : EngineHost
     /// <inheritdoc />
     protected override void FeedInput(InputState input)
     {
-        foreach (var (key, raylibKey) in KeyMap.All)
-        {
-            if (IsKeyPressed(raylibKey)) input.PressKey(key);
-            if (IsKeyReleased(raylibKey)) input.ReleaseKey(key);
-        }
+        KeyFeed.Feed(input, static k => IsKeyPressed(k), static k => IsKeyReleased(k), static k => IsKeyDown(k), static () => GetKeyPressed());
         var entry = PlatformServices.Of(World).TextEntry;
         for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
         {
