@@ -60,6 +60,7 @@ internal static class Program
         catch (StorageException ex)
         {
             Console.Error.WriteLine($"Kyxland cannot start: {ex.Message}");
+            ShowWhyItCannotStart(line, resources, ex);
             return 1;
         }
 
@@ -104,6 +105,41 @@ internal static class Program
                 log.Write(LogLevel.Error, $"Kyxland cannot go on: {ex.GetType().Name}: {ex.Message}");
                 return 1;
             }
+        }
+    }
+
+    /// <summary>
+    /// Opens the window on the start-up error screen alone, for a player who started the game from a menu and
+    /// sees no terminal. There is no data folder: the settings are kept in memory (the window opens at its
+    /// default size) and nothing is written. A window that cannot open leaves the terminal line as the answer.
+    /// </summary>
+    private static void ShowWhyItCannotStart(HostCommandLine line, Task<ResourceStore> resources, StorageException failure)
+    {
+        try
+        {
+            // The screen needs none of the content; the icon is shown when the resources can be read.
+            ResourceStore? store = null;
+            try
+            {
+                store = resources.GetAwaiter().GetResult();
+            }
+            catch (ResourceException)
+            {
+            }
+            using var host = new RaylibWindowHost(new RaylibHostOptions
+            {
+                Icon = store is null ? null : IconTexture,
+                Fullscreen = line.Fullscreen,
+                Frames = line.Frames,
+                Screenshot = line.Screenshot,
+                WhileWindowOpens = world => GameScenes.RegisterStartupFailure(world.Scenes, failure),
+                Engine = new EngineSetup { Resources = store },
+            });
+            host.Run();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"The window that tells why cannot open either: {ex.Message}");
         }
     }
 }

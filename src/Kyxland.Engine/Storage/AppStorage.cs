@@ -74,10 +74,22 @@ public sealed class AppStorage : IFileFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new StorageException($"The data folder \"{full}\" cannot be used: {ex.Message}", ex);
+            throw new StorageException($"The data folder \"{full}\" cannot be written ({WhyNot(ex)}).", ex);
         }
         return new AppStorage(full);
     }
+
+    // The usual reasons in plain words (errno values as .NET reports them on Linux), any other in the system's.
+    private static string WhyNot(Exception ex) => ex switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        IOException { HResult: ReadOnlyFileSystem } => "the file system is read-only",
+        IOException { HResult: NoSpaceLeft } => "the disk is full",
+        _ => ex.Message.TrimEnd('.'),
+    };
+
+    private const int NoSpaceLeft = 28;
+    private const int ReadOnlyFileSystem = 30;
 
     /// <summary>The full path of a file; names may hold sub-folders but never leave the data folder.</summary>
     public string PathOf(string name)

@@ -34,6 +34,13 @@ public static class GameScenes
         }
     }
 
+    /// <summary>
+    /// Registers, in place of the game, an entrance scene that only shows why the game cannot start: for a
+    /// data folder that cannot be opened, where no save, setting or log may be read or written.
+    /// </summary>
+    public static void RegisterStartupFailure(SceneLoader scenes, StorageException failure) =>
+        scenes.Register((int)KyxScenes.SCENE_ENTRANCE, _ => StartupErrorScreen.Show(StartupErrorScreen.DataFolderStep, failure));
+
     private static Action<Scene> BuilderOf(KyxScenes scene) => scene switch
     {
         KyxScenes.SCENE_ENTRANCE => _ => BuildEntrance(),

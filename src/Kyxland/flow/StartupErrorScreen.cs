@@ -14,6 +14,9 @@ public sealed class StartupErrorScreen : Component
     /// <summary>The name of the screen's object.</summary>
     public const string ObjectName = "StartupError";
 
+    /// <summary>The step named when the data folder cannot be opened, before any of the start-up runs.</summary>
+    public const string DataFolderStep = "data folder";
+
     /// <summary>Characters of one line of the explanation.</summary>
     private const int LineWidth = 78;
 
@@ -35,6 +38,13 @@ public sealed class StartupErrorScreen : Component
                 if (document.Element.Length > 0) lines.AddRange(TextWrap.Lines("Where: " + document.Element, LineWidth));
                 lines.AddRange(TextWrap.Lines("Problem: " + document.Problem, LineWidth));
                 break;
+            case StorageException when step == DataFolderStep:
+                // The data folder itself failed before anything ran: reinstalling does not help.
+                lines.AddRange(TextWrap.Lines(failure.Message, LineWidth));
+                lines.Add("");
+                lines.AddRange(TextWrap.Lines("Nothing has been read or written. The game can also be started with --data-dir FOLDER.", LineWidth));
+                lines.AddRange(TextWrap.Lines("Close the window to quit.", LineWidth));
+                return lines;
             default:
                 lines.AddRange(TextWrap.Lines("The start-up stopped at \"" + step + "\".", LineWidth));
                 lines.AddRange(TextWrap.Lines("Problem: " + failure.Message, LineWidth));
@@ -49,8 +59,8 @@ public sealed class StartupErrorScreen : Component
     /// <summary>Logs the failure and shows the screen over whatever the entrance scene holds.</summary>
     public static StartupErrorScreen Show(string step, Exception failure)
     {
-        // A document failure is the content's, not the code's: its own words say all, with no step or stack.
-        Log.Error(failure is DocumentException ? "The game cannot start: " + failure.Message : "The game cannot start: " + step + ": " + failure);
+        // A document or data-folder failure is not the code's: its own words say all, with no step or stack.
+        Log.Error(failure is DocumentException || step == DataFolderStep ? "The game cannot start: " + failure.Message : "The game cannot start: " + step + ": " + failure);
         // Closing this screen ends a run that did not start: the app exits with a failure.
         if (World.Current is { } world) world.ExitCode = 1;
         var screen = new SceneObject(ObjectName).AddComponent<StartupErrorScreen>();

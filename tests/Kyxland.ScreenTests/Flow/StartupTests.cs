@@ -122,6 +122,27 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void ADataFolderThatCannotBeOpenedShowsTheScreenNamingItInPlaceOfTheGame()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "file");
+        var failure = Assert.Throws<StorageException>(() => AppStorage.Open(blocker));
+        run = new GameRun(folder, Kyxland.Tests.Support.TestPack.Store);
+        GameScenes.RegisterStartupFailure(run.Host.World.Scenes, failure);
+        run.Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
+        run.Host.Step(10);
+
+        var screen = SceneObject.FindFirstComponent<StartupErrorScreen>()!;
+        Assert.Contains("\"" + blocker + "\" cannot be written", string.Join(" ", screen.Lines), StringComparison.Ordinal);
+        Assert.Null(run.Entrance);
+        Assert.Equal(0, Scenes.ActiveSceneIndex);
+
+        run.Host.Close();
+        Assert.Equal(1, run.Host.World.ExitCode);
+        Assert.Equal("file", File.ReadAllText(blocker));
+    }
+
+    [Fact]
     public void ADamagedSaveIsKeptAsideAndThePlayerIsToldThenTheGameGoesOn()
     {
         Start().Host.Step(2);
