@@ -7,11 +7,11 @@ public class KeyFeedTests
 {
     public static TheoryData<string, KeyboardKey[], KeyboardKey[], KeyboardKey[], int[], bool, bool, bool> Frames => new()
     {
-        // name, pressed, released, down, queued presses; then Escape: pressed, released, held
+        // name, raylib's pressed, released, down and queued presses; then what the frame gives Escape: pressed, released, held
         { "a press seen by the state", [KeyboardKey.Escape], [], [KeyboardKey.Escape], [(int)KeyboardKey.Escape], true, false, true },
         { "a press and release between two samples", [], [], [], [(int)KeyboardKey.Escape], true, true, false },
         { "a release seen by the state", [], [KeyboardKey.Escape], [], [], false, true, false },
-        { "a key held on", [], [], [KeyboardKey.Escape], [], false, false, false },
+        { "a key down with no change this frame gives no press", [], [], [KeyboardKey.Escape], [], false, false, false },
         { "a queued key the engine has no name for", [], [], [], [(int)KeyboardKey.KpAdd], false, false, false },
     };
 
@@ -25,7 +25,7 @@ public class KeyFeedTests
         KeyFeed.Feed(input, k => pressed.Contains(k), k => released.Contains(k), k => down.Contains(k), () => next < queued.Length ? queued[next++] : 0);
         Assert.True(escapePressed == input.IsKeyPressed(Key.Escape), frame + ": pressed");
         Assert.True(escapeReleased == input.IsKeyReleased(Key.Escape), frame + ": released");
-        if (escapeHeld) Assert.True(input.IsKeyHeld(Key.Escape), frame + ": held");
+        Assert.True(escapeHeld == input.IsKeyHeld(Key.Escape), frame + ": held");
         Assert.False(input.IsKeyPressed(Key.Enter), frame + ": no other key");
     }
 }

@@ -30,7 +30,8 @@ internal static class TreeBuilder
         var clock = Stopwatch.StartNew();
         var diagnostics = new ContentDiagnostics();
         var (content, units) = LoadAndCheck(contentDir, diagnostics);
-        if (!diagnostics.HasErrors) CheckKitAsBuilt(content, units, diagnostics);
+        // The mesh rule holds the built content to the renderer, not to the game's code: the build runs it too.
+        if (!diagnostics.HasErrors) MeshRules.Check(CheckKitAsBuilt(content, units, diagnostics), diagnostics);
         var coverage = diagnostics.HasErrors ? null : ContentReport.Write(new RuleContext(content, units.SelectMany(u => u.Planned), new ContentDiagnostics()));
         return new Report(diagnostics, units.Sum(u => u.Planned.Count), 0, 0, null, clock.Elapsed) { Coverage = coverage };
     }
@@ -93,9 +94,9 @@ internal static class TreeBuilder
 
     /// <summary>
     /// The kit checked as built against the game's component types: its units are produced here in memory, with the
-    /// plain files they refer to.
+    /// plain files they refer to. Answers what it produced.
     /// </summary>
-    private static void CheckKitAsBuilt(ContentSet content, List<BuildUnit> units, ContentDiagnostics diagnostics)
+    private static List<ResourceEntry> CheckKitAsBuilt(ContentSet content, List<BuildUnit> units, ContentDiagnostics diagnostics)
     {
         var checkedUnits = units.Where(u => u.Id.StartsWith("kit:", StringComparison.Ordinal) || u.Id.StartsWith("plain:", StringComparison.Ordinal) || u.Id == MarkerRules.PopFontUnit).ToList();
         var produced = checkedUnits.SelectMany(u => Models.CharacterKit.ProduceOrReport(u, diagnostics)).ToList();
@@ -105,7 +106,7 @@ internal static class TreeBuilder
         EffectRules.Check(produced.Concat(marker).ToList(), new PackIndex(content), diagnostics);
         MarkerRules.Check(produced, new PackIndex(content), diagnostics);
         ArenaRules.Check(produced, new PackIndex(content), diagnostics);
-        MeshRules.Check(produced, diagnostics);
+        return produced;
     }
 
     private static (ContentSet Content, List<BuildUnit> Units) LoadAndCheck(string contentDir, ContentDiagnostics diagnostics, IReadOnlyList<ContentRule>? rules = null)
