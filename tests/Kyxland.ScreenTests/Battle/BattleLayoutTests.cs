@@ -22,20 +22,8 @@ public sealed class BattleLayoutTests
         }
         Assert.NotEmpty(run.Enemies);
         var faults = LayoutCheck.Faults(run.Screen, "the beginner battle under way");
-        for (var frames = 0; run.Scene.BattleResult == 0 && frames < 60 * 120; frames++)
-        {
-            if (run.AnswerPopUp()) continue;
-            foreach (var enemy in run.Enemies.ToList())
-            {
-                if (!enemy.IsDead()) run.Kill(enemy);
-            }
-            run.Step();
-        }
-        var result = run.Screen.Layer(UIArena.ArenaUIManager.BATTLE_RESULT)!.SceneObject;
-        for (var frames = 0; !result.ActiveSelf && frames < 60 * 60; frames++)
-        {
-            if (!run.AnswerPopUp()) run.Step();
-        }
+        run.WinByKilling();
+        run.StepUntilResultBoard();
         // The chests are dealt: the board as it stays until the player goes on.
         run.StepSeconds(4);
         faults.AddRange(LayoutCheck.Faults(run.Screen, "the result board"));

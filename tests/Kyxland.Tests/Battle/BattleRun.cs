@@ -242,6 +242,32 @@ public sealed class BattleRun : IDisposable
         return SceneObject.FindFirstComponent<SceneArenaBase>() is not { BattleResult: 0 };
     }
 
+    /// <summary>Kills every enemy as it appears, tapping the pop-ups and hints, until the battle is won.</summary>
+    public void WinByKilling()
+    {
+        for (var frames = 0; Scene.BattleResult == 0 && frames < 60 * 120; frames++)
+        {
+            if (AnswerPopUp()) continue;
+            foreach (var enemy in Enemies.ToList())
+            {
+                if (!enemy.IsDead()) Kill(enemy);
+            }
+            Step();
+        }
+        Assert.Equal(1, Scene.BattleResult);
+    }
+
+    /// <summary>Steps, tapping the pop-ups and hints, until the result board shows.</summary>
+    public void StepUntilResultBoard()
+    {
+        var result = Screen.Layer(UIArena.ArenaUIManager.BATTLE_RESULT)!.SceneObject;
+        for (var frames = 0; !result.ActiveSelf && frames < 60 * 60; frames++)
+        {
+            if (!AnswerPopUp()) Step();
+        }
+        Assert.True(result.ActiveSelf, "the result board never showed");
+    }
+
     /// <summary>Taps a tutorial pop-up that waits for a touch, or a shown mascot hint that takes one; true when it tapped.</summary>
     public bool AnswerPopUp()
     {

@@ -88,20 +88,8 @@ public sealed class BattleDisplayTests
     public void TheResultBoardShowsTheTitleTheLootAndTheChestWithTheBow()
     {
         using var run = BattleRun.Beginner().Start();
-        for (var frames = 0; run.Scene.BattleResult == 0 && frames < 60 * 120; frames++)
-        {
-            if (run.AnswerPopUp()) continue;
-            foreach (var enemy in run.Enemies.ToList())
-            {
-                if (!enemy.IsDead()) run.Kill(enemy);
-            }
-            run.Step();
-        }
-        var result = run.Screen.Layer(UIArena.ArenaUIManager.BATTLE_RESULT)!.SceneObject;
-        for (var frames = 0; !result.ActiveSelf && frames < 60 * 60; frames++)
-        {
-            if (!run.AnswerPopUp()) run.Step();
-        }
+        run.WinByKilling();
+        run.StepUntilResultBoard();
         run.Step(3);
         var shot = Shot(run, "battle-result.png");
         var board = run.Screen.BattleResultUI!;

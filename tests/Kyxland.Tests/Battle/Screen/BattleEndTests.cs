@@ -16,29 +16,11 @@ namespace Kyxland.Tests.Battle.Screen;
 /// <summary>The end of a battle on the harness: the outcomes and where each leads, the pause page, the retreat and the write-back.</summary>
 public sealed class BattleEndTests
 {
-    // Kills every enemy as it appears, tapping the pop-ups and hints, until the battle is decided.
-    private static void WinByKilling(BattleRun run)
-    {
-        for (var frames = 0; run.Scene.BattleResult == 0 && frames < 60 * 120; frames++)
-        {
-            if (run.AnswerPopUp()) continue;
-            foreach (var enemy in run.Enemies.ToList())
-            {
-                if (!enemy.IsDead()) run.Kill(enemy);
-            }
-            run.Step();
-        }
-        Assert.Equal(1, run.Scene.BattleResult);
-    }
+    private static void WinByKilling(BattleRun run) => run.WinByKilling();
 
     private static void StepUntilBoard(BattleRun run)
     {
-        var result = run.Screen.Layer(UIArena.ArenaUIManager.BATTLE_RESULT)!.SceneObject;
-        for (var frames = 0; !result.ActiveSelf && frames < 60 * 60; frames++)
-        {
-            if (!run.AnswerPopUp()) run.Step();
-        }
-        Assert.True(result.ActiveSelf, "the result board never showed");
+        run.StepUntilResultBoard();
         run.Step(2);
     }
 
