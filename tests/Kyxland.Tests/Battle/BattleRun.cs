@@ -254,7 +254,8 @@ public sealed class BattleRun : IDisposable
             }
             Step();
         }
-        Assert.Equal(1, Scene.BattleResult);
+        // The run is shared with the benchmarks, which have no test framework: a failure throws.
+        if (Scene.BattleResult != 1) throw new InvalidOperationException($"the battle ended with result {Scene.BattleResult}, not won");
     }
 
     /// <summary>Steps, tapping the pop-ups and hints, until the result board shows.</summary>
@@ -265,7 +266,7 @@ public sealed class BattleRun : IDisposable
         {
             if (!AnswerPopUp()) Step();
         }
-        Assert.True(result.ActiveSelf, "the result board never showed");
+        if (!result.ActiveSelf) throw new InvalidOperationException("the result board never showed");
     }
 
     /// <summary>Taps a tutorial pop-up that waits for a touch, or a shown mascot hint that takes one; true when it tapped.</summary>
