@@ -16,6 +16,8 @@ namespace Kyxland.Database;
 /// </summary>
 public sealed class DocumentReadAhead
 {
+    // Not run state of a world: the one read-ahead of the process's start-up, found by its store, which
+    // only the world that reads that store holds.
     private static DocumentReadAhead? running;
 
     private readonly ResourceStore store;

@@ -28,7 +28,8 @@ public static class KyxResourcePaths
     /// <summary>Plain name of the animation index folder.</summary>
     public const string AnimationIndexFolder = "AnimationIndexs";
 
-    private static string? docs;
+    // Made once: the keys are the build's own, so the name is the same in every world.
+    private static readonly Lazy<string> docs = new(() => Root + EncipheredName("Docs"));
 
     /// <summary>The enciphered resource name of a plain name, under the DOC key.</summary>
     public static string EncipheredName(string plain) => EncipheredName(plain, KyxKeys.Sk(KyxGamer.SK.DOC));
@@ -81,7 +82,7 @@ public static class KyxResourcePaths
     }
 
     /// <summary>"Kyxland/" + E("Docs"): the folder of every enciphered document.</summary>
-    public static string Docs => docs ??= Root + EncipheredName("Docs");
+    public static string Docs => docs.Value;
 
     /// <summary>The resource folder of the documents whose folder has the plain name given.</summary>
     public static string DocumentFolder(string plainFolder) => Docs + "/" + EncipheredName(plainFolder);

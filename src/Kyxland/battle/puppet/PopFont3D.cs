@@ -84,11 +84,11 @@ public class PopFont3D : Component
     /// <summary>The text last given to <see cref="SetString"/>.</summary>
     public string Text { get; private set; } = "";
 
+    // A cache, not run state: the resource paths of a font and size, the same in every world.
     private static readonly Dictionary<(string, int), (string, string)> Stems = new();
-    private static readonly Dictionary<string, FontMetrics?> Metrics = new(StringComparer.Ordinal);
 
-    // A cache, not run state: the store the metrics above were read from; another store reads them again.
-    private static ResourceStore? _metricsStore;
+    // The fonts' metrics as read from the running world's store; a store swapped in is read again.
+    private static readonly WorldSlot<MetricsRead> Metrics = new(() => new MetricsRead());
 
     private MeshFilter? _filter;
     private MeshRenderer? _renderer;
@@ -348,12 +348,13 @@ public class PopFont3D : Component
     /// </summary>
     private static FontMetrics? MetricsOf(string stem)
     {
-        if (!ReferenceEquals(_metricsStore, Resources.Store))
+        var read = Metrics.Get();
+        if (!ReferenceEquals(read.Store, Resources.Store))
         {
-            Metrics.Clear();
-            _metricsStore = Resources.Store;
+            read.ByStem.Clear();
+            read.Store = Resources.Store;
         }
-        if (Metrics.TryGetValue(stem, out var cached)) return cached;
+        if (read.ByStem.TryGetValue(stem, out var cached)) return cached;
         FontMetrics? metrics = null;
         var text = Resources.LoadText(stem + "_cfg");
         if (!string.IsNullOrEmpty(text))
@@ -367,8 +368,14 @@ public class PopFont3D : Component
                 BattleLog.ErrorOnce(stem, $"Font \"{stem}_cfg\": {ex.Message}");
             }
         }
-        Metrics[stem] = metrics;
+        read.ByStem[stem] = metrics;
         return metrics;
+    }
+
+    private sealed class MetricsRead
+    {
+        public ResourceStore? Store;
+        public readonly Dictionary<string, FontMetrics?> ByStem = new(StringComparer.Ordinal);
     }
 
     private bool HasWidth(char c) => c >= 32 && c - 32 < _widths.Count;

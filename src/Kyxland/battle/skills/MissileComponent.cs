@@ -80,7 +80,9 @@ public class MissileComponent : Component
     // Copies launched by runners that ended their flight, kept inactive per template for the next launch.
     private static readonly KeptObjects<MissileComponent> Kept = new(KeptPerTemplate);
     private const int KeptPerTemplate = 8;
+    // A cache, not run state: template paths by missile name, so that a launch builds no string.
     private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
+    // Scratch, not run state: filled and emptied within one call.
     private static readonly List<Component> Parts = new();
 
     // The template prototype this copy goes back to; none for a copy made elsewhere.

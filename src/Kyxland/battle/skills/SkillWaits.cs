@@ -8,6 +8,7 @@ namespace Kyxland.Battle;
 /// </summary>
 internal static class SkillWaits
 {
+    // A cache, not run state: a wait holds only its length.
     private static readonly Dictionary<float, WaitSeconds> Waits = new();
 
     /// <summary>The wait of <paramref name="seconds"/> scaled seconds.</summary>

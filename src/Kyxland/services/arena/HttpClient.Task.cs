@@ -20,8 +20,9 @@ public sealed partial class HttpClient
         /// <summary>The deadline passed first.</summary>
         public const int ResultTimedOut = -6;
 
-        private static readonly Dictionary<string, string> KeepAlive = new() { ["Connection"] = "keep-alive" };
+        private static readonly IReadOnlyDictionary<string, string> KeepAlive = new Dictionary<string, string> { ["Connection"] = "keep-alive" }.AsReadOnly();
         private static readonly Type[] ReceiverParameters = [typeof(int), typeof(int), typeof(string), typeof(string), typeof(string), typeof(object)];
+        // A cache, not run state: the receiving method of a receiver type and name, found once by reflection.
         private static readonly Dictionary<(Type, string), MethodInfo?> Receivers = new();
 
         /// <summary>The request's id.</summary>

@@ -7,6 +7,7 @@ namespace Kyxland.UIKit;
 /// </summary>
 internal struct ObjectNameKey(string prefix)
 {
+    // A cache, not run state: a key is made of its prefix and name alone.
     private static readonly Dictionary<(string Prefix, string Name), string> Known = new();
     private string? _name;
     private string? _key;

@@ -15,7 +15,8 @@ public static class SoundEventTemplates
     /// <summary>What follows the template's name in the name of a copy.</summary>
     public const string CopySuffix = "(Clone)";
 
-    // Paths by event name and copy names by template name, so that playing a sound builds no string.
+    // A cache, not run state: paths by event name and copy names by template name, so that playing a
+    // sound builds no string.
     private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> CopyNames = new(StringComparer.Ordinal);
 

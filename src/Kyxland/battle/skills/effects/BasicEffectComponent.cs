@@ -16,7 +16,7 @@ public class BasicEffectComponent : Component
     public const string EffectFolder = "Kyxland/Prefabs/BattleEffects/";
 
     private static readonly WorldValue<HashSet<string>> ReportedTemplates = new(() => new HashSet<string>(StringComparer.Ordinal));
-    // Template paths by effect name, so that playing an effect builds no string.
+    // A cache, not run state: template paths by effect name, so that playing an effect builds no string.
     private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
 
     /// <summary>The effect ends by itself; otherwise it loops until stopped.</summary>

@@ -34,6 +34,7 @@ internal static class EffectSounds
         KyxAudioManager.Instance.PlayAudio(name, player, false, true, true);
     }
 
+    // Scratch, not run state: filled and emptied within one call.
     private static readonly List<KyxAudioBehaviour> Following = new();
 
     /// <summary>Every sound that follows <paramref name="host"/> sees it gone, as after its removal; for an object kept for reuse.</summary>
