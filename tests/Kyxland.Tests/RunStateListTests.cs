@@ -15,7 +15,7 @@ namespace Kyxland.Tests;
 /// </summary>
 public sealed partial class RunStateListTests
 {
-    private static readonly Type[] SlotKinds = [typeof(WorldSlot<>), typeof(WorldValue<>), typeof(Kyxland.Battle.KeptObjects<>)];
+    private static readonly Type[] SlotKinds = [typeof(WorldSlot<>), typeof(WorldValue<>), typeof(KeptObjects<>)];
 
     [Fact]
     public void EachHostRunsItsOwnStateAndADisposedOneTakesItsStateWithIt()

@@ -18,6 +18,7 @@ internal sealed class SoundCopyPool : EngineSystem
 
     private readonly World _world;
     private readonly Dictionary<SceneObject, Kind> _kinds = new(ReferenceEqualityComparer.Instance);
+    private readonly KeptObjects<KyxAudioBehaviour>.Shelf _kept = new(KeptPerTemplate);
     private readonly List<KyxAudioBehaviour> _silent = new();
     private Scene? _activeSeen;
 
@@ -30,7 +31,7 @@ internal sealed class SoundCopyPool : EngineSystem
     public bool Reusable(SceneObject template) => KindOf(template).Reusable;
 
     /// <summary>How many silent copies of <paramref name="template"/> wait for reuse; for tests.</summary>
-    internal int KeptCount(SceneObject template) => _kinds.TryGetValue(template, out var kind) ? kind.Kept.Count : 0;
+    internal int KeptCount(SceneObject template) => _kept.Count(template);
 
     /// <summary>
     /// A kept copy of <paramref name="template"/>, placed and active as a new copy at the root of the scene
@@ -38,12 +39,10 @@ internal sealed class SoundCopyPool : EngineSystem
     /// </summary>
     public KyxAudioBehaviour? Take(SceneObject template)
     {
-        if (!_kinds.TryGetValue(template, out var kind)) return null;
         var scene = _world.Scenes.Building ?? _world.Scenes.Active;
-        while (kind.Kept.Count > 0)
+        for (var copy = _kept.Take(template); copy != null; copy = _kept.Take(template))
         {
-            var copy = kind.Kept.Pop();
-            if (!copy.IsAlive || !copy.kept) continue;
+            if (!copy.kept) continue;
             var holder = copy.SceneObject;
             if (!ReferenceEquals(holder.Scene, scene))
             {
@@ -70,7 +69,7 @@ internal sealed class SoundCopyPool : EngineSystem
         var template = copy.pool_template;
         if (template == null || !template.IsAlive || copy.kept) return false;
         var kind = KindOf(template);
-        if (!kind.Reusable || kind.Kept.Count + kind.Waiting >= KeptPerTemplate) return false;
+        if (!kind.Reusable || _kept.Count(template) + kind.Waiting >= KeptPerTemplate) return false;
         kind.Waiting++;
         copy.kept = true;
         _silent.Add(copy);
@@ -84,7 +83,7 @@ internal sealed class SoundCopyPool : EngineSystem
         {
             // A scene went: forget the copies that went with it.
             _activeSeen = _world.Scenes.Active;
-            foreach (var kind in _kinds.Values) Prune(kind.Kept);
+            _kept.DropGone();
         }
         for (var i = 0; i < _silent.Count; i++)
         {
@@ -108,7 +107,7 @@ internal sealed class SoundCopyPool : EngineSystem
             }
             copy.SceneObject.SetActive(false);
             copy.SceneObject.SetParent(null, keepWorldPose: true);
-            kind.Kept.Push(copy);
+            if (!_kept.Keep(copy.pool_template!, copy)) copy.SceneObject.DestroyNow();
         }
         _silent.Clear();
     }
@@ -129,25 +128,6 @@ internal sealed class SoundCopyPool : EngineSystem
             if (!components[i].IsAlive) return false;
         }
         return true;
-    }
-
-    private static void Prune(Stack<KyxAudioBehaviour> kept)
-    {
-        if (kept.Count == 0) return;
-        var alive = 0;
-        foreach (var copy in kept)
-        {
-            if (copy.IsAlive) alive++;
-        }
-        if (alive == kept.Count) return;
-        var live = new KyxAudioBehaviour[alive];
-        var n = 0;
-        foreach (var copy in kept)
-        {
-            if (copy.IsAlive) live[n++] = copy;
-        }
-        kept.Clear();
-        for (var i = live.Length - 1; i >= 0; i--) kept.Push(live[i]);
     }
 
     private sealed class Kind
@@ -180,7 +160,6 @@ internal sealed class SoundCopyPool : EngineSystem
         public readonly int ComponentCount;
         // The template's source, whose settings a copy gets back when put away.
         public readonly AudioSource? Source;
-        public readonly Stack<KyxAudioBehaviour> Kept = new();
         public int Waiting;
     }
 }
