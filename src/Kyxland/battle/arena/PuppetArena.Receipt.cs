@@ -113,10 +113,11 @@ public partial class PuppetArena
     }
 
     /// <summary>A floating text 0.2 above the bars in the battle font, in one of the hit-text styles.</summary>
-    public PopFont3D PuppetPopFont(string text, HitTextStyle style)
-    {
-        return PopFont3D.ShowBattleText(BarsPosition() + new Vector3(0f, 0.2f, 0f), text, style.Colour, style.Board, style.Scale);
-    }
+    public PopFont3D PuppetPopFont(string text, HitTextStyle style) => PuppetPopFont(text, style.Colour, style.Board, style.Scale);
+
+    /// <summary>A floating text 0.2 above the bars in the battle font, in a colour, a motion and a size.</summary>
+    public PopFont3D PuppetPopFont(string text, Color font_color, PopFont3D.BoardType board_type, float font_scale) =>
+        PopFont3D.ShowBattleText(BarsPosition() + new Vector3(0f, 0.2f, 0f), text, font_color, board_type, font_scale);
 
     /// <summary>The executer's shake of its targets; it has no effect.</summary>
     public void KnockBack(Quaternion direction)
