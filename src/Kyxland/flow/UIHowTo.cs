@@ -94,16 +94,9 @@ public sealed class UIHowTo : UIHelper
     /// </summary>
     public bool HowToOptionsEvent(UIControl control)
     {
-        var index = Array.FindIndex(OptionBtns, tab => ReferenceEquals(tab.PushBtn, control));
+        var index = PushButtonGroup.Tap(OptionBtns, control, CurrentOptionIndex);
         if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
+        if (index == CurrentOptionIndex) return true;
         HowToSlipUI?.InitHowToUI(KyxHowTo.Instance.GetHowToIlls(HowToTitles[index]));
         CurrentOptionIndex = index;
         return true;

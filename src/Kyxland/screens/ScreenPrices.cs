@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kyxland.Database;
 using Kyxland.Engine;
+using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.UIKit;
@@ -54,6 +55,45 @@ public static class ScreenPrices
         var hd = KyxMain.Instance.HD_SIZE;
         price.SetPosition(new Vector2((r.X + r.Width / 2 - price.GetUIWidth() / 2) / hd, r.Y + 205 - 30 * priceLine));
         return price;
+    }
+
+    /// <summary>
+    /// True when the balances cover <paramref name="gold"/> and <paramref name="crystal"/>; otherwise opens the
+    /// not-enough box (OK switching the owner to its bank tab) and answers false. Takes nothing.
+    /// </summary>
+    public static bool CanPay(UIHelper? owner, int gold, int crystal, KyxMessageBoxButtonEvent.OnButtonClick? openTBank)
+    {
+        var gamer = KyxGamer.Instance;
+        if (Balance(gamer.CurrencyText) < gold || Balance(gamer.CrystalText) < crystal)
+        {
+            PushNotEnough(owner, openTBank);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The payment of a checked price, in this order: the money sound, the gold and the crystals taken, then
+    /// <paramref name="updateCurrencyUI"/> (the owner's currency display, when it has one) redrawn.
+    /// </summary>
+    public static void Pay(int gold, int crystal, Action? updateCurrencyUI)
+    {
+        var gamer = KyxGamer.Instance;
+        MenuSounds.Play(KyxAudioManager.CommonAudio.MONEY_GET);
+        gamer.UpdateCurrency(-gold);
+        gamer.UpdateCrystal(-crystal);
+        updateCurrencyUI?.Invoke();
+    }
+
+    /// <summary>
+    /// <see cref="CanPay"/> then, when it answers true, <see cref="Pay"/>: true when the price was paid. A purchase
+    /// with a check of its own between the two (room for the item) calls them itself.
+    /// </summary>
+    public static bool TryPay(UIHelper? owner, int gold, int crystal, KyxMessageBoxButtonEvent.OnButtonClick? openTBank, Action? updateCurrencyUI)
+    {
+        if (!CanPay(owner, gold, crystal, openTBank)) return false;
+        Pay(gold, crystal, updateCurrencyUI);
+        return true;
     }
 
     /// <summary>

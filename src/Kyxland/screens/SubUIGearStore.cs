@@ -175,16 +175,8 @@ public sealed class SubUIGearStore : SubUIBase
     public bool GearStorePageEvent(UIControl control)
     {
         if (_uiManager == null) return false;
-        var page = Array.FindIndex(GearPageBtns, b => b != null && b.push_btn == control);
-        if (page < 0) return false;
-        if (page == CurrentGearPage)
-        {
-            GearPageBtns[page].Set(true);
-            return false;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        GearPageBtns[CurrentGearPage].Set(false);
-        GearPageBtns[page].Set(true);
+        var page = PushButtonGroup.Tap(GearPageBtns, control, CurrentGearPage);
+        if (page < 0 || page == CurrentGearPage) return false;
         CurrentGearPage = page;
         ActivingStoreGear = null;
         return true;

@@ -83,17 +83,9 @@ public abstract partial class TradeScreen
     /// <summary>A tab tap: the shown tab stays pressed, the other is switched to. True when the control is a tab.</summary>
     protected bool TabEvent(UIControl control)
     {
-        var index = Array.FindIndex(OptionBtns, b => b != null && b.push_btn == control);
+        var index = PushButtonGroup.Tap(OptionBtns, control, CurrentOptionIndex);
         if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        if (CurrentOptionIndex >= 0) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
-        SwitchTab(index);
+        if (index != CurrentOptionIndex) SwitchTab(index);
         return true;
     }
 

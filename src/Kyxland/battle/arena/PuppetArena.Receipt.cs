@@ -4,7 +4,6 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
-using BoardType = Kyxland.Battle.PopFont3D.BoardType;
 using VariableType = Kyxland.GameData.TriggerVariable.VariableType;
 
 namespace Kyxland.Battle;
@@ -31,7 +30,6 @@ public partial class PuppetArena
         var d = variable_output_data;
         var critical = KyxMain.Lottery(d.critical_chance);
         var m = critical ? KyxFormulas.Critical : 1f;
-        var scale = critical ? 1.1f : 0.8f;
         var sum = d.phy_value + d.mag_value + p.hp_max * d.hpmax_percent + p.mp_max * d.mpmax_percent;
         switch (d.variable_type)
         {
@@ -40,29 +38,29 @@ public partial class PuppetArena
             case VariableType.HP_RECOVER:
             {
                 var heal = KyxFormulas.RoundToInt(m * sum);
-                PuppetPopFont(Whole(heal), HealColor, critical ? BoardType.HitNumberCritical : BoardType.HitNumberRaise, scale);
+                PuppetPopFont(Whole(heal), critical ? HitTextStyle.CriticalHeal : HitTextStyle.Heal);
                 return AddHP(p, heal);
             }
             case VariableType.MP_DAMAGE:
             {
                 if (SpClass)
                 {
-                    PuppetPopFont("IMMUNITY", Color.White, BoardType.HitNumberRaise, 0.8f);
+                    PuppetPopFont("IMMUNITY", HitTextStyle.Immunity);
                     return 0f;
                 }
                 var drain = KyxFormulas.RoundToInt(m * sum);
-                PuppetPopFont(Whole(drain), ManaColor, critical ? BoardType.HitNumberCritical : BoardType.HitNumberJump, scale);
+                PuppetPopFont(Whole(drain), critical ? HitTextStyle.CriticalManaLoss : HitTextStyle.ManaLoss);
                 return DrainMP(p, drain);
             }
             case VariableType.MP_RECOVER:
             {
                 if (SpClass)
                 {
-                    PuppetPopFont("0", ManaColor, BoardType.HitNumberRaise, 0.8f);
+                    PuppetPopFont("0", HitTextStyle.ManaGain);
                     return 0f;
                 }
                 var restore = KyxFormulas.RoundToInt(m * sum);
-                PuppetPopFont(Whole(restore), ManaColor, critical ? BoardType.HitNumberCritical : BoardType.HitNumberRaise, scale);
+                PuppetPopFont(Whole(restore), critical ? HitTextStyle.CriticalManaGain : HitTextStyle.ManaGain);
                 return AddMP(p, restore);
             }
             default:
@@ -78,7 +76,7 @@ public partial class PuppetArena
         switch (variable_type)
         {
             case VariableType.HP_DAMAGE:
-                if (popfont) PuppetPopFont(Whole(amount), Tag == PlayerTag ? Color.Red : Color.White, BoardType.HitNumberJump, 0.8f);
+                if (popfont) PuppetPopFont(Whole(amount), Tag == PlayerTag ? HitTextStyle.HeroHit : HitTextStyle.EnemyHit);
                 p.hp -= amount;
                 var died = p.hp <= 0f;
                 if (died)
@@ -90,35 +88,36 @@ public partial class PuppetArena
                 if (!died && Monitor != null) Monitor.OnHPDecrease();
                 break;
             case VariableType.HP_RECOVER:
-                if (popfont) PuppetPopFont(Whole(amount), Color.Green, BoardType.HitNumberRaise, 0.8f);
+                if (popfont) PuppetPopFont(Whole(amount), HitTextStyle.PlainHeal);
                 AddHP(p, amount);
                 break;
             case VariableType.MP_DAMAGE:
                 if (SpClass)
                 {
-                    if (popfont) PuppetPopFont("IMMUNITY", Color.White, BoardType.HitNumberRaise, 0.8f);
+                    if (popfont) PuppetPopFont("IMMUNITY", HitTextStyle.Immunity);
                     return;
                 }
-                if (popfont) PuppetPopFont(Whole(amount), ManaColor, BoardType.HitNumberJump, 0.8f);
+                if (popfont) PuppetPopFont(Whole(amount), HitTextStyle.ManaLoss);
                 DrainMP(p, amount);
                 break;
             case VariableType.MP_RECOVER:
                 if (SpClass)
                 {
-                    if (popfont) PuppetPopFont("0", ManaColor, BoardType.HitNumberRaise, 0.8f);
+                    if (popfont) PuppetPopFont("0", HitTextStyle.ManaGain);
                     return;
                 }
-                if (popfont) PuppetPopFont(Whole(amount), ManaColor, BoardType.HitNumberRaise, 0.8f);
+                if (popfont) PuppetPopFont(Whole(amount), HitTextStyle.ManaGain);
                 AddMP(p, amount);
                 break;
         }
     }
 
-    /// <summary>A floating text 0.2 above the bars in the battle font.</summary>
-    public PopFont3D PuppetPopFont(string text, Color font_color, BoardType board_type, float font_scale)
-    {
-        return PopFont3D.ShowBattleText(BarsPosition() + new Vector3(0f, 0.2f, 0f), text, font_color, board_type, font_scale);
-    }
+    /// <summary>A floating text 0.2 above the bars in the battle font, in one of the hit-text styles.</summary>
+    public PopFont3D PuppetPopFont(string text, HitTextStyle style) => PuppetPopFont(text, style.Colour, style.Board, style.Scale);
+
+    /// <summary>A floating text 0.2 above the bars in the battle font, in a colour, a motion and a size.</summary>
+    public PopFont3D PuppetPopFont(string text, Color font_color, PopFont3D.BoardType board_type, float font_scale) =>
+        PopFont3D.ShowBattleText(BarsPosition() + new Vector3(0f, 0.2f, 0f), text, font_color, board_type, font_scale);
 
     /// <summary>The executer's shake of its targets; it has no effect.</summary>
     public void KnockBack(Quaternion direction)
@@ -132,13 +131,13 @@ public partial class PuppetArena
             * p.DamageReduce - p.fixed_dmg_reduce;
         var damage = Math.Max(KyxFormulas.RoundToInt(raw), 1);
         var before = p.hp;
-        if (critical) PuppetPopFont(Whole(damage), CriticalColor, BoardType.HitNumberCritical, 1.1f);
+        if (critical) PuppetPopFont(Whole(damage), HitTextStyle.CriticalHit);
         else if (Tag == PlayerTag)
         {
-            PuppetPopFont(Whole(damage), Color.Red, BoardType.HitNumberJump, 0.8f);
+            PuppetPopFont(Whole(damage), HitTextStyle.HeroHit);
             OnAttackedChangeColor();
         }
-        else PuppetPopFont(Whole(damage), Color.White, BoardType.HitNumberJump, 0.8f);
+        else PuppetPopFont(Whole(damage), HitTextStyle.EnemyHit);
         p.hp -= damage;
         if (p.hp <= 0f)
         {

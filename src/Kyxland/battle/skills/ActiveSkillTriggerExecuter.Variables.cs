@@ -226,7 +226,7 @@ public sealed partial class ActiveSkillTriggerExecuter
     private static bool Dodged(PuppetArena receiver, VariableOutputConfig output)
     {
         if (!output.can_dodge || receiver.profile_instance is not { } instance || !instance.puppet_property.Dodge) return false;
-        receiver.PuppetPopFont(DodgeText, Color.White, PopFont3D.BoardType.HitNumberRaise, 0.8f);
+        receiver.PuppetPopFont(DodgeText, HitTextStyle.Dodge);
         return true;
     }
 

@@ -153,7 +153,7 @@ public class CrowdControl : Component
     }
 
     private static void ShowImmunity(PuppetArena host) =>
-        host.PuppetPopFont(ImmunityText, Color.White, PopFont3D.BoardType.HitNumberRaise, 0.8f);
+        host.PuppetPopFont(ImmunityText, HitTextStyle.Immunity);
 
     /// <inheritdoc />
     protected override void OnFrame()

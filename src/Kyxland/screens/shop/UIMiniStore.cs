@@ -217,11 +217,7 @@ public class UIMiniStore : UIHelper
     {
         if (n < 0 || n >= _equips.Count || _equips[n] is not { } offer) return;
         var gamer = KyxGamer.Instance;
-        if (ScreenPrices.Balance(gamer.CurrencyText) < offer.buy_price || ScreenPrices.Balance(gamer.CrystalText) < offer.buy_price_crystal)
-        {
-            ScreenPrices.PushNotEnough(this, OpenTBank);
-            return;
-        }
+        if (!ScreenPrices.CanPay(this, offer.buy_price, offer.buy_price_crystal, OpenTBank)) return;
         var store = gamer.PlayerStore;
         var capacity = gamer.ValidStorePage * SubUIGearStore.SlotsPerPage;
         if (store.Count >= capacity && store.GetRange(0, capacity).TrueForAll(e => e != null))
@@ -230,9 +226,7 @@ public class UIMiniStore : UIHelper
             return;
         }
 
-        MenuSounds.Play(KyxAudioManager.CommonAudio.MONEY_GET);
-        gamer.UpdateCurrency(-offer.buy_price);
-        gamer.UpdateCrystal(-offer.buy_price_crystal);
+        ScreenPrices.Pay(offer.buy_price, offer.buy_price_crystal, null);
         var item = new KyxGamer.KyxEquipmentSaveData { equipment_id = offer.equipment_id, magic_power_data = offer.magic_power_data };
         var index = store.IndexOf(null);
         if (index >= 0) store[index] = item;

@@ -76,21 +76,13 @@ public partial class UIShop
     public void BuyGear()
     {
         if (ActivingShopGear == null || ActiveShopItem is not { } gear) return;
-        var gamer = KyxGamer.Instance;
-        if (ScreenPrices.Balance(gamer.CurrencyText) < gear.buy_price || ScreenPrices.Balance(gamer.CrystalText) < gear.buy_price_crystal)
-        {
-            ScreenPrices.PushNotEnough(this, OpenTBank);
-            return;
-        }
+        if (!ScreenPrices.CanPay(this, gear.buy_price, gear.buy_price_crystal, OpenTBank)) return;
         if (TakeIntoFirstPage(gear) < 0)
         {
             ScreenPrices.PushStoreFull(this, IapBuyGearSpace);
             return;
         }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.MONEY_GET);
-        gamer.UpdateCurrency(-gear.buy_price);
-        gamer.UpdateCrystal(-gear.buy_price_crystal);
-        UpdateCurrencyUI();
+        ScreenPrices.Pay(gear.buy_price, gear.buy_price_crystal, UpdateCurrencyUI);
         var stock = CurrentStock;
         stock[ActivingShopGear.slot_index] = null!;
         HideItemInfo();

@@ -279,11 +279,7 @@ public partial class UIShop : TradeScreen, IStashWorkingCopy
         var cost = rules.GetRefreshCost(level);
         var (gold, crystal) = (cost.Length > 0 ? cost[0] : 0, cost.Length > 1 ? cost[1] : 0);
         var gamer = KyxGamer.Instance;
-        if (ScreenPrices.Balance(gamer.CurrencyText) < gold || ScreenPrices.Balance(gamer.CrystalText) < crystal)
-        {
-            ScreenPrices.PushNotEnough(this, OpenTBank);
-            return;
-        }
+        if (!ScreenPrices.CanPay(this, gold, crystal, OpenTBank)) return;
         gamer.UpdateCurrency(-gold);
         gamer.UpdateCrystal(-crystal);
         UpdateCurrencyUI();

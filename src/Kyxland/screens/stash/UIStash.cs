@@ -217,17 +217,9 @@ public partial class UIStash : UIHelper, IStashWorkingCopy
     /// <summary>A tab button's tap: the current tab stays pressed; another is switched to. True when the control is a tab button.</summary>
     public bool StashOptionsEvent(UIControl control)
     {
-        var index = Array.FindIndex(OptionBtns, b => b.push_btn == control);
+        var index = PushButtonGroup.Tap(OptionBtns, control, CurrentOptionIndex);
         if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        if (CurrentOptionIndex >= 0 && CurrentOptionIndex < OptionBtns.Length) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
-        SwitchStashOption(index);
+        if (index != CurrentOptionIndex) SwitchStashOption(index);
         return true;
     }
 

@@ -310,17 +310,9 @@ public partial class UITavern : UIHelper
     /// <summary>A tab button's tap: the shown tab stays pressed, another is switched to. True when the control is a tab button.</summary>
     public bool TavernOptionsEvent(UIControl control)
     {
-        var index = Array.FindIndex(OptionBtns, b => b != null && b.push_btn == control);
+        var index = PushButtonGroup.Tap(OptionBtns, control, CurrentOptionIndex);
         if (index < 0) return false;
-        if (index == CurrentOptionIndex)
-        {
-            OptionBtns[index].Set(true);
-            return true;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.BUTTON_SQUARE);
-        if (CurrentOptionIndex is >= 0 and < 3) OptionBtns[CurrentOptionIndex].Set(false);
-        OptionBtns[index].Set(true);
-        SwitchTavernOption(index);
+        if (index != CurrentOptionIndex) SwitchTavernOption(index);
         return true;
     }
 
@@ -378,15 +370,7 @@ public partial class UITavern : UIHelper
         if (CurrentTavernPuppetIndex < 0 || CurrentTavernPuppetIndex >= TavernPuppet.Count) return;
         var gamer = KyxGamer.Instance;
         var entry = NotHiredHeros[CurrentTavernPuppetIndex];
-        if (ScreenPrices.Balance(gamer.CurrencyText) < entry.hire_cost || ScreenPrices.Balance(gamer.CrystalText) < entry.hire_crystal)
-        {
-            ScreenPrices.PushNotEnough(this, OpenTBank);
-            return;
-        }
-        MenuSounds.Play(KyxAudioManager.CommonAudio.MONEY_GET);
-        gamer.UpdateCurrency(-entry.hire_cost);
-        gamer.UpdateCrystal(-entry.hire_crystal);
-        UpdateCurrencyUI();
+        if (!ScreenPrices.TryPay(this, entry.hire_cost, entry.hire_crystal, OpenTBank, UpdateCurrencyUI)) return;
 
         var puppet = TavernPuppet[CurrentTavernPuppetIndex];
         var hero = puppet.profile_instance!;
