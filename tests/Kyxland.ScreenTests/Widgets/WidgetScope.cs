@@ -46,8 +46,6 @@ public class WidgetScope : UIScope
         : base(TestPack.Store)
     {
         KyxMain.Instance.CreateFontManagers();
-        KyxGamer.ResetForTests();
-        GotTapPointsHandler.ResetForTests();
         Screen = new SceneObject("screen").AddComponent<TestScreen>();
         Host.Step();
         var y = 0f;
