@@ -20,7 +20,6 @@ public sealed partial class RunStateListTests
     [Fact]
     public void EachHostRunsItsOwnStateAndADisposedOneTakesItsStateWithIt()
     {
-        GameSingletons.ResetForTests();
         var outside = KyxMain.Instance;
         using (new HeadlessHost(new HeadlessHostOptions()))
         {
@@ -44,7 +43,6 @@ public sealed partial class RunStateListTests
     [Fact]
     public void TheSaveFolderIsTheDataFolderOfTheRunningHost()
     {
-        GameSingletons.ResetForTests();
         using var first = new HeadlessHost(new HeadlessHostOptions());
         Assert.Equal(first.Storage.Folder, Utils.Folder.FolderPath);
         using (var second = new HeadlessHost(new HeadlessHostOptions()))

@@ -12,19 +12,9 @@ public sealed class BuiltSoundEventTests : IDisposable
 {
     private readonly AudioScope _audio = new(resources: TestPack.Store);
 
-    public BuiltSoundEventTests()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        KyxAudioManager.Instance.LoadKyxAudioCfg();
-    }
+    public BuiltSoundEventTests() => KyxAudioManager.Instance.LoadKyxAudioCfg();
 
-    public void Dispose()
-    {
-        _audio.Dispose();
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-    }
+    public void Dispose() => _audio.Dispose();
 
     private static KyxAudioManager Table => KyxAudioManager.Instance;
 
