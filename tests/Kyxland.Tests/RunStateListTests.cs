@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Kyxland.Database;
 using Kyxland.Dungeon;
 using Kyxland.Engine;
-using Kyxland.Flow;
 using Kyxland.Profile;
 using Kyxland.Tests.Content;
 

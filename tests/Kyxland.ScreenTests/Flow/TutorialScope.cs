@@ -1,7 +1,6 @@
 using System.Text;
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Tests.UIKit;
 

@@ -1,7 +1,5 @@
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.Profile;
-using Kyxland.Services;
 using Kyxland.GameData;
 using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;

@@ -1,6 +1,4 @@
-using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.Profile;
 using Kyxland.UIKit;
 
 using Kyxland.Tests.Support;

@@ -2,9 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
-using Kyxland.Services;
 using Kyxland.Tests.Support;
-using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Profile;
 

@@ -3,7 +3,6 @@ using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
-using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Tests.Support;
 using Kyxland.UIKit;
