@@ -26,9 +26,6 @@ public sealed class RunState : EngineSystem
     internal static RunState Of(World? world) =>
         world is null ? Detached : world.GetSystem<RunState>() ?? world.AddSystem(new RunState());
 
-    /// <summary>Forgets every slot of the detached state, as a new launch would; a world's state goes with its world.</summary>
-    internal static void ForgetDetached() => Array.Clear(Detached._values);
-
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
     internal object? this[int slot]

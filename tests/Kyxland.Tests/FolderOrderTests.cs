@@ -41,7 +41,6 @@ public sealed partial class FolderOrderTests
         ("widgets", "Services", "widgets/KyxCurrencyText.cs", "the currency text listens to the offer wall's tap points"),
         ("flow", "Services", "flow/SceneEntranceMain.cs", "start-up checks the discount offer"),
         ("flow", "Services", "flow/NeverDestroyedScript.cs", "the object kept across scenes checks the discount offer on resume"),
-        ("flow", "Services", "flow/GameSingletons.cs", "the test-only reset forgets the services' single instances too"),
         ("flow", "Services", "flow/GameScenes.cs", "the scene table starts the ad service"),
         ("flow", "Services", "flow/UIMainMenu.cs", "the main menu shows the ad service's offers"),
         ("flow", "Screens", "flow/UIWorldMap.cs", "the world map's team button opens the stash with its tabs"),

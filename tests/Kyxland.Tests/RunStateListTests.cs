@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Kyxland.Database;
 using Kyxland.Dungeon;
 using Kyxland.Engine;
-using Kyxland.Flow;
 using Kyxland.Profile;
 using Kyxland.Tests.Content;
 
@@ -20,7 +19,6 @@ public sealed partial class RunStateListTests
     [Fact]
     public void EachHostRunsItsOwnStateAndADisposedOneTakesItsStateWithIt()
     {
-        GameSingletons.ResetForTests();
         var outside = KyxMain.Instance;
         using (new HeadlessHost(new HeadlessHostOptions()))
         {
@@ -44,7 +42,6 @@ public sealed partial class RunStateListTests
     [Fact]
     public void TheSaveFolderIsTheDataFolderOfTheRunningHost()
     {
-        GameSingletons.ResetForTests();
         using var first = new HeadlessHost(new HeadlessHostOptions());
         Assert.Equal(first.Storage.Folder, Utils.Folder.FolderPath);
         using (var second = new HeadlessHost(new HeadlessHostOptions()))

@@ -104,7 +104,4 @@ public sealed partial class KyxMain
         }
         return builder.ToString();
     }
-
-    /// <summary>Forgets the instance so a test starts from a fresh database.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -58,7 +58,4 @@ public sealed partial class KyxGamer
 
     /// <summary>Empties <see cref="ShopRefreshStatus"/> when a refresh period ends.</summary>
     public void CleanShopRefreshStatus() => ShopRefreshStatus.Clear();
-
-    /// <summary>Forgets the instance so a test starts from a fresh profile.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

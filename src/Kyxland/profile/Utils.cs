@@ -153,14 +153,6 @@ public static partial class Utils
         return target;
     }
 
-    /// <summary>Forgets the folder so that a test cannot reach another test's files.</summary>
-    internal static void ResetForTests()
-    {
-        SaveFolder.Forget();
-        ProtectedNames.Forget();
-        ScreenSize.Forget();
-    }
-
     /// <summary>Keeps every later write in this run away from a damaged file that could not be moved aside.</summary>
     internal static void ProtectFromWrites(string name) => ProtectedNames.Value.Add(name);
 

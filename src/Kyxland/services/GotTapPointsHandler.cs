@@ -9,8 +9,10 @@ namespace Kyxland.Services;
 /// </summary>
 public static class GotTapPointsHandler
 {
+    private static readonly WorldValue<List<KyxCurrencyText>> CurrencyTexts = new(() => new List<KyxCurrencyText>());
+
     /// <summary>The currency displays of the screens still open, in the order they were built.</summary>
-    public static readonly List<KyxCurrencyText> CurrencyTextList = new();
+    public static List<KyxCurrencyText> CurrencyTextList => CurrencyTexts.Value;
 
     /// <summary>
     /// Appends a display. Displays whose layer is gone are dropped first, so the list does not keep closed
@@ -18,8 +20,9 @@ public static class GotTapPointsHandler
     /// </summary>
     public static void AddCurrencyText(KyxCurrencyText text)
     {
-        CurrencyTextList.RemoveAll(t => !t.ui_manager.IsAlive);
-        CurrencyTextList.Add(text);
+        var texts = CurrencyTextList;
+        texts.RemoveAll(t => !t.ui_manager.IsAlive);
+        texts.Add(text);
     }
 
     /// <summary>
@@ -32,10 +35,8 @@ public static class GotTapPointsHandler
         var gamer = KyxGamer.Instance;
         gamer.UpdateCrystal(tapPoints);
         gamer.SaveAllData();
-        CurrencyTextList.RemoveAll(t => !t.ui_manager.IsAlive);
-        foreach (var text in CurrencyTextList) text.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
+        var texts = CurrencyTextList;
+        texts.RemoveAll(t => !t.ui_manager.IsAlive);
+        foreach (var text in texts) text.SetCurrency(gamer.CurrencyText, gamer.CrystalText);
     }
-
-    /// <summary>Empties the list for the next test.</summary>
-    internal static void ResetForTests() => CurrencyTextList.Clear();
 }

@@ -41,7 +41,4 @@ public sealed partial class KyxIapDiscount
         DiscountCountDownSeconds = 0f;
         DiscountCountDownDateTick = DateTime.Now.Ticks;
     }
-
-    /// <summary>Forgets the instance so a test starts from a fresh offer.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -183,11 +183,4 @@ public sealed class KyxMessageBox : KyxCustomUI
 
     private static Material? Material(KyxImageCell cell) =>
         Resources.LoadMaterial(mgb_image_path + cell.cell_texture + (KyxMain.Instance.HD_SIZE == 2 ? "_hd_M" : "_M"));
-
-    /// <summary>Forgets the box's resources.</summary>
-    internal static void ResetForTests()
-    {
-        mgb_image_cells = new Dictionary<string, KyxImageCell>();
-        s_reportedMissingCells.Value.Clear();
-    }
 }

@@ -35,7 +35,4 @@ public sealed class mgrFont
         _fonts.Add(fontName, font);
         return font;
     }
-
-    /// <summary>Forgets every cached font so a test starts from an empty cache.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -1,3 +1,4 @@
+using Kyxland.Engine;
 using Kyxland.Profile;
 using Kyxland.SaveCrashChild;
 
@@ -164,18 +165,13 @@ public sealed class CrashSafetyTests
     {
         lock (StoreLock)
         {
-            try
-            {
-                Utils.Folder = new DirectorySaveFolder(folder);
-                if (mode == "store") return SaveFileReader.Load("crash.qrn", "crash save", CrashSaveText.Parse);
-                var gamer = KyxGamer.Instance;
-                return SaveFileReader.Load(gamer.SaveFileName, "saved game", text =>
-                    KyxGamer.ReadAmount(gamer.ParseMainSave(text).Progress.Currency!.Value.Gold, gamer.PropertySk[1], "gold"));
-            }
-            finally
-            {
-                Utils.ResetForTests();
-            }
+            // The next launch, reading the folder the killed saver left.
+            using var host = new HeadlessHost(new HeadlessHostOptions());
+            Utils.Folder = new DirectorySaveFolder(folder);
+            if (mode == "store") return SaveFileReader.Load("crash.qrn", "crash save", CrashSaveText.Parse);
+            var gamer = KyxGamer.Instance;
+            return SaveFileReader.Load(gamer.SaveFileName, "saved game", text =>
+                KyxGamer.ReadAmount(gamer.ParseMainSave(text).Progress.Currency!.Value.Gold, gamer.PropertySk[1], "gold"));
         }
     }
 }

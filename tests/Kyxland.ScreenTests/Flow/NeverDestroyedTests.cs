@@ -106,7 +106,7 @@ public sealed class NeverDestroyedTests : IDisposable
     {
         KyxGamer.Instance.UpdateCurrency(77);
         run.Host.Close();
-        KyxGamer.ResetForTests();
+        using var next = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder });
         KyxGamer.Instance.LoadAllDataNew();
         Assert.Equal("1077", KyxGamer.Instance.CurrencyText);
     }

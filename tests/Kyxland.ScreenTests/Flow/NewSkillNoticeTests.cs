@@ -21,7 +21,6 @@ public sealed class NewSkillNoticeTests : UIScope, IDisposable
         : base(TestPack.Store)
     {
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;
-        KyxGamer.ResetForTests();
         var db = KyxMain.Instance;
         db.CreateFontManagers();
         db.KyxClassManager["paladin"] = new KyxClass { class_id = "paladin", class_name = "Paladin" };
@@ -36,7 +35,6 @@ public sealed class NewSkillNoticeTests : UIScope, IDisposable
     public new void Dispose()
     {
         UIHDBoard.DEVICE = _device;
-        KyxGamer.ResetForTests();
         base.Dispose();
         GC.SuppressFinalize(this);
     }

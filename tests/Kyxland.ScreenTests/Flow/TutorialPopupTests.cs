@@ -53,7 +53,7 @@ public sealed class TutorialPopupTests : TutorialScope
 
         Assert.Equal(scaleAtEnd, Time.TimeScale);
         Assert.Equal(records, KyxGamer.Instance.TutorialState[(int)type]);
-        KyxGamer.ResetForTests();
+        using var next = new HeadlessHost(new HeadlessHostOptions { DataFolder = Storage.Folder });
         KyxGamer.Instance.LoadTutorialState();
         Assert.Equal(records, KyxGamer.Instance.TutorialState[(int)type]);
     }

@@ -1,7 +1,6 @@
 using System.Text;
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Tests.UIKit;
 
@@ -37,14 +36,10 @@ public class TutorialScope : UIScope
         foreach (var ill in Illustrations) _entries.Add(Material("Kyxland/Images/HowTo/" + ill + "_hd_M"));
         foreach (var atlas in Atlases) _entries.Add(Material("Kyxland/Images/UIImages/" + atlas + "_hd_M"));
         UseResources(ResourceStore.FromMemory(_entries));
-        ForgetSaveFolder();
-        KyxGamer.ResetForTests();
         KyxGamer.Instance.TutorialState = new List<bool>(new bool[14]);
         var gamer = KyxGamer.Instance;
         gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(0, gamer.PropertySk[1]);
         gamer.TCrystalStr = KyxGamer.EncipherAmount(0, gamer.PropertySk[0]);
-        KyxHowTo.ResetForTests();
-        KyxTutorialHintCfg.ResetForTests();
         KyxMain.Instance.CreateFontManagers();
     }
 
@@ -60,14 +55,6 @@ public class TutorialScope : UIScope
 
     /// <summary>A tap at a point of a standard-size layer (the device point is 88 units further right).</summary>
     public void TapLayer(float x, float y) => Host.Tap(new System.Numerics.Vector2(88 + x, y));
-
-    // The save folder is taken on first use: this scope's saves go to its own host's folder.
-    private static void ForgetSaveFolder()
-    {
-        var standard = Utils.StandardScreenSize;
-        Utils.ResetForTests();
-        Utils.StandardScreenSize = standard;
-    }
 
     private static ResourceEntry Material(string path) =>
         new(path, ResourceKinds.Material, Encoding.UTF8.GetBytes("{\"shader\":\"Kyxland/UI\",\"texture\":\"\",\"properties\":{}}"));

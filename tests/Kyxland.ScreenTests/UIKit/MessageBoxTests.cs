@@ -20,7 +20,6 @@ public class MessageBoxTests : UIScope
         : base(TestPack.Store)
     {
         KyxMain.Instance.CreateFontManagers();
-        KyxMessageBox.ResetForTests();
         foreach (var name in FrameCells) KyxMessageBox.mgb_image_cells[name] = new KyxImageCell(name, "UImg1", 0, 0, 20, 20);
         screen = new SceneObject("screen").AddComponent<TestScreen>();
         Host.Step();
@@ -165,7 +164,8 @@ public class MessageBoxTests : UIScope
     [Fact]
     public void ABoxWhoseCellsAreMissingStillClosesOnItsButton()
     {
-        KyxMessageBox.ResetForTests();
+        // The box's table holds none of its cells.
+        KyxMessageBox.mgb_image_cells = new Dictionary<string, KyxImageCell>();
         var runs = 0;
         var layer = screen.PushMessageBox(new[] { "no art" }, OK, new KyxMessageBoxButtonEvent.OnButtonClick?[] { () => runs++ }, false, null);
         Assert.Contains(Host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"anniu1\"", StringComparison.Ordinal));
@@ -179,7 +179,6 @@ public class MessageBoxTests : UIScope
     [Fact]
     public void TheStartUpTablesGiveTheBoxItsCells()
     {
-        KyxMessageBox.ResetForTests();
         KyxMessageBox.InitMgbResources();
         Assert.Contains("ui_monolayer", KyxMessageBox.mgb_image_cells.Keys);
         Assert.Contains("anniu1", KyxMessageBox.mgb_image_cells.Keys);

@@ -1,7 +1,5 @@
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.Profile;
-using Kyxland.Services;
 using Kyxland.GameData;
 using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
@@ -46,8 +44,6 @@ public class WidgetScope : UIScope
         : base(TestPack.Store)
     {
         KyxMain.Instance.CreateFontManagers();
-        KyxGamer.ResetForTests();
-        GotTapPointsHandler.ResetForTests();
         Screen = new SceneObject("screen").AddComponent<TestScreen>();
         Host.Step();
         var y = 0f;

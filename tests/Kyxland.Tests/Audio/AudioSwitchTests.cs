@@ -129,7 +129,7 @@ public sealed class AudioSwitchTests : IDisposable
     {
         if (musicOff) Settings.SetInt("MusicOff", 1);
         if (soundOff) Settings.SetInt("SoundOff", 1);
-        TAudioManager.ResetForTests();
+        using var next = new HeadlessHost(new HeadlessHostOptions { DataFolder = _audio.Storage.Folder });
         Assert.Equal((musicOn, soundOn), (_audio.Manager.isMusicOn, _audio.Manager.isSoundOn));
     }
 

@@ -11,13 +11,7 @@ public sealed class AudioTableTests : IDisposable
 
     private readonly DocumentFixture _docs = new();
 
-    public AudioTableTests() => KyxAudioManager.ResetForTests();
-
-    public void Dispose()
-    {
-        KyxAudioManager.ResetForTests();
-        _docs.Dispose();
-    }
+    public void Dispose() => _docs.Dispose();
 
     private static KyxAudioManager Table => KyxAudioManager.Instance;
 

@@ -1,6 +1,4 @@
-using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.Profile;
 using Kyxland.UIKit;
 
 using Kyxland.Tests.Support;
@@ -12,19 +10,9 @@ public sealed class BuiltSoundEventTests : IDisposable
 {
     private readonly AudioScope _audio = new(resources: TestPack.Store);
 
-    public BuiltSoundEventTests()
-    {
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-        KyxAudioManager.Instance.LoadKyxAudioCfg();
-    }
+    public BuiltSoundEventTests() => KyxAudioManager.Instance.LoadKyxAudioCfg();
 
-    public void Dispose()
-    {
-        _audio.Dispose();
-        KyxMain.ResetForTests();
-        KyxGamer.ResetForTests();
-    }
+    public void Dispose() => _audio.Dispose();
 
     private static KyxAudioManager Table => KyxAudioManager.Instance;
 

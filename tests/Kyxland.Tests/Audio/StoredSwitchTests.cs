@@ -19,7 +19,7 @@ public sealed class StoredSwitchTests : IDisposable
 
         Settings.SetInt("MusicOff", 1);
         Settings.SetInt("SoundOff", 0);
-        TAudioManager.ResetForTests();
+        _scope.Restart();
         Assert.False(TAudioManager.instance.isMusicOn);
         Assert.True(TAudioManager.instance.isSoundOn);
 

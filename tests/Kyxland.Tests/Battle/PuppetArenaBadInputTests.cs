@@ -26,7 +26,7 @@ public sealed class PuppetArenaBadInputTests : IDisposable
             hero = _kit.Hero(Vector3.Zero, ArenaKit.Tap);
             enemy = _kit.Enemy(new Vector3(0f, 0f, 1.5f));
         }
-        Assert.True(messages.Count(m => m.Contains(PuppetComponents.PrefabPath)) <= 1, string.Join("\n", messages));
+        Assert.Equal(1, messages.Count(m => m.Contains(PuppetComponents.PrefabPath)));
         Assert.Null(hero.puppetComponents);
         _kit.Step();
         hero.OnBeChoosed();

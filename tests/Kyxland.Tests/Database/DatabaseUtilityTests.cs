@@ -7,9 +7,9 @@ namespace Kyxland.Tests.Database;
 
 public class DatabaseUtilityTests : IDisposable
 {
-    public DatabaseUtilityTests() => KyxMain.ResetForTests();
+    private readonly HeadlessHost host = new(new HeadlessHostOptions());
 
-    public void Dispose() => KyxMain.ResetForTests();
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(1, 10f, 20f, 30f, 40f)]

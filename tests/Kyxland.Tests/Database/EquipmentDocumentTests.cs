@@ -133,12 +133,8 @@ public class EquipmentDocumentTests
     }
 }
 
-public class MagicPowerDocumentTests : IDisposable
+public class MagicPowerDocumentTests
 {
-    public MagicPowerDocumentTests() => KyxMagicPower.ResetForTests();
-
-    public void Dispose() => KyxMagicPower.ResetForTests();
-
     private const string Coefficients = """
         <my:PowerCoe my:CCoe="1" my:SCoe="2" my:NCoe="3" my:NSCoe="4" my:RCoe="5" my:RSCoe="6" my:MPCoe=" 7 "/>
         <my:PowerRatio my:ARatio="0" my:HRatio="0" my:SRatio="0" my:ORatio="0" my:DRatio="0" my:SHRatio="0" my:NecklaceRatio="0" my:RingRatio="0"/>

@@ -54,7 +54,7 @@ public class KyxMainCoreTests
     [Fact]
     public void InstanceIsCreatedOnceWithTheFieldDefaults()
     {
-        KyxMain.ResetForTests();
+        using var host = new HeadlessHost(new HeadlessHostOptions());
         var main = KyxMain.Instance;
         Assert.Same(main, KyxMain.Instance);
         Assert.Equal(KyxMain.ANDROID_PLATFORM.AMAZON, main.AndroidPlatform);
@@ -64,6 +64,5 @@ public class KyxMainCoreTests
         Assert.False(main.bDefeatedByBoss);
         Assert.False(main.TriggerApplicationPause);
         Assert.Equal(ArenaBattleType.DUNGEON_BATTLE, main.BattleType);
-        KyxMain.ResetForTests();
     }
 }

@@ -113,12 +113,8 @@ public class LootDocumentTests
     }
 }
 
-public class DrawRuleDocumentTests : IDisposable
+public class DrawRuleDocumentTests
 {
-    public DrawRuleDocumentTests() => KyxBattleRule.ResetForTests();
-
-    public void Dispose() => KyxBattleRule.ResetForTests();
-
     [Fact]
     public void CostsPerDungeonAndTheCardOddsAreRead()
     {

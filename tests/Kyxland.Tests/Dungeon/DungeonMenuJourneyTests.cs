@@ -165,7 +165,6 @@ public sealed class DungeonMenuJourneyTests(ITestOutputHelper output) : IDisposa
         flags[(int)KyxHowTo.TutorialType.FIRST_LOOT] = true;
         gamer.SaveAllData();
         gamer.SaveTutorialState();
-        GameSingletons.ResetForTests();
     }
 
     private static SceneDungeon Scene => SceneObject.FindFirstComponent<SceneDungeon>()!;

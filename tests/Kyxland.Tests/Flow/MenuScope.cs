@@ -21,7 +21,6 @@ public class MenuScope : UIScope
     public MenuScope()
         : base(TestPack.Store)
     {
-        GameSingletons.ResetForTests();
         Utils.IsRetina();
         Saves = new TempSaveFolder();
         UIHDBoard.DEVICE = UIHDBoard.HD_DEVICE.IPHONE5;

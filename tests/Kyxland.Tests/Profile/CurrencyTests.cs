@@ -85,7 +85,7 @@ public sealed class CurrencyTests : IDisposable
     [Fact]
     public void ReadingAnAmountBeforeTheProfileIsLoadedFailsClearly()
     {
-        KyxGamer.ResetForTests();
+        scope.Restart();
         var e = Assert.Throws<FormatException>(() => KyxGamer.Instance.CurrencyText);
         Assert.Contains("gold", e.Message);
     }

@@ -2,18 +2,20 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
-using Kyxland.Services;
 using Kyxland.Tests.Support;
-using Kyxland.UIKit;
 
 namespace Kyxland.Tests.Profile;
 
 /// <summary>
 /// A fresh profile and database over a fresh save folder, in a headless run (its manual clock is the
-/// scope's) with the log captured; everything is reset afterwards.
+/// scope's) with the log captured. <see cref="Restart"/> starts the next launch over the same folders.
 /// </summary>
-public sealed class GamerScope : GameScope
+public sealed class GamerScope : GameScope, IDisposable
 {
+    // What the scope put in the database, made again in each launch as the documents would be.
+    private readonly List<Action> _content = new();
+    private HeadlessHost? _next;
+
     public GamerScope()
     {
         Folder = new TempSaveFolder();
@@ -40,6 +42,12 @@ public sealed class GamerScope : GameScope
     /// <summary>Adds a dungeon of the given floors, each with the given spawner ids and chest count.</summary>
     public KyxDungeon AddDungeon(string id, params (int[] Spawners, int Chests)[] floors)
     {
+        AddContent(() => BuildDungeon(id, floors));
+        return KyxMain.Instance.KyxDungeonManager[id];
+    }
+
+    private static void BuildDungeon(string id, (int[] Spawners, int Chests)[] floors)
+    {
         var dungeon = new KyxDungeon { dungeon_id = id };
         for (var f = 0; f < floors.Length; f++)
         {
@@ -51,7 +59,6 @@ public sealed class GamerScope : GameScope
         }
         dungeon.DungeonFloorsTimeInit();
         KyxMain.Instance.KyxDungeonManager[id] = dungeon;
-        return dungeon;
     }
 
     /// <summary>
@@ -59,7 +66,9 @@ public sealed class GamerScope : GameScope
     /// learnt later, the starting heroes "hero" (a sword in its right hand) and "squire", and a hire
     /// list with one hero open from the start.
     /// </summary>
-    public void AddHeroes()
+    public void AddHeroes() => AddContent(BuildHeroes);
+
+    private static void BuildHeroes()
     {
         var db = KyxMain.Instance;
         var knight = new KyxClass { class_id = "knight", editable = true };
@@ -78,17 +87,32 @@ public sealed class GamerScope : GameScope
         KyxTavern.Instance.HeroHireManager.Add(new HeroHire { puppet_id = "priest", unlock_group = "boss_group" });
     }
 
-    /// <summary>Forgets the profile as a restart would; the database's dungeon state is cleared too.</summary>
+    private void AddContent(Action build)
+    {
+        _content.Add(build);
+        build();
+    }
+
+    /// <summary>
+    /// Starts the next launch: a new host over the same data and save folders, its clock as far on as the run
+    /// before, its log captured, and the database made again as the scope made it. The profile, the offer and
+    /// the audio switches are read afresh from what the run before saved.
+    /// </summary>
     public void Restart()
     {
-        KyxGamer.ResetForTests();
-        KyxIapDiscount.ResetForTests();
-        TAudioManager.ResetForTests();
-        foreach (var dungeon in KyxMain.Instance.KyxDungeonManager.Values)
-        {
-            dungeon.explored_level = 0;
-            dungeon.DungeonFloorsTimeInit();
-        }
+        var seconds = (_next ?? Host).Clock.Seconds;
+        _next?.Dispose();
+        _next = new HeadlessHost(new HeadlessHostOptions { DataFolder = Storage.Folder, LogSink = (level, text) => Log.Lines.Add((level, text)) });
+        _next.Clock.Advance(seconds);
+        Utils.Folder = Folder.Faulty;
+        foreach (var build in _content) build();
+    }
+
+    /// <summary>Ends the launch a restart started, then the scope's own run.</summary>
+    public new void Dispose()
+    {
+        _next?.Dispose();
+        base.Dispose();
     }
 
     /// <inheritdoc />

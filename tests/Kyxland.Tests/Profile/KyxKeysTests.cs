@@ -1,4 +1,5 @@
 using System.Text;
+using Kyxland.Engine;
 using Kyxland.Profile;
 
 namespace Kyxland.Tests.Profile;
@@ -8,12 +9,11 @@ public class KyxKeysTests
     [Fact]
     public void KeyTableIsFilledFromTheSettings()
     {
-        KyxGamer.ResetForTests();
+        using var host = new HeadlessHost(new HeadlessHostOptions());
         var gamer = KyxGamer.Instance;
         Assert.Equal(KyxKeys.SkCount, gamer.Sk.Length);
         foreach (var entry in Enum.GetValues<KyxGamer.SK>())
             Assert.Equal(KyxKeys.Sk(entry), gamer.Sk[(int)entry]);
-        KyxGamer.ResetForTests();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
@@ -9,17 +10,19 @@ namespace Kyxland.Tests.Profile;
 public sealed class MainSaveTests : IDisposable
 {
     private readonly GamerScope scope = new();
-    private readonly KyxDungeon crypt;
 
     public MainSaveTests()
     {
         scope.AddHeroes();
-        crypt = scope.AddDungeon("crypt", ([5], 1), ([6], 0));
+        scope.AddDungeon("crypt", ([5], 1), ([6], 0));
         // Start-up runs some seconds into the run, when the spawners made ready are past their wait.
         scope.Clock.Advance(10);
     }
 
     private KyxGamer Gamer => KyxGamer.Instance;
+
+    // The dungeon of the running launch.
+    private static KyxDungeon Crypt => KyxMain.Instance.KyxDungeonManager["crypt"];
 
     private string MainFile => Gamer.SaveFileName;
 
@@ -77,8 +80,8 @@ public sealed class MainSaveTests : IDisposable
         Gamer.DefaultStore();
         Gamer.PlayerStore[59] = new KyxGamer.KyxEquipmentSaveData { equipment_id = "ring" };
         Gamer.NewGearSlotHint.Add(59);
-        crypt.explored_level = 2;
-        crypt.dungeon_floors[0].floor_spawners[5].StartRespawn("", 0, 40);
+        Crypt.explored_level = 2;
+        Crypt.dungeon_floors[0].floor_spawners[5].StartRespawn("", 0, 40);
         Gamer.SaveAllData();
 
         scope.Restart();
@@ -88,9 +91,9 @@ public sealed class MainSaveTests : IDisposable
         Assert.Equal(17, Gamer.PlayerTeamData[1].puppet_level);
         Assert.Equal((60, "ring"), (Gamer.PlayerStore.Count, Gamer.PlayerStore[59]!.equipment_id));
         Assert.Equal([59], Gamer.NewGearSlotHint);
-        Assert.Equal(2, crypt.explored_level);
-        Assert.Equal((301f, 302f), (crypt.dungeon_floors[0].floor_spawners[5]._fRespawnTimeFromSaved, crypt.dungeon_floors[0].floor_spawners[5].RespawnTimeLeft));
-        Assert.Equal(-1f, crypt.dungeon_floors[1].floor_spawners[6]._fRespawnTimeFromSaved);
+        Assert.Equal(2, Crypt.explored_level);
+        Assert.Equal((301f, 302f), (Crypt.dungeon_floors[0].floor_spawners[5]._fRespawnTimeFromSaved, Crypt.dungeon_floors[0].floor_spawners[5].RespawnTimeLeft));
+        Assert.Equal(-1f, Crypt.dungeon_floors[1].floor_spawners[6]._fRespawnTimeFromSaved);
         Assert.False(Gamer.bFirstDefaultTeamData);
     }
 
@@ -226,7 +229,7 @@ public sealed class MainSaveTests : IDisposable
     public void OlderVersionsAreUpgradedOnce(string version, int explored, int upgraded, bool arenaReset)
     {
         Gamer.LoadAllDataNew();
-        crypt.explored_level = explored;
+        Crypt.explored_level = explored;
         Gamer._strPvPName = "Hero7";
         Gamer.SaveAllData();
         var parts = Parts(scope.Folder.Read(MainFile));
@@ -235,12 +238,12 @@ public sealed class MainSaveTests : IDisposable
 
         scope.Restart();
         Gamer.LoadAllDataNew();
-        Assert.Equal((upgraded, arenaReset ? "" : "Hero7"), (crypt.explored_level, Gamer.PvPName));
+        Assert.Equal((upgraded, arenaReset ? "" : "Hero7"), (Crypt.explored_level, Gamer.PvPName));
 
         Gamer.SaveAllData();
         scope.Restart();
         Gamer.LoadAllDataNew();
-        Assert.Equal(upgraded, crypt.explored_level);
+        Assert.Equal(upgraded, Crypt.explored_level);
     }
 
     [Fact]

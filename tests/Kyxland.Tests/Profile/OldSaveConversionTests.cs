@@ -1,3 +1,4 @@
+using Kyxland.Database;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Services;
@@ -7,16 +8,18 @@ namespace Kyxland.Tests.Profile;
 public sealed class OldSaveConversionTests : IDisposable
 {
     private readonly GamerScope scope = new();
-    private readonly KyxDungeon crypt;
 
     public OldSaveConversionTests()
     {
         scope.AddHeroes();
-        crypt = scope.AddDungeon("crypt", ([5], 1));
+        scope.AddDungeon("crypt", ([5], 1));
         scope.Clock.Advance(10);
     }
 
     private KyxGamer Gamer => KyxGamer.Instance;
+
+    // The dungeon of the running launch.
+    private static KyxDungeon Crypt => KyxMain.Instance.KyxDungeonManager["crypt"];
 
     private string[] OldFiles => [Gamer.OldProgressFileName, Gamer.OldTeamFileName, Gamer.OldStoreFileName, Gamer.OldDungeonProgressFileName, Gamer.OldRespawnFileName];
 
@@ -57,8 +60,8 @@ public sealed class OldSaveConversionTests : IDisposable
         var hero = Assert.Single(Gamer.PlayerTeamData);
         Assert.Equal((9, 3, "sword"), (hero.puppet_level, hero.puppet_current_exp, hero.puppet_equipments[0].equipment_id));
         Assert.Equal((36, "ring"), (Gamer.PlayerStore.Count, Gamer.PlayerStore[30]!.equipment_id));
-        Assert.Equal(2, crypt.explored_level);
-        Assert.Equal(withRespawn ? 51f : -1f, crypt.dungeon_floors[0].floor_spawners[5]._fRespawnTimeFromSaved);
+        Assert.Equal(2, Crypt.explored_level);
+        Assert.Equal(withRespawn ? 51f : -1f, Crypt.dungeon_floors[0].floor_spawners[5]._fRespawnTimeFromSaved);
         Assert.Equal("FFFFFFFFFFFTT", string.Concat(Gamer.TutorialState.Select(f => f ? 'T' : 'F')));
         Assert.Equal(1.4f, Gamer.SaveFileVersion);
         Assert.False(Gamer.bFirstDefaultTeamData);

@@ -12,17 +12,12 @@ public sealed class PurchaseLogTests : IDisposable
 
     public PurchaseLogTests()
     {
-        KyxMain.ResetForTests();
         var captain = new KyxGamer.KyxPuppetSaveData { puppet_level = 7, battle_puppet = true };
         Gamer.PlayerTeamData.Add(captain);
         Gamer.PlayerBattleTeamData.Add(captain);
     }
 
-    public void Dispose()
-    {
-        KyxMain.ResetForTests();
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     private void Explore(int explored) => KyxMain.Instance.exploring_dungeon.dungeon = new KyxDungeon { dungeon_id = "d1", explored_level = explored };
 
@@ -42,7 +37,7 @@ public sealed class PurchaseLogTests : IDisposable
             + "<LastBattle level=\"3\" EnemyGroup=\"other_group\" CaptainLevel=\"7\" Result=\"Lose\"    />\n</IAPLog>",
             scope.Plain(Gamer.IAPLogFileName, KyxGamer.SK.IAPLOG));
 
-        KyxGamer.ResetForTests();
+        scope.Restart();
         var again = KyxGamer.Instance;
         again.LoadIAPLog();
         Assert.Equal([false, true, false], again.bUserFirstCom);

@@ -77,7 +77,7 @@ public sealed class SmallFilesTests : IDisposable
         Assert.Equal("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<NewHints>\n<Gear slot=\"3,17,\"/>\n<Skill pid=\"hero_a\" sid=\"s1,s2,\"/>\n<Hero pid=\"hero_c,\"/>\n</NewHints>",
             scope.Plain(Gamer.NewHintsFileName, KyxGamer.SK.TUT));
 
-        KyxGamer.ResetForTests();
+        scope.Restart();
         KyxGamer.Instance.LoadNewHints();
         Assert.Equal([3, 17], KyxGamer.Instance.NewGearSlotHint);
         Assert.Equal(["s1", "s2"], KyxGamer.Instance.NewSkillHint["hero_a"]);

@@ -11,17 +11,12 @@ public sealed class StoreAndProgressTextTests : IDisposable
 
     public StoreAndProgressTextTests()
     {
-        KyxIapDiscount.ResetForTests();
         Gamer.KyxCurrencyStr = KyxGamer.EncipherAmount(1000, Gamer.PropertySk[1]);
         Gamer.TCrystalStr = KyxGamer.EncipherAmount(0, Gamer.PropertySk[0]);
         Gamer.HonorStr = KyxGamer.EncipherAmount(200, Gamer.PropertySk[2]);
     }
 
-    public void Dispose()
-    {
-        KyxIapDiscount.ResetForTests();
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     private string Progress(string body) => XXTEAUtils.Encrypt(Head + "<KyxProgress>\n" + body + "</KyxProgress>", scope.Key(KyxGamer.SK.PRO));
 
@@ -92,8 +87,7 @@ public sealed class StoreAndProgressTextTests : IDisposable
             + "<Discount discount=\"638000000000000000,2,3,2,1,0,86399.5,638000000000000123,3600.25\"/>\n</KyxProgress>",
             XXTEAUtils.Decrypt(text, scope.Key(KyxGamer.SK.PRO)));
 
-        KyxGamer.ResetForTests();
-        KyxIapDiscount.ResetForTests();
+        scope.Restart();
         var back = KyxGamer.Instance;
         back.LoadProgressFromString(text, false);
         Assert.Equal(("Hero7", 1016, "bGl2ZXM=", "200", "1000", "0"), (back._strPvPName, back._nPvPScore, back.strPvpLifeJsonEncrypt, back.CurrentHorner, back.CurrencyText, back.CrystalText));

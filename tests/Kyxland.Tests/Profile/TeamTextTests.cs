@@ -60,7 +60,7 @@ public sealed class TeamTextTests : IDisposable
         var text = Gamer.SaveTeamDataToString(true, true);
         Assert.Contains("<ASL att=\"1,5\"/>", XXTEAUtils.Decrypt(text, scope.Key(KyxGamer.SK.TEA)));
 
-        KyxGamer.ResetForTests();
+        scope.Restart();
         KyxGamer.Instance.LoadTeamDataFromStr(text);
 
         var back = Assert.Single(KyxGamer.Instance.PlayerTeamData);

@@ -29,7 +29,6 @@ public sealed class TempSaveFolder : IDisposable
 
     public void Dispose()
     {
-        Utils.ResetForTests();
         try
         {
             Directory.Delete(Path, recursive: true);

@@ -75,7 +75,4 @@ public sealed class KyxHowTo
 
     /// <summary>The illustrations of a page: the stored list; an unknown title gives an empty list.</summary>
     public List<string> GetHowToIlls(string title) => HowToCfg.TryGetValue(title, out var ills) ? ills : new List<string>();
-
-    /// <summary>Forgets the instance so a test starts from an empty one.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -34,7 +34,8 @@ public sealed class KyxTutorialHintCfg
         public List<string> _nHintStrings = new();
     }
 
-    private static readonly List<DamaoHintData> _configDatas = new();
+    // The hints read in this run, in document order.
+    private static readonly WorldValue<List<DamaoHintData>> ConfigDatas = new(() => new List<DamaoHintData>());
 
     /// <summary>
     /// The first hint that matches: a Spawn hint matches the wave asked, whatever the event;
@@ -42,7 +43,7 @@ public sealed class KyxTutorialHintCfg
     /// </summary>
     public static DamaoHintData? NeedsToShowDamao(DamaoHintData.HintCondition condition, int wave)
     {
-        foreach (var hint in _configDatas)
+        foreach (var hint in ConfigDatas.Value)
         {
             var matches = hint._condition == DamaoHintData.HintCondition.Spawn
                 ? hint._nEnemyWave == wave
@@ -87,6 +88,7 @@ public sealed class KyxTutorialHintCfg
     /// </summary>
     internal static void ReadHints(XmlElement root)
     {
+        var hints = ConfigDatas.Value;
         foreach (var child in root.StrictElements())
         {
             var hint = new DamaoHintData();
@@ -97,10 +99,7 @@ public sealed class KyxTutorialHintCfg
                 hint._damaoType = child.Int("my:damaotype");
                 foreach (var page in child.Elements("my:hintstrings")) hint._nHintStrings.Add(page.InnerText);
             }
-            _configDatas.Add(hint);
+            hints.Add(hint);
         }
     }
-
-    /// <summary>Forgets every hint so a test starts from none.</summary>
-    internal static void ResetForTests() => _configDatas.Clear();
 }

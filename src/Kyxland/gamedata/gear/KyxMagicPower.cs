@@ -67,7 +67,4 @@ public sealed class KyxMagicPower
         var k = GameRandom.Int(0, RuleManager.Count);
         return RuleManager.GetAt(k).Value.RandomPower();
     }
-
-    /// <summary>Forgets the instance so a test starts from an empty rule set.</summary>
-    internal static void ResetForTests() => InstanceSlot.Forget();
 }

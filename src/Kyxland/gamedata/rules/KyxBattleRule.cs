@@ -59,7 +59,4 @@ public sealed class KyxBattleRule
     public const int NoDrawCost = 99999;
 
     private static int[] UnreachableDrawCost() => new[] { NoDrawCost, NoDrawCost };
-
-    /// <summary>Forgets the instance so a test starts from the creation values.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -167,7 +167,4 @@ public sealed partial class KyxAudioManager
         behaviour.Init(host, bind, sync, autoDestroy);
         return behaviour;
     }
-
-    /// <summary>Forgets the table and its handles.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -21,7 +21,8 @@ public sealed class TAudioEffectRandom : ITAudioEvent
         MultiLoop = 2,
     }
 
-    private static readonly Dictionary<string, int> s_random_index = new(StringComparer.Ordinal);
+    // The last pick of each sound event, by key, shared by its copies for the run.
+    private static readonly WorldValue<Dictionary<string, int>> s_random_index = new(() => new Dictionary<string, int>(StringComparer.Ordinal));
 
     /// <summary>Plays under the sound switch (true) or the music switch (false).</summary>
     public bool isSfx = true;
@@ -103,10 +104,11 @@ public sealed class TAudioEffectRandom : ITAudioEvent
             if (!m_audioLimits[i].isCanPlay) return;
         }
         var key = _key.Of(Name);
+        var picks = s_random_index.Value;
         int pick;
         if (probability.Count > 0)
         {
-            if (!PickWeighted(key, out pick))
+            if (!PickWeighted(picks, key, out pick))
             {
                 // The draw fell through every weight: the previous clip plays again.
                 pick = m_lastRandomIndex;
@@ -117,18 +119,18 @@ public sealed class TAudioEffectRandom : ITAudioEvent
         }
         else
         {
-            pick = PickUnweighted(key);
+            pick = PickUnweighted(picks, key);
         }
         m_lastRandomIndex = pick;
-        s_random_index[key] = pick;
+        picks[key] = pick;
         if (pick < 0) return;
         Play(pick);
     }
 
     /// <summary>A weighted pick that skips the last one; false when the walk ends without a pick.</summary>
-    private bool PickWeighted(string key, out int pick)
+    private bool PickWeighted(Dictionary<string, int> picks, string key, out int pick)
     {
-        if (s_random_index.TryGetValue(key, out var shared)) m_lastRandomIndex = shared;
+        if (picks.TryGetValue(key, out var shared)) m_lastRandomIndex = shared;
         var last = m_lastRandomIndex;
         var silence = nullProbability > 0.001f;
         var sum = 0f;
@@ -158,12 +160,12 @@ public sealed class TAudioEffectRandom : ITAudioEvent
         return false;
     }
 
-    private int PickUnweighted(string key)
+    private int PickUnweighted(Dictionary<string, int> picks, string key)
     {
         var count = audioClips.Count;
         if (count == 1) return 0;
         var a = GameRandom.Int(0, 1000);
-        if (s_random_index.TryGetValue(key, out var shared)) m_lastRandomIndex = shared;
+        if (picks.TryGetValue(key, out var shared)) m_lastRandomIndex = shared;
         var last = m_lastRandomIndex;
         return last == -1 ? a % count : (last + 1 + a % (count - 1)) % count;
     }
@@ -259,7 +261,4 @@ public sealed class TAudioEffectRandom : ITAudioEvent
         m_lastRandomIndex = -1;
         m_isPlaying = false;
     }
-
-    /// <summary>Forgets the last picks of every sound event.</summary>
-    internal static void ResetForTests() => s_random_index.Clear();
 }

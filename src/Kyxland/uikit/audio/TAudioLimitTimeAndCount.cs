@@ -9,7 +9,8 @@ namespace Kyxland.UIKit;
 /// </summary>
 public sealed class TAudioLimitTimeAndCount : ITAudioLimit
 {
-    private static readonly Dictionary<string, int> s_records = new(StringComparer.Ordinal);
+    // The open windows of each sound event, by key, over every copy in the run.
+    private static readonly WorldValue<Dictionary<string, int>> s_records = new(() => new Dictionary<string, int>(StringComparer.Ordinal));
 
     /// <summary>The most plays allowed within one window; 0 refuses every play.</summary>
     public int maxCount;
@@ -36,7 +37,7 @@ public sealed class TAudioLimitTimeAndCount : ITAudioLimit
 
     /// <inheritdoc />
     public override bool isCanPlay =>
-        m_timeBound.Count < maxCount && s_records.GetValueOrDefault(_key.Of(Name)) < maxCount;
+        m_timeBound.Count < maxCount && s_records.Value.GetValueOrDefault(_key.Of(Name)) < maxCount;
 
     /// <inheritdoc />
     public override void OnAudioTrigger(AudioClip? clip)
@@ -45,7 +46,8 @@ public sealed class TAudioLimitTimeAndCount : ITAudioLimit
         if (m_timeBound.Count < maxCount) m_timeBound.Enqueue(now + deltaTime);
         if (!m_isTimeout) return;
         _countedKey = _key.Of(Name);
-        s_records[_countedKey] = s_records.GetValueOrDefault(_countedKey) + 1;
+        var records = s_records.Value;
+        records[_countedKey] = records.GetValueOrDefault(_countedKey) + 1;
         m_triggerTime = now;
         m_isTimeout = false;
     }
@@ -89,14 +91,12 @@ public sealed class TAudioLimitTimeAndCount : ITAudioLimit
         m_isTimeout = true;
         var key = _countedKey ?? _key.Of(Name);
         _countedKey = null;
-        var count = s_records.GetValueOrDefault(key) - 1;
-        if (count <= 0) s_records.Remove(key);
-        else s_records[key] = count;
+        var records = s_records.Value;
+        var count = records.GetValueOrDefault(key) - 1;
+        if (count <= 0) records.Remove(key);
+        else records[key] = count;
     }
 
     /// <summary>How many copies of the sound event named <paramref name="objectName"/> have a window open.</summary>
-    internal static int OpenWindows(string objectName) => s_records.GetValueOrDefault("TimeAndCountLimit_" + objectName);
-
-    /// <summary>Forgets every shared window.</summary>
-    internal static void ResetForTests() => s_records.Clear();
+    internal static int OpenWindows(string objectName) => s_records.Value.GetValueOrDefault("TimeAndCountLimit_" + objectName);
 }

@@ -196,7 +196,4 @@ public sealed class TAudioManager
         else if (sfx) Slot.Value.StopSound(source);
         else Slot.Value.StopMusic(source);
     }
-
-    /// <summary>Forgets the manager so a test starts with both switches read afresh from the stored settings.</summary>
-    internal static void ResetForTests() => Slot.Forget();
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kyxland.Battle;
+using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
-using Kyxland.GameData;
+using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 using static Kyxland.Tests.Flow.MascotHintTests;
 using HintCondition = Kyxland.GameData.KyxTutorialHintCfg.DamaoHintData.HintCondition;
@@ -22,6 +24,13 @@ public sealed class BeginnerHintTests
 
     private static void Run(BattleRun run, double seconds) => run.StepSeconds(seconds);
 
+    // The built pack whose hint document holds these hints in place of its own.
+    private static PackVariant HintPack(params string[] hints) => PackVariant.Of(replace: new Dictionary<string, string>
+    {
+        [KyxResourcePaths.SingleDocument("tutorialhints")] = XXTEAUtils.Encrypt(
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?><my:hints xmlns:my=\"urn:kyx\">" + string.Concat(hints) + "</my:hints>", KyxKeys.Sk(KyxGamer.SK.CFG)),
+    });
+
     private static void TouchTheHint(BattleRun run)
     {
         run.StepSeconds(0.6);
@@ -40,11 +49,8 @@ public sealed class BeginnerHintTests
     [MemberData(nameof(Reinforcements))]
     public void TheTutorialTeamComesOnceWhateverTheHintsSay(string why, string[] hints, (HintCondition, int)[] requests, string shown)
     {
-        using var run = BattleRun.Beginner().Before(() =>
-        {
-            KyxTutorialHintCfg.ResetForTests();
-            Configure(hints);
-        }).Start();
+        using var pack = HintPack(hints);
+        using var run = BattleRun.Beginner().WithResources(pack.Open()).Start();
         // The opening pop-up and hints are answered; the heroes fall once the first wave stands.
         var scene = run.Scene;
         for (var frame = 0; frame < 60 * 30 && run.Enemies.Count == 0; frame++)
@@ -83,14 +89,10 @@ public sealed class BeginnerHintTests
         Assert.Equal(3, scene.playerTallyList.Count);
     }
 
-    // The beginner battle with these hints, its opening pop-up and hints answered.
-    private static BattleRun Opened(params string[] hints)
+    // The beginner battle over this pack, its opening pop-up and hints answered.
+    private static BattleRun Opened(PackVariant pack)
     {
-        var run = BattleRun.Beginner().Before(() =>
-        {
-            KyxTutorialHintCfg.ResetForTests();
-            Configure(hints);
-        }).Start();
+        var run = BattleRun.Beginner().WithResources(pack.Open()).Start();
         for (var frame = 0; frame < 60 * 30 && run.Enemies.Count == 0; frame++)
         {
             if (!run.AnswerPopUp()) run.Step();
@@ -105,7 +107,8 @@ public sealed class BeginnerHintTests
     [Fact]
     public void HintsOfOtherConditionsBringNobody()
     {
-        using var run = Opened(StartHint, EndHint, WaveOneHint);
+        using var pack = HintPack(StartHint, EndHint, WaveOneHint);
+        using var run = Opened(pack);
         var damao = run.Screen._tutorialDamaoHints!;
         foreach (var (condition, wave) in new[] { (HintCondition.Start, 4), (HintCondition.Spawn, 1), (HintCondition.End, 0) })
         {
@@ -122,7 +125,8 @@ public sealed class BeginnerHintTests
     [Fact]
     public void ATutorialPopUpHoldsTheHintsTouches()
     {
-        using var run = Opened(StartHint);
+        using var pack = HintPack(StartHint);
+        using var run = Opened(pack);
         var damao = run.Screen._tutorialDamaoHints!;
         run.Screen.ShowTutorialNewHeroComin(HintCondition.Start, 4, 0f);
         run.Step(2);

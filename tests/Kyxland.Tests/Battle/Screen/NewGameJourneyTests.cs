@@ -98,7 +98,6 @@ public sealed class NewGameJourneyTests(ITestOutputHelper output) : IDisposable
         }
 
         // The save read back from disk.
-        GameSingletons.ResetForTests();
         using var again = new GameRun(folder, TestPack.Store);
         again.Boot();
         again.Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 600);
