@@ -9,8 +9,10 @@ namespace Kyxland.Services;
 /// </summary>
 public static class GotTapPointsHandler
 {
-    /// <summary>The currency displays of the screens still open, in the order they were built.</summary>
-    public static readonly List<KyxCurrencyText> CurrencyTextList = new();
+    private static readonly WorldValue<List<KyxCurrencyText>> CurrencyTextsHeld = new(() => new List<KyxCurrencyText>());
+
+    /// <summary>The currency displays of the screens still open, in the order they were built; kept by the running world.</summary>
+    public static List<KyxCurrencyText> CurrencyTextList => CurrencyTextsHeld.Value;
 
     /// <summary>
     /// Appends a display. Displays whose layer is gone are dropped first, so the list does not keep closed

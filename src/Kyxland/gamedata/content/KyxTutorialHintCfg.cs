@@ -34,7 +34,10 @@ public sealed class KyxTutorialHintCfg
         public List<string> _nHintStrings = new();
     }
 
-    private static readonly List<DamaoHintData> _configDatas = new();
+    // The hints read from the document, kept by the running world.
+    private static readonly WorldValue<List<DamaoHintData>> ConfigDatasHeld = new(() => new List<DamaoHintData>());
+
+    private static List<DamaoHintData> _configDatas => ConfigDatasHeld.Value;
 
     /// <summary>
     /// The first hint that matches: a Spawn hint matches the wave asked, whatever the event;

@@ -21,7 +21,10 @@ public sealed class TAudioEffectRandom : ITAudioEvent
         MultiLoop = 2,
     }
 
-    private static readonly Dictionary<string, int> s_random_index = new(StringComparer.Ordinal);
+    // The last pick of each event, shared by its copies and kept by the running world.
+    private static readonly WorldValue<Dictionary<string, int>> RandomIndexHeld = new(() => new Dictionary<string, int>(StringComparer.Ordinal));
+
+    private static Dictionary<string, int> s_random_index => RandomIndexHeld.Value;
 
     /// <summary>Plays under the sound switch (true) or the music switch (false).</summary>
     public bool isSfx = true;

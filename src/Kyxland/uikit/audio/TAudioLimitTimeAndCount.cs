@@ -9,7 +9,10 @@ namespace Kyxland.UIKit;
 /// </summary>
 public sealed class TAudioLimitTimeAndCount : ITAudioLimit
 {
-    private static readonly Dictionary<string, int> s_records = new(StringComparer.Ordinal);
+    // The plays counted per limit, shared by the copies and kept by the running world.
+    private static readonly WorldValue<Dictionary<string, int>> RecordsHeld = new(() => new Dictionary<string, int>(StringComparer.Ordinal));
+
+    private static Dictionary<string, int> s_records => RecordsHeld.Value;
 
     /// <summary>The most plays allowed within one window; 0 refuses every play.</summary>
     public int maxCount;
