@@ -2,7 +2,6 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Tests.Support;
 
