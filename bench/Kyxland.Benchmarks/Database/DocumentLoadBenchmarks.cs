@@ -32,7 +32,6 @@ public class DocumentLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        KyxMain.ResetForTests();
         var main = KyxMain.Instance;
         AddFolder(main, "KyxActiveSkillCfg", KyxKeys.ActiveSkillASK, ActiveSkills, ActiveSkill);
         AddFolder(main, "KyxPassiveSkillCfg", KyxKeys.PassiveSkillPSK, PassiveSkills, PassiveSkill);

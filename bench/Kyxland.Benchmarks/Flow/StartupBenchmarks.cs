@@ -44,7 +44,6 @@ public class StartupBenchmarks
     [IterationSetup]
     public void FreshProcessState()
     {
-        GameSingletons.ResetForTests();
         Templates.ClearCache();
         if (FirstRun)
         {
@@ -63,7 +62,6 @@ public class StartupBenchmarks
     [Benchmark(Baseline = true)]
     public int HeadlessToMenu()
     {
-        GameSingletons.ResetForTests();
         using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder, Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
         GameScenes.Register(host.World.Scenes);
         host.Boot((int)KyxScenes.SCENE_ENTRANCE);
@@ -76,7 +74,6 @@ public class StartupBenchmarks
     public int WindowToMenu()
     {
         RequireDisplay();
-        GameSingletons.ResetForTests();
         using var host = new RaylibWindowHost(new RaylibHostOptions
         {
             Frames = FramesToMenu,

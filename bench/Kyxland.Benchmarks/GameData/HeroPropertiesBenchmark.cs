@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Kyxland.Database;
+using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Arms = Kyxland.GameData.KyxPuppetProfile.PuppetArms;
@@ -18,11 +19,13 @@ namespace Kyxland.Benchmarks.GameData;
 public class HeroPropertiesBenchmark
 {
     private readonly KyxProfileInstance[] heroes = new KyxProfileInstance[3];
+    private HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        KyxMain.ResetForTests();
+        // The database belongs to the running world: a host of its own.
+        host = new HeadlessHost(new HeadlessHostOptions { KeepLogLines = false });
         var db = KyxMain.Instance;
         db.hp_default_coe = new KyxFormulaCoe { formula_coes = { 10f } };
         db.mp_default_coe = new KyxFormulaCoe { formula_coes = { 5f } };
@@ -89,7 +92,7 @@ public class HeroPropertiesBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => KyxMain.ResetForTests();
+    public void Cleanup() => host.Dispose();
 
     /// <summary>Recomputes the properties of the three heroes.</summary>
     [Benchmark]

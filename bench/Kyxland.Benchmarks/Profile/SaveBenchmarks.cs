@@ -28,14 +28,28 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new HeadlessHostOptions { KeepLogLines = false });
         folder = Path.Combine(Path.GetTempPath(), "kyxland-bench-" + Guid.NewGuid().ToString("N"));
-        Utils.Folder = Store == "disk" ? new DirectorySaveFolder(folder) : new MemorySaveFolder(folder);
-        BuildWorld();
+        StartGame();
         var gamer = KyxGamer.Instance;
         gamer.LoadAllDataNew();
         FillProfile(gamer);
         gamer.SaveAllData();
+    }
+
+    /// <summary>A new game over the saved files: a fresh profile for the next load.</summary>
+    [IterationSetup(Target = nameof(LoadAllDataNew))]
+    public void FreshProfile()
+    {
+        host.Dispose();
+        StartGame();
+    }
+
+    // A host is a game of its own: its save folder and database are set up in it.
+    private void StartGame()
+    {
+        host = new HeadlessHost(new HeadlessHostOptions { KeepLogLines = false });
+        Utils.Folder = Store == "disk" ? new DirectorySaveFolder(folder) : new MemorySaveFolder(folder);
+        BuildWorld();
     }
 
     [GlobalCleanup]
@@ -53,7 +67,6 @@ public class SaveBenchmarks
     [Benchmark]
     public int LoadAllDataNew()
     {
-        KyxGamer.ResetForTests();
         var gamer = KyxGamer.Instance;
         gamer.LoadAllDataNew();
         return gamer.PlayerStore.Count;

@@ -19,15 +19,10 @@ namespace Kyxland.Benchmarks.Screens;
 /// </summary>
 internal sealed class ScreenBenchWorld : IDisposable
 {
-    private readonly (int Width, int Height) _screen = (GameScreen.width, GameScreen.height);
-    private readonly int[] _standard = Utils.StandardScreenSize;
-    private readonly UIHDBoard.HD_DEVICE _device = UIHDBoard.DEVICE;
-    private readonly ISaveFolder _folder = Utils.Folder;
     private readonly string _saves = Path.Combine(Path.GetTempPath(), "kyxland-bench-" + Guid.NewGuid().ToString("N"));
 
     public ScreenBenchWorld()
     {
-        GameSingletons.ResetForTests();
         Host = new HeadlessHost(new HeadlessHostOptions { Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
         Host.RegisterScene(0, _ => { });
         Host.Boot(0);
@@ -89,11 +84,6 @@ internal sealed class ScreenBenchWorld : IDisposable
         }
         finally
         {
-            GameSingletons.ResetForTests();
-            (GameScreen.width, GameScreen.height) = _screen;
-            Utils.StandardScreenSize = _standard;
-            UIHDBoard.DEVICE = _device;
-            Utils.Folder = _folder;
             Directory.Delete(_saves, true);
         }
     }

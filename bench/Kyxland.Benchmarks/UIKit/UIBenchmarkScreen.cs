@@ -12,12 +12,11 @@ internal static class UIBenchmarkScreen
     /// <summary>Starts a headless engine over the built resource tree and opens an empty screen on it.</summary>
     public static UIHelper Open(out HeadlessHost host)
     {
+        host = new HeadlessHost(new HeadlessHostOptions { Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
+        // The screen size and the game's single instances belong to the running world: set up the host's own.
         GameScreen.width = 1136;
         GameScreen.height = 640;
         Utils.IsRetina();
-        KyxMain.ResetForTests();
-        host = new HeadlessHost(new HeadlessHostOptions { Resources = ResourceStore.Open(ResourceStore.DefaultRoot) });
-        // The game's single instances belong to the running world: set up the host's own.
         KyxMain.Instance.HD_SIZE = 2;
         KyxMain.Instance.CreateFontManagers();
         host.RegisterScene(0, _ => { });

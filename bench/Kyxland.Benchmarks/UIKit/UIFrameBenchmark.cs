@@ -39,7 +39,6 @@ public class UIFrameBenchmark
     public void Cleanup()
     {
         _host?.Dispose();
-        KyxMain.ResetForTests();
     }
 
     /// <summary>A frame of a screen at rest: cached corners, a finger resting on a button.</summary>

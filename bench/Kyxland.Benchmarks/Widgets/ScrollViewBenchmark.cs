@@ -38,7 +38,6 @@ public class ScrollViewBenchmark
     public void Cleanup()
     {
         _host?.Dispose();
-        KyxMain.ResetForTests();
     }
 
     /// <summary>A frame of coasting.</summary>

@@ -4,6 +4,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 using ClipIndex = Kyxland.Battle.PuppetModelBuilder.ClipIndex;
 
@@ -15,7 +16,7 @@ namespace Kyxland.Tests.Battle;
 /// floor of its own under the whole field, its death steps (side lists, graves, counts), the components template,
 /// and battle puppets built in the game's calling order on a rig of known clips and test skills.
 /// </summary>
-public sealed class ArenaKit : IDisposable
+public sealed class ArenaKit : GameScope
 {
     /// <summary>Frame of the basic attack's first hit (0.3 s into ATTACK1 and ATTACK2).</summary>
     public const int FirstHitFrame = 5;
@@ -31,19 +32,16 @@ public sealed class ArenaKit : IDisposable
         ["idle1", "idle2", "map_idle", "move1", "move2", "map_move", "attack1", "attack2", "hurt", "dead", "upgrade", "cast", "skill0"];
 
     public ArenaKit(double frameStep = 1.0 / 60.0)
+        : base(TestPack.Store, frameStep: frameStep)
     {
-        Kyxland.Flow.GameSingletons.ResetForTests();
         // The pack's templates (markers, effects) name the game's components, as in the game.
         SoundEventTemplates.Register();
-        Host = new HeadlessHost(new HeadlessHostOptions { Resources = PuppetKit.Pack, FrameStep = frameStep });
-        KyxLootFromula.Instance.InitLootFormula();
-        KyxMain.Instance.LoadConfigurationDocuments();
+        ReadDocuments();
         KyxGamer.Instance.TutorialState.Clear();
         KyxGamer.Instance.TutorialState.Add(true);
         AddSkills();
         Templates.Register(PuppetComponents.PrefabPath, BuildComponents);
-        Host.RegisterScene(0, _ => { });
-        Host.Boot(0);
+        BootEmptyScene();
         var rig = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         rig.SetActive(false);
         Camera = rig.AddComponent<Camera>();
@@ -54,7 +52,6 @@ public sealed class ArenaKit : IDisposable
         floor.AddComponent<PlaneCollider>().Size = new Vector2(200f, 200f);
     }
 
-    public HeadlessHost Host { get; }
     public Camera Camera { get; }
     public ArenaScene Scene { get; }
 
@@ -145,12 +142,6 @@ public sealed class ArenaKit : IDisposable
 
     /// <summary>The rig's name of a clip index.</summary>
     public static string ClipName(int clip) => ClipNames[clip];
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Kyxland.Flow.GameSingletons.ResetForTests();
-    }
 
     /// <summary>Puts a clip player with the rig's clips on the puppet's own object, so key frames reach it directly.</summary>
     private static void Rig(PuppetArena puppet)

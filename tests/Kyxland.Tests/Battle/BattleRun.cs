@@ -13,93 +13,49 @@ namespace Kyxland.Tests.Battle;
 /// <summary>
 /// One battle of the game in the headless host, as a player reaches it: the real start-up up to the main
 /// menu's first frame, then the dungeon's hand-over (the beginner battle's, or a group's on a floor), the
-/// frozen time scale, and the switch to scene 2. The test steps frames, drives the battle with touches
-/// and reads the outcome. No test framework here, so that the benchmarks can link it.
+/// frozen time scale, and the switch to scene 2. A <see cref="Plan"/> says which battle and how;
+/// <see cref="Plan.Start"/> runs it. The test steps frames, drives the battle with touches and reads the
+/// outcome. No test framework here, so that the benchmarks can link it.
 /// </summary>
-public sealed class BattleRun : IDisposable
+public sealed class BattleRun : GameScope
 {
-    private static ResourceStore? pack;
+    private readonly Plan _plan;
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "kyx-battle-" + Guid.NewGuid().ToString("N"));
-    private readonly bool _beginner;
-    private readonly string _groupId = UILoading.BeginnerGroupId;
-    private readonly int _floor = 1;
-    private readonly int _level = 1;
-    private readonly int _spawnerId;
-    private readonly List<KyxGamer.KyxPuppetSaveData>? _team;
-    private int _seed = 1;
-    private ResourceStore? _resources;
-    private IRandomSource? _random;
-    private readonly List<EngineSwap> _swaps = new();
-    private readonly List<Action> _beforeBattle = new();
-    private KyxEnemyGroup? _codeGroup;
-    private bool _vs;
-    private Func<KyxGamer, string>? _vsTeam;
-
-    private BattleRun(bool beginner) => _beginner = beginner;
-
-    private BattleRun(string groupId, int floor, int level, int spawnerId, List<KyxGamer.KyxPuppetSaveData>? team)
+    private BattleRun(Plan plan)
+        : base(new HeadlessHostOptions { Resources = plan.Resources ?? TestPack.Store, Seed = plan.Seed })
     {
-        _groupId = groupId;
-        _floor = floor;
-        _level = level;
-        _spawnerId = spawnerId;
-        _team = team;
+        _plan = plan;
+        try
+        {
+            Begin();
+        }
+        catch
+        {
+            // a start that fails leaves no host running under the next test
+            Dispose();
+            throw;
+        }
     }
 
-    /// <summary>The built content pack, opened once per run of the tests.</summary>
-    public static ResourceStore Pack => pack ??= ResourceStore.Open(ResourceStore.DefaultRoot);
-
     /// <summary>The beginner battle, as the new game's story hands it over.</summary>
-    public static BattleRun Beginner() => new(true);
+    public static Plan Beginner() => new(beginner: true);
 
     /// <summary>A dungeon battle after the tutorial: the group on a floor of the first dungeon, at a level, met at a spawner; the team given or the new game's.</summary>
-    public static BattleRun Group(string groupId, int floor, int level, int spawnerId = 0, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
+    public static Plan Group(string groupId, int floor, int level, int spawnerId = 0, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
         new(groupId, floor, level, spawnerId, team);
 
     /// <summary>A dungeon battle against a group made in code, added to the database at the hand-over, on a floor of the first dungeon.</summary>
-    public static BattleRun Group(KyxEnemyGroup group, int floor = 1, int level = 1, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
-        new(group.group_id ?? throw new ArgumentException("The group needs an id.", nameof(group)), floor, level, 0, team) { _codeGroup = group };
+    public static Plan Group(KyxEnemyGroup group, int floor = 1, int level = 1, List<KyxGamer.KyxPuppetSaveData>? team = null) =>
+        new(group.group_id ?? throw new ArgumentException("The group needs an id.", nameof(group)), floor, level, 0, team) { CodeGroup = group };
 
     /// <summary>
     /// The online VS battle (scene 11) against an opponent whose uploaded team text is made from the new
     /// game's state by <paramref name="teamText"/> (the new game's own team when null).
     /// </summary>
-    public static BattleRun Vs(Func<KyxGamer, string>? teamText = null) => new(false) { _vs = true, _vsTeam = teamText };
+    public static Plan Vs(Func<KyxGamer, string>? teamText = null) => new(beginner: false) { IsVs = true, VsTeam = teamText };
 
     /// <summary>The opponent's id on the arena server in a VS battle.</summary>
     public const string OpponentId = "opponent-7f3a";
-
-    /// <summary>The seed of the engine's random sequence.</summary>
-    public BattleRun WithSeed(int seed)
-    {
-        _seed = seed;
-        return this;
-    }
-
-    /// <summary>The resources in place of the built pack.</summary>
-    public BattleRun WithResources(ResourceStore resources)
-    {
-        _resources = resources;
-        return this;
-    }
-
-    /// <summary>A random source put in place right before the switch to the battle.</summary>
-    public BattleRun WithRandom(IRandomSource random)
-    {
-        _random = random;
-        return this;
-    }
-
-    /// <summary>Something to do to the game's state right before the switch to the battle (after the hand-over).</summary>
-    public BattleRun Before(Action change)
-    {
-        _beforeBattle.Add(change);
-        return this;
-    }
-
-    /// <summary>The host; made by <see cref="Start"/>.</summary>
-    public HeadlessHost Host { get; private set; } = null!;
 
     /// <summary>The dungeon battle scene, once scene 2 is loaded.</summary>
     public SceneArena Scene => SceneObject.FindFirstComponent<SceneArena>() ?? throw new InvalidOperationException("The battle scene is not loaded.");
@@ -132,41 +88,22 @@ public sealed class BattleRun : IDisposable
         }
     }
 
-    /// <summary>The run's warnings and errors.</summary>
-    public IEnumerable<string> Problems
+    // Starts the game, goes to the main menu's first frame, hands the battle over and switches to it; the battle's first frame runs.
+    private void Begin()
     {
-        get
-        {
-            foreach (var (level, text) in Host.LogLines)
-            {
-                if (level >= LogLevel.Warning) yield return text;
-            }
-        }
-    }
-
-    /// <summary>Starts the game, goes to the main menu's first frame, hands the battle over and switches to it; the battle's first frame has run.</summary>
-    public BattleRun Start()
-    {
-        GameSingletons.ResetForTests();
-        Directory.CreateDirectory(_dataFolder);
-        Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _dataFolder, Resources = _resources ?? Pack, Seed = _seed });
-        BattleScenes.Register(Host.World.Scenes);
-        Kyxland.Screens.ScreenScenes.Register(Host.World.Scenes);
-        GameScenes.Register(Host.World.Scenes);
-        Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
+        BootGame();
         Host.StepUntil(() => SceneObject.FindFirstComponent<UIMainMenu>() is not null, 60 * 60);
         Host.Step();
         HandOver();
-        foreach (var change in _beforeBattle) change();
-        if (_random is not null) _swaps.Add(EngineSwap.Random(_random));
-        _swaps.Add(EngineSwap.TimeScale(UIArena.FrozenTimeScale));
+        foreach (var change in _plan.BeforeBattle) change();
+        if (_plan.Random is not null) Keep(EngineSwap.Random(_plan.Random));
+        Keep(EngineSwap.TimeScale(UIArena.FrozenTimeScale));
         var main = KyxMain.Instance;
-        main.LoadingScene = (int)(_vs ? KyxScenes.SCENE_BATTLEVS : KyxScenes.SCENE_ARENA);
+        main.LoadingScene = (int)(_plan.IsVs ? KyxScenes.SCENE_BATTLEVS : KyxScenes.SCENE_ARENA);
         main.CurrentScene = main.LoadingScene;
         Host.World.Scenes.Load(main.LoadingScene);
         // The load is applied at the end of the first frame; the scene's objects start in the second.
         Host.Step(2);
-        return this;
     }
 
     // The dungeon's hand-over: the first dungeon, the floor, the group's battle data, the team, and the
@@ -178,12 +115,12 @@ public sealed class BattleRun : IDisposable
         var exploring = main.exploring_dungeon;
         exploring.Reset();
         exploring.dungeon = main.GetDungeon(UIMainMenu.FirstDungeonId);
-        exploring.current_floor = _floor;
+        exploring.current_floor = _plan.Floor;
         while (gamer.TutorialState.Count < 1) gamer.TutorialState.Add(false);
-        gamer.TutorialState[0] = !_beginner;
-        if (_codeGroup is not null) main.KyxEnemyGroupManager[_groupId] = _codeGroup;
-        var group = main.GetEnemyGroup(_groupId) ?? throw new InvalidOperationException($"The pack has no enemy group '{_groupId}'.");
-        if (_beginner)
+        gamer.TutorialState[0] = !_plan.IsBeginner;
+        if (_plan.CodeGroup is not null) main.KyxEnemyGroupManager[_plan.GroupId] = _plan.CodeGroup;
+        var group = main.GetEnemyGroup(_plan.GroupId) ?? throw new InvalidOperationException($"The pack has no enemy group '{_plan.GroupId}'.");
+        if (_plan.IsBeginner)
         {
             exploring.player_battle_group_data = new EnemyGroupBattleData
             {
@@ -199,22 +136,22 @@ public sealed class BattleRun : IDisposable
         }
         else
         {
-            exploring.GetPlayerBattleGroupData(group, exploring.CurrentFloor, _spawnerId, _level);
+            exploring.GetPlayerBattleGroupData(group, exploring.CurrentFloor, _plan.SpawnerId, _plan.Level);
         }
-        if (_vs)
+        if (_plan.IsVs)
         {
             gamer.TutorialState[0] = true;
             gamer._opponentsData.Clear();
             gamer._opponentsData.Add(new Kyxland.Services.PvPPlayerInfo
             {
-                uuid = OpponentId, name = "Rival", save = _vsTeam?.Invoke(gamer) ?? gamer.doSaveTeamDataToString(gamer.PlayerBattleTeamData, false, false),
+                uuid = OpponentId, name = "Rival", save = _plan.VsTeam?.Invoke(gamer) ?? gamer.doSaveTeamDataToString(gamer.PlayerBattleTeamData, false, false),
             });
             gamer._nVSIndex = 0;
         }
-        if (_team is not null)
+        if (_plan.Team is not null)
         {
             gamer.PlayerBattleTeamData.Clear();
-            gamer.PlayerBattleTeamData.AddRange(_team);
+            gamer.PlayerBattleTeamData.AddRange(_plan.Team);
         }
     }
 
@@ -333,19 +270,64 @@ public sealed class BattleRun : IDisposable
         puppet.Variable(TriggerVariable.VariableType.HP_DAMAGE, property.hp_max + 1f, false);
     }
 
-    /// <summary>Ends the run, forgets the singletons and removes the save folder.</summary>
-    public void Dispose()
+    /// <summary>Which battle to run and how: made by <see cref="Beginner"/>, <c>Group</c> or <see cref="Vs"/>.</summary>
+    public sealed class Plan
     {
-        for (var i = _swaps.Count - 1; i >= 0; i--) _swaps[i].Dispose();
-        Host?.Dispose();
-        GameSingletons.ResetForTests();
-        try
+        internal Plan(bool beginner) => IsBeginner = beginner;
+
+        internal Plan(string groupId, int floor, int level, int spawnerId, List<KyxGamer.KyxPuppetSaveData>? team)
         {
-            Directory.Delete(_dataFolder, true);
+            GroupId = groupId;
+            Floor = floor;
+            Level = level;
+            SpawnerId = spawnerId;
+            Team = team;
         }
-        catch (IOException)
+
+        internal bool IsBeginner { get; }
+        internal string GroupId { get; } = UILoading.BeginnerGroupId;
+        internal int Floor { get; } = 1;
+        internal int Level { get; } = 1;
+        internal int SpawnerId { get; }
+        internal List<KyxGamer.KyxPuppetSaveData>? Team { get; }
+        internal KyxEnemyGroup? CodeGroup { get; init; }
+        internal bool IsVs { get; init; }
+        internal Func<KyxGamer, string>? VsTeam { get; init; }
+        internal int Seed { get; private set; } = 1;
+        internal ResourceStore? Resources { get; private set; }
+        internal IRandomSource? Random { get; private set; }
+        internal List<Action> BeforeBattle { get; } = new();
+
+        /// <summary>The seed of the engine's random sequence.</summary>
+        public Plan WithSeed(int seed)
         {
+            Seed = seed;
+            return this;
         }
+
+        /// <summary>The resources in place of the built pack.</summary>
+        public Plan WithResources(ResourceStore resources)
+        {
+            Resources = resources;
+            return this;
+        }
+
+        /// <summary>A random source put in place right before the switch to the battle.</summary>
+        public Plan WithRandom(IRandomSource random)
+        {
+            Random = random;
+            return this;
+        }
+
+        /// <summary>Something to do to the game's state right before the switch to the battle (after the hand-over).</summary>
+        public Plan Before(Action change)
+        {
+            BeforeBattle.Add(change);
+            return this;
+        }
+
+        /// <summary>Starts the game, goes to the main menu's first frame, hands the battle over and switches to it; the battle's first frame has run.</summary>
+        public BattleRun Start() => new(this);
     }
 }
 

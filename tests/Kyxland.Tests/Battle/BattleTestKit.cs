@@ -10,35 +10,24 @@ namespace Kyxland.Tests.Battle;
 /// A headless battle without content files: a scene with its side lists and puppets made from records
 /// written in code, stepped at 1/60 s. Puppets stand on the ground at the given place and facing
 /// (degrees about y; 0 faces +z, 90 faces +x) with a body radius. The kit's host owns the engine state
-/// it changes (random source, templates); disposing the kit disposes the host, which puts it all back.
+/// it changes (random source, templates) and the effects it saw played; disposing the kit disposes the host,
+/// which puts it all back.
 /// </summary>
-public sealed class BattleTestKit : IDisposable
+public sealed class BattleTestKit : GameScope
 {
-    private readonly bool documents;
-    private readonly List<EngineSwap> _swaps = new();
-
     /// <summary>
     /// A battle without content; with <paramref name="resources"/> the templates (effects, missiles) come
     /// from them, and with <paramref name="documents"/> the game's documents are read from them too.
     /// </summary>
     public BattleTestKit(ResourceStore? resources = null, bool documents = false)
+        : base(resources)
     {
-        this.documents = documents;
-        if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
-        Host = resources is null ? new HeadlessHost() : new HeadlessHost(new HeadlessHostOptions { Resources = resources });
         // the game's components, so that the templates of the resources can name them
         if (resources is not null) Kyxland.UIKit.SoundEventTemplates.Register();
-        if (documents)
-        {
-            Kyxland.GameData.KyxLootFromula.Instance.InitLootFormula();
-            Kyxland.Database.KyxMain.Instance.LoadConfigurationDocuments();
-        }
-        Host.RegisterScene(0, _ => { });
-        Host.Boot(0);
+        if (documents) ReadDocuments();
+        BootEmptyScene();
         Scene = new SceneObject("SceneArena").AddComponent<KitArena>();
     }
-
-    public HeadlessHost Host { get; }
 
     /// <summary>The battle scene with its side lists; it records what the skill objects asked of it.</summary>
     public KitArena Scene { get; }
@@ -128,7 +117,7 @@ public sealed class BattleTestKit : IDisposable
     public ScriptedRandomSource Script(params float[] units)
     {
         var scripted = new ScriptedRandomSource().Units(units);
-        _swaps.Add(EngineSwap.Random(scripted));
+        Keep(EngineSwap.Random(scripted));
         return scripted;
     }
 
@@ -156,14 +145,6 @@ public sealed class BattleTestKit : IDisposable
         if (!node.IsAlive || !node.ActiveInHierarchy) return;
         if (node.Name == name) found.Add(node);
         foreach (var child in node.Children) Collect(child, name, found);
-    }
-
-    public void Dispose()
-    {
-        KitEffect.Played.Clear();
-        for (var i = _swaps.Count - 1; i >= 0; i--) _swaps[i].Dispose();
-        Host.Dispose();
-        if (documents) Kyxland.Flow.GameSingletons.ResetForTests();
     }
 }
 
@@ -200,7 +181,10 @@ public sealed class KitArena : SceneArenaBase
 /// <summary>A battle effect that records how it was played and stopped.</summary>
 public sealed class KitEffect : BasicEffectComponent
 {
-    public static readonly List<KitEffect> Played = new();
+    private static readonly WorldSlot<List<KitEffect>> PlayedSlot = new(() => new());
+
+    /// <summary>The effects of the running host played so far, in order; each host starts with none.</summary>
+    public static List<KitEffect> Played => PlayedSlot.Get();
 
     public bool OneShot;
     public Vector2 Range;

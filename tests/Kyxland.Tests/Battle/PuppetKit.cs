@@ -2,34 +2,27 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Battle;
 
 /// <summary>
 /// A headless engine over the content pack (or a store the test gives) with the documents read, an
 /// empty scene booted, and puppets built in the game's calling orders: battle heroes and enemies, menu
-/// previews, portraits and puppets without a model. Disposing ends the engine and forgets the singletons.
+/// previews, portraits and puppets without a model. Disposing ends the engine and the game's state with it.
 /// </summary>
-public sealed class PuppetKit : IDisposable
+public sealed class PuppetKit : GameScope
 {
-    private static ResourceStore? pack;
-
     public PuppetKit(ResourceStore? store = null)
+        : base(store ?? TestPack.Store)
     {
-        Kyxland.Flow.GameSingletons.ResetForTests();
-        Host = new HeadlessHost(new HeadlessHostOptions { Resources = store ?? Pack });
-        KyxLootFromula.Instance.InitLootFormula();
-        KyxMain.Instance.LoadConfigurationDocuments();
-        Host.RegisterScene(0, _ => { });
-        Host.Boot(0);
+        ReadDocuments();
+        BootEmptyScene();
     }
 
-    /// <summary>The built content pack, opened once per test run.</summary>
-    public static ResourceStore Pack => pack ??= ResourceStore.Open(ResourceStore.DefaultRoot);
-
-    public HeadlessHost Host { get; }
+    /// <summary>The built content pack, <see cref="TestPack.Store"/>.</summary>
+    public static ResourceStore Pack => TestPack.Store;
 
     /// <summary>A save record of a hero at a level wearing its profile's first gear set, as a new game makes it.</summary>
     public static KyxGamer.KyxPuppetSaveData SaveOf(string profileId, int level = 1)
@@ -87,12 +80,6 @@ public sealed class PuppetKit : IDisposable
         puppet.model_builder.SetAllClipSpeed(1f);
         KyxMain.SetObjectGeneralLayer(puppet.SceneObject, KyxMain.FEATURE_CAMERA_LAYER);
         return puppet;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Kyxland.Flow.GameSingletons.ResetForTests();
     }
 
     private static T Finish<T>(T puppet) where T : PuppetBasic

@@ -2,18 +2,18 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.Tests.Battle.Effects;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Content;
 
 /// <summary>Every effect and missile the built pack ships plays and ends as the battle expects of it.</summary>
 public sealed class EffectLibraryTests : IDisposable
 {
-    private static readonly ResourceStore Pack = ResourceStore.Open(ResourceStore.DefaultRoot);
     private readonly EffectScope _fx;
 
     public EffectLibraryTests()
     {
-        _fx = new EffectScope(Pack);
+        _fx = new EffectScope(TestPack.Store);
     }
 
     public void Dispose()
@@ -21,9 +21,9 @@ public sealed class EffectLibraryTests : IDisposable
         _fx.Dispose();
     }
 
-    public static TheoryData<string> Effects() => new(Pack.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template));
+    public static TheoryData<string> Effects() => new(TestPack.Store.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template));
 
-    public static TheoryData<string> Missiles() => new(Pack.List(MissileComponent.MissileFolder.TrimEnd('/'), ResourceKinds.Template));
+    public static TheoryData<string> Missiles() => new(TestPack.Store.List(MissileComponent.MissileFolder.TrimEnd('/'), ResourceKinds.Template));
 
     private static SceneObject Hero()
     {
@@ -43,7 +43,7 @@ public sealed class EffectLibraryTests : IDisposable
     [Fact]
     public void ThePackShipsEveryEffectTheCodePlays()
     {
-        var shipped = Pack.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template).ToHashSet();
+        var shipped = TestPack.Store.List(BasicEffectComponent.EffectFolder.TrimEnd('/'), ResourceKinds.Template).ToHashSet();
         foreach (var name in new[] { "glimpse", "disperse", "level up", "resurrection", "born_L", "home", "home_02", "impact_fire", "aura_valour", "aura_renewal" })
             Assert.Contains(name, shipped);
     }

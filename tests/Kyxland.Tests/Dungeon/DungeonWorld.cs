@@ -7,6 +7,7 @@ using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Tests.Battle;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Dungeon;
 
@@ -16,7 +17,7 @@ namespace Kyxland.Tests.Dungeon;
 /// (0 and 1 for groups, 1 twice, 2 for a chest), a dungeon "tst" of a town and two floors on that map,
 /// one enemy group and a battle team of one hero. <see cref="Enter"/> loads scene 3 and runs the arrival.
 /// </summary>
-public sealed class DungeonWorld : IDisposable
+public sealed class DungeonWorld : GameScope
 {
     public const string Postfix = "TST";
     public const string MapPath = SceneDungeon.MapsFolder + "dungeon_" + Postfix;
@@ -32,13 +33,10 @@ public sealed class DungeonWorld : IDisposable
     /// <summary>The stairs' transfer points.</summary>
     public static readonly Vector3 UpPoint = new(0f, 0f, -6f), DownPoint = new(0f, 0f, 8f);
 
-
     public DungeonWorld()
+        : base(TestPack.Store)
     {
-        GameSingletons.ResetForTests();
-        Host = new HeadlessHost(new HeadlessHostOptions { Resources = PuppetKit.Pack });
-        KyxLootFromula.Instance.InitLootFormula();
-        KyxMain.Instance.LoadConfigurationDocuments();
+        ReadDocuments();
         KyxMain.Instance.CreateFontManagers();
         KyxMain.Instance.HD_SIZE = 2;
         // The game's one device class on its fixed screen, as start-up sets them.
@@ -75,7 +73,6 @@ public sealed class DungeonWorld : IDisposable
         UITutorial.RegisterPrefab();
         gamer.PlayerBattleTeamData.Clear();
         gamer.PlayerBattleTeamData.Add(PuppetKit.SaveOf(HeroId));
-        Host.RegisterScene(0, _ => { });
         // The scenes the dungeon hands over to: empty here, so that a test can see that they were asked for.
         foreach (var scene in new[] { KyxScenes.UI_MAIN_MENU, KyxScenes.SCENE_ARENA, KyxScenes.UI_STASH, KyxScenes.UI_OPTIONS, KyxScenes.UI_LOADING, KyxScenes.UI_TAVERN, KyxScenes.UI_SHOP })
             Host.RegisterScene((int)scene, built =>
@@ -83,7 +80,7 @@ public sealed class DungeonWorld : IDisposable
                 Loads.Add(scene);
                 if (Builders.TryGetValue(scene, out var build)) build(built);
             });
-        Host.Boot(0);
+        BootEmptyScene();
     }
 
     /// <summary>
@@ -102,8 +99,6 @@ public sealed class DungeonWorld : IDisposable
 
     /// <summary>The pack's first dungeon.</summary>
     public const string PackDungeonId = "Dungeons001";
-
-    public HeadlessHost Host { get; }
 
     /// <summary>The hand-over scenes that build a real screen when loaded (the screens' own builders).</summary>
     public Dictionary<KyxScenes, Action<Scene>> Builders { get; } = new();
@@ -204,12 +199,6 @@ public sealed class DungeonWorld : IDisposable
             if (group?.floor_spawner_id == spawner) return group;
         }
         return null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        GameSingletons.ResetForTests();
     }
 
     private static void BuildMap(SceneObject root)

@@ -1,14 +1,21 @@
+using Kyxland.Database;
 using Kyxland.Engine;
-using Kyxland.Flow;
+using Kyxland.GameData;
 
 namespace Kyxland.Tests.Support;
 
 /// <summary>
-/// One test's run of the game: every game singleton forgotten before and after, and a headless host with
-/// its own run state (a temporary data folder unless one is given, the resources asked for, a manual
-/// clock, a seeded random sequence, the log kept in <see cref="HeadlessHost.LogLines"/>). Disposing the
-/// scope disposes the host, which puts back every engine value as it was; nothing is restored by hand.
+/// One test's run of the game on a headless host (a temporary data folder unless one is given, the
+/// resources asked for, a manual clock, a seeded random sequence, the log kept in
+/// <see cref="HeadlessHost.LogLines"/>). The game keeps its run state in the host's world, so a new scope
+/// is a new game, and disposing the scope disposes the host, which takes that state with it and puts back
+/// every engine value as it was; nothing is forgotten or restored by hand.
 /// </summary>
+/// <remarks>
+/// A derived scope sets itself up in its constructor's body, which runs once the host exists. Its field
+/// initialisers run before the host does and must not touch the game: outside a host they reach the
+/// detached run state, which no host sees.
+/// </remarks>
 public class GameScope : IDisposable
 {
     private readonly List<EngineSwap> _swaps = new();
@@ -25,20 +32,7 @@ public class GameScope : IDisposable
     }
 
     /// <summary>Starts the run on a host with these options (a random source or a time scale for the whole test goes here).</summary>
-    public GameScope(HeadlessHostOptions options)
-        : this(options, forgetSingletonsFirst: true)
-    {
-    }
-
-    /// <summary>
-    /// Starts the run; without <paramref name="forgetSingletonsFirst"/> the singletons are forgotten only at the
-    /// end, so that what a derived scope's field initialisers set up (they run before this) is kept.
-    /// </summary>
-    protected GameScope(HeadlessHostOptions options, bool forgetSingletonsFirst)
-    {
-        if (forgetSingletonsFirst) GameSingletons.ResetForTests();
-        Host = new HeadlessHost(options);
-    }
+    public GameScope(HeadlessHostOptions options) => Host = new HeadlessHost(options);
 
     /// <summary>The headless engine of this run.</summary>
     public HeadlessHost Host { get; }
@@ -62,7 +56,21 @@ public class GameScope : IDisposable
     public void BootGame()
     {
         RegisterGameScenes();
-        Host.Boot((int)Kyxland.Database.KyxScenes.SCENE_ENTRANCE);
+        Host.Boot((int)KyxScenes.SCENE_ENTRANCE);
+    }
+
+    /// <summary>Builds an empty scene 0, for a test that makes its objects in code.</summary>
+    public void BootEmptyScene()
+    {
+        Host.RegisterScene(0, _ => { });
+        Host.Boot(0);
+    }
+
+    /// <summary>Reads the configuration documents of the resources into the database and the rule holders, as start-up does.</summary>
+    public static void ReadDocuments()
+    {
+        KyxLootFromula.Instance.InitLootFormula();
+        KyxMain.Instance.LoadConfigurationDocuments();
     }
 
     /// <summary>Keeps a swap for the rest of the run; it is put back (the last kept first) before the host quits.</summary>
@@ -75,7 +83,7 @@ public class GameScope : IDisposable
         _resources = EngineSwap.Resources(store);
     }
 
-    /// <summary>Ends the run: the kept swaps are put back, the host quits and puts the engine back, then the singletons are forgotten.</summary>
+    /// <summary>Ends the run: the kept swaps are put back, then the host quits and takes the game's state with it.</summary>
     public void Dispose()
     {
         try
@@ -87,13 +95,12 @@ public class GameScope : IDisposable
         }
         finally
         {
-            GameSingletons.ResetForTests();
             OnDisposed();
             GC.SuppressFinalize(this);
         }
     }
 
-    /// <summary>Releases what a derived scope holds, after the host and the singletons are gone.</summary>
+    /// <summary>Releases what a derived scope holds outside the host (a folder of its own, say), after the host is gone.</summary>
     protected virtual void OnDisposed()
     {
     }

@@ -9,14 +9,11 @@ namespace Kyxland.Tests.UIKit;
 
 /// <summary>
 /// A headless engine with recorded frames and the game's fixed screen: 1136 × 640 logical units, standard
-/// layers of 960 × 640, double-size layout, an empty scene 0 booted. Restores the screen sizes it changed.
+/// layers of 960 × 640, double-size layout, an empty scene 0 booted. The screen sizes are the host's run
+/// state and go with it.
 /// </summary>
 public class UIScope : GameScope
 {
-    private readonly int _width = GameScreen.width;
-    private readonly int _height = GameScreen.height;
-    private readonly int[] _standard = Utils.StandardScreenSize;
-
     /// <summary>Starts the scope over the given resources (<see cref="TestPack.Store"/> for the built pack; empty when null).</summary>
     public UIScope(ResourceStore? resources = null)
         : this(new HeadlessHostOptions { Resources = resources })
@@ -25,18 +22,15 @@ public class UIScope : GameScope
 
     /// <summary>Starts the scope on a host with these options (a time scale for the whole test goes here).</summary>
     public UIScope(HeadlessHostOptions options)
-        : base(options, forgetSingletonsFirst: false)
+        : base(options)
     {
-        Host.RegisterScene(0, _ => { });
-        Host.Boot(0);
+        BootEmptyScene();
         Recorder = new RecordingRenderer();
         RenderSystem.Of(Host.World).Renderer = Recorder;
         GameScreen.width = 1136;
         GameScreen.height = 640;
         Utils.IsRetina();
-        KyxMain.ResetForTests();
         KyxMain.Instance.HD_SIZE = 2;
-        mgrFont.ResetForTests();
     }
 
     public RecordingRenderer Recorder { get; }
@@ -57,14 +51,6 @@ public class UIScope : GameScope
             if (ReferenceEquals(pass.Camera, camera)) return pass.Draws;
         }
         throw new InvalidOperationException("The camera drew no pass.");
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisposed()
-    {
-        GameScreen.width = _width;
-        GameScreen.height = _height;
-        Utils.StandardScreenSize = _standard;
     }
 }
 

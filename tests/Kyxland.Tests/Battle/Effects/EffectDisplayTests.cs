@@ -3,6 +3,7 @@ using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.UIKit;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Color = Kyxland.Engine.Color;
@@ -17,14 +18,13 @@ namespace Kyxland.Tests.Battle.Effects;
 /// </summary>
 public sealed class EffectDisplayTests : IDisposable
 {
-    private static readonly ResourceStore Pack = ResourceStore.Open(ResourceStore.DefaultRoot);
     private readonly EffectScope _fx;
     private readonly Camera _camera;
     private readonly SceneObject _left, _right;
 
     public EffectDisplayTests()
     {
-        _fx = new EffectScope(Pack);
+        _fx = new EffectScope(TestPack.Store);
         var rig = new SceneObject("camera_rig");
         rig.Transform.Position = new Vector3(0, 49.5f, 49.4f);
         rig.Transform.LookAt(new Vector3(0, 0, 0.6f));

@@ -88,6 +88,8 @@ public sealed class BattleResultTests : IDisposable
     [InlineData(2, 40, false)]  // short of gold: the purchase screen, nothing else
     public void ADrawIsFreeWithThreeItemsAndPaidOtherwise(int items, int gold, bool draws)
     {
+        // Without the purchase screen, a draw short of gold shows that it asked for one.
+        Templates.Unregister(UIArena.InstantIapPrefab);
         Cost(50, 0);
         SetGold(gold);
         var chests = Chests(items);
