@@ -10,11 +10,18 @@ namespace Kyxland.Tests.Content;
 /// battle, the veterans arrive at full strength and can finish it, and the barrow gets harder floor
 /// by floor.
 /// </summary>
-public class FirstPlayTests : IClassFixture<PackFixture>
+public class FirstPlayTests : IClassFixture<PackFixture>, IDisposable
 {
     private readonly PackFixture pack;
+    private readonly IDisposable entered;
 
-    public FirstPlayTests(PackFixture pack) => this.pack = pack;
+    public FirstPlayTests(PackFixture pack)
+    {
+        this.pack = pack;
+        entered = pack.Enter();
+    }
+
+    public void Dispose() => entered.Dispose();
 
     private static KyxProfileInstance Hero(KyxGamer.KyxPuppetSaveData save)
     {

@@ -9,12 +9,19 @@ namespace Kyxland.Tests.Content;
 /// Every id the code names exists in the pack with the properties the code needs: each as a row,
 /// against the sources, and, where the database already reads the kind, against what it loaded.
 /// </summary>
-public class HardCodedIdTests : IClassFixture<PackFixture>
+public class HardCodedIdTests : IClassFixture<PackFixture>, IDisposable
 {
     private static readonly PackIndex Sources = new(ContentLoader.Load(RepositoryContent.Root, new ContentDiagnostics()));
     private readonly PackFixture pack;
+    private readonly IDisposable entered;
 
-    public HardCodedIdTests(PackFixture pack) => this.pack = pack;
+    public HardCodedIdTests(PackFixture pack)
+    {
+        this.pack = pack;
+        entered = pack.Enter();
+    }
+
+    public void Dispose() => entered.Dispose();
 
     public static TheoryData<string> Ids()
     {
