@@ -6,7 +6,7 @@ namespace Kyxland;
 /// The game's run state that outlives scene loads (the database, the profile, the rule holders, the
 /// toolkit's managers, the dungeon's hand-over values): one slot per holder, kept by the running world, so
 /// that a new host is a new game and a disposed one takes its state with it. Outside any world (tools,
-/// tests without a host) the slots are those of one detached state. RunState.md lists every slot and why
+/// tests without a host) the slots are those of the thread's detached state. RunState.md lists every slot and why
 /// it outlives a scene.
 /// </summary>
 public sealed class RunState : EngineSystem

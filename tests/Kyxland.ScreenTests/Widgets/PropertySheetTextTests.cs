@@ -8,17 +8,10 @@ using Arms = Kyxland.GameData.KyxPuppetProfile.PuppetArms;
 namespace Kyxland.Tests.Widgets;
 
 /// <summary>The rows of a hero's property sheet, for heroes of the content pack.</summary>
-public class PropertySheetTextTests : IClassFixture<PackFixture>, IDisposable
+public class PropertySheetTextTests : InPack, IClassFixture<PackFixture>
 {
-    private readonly IDisposable entered;
-
     public PropertySheetTextTests(PackFixture pack)
-    {
-        Assert.Null(pack.Failure);
-        entered = pack.Enter();
-    }
-
-    public void Dispose() => entered.Dispose();
+        : base(pack) => Assert.Null(pack.Failure);
 
     private static string[] Rows(KyxProfileInstance hero)
     {

@@ -6,17 +6,10 @@ using Kind = Kyxland.Widgets.SkillListing.Kind;
 namespace Kyxland.Tests.Widgets;
 
 /// <summary>Which skills of a pack class each filling of the skill list shows, and what the school paints as affordable.</summary>
-public class SkillListingTests : IClassFixture<PackFixture>, IDisposable
+public class SkillListingTests : InPack, IClassFixture<PackFixture>
 {
-    private readonly IDisposable entered;
-
     public SkillListingTests(PackFixture pack)
-    {
-        Assert.Null(pack.Failure);
-        entered = pack.Enter();
-    }
-
-    public void Dispose() => entered.Dispose();
+        : base(pack) => Assert.Null(pack.Failure);
 
     private static string[] Listed(KyxProfileInstance hero, Kind kind)
     {

@@ -6,13 +6,12 @@ namespace Kyxland.Tests.Content;
 /// Every hero of the pack goes by one class name: the tavern and the team sheet show the hero's own class name, the
 /// new-skills notice and the level-up panel the class record's, so a hero may not name its class otherwise.
 /// </summary>
-public class ClassNameTests : IClassFixture<PackFixture>, IDisposable
+public class ClassNameTests : InPack, IClassFixture<PackFixture>
 {
-    private readonly IDisposable entered;
-
-    public ClassNameTests(PackFixture pack) => entered = pack.Enter();
-
-    public void Dispose() => entered.Dispose();
+    public ClassNameTests(PackFixture pack)
+        : base(pack)
+    {
+    }
 
     [Fact]
     public void NoHeroNamesItsClassOtherwiseThanItsClassRecord()

@@ -8,18 +8,12 @@ namespace Kyxland.Tests.Content;
 /// warning, and every dictionary they fill holds as many records as the sources define.
 /// Documents whose loader the database does not have yet are read by nothing and counted by nothing.
 /// </summary>
-public class PackStartupTests : IClassFixture<PackFixture>, IDisposable
+public class PackStartupTests : InPack, IClassFixture<PackFixture>
 {
     private readonly PackFixture pack;
-    private readonly IDisposable entered;
 
     public PackStartupTests(PackFixture pack)
-    {
-        this.pack = pack;
-        entered = pack.Enter();
-    }
-
-    public void Dispose() => entered.Dispose();
+        : base(pack) => this.pack = pack;
 
     [Fact]
     public void EveryDocumentLoadsWithoutFailureOrWarning()
