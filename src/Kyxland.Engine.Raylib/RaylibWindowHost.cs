@@ -36,7 +36,7 @@ public sealed class RaylibWindowHost : EngineHost
         var geometry = WindowGeometry.Load(Settings.Store);
         DisplayCheck.Require();
         var world = World;
-        var alongside = _options.WhileWindowOpens is { } work ? Task.Run(() => work(world)) : Task.CompletedTask;
+        var alongside = _options.WhileWindowOpens is { } work ? Task.Run(() => world.RunAsCurrent(work)) : Task.CompletedTask;
         try
         {
             OpenWindow(geometry);

@@ -6,15 +6,17 @@ namespace Kyxland;
 /// The game's run state that outlives scene loads (the database, the profile, the rule holders, the
 /// toolkit's managers, the dungeon's hand-over values): one slot per holder, kept by the running world, so
 /// that a new host is a new game and a disposed one takes its state with it. Outside any world (tools,
-/// tests without a host) the slots are those of one detached state. RunState.md lists every slot and why
+/// tests without a host) the slots are those of the thread's detached state. RunState.md lists every slot and why
 /// it outlives a scene.
 /// </summary>
 public sealed class RunState : EngineSystem
 {
-    private static readonly RunState Detached = new();
-
     // The slots' numbers, given once per slot for the process; not run state.
     private static int _slotCount;
+
+    // Not run state of a world: the state of code that runs outside any world, one per thread as each
+    // thread has its own current world.
+    [ThreadStatic] private static RunState? t_detached;
 
     private object?[] _values = new object?[Math.Max(_slotCount, 16)];
 
@@ -24,7 +26,7 @@ public sealed class RunState : EngineSystem
 
     /// <summary>The run state of <paramref name="world"/>, or the detached one when it is null; made on first use.</summary>
     internal static RunState Of(World? world) =>
-        world is null ? Detached : world.GetSystem<RunState>() ?? world.AddSystem(new RunState());
+        world is null ? t_detached ??= new RunState() : world.GetSystem<RunState>() ?? world.AddSystem(new RunState());
 
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
@@ -41,7 +43,8 @@ public sealed class RunState : EngineSystem
 
 /// <summary>
 /// One piece of run state, held by the running world's <see cref="RunState"/>. The value last read or
-/// written is kept with its world, so a read in the same world costs one reference compare.
+/// written is kept with its world in one pair, so a read in the same world costs one reference compare, and
+/// a thread running another world (tests side by side) reads the pair whole: never one world's value for another.
 /// </summary>
 /// <typeparam name="T">The held object.</typeparam>
 public sealed class WorldSlot<T> where T : class
@@ -49,9 +52,9 @@ public sealed class WorldSlot<T> where T : class
     private readonly int _slot = RunState.NewSlot();
     private readonly Func<T>? _create;
 
-    // The world whose value _value is; null when nothing is kept (the detached state is never kept here).
-    private World? _world;
-    private T? _value;
+    // The world and its value last seen; null when nothing is kept (the detached state is never kept here).
+    // Replaced whole, never changed, so that a read sees a world and its own value.
+    private Kept? _kept;
 
     /// <summary>A slot empty until set, or made by <paramref name="create"/> on first use.</summary>
     public WorldSlot(Func<T>? create = null) => _create = create;
@@ -60,7 +63,8 @@ public sealed class WorldSlot<T> where T : class
     public T Get()
     {
         var world = World.Current;
-        if (world is not null && ReferenceEquals(world, _world)) return _value!;
+        var kept = _kept;
+        if (kept is not null && ReferenceEquals(world, kept.World)) return kept.Value;
         return Made(world);
     }
 
@@ -70,7 +74,8 @@ public sealed class WorldSlot<T> where T : class
         get
         {
             var world = World.Current;
-            if (world is not null && ReferenceEquals(world, _world)) return _value;
+            var kept = _kept;
+            if (kept is not null && ReferenceEquals(world, kept.World)) return kept.Value;
             return Keep(world, (T?)RunState.Of(world)[_slot]);
         }
         set
@@ -100,9 +105,16 @@ public sealed class WorldSlot<T> where T : class
     {
         // A value is kept only while it is set: an empty slot is read again, so that a value set through
         // another path of the same world is seen.
-        _world = value is null ? null : world;
-        _value = value;
+        // A value of the detached state is not kept either: each thread has its own.
+        if (value is null || world is null) _kept = null;
+        else if (_kept is not { } kept || !ReferenceEquals(kept.World, world) || !ReferenceEquals(kept.Value, value)) _kept = new Kept(world, value);
         return value;
+    }
+
+    private sealed class Kept(World world, T value)
+    {
+        public readonly World World = world;
+        public readonly T Value = value;
     }
 }
 

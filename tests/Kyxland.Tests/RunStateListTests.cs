@@ -40,6 +40,29 @@ public sealed partial class RunStateListTests
     }
 
     [Fact]
+    public void HostsOnTwoThreadsReadingOneSlotInTurnEachReadOnlyTheirOwnValue()
+    {
+        var slot = new WorldSlot<string>();
+        var counter = new WorldValue<int>();
+        var wrong = new int[2];
+        var threads = Enumerable.Range(0, 2).Select(n => new Thread(() =>
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions());
+            var mine = "world " + n;
+            slot.Value = mine;
+            for (var i = 0; i < 200_000; i++)
+            {
+                if (!ReferenceEquals(slot.Get(), mine)) wrong[n]++;
+                counter.Value++;
+            }
+            if (counter.Value != 200_000) wrong[n]++;
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Equal([0, 0], wrong);
+    }
+
+    [Fact]
     public void TheSaveFolderIsTheDataFolderOfTheRunningHost()
     {
         using var first = new HeadlessHost(new HeadlessHostOptions());

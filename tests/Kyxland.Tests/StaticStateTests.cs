@@ -16,6 +16,7 @@ public sealed partial class StaticStateTests
     private static readonly string[] Allowed =
     [
         "Kyxland.RunState._slotCount",
+        "Kyxland.RunState.t_detached",
         "Kyxland.Database.DocumentReadAhead.running",
         "Kyxland.Widgets.WidgetCanvasPainter.s_layers",
         "Kyxland.Battle.BasicEffectComponent.Paths",

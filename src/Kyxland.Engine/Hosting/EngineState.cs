@@ -7,16 +7,20 @@ namespace Kyxland.Engine;
 /// <see cref="EngineRandom"/>, <see cref="Log"/>, <see cref="Resources"/>, <see cref="Settings"/>,
 /// <see cref="AppStorage"/>, <see cref="Physics"/>, <see cref="Templates"/>, <see cref="Clips"/>) read the
 /// state of the running world, so a host that puts back the previous world has put back all of it.
-/// Outside any world they read one detached state (tools and start-up code before the host exists).
+/// Outside any world they read the thread's detached state (tools and start-up code before the host exists).
 /// </summary>
 public sealed class EngineState
 {
-    private static readonly EngineState Detached = new(new StopwatchClock());
+    // One detached state per thread, as each thread has its own current world: code on a thread with no
+    // world (a tool, a test without a host) never sees what another such thread set.
+    [ThreadStatic] private static EngineState? t_detached;
 
     internal EngineState(IClock clock) => Clock = clock;
 
     /// <summary>The state of the running world, or the detached one when no world runs.</summary>
     public static EngineState Current => World.Current?.State ?? Detached;
+
+    private static EngineState Detached => t_detached ??= new EngineState(new StopwatchClock());
 
     internal IClock Clock;
     internal float TimeScale = 1f;

@@ -29,8 +29,18 @@ public sealed class World
         Scenes = new SceneLoader(this);
     }
 
-    /// <summary>The world that game code talks to; set by the host.</summary>
-    public static World? Current { get; set; }
+    /// <summary>
+    /// The world that game code on this thread talks to; set by the host on the thread that runs its frames.
+    /// Each thread has its own, so hosts on different threads (tests side by side) each see their own world;
+    /// a worker that does a world's work makes it current there first (<see cref="RunAsCurrent"/>).
+    /// </summary>
+    public static World? Current
+    {
+        get => t_current;
+        set => t_current = value;
+    }
+
+    [ThreadStatic] private static World? t_current;
 
     /// <summary>The engine's run state that the static facades read while this world is current.</summary>
     public EngineState State { get; }
@@ -70,6 +80,22 @@ public sealed class World
 
     /// <summary>Pending scheduled calls.</summary>
     public int ScheduledCallCount => Calls.Count;
+
+    /// <summary>Runs <paramref name="work"/> with this world current on the calling thread, then puts back the one before.</summary>
+    public void RunAsCurrent(Action<World> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var before = t_current;
+        t_current = this;
+        try
+        {
+            work(this);
+        }
+        finally
+        {
+            t_current = before;
+        }
+    }
 
     internal static World Require() =>
         Current ?? throw new InvalidOperationException("No engine world is running: start a host (HeadlessHost in tests) first.");

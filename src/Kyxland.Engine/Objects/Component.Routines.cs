@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kyxland.Engine;
@@ -87,7 +88,8 @@ public abstract partial class Component
     /// <summary>Finds routine methods by name: iterator methods with no parameter or one.</summary>
     private static class RoutineMethods
     {
-        private static readonly Dictionary<(Type, string, bool), MethodInfo?> Cache = new();
+        // Read by every host, on whichever thread runs its frames.
+        private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Cache = new();
 
         public static IEnumerator? Invoke(Component target, string name, object? argument)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kyxland.Engine;
@@ -5,7 +6,8 @@ namespace Kyxland.Engine;
 /// <summary>What the engine knows of a component type: its priority and which steps it overrides.</summary>
 internal sealed class ComponentType
 {
-    private static readonly Dictionary<Type, ComponentType> Cache = new();
+    // Read by every host, on whichever thread runs its frames.
+    private static readonly ConcurrentDictionary<Type, ComponentType> Cache = new();
 
     private ComponentType(Type type)
     {
@@ -27,11 +29,7 @@ internal sealed class ComponentType
 
     public static ComponentType Of(Type type)
     {
-        if (!Cache.TryGetValue(type, out var info))
-        {
-            info = new ComponentType(type);
-            Cache[type] = info;
-        }
+        if (!Cache.TryGetValue(type, out var info)) info = Cache.GetOrAdd(type, static t => new ComponentType(t));
         return info;
     }
 

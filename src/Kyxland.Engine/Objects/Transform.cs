@@ -15,10 +15,17 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>
-    /// Grows whenever any transform's local pose or any object's parent changes, so that cached world
-    /// poses (colliders) know when to recompute.
+    /// Grows whenever any transform's local pose or any object's parent changes on this thread, so that
+    /// cached world poses (colliders) know when to recompute. A world's objects change and are asked on the
+    /// thread that runs its frames, so one count per thread serves every world and never goes back.
     /// </summary>
-    internal static long Changes { get; private set; }
+    internal static long Changes
+    {
+        get => t_changes;
+        private set => t_changes = value;
+    }
+
+    [ThreadStatic] private static long t_changes;
 
     internal static void NoteChange() => Changes++;
 

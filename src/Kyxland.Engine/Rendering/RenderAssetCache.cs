@@ -18,9 +18,28 @@ internal sealed class RenderAssetCache
     // Decodes started by PrefetchTexture; only the PNG decode runs on the worker, the texture is made here.
     private readonly Dictionary<string, Task<PngDecoder.Image?>> _decoding = new(StringComparer.Ordinal);
 
+    // The store is shared by every world that reads it (tests side by side share one), so the tables are
+    // read and filled under this lock; a load is taken once, by the first world that asks.
+    private readonly Lock _gate = new();
+
     private RenderAssetCache(ResourceStore store) => _store = store;
 
     public void PrefetchTexture(string path)
+    {
+        lock (_gate) Prefetch(path);
+    }
+
+    public Material? LoadMaterial(string path)
+    {
+        lock (_gate) return MaterialAt(path);
+    }
+
+    public Texture2D? LoadTexture(string path)
+    {
+        lock (_gate) return TextureAt(path);
+    }
+
+    private void Prefetch(string path)
     {
         if (path is null || _textures.ContainsKey(path) || _decoding.ContainsKey(path)) return;
         var bytes = _store.LoadBytes(path, ResourceKinds.Texture);
@@ -41,7 +60,7 @@ internal sealed class RenderAssetCache
 
     public static RenderAssetCache Of(ResourceStore store) => Caches.GetValue(store, static s => new RenderAssetCache(s));
 
-    public Material? LoadMaterial(string path)
+    private Material? MaterialAt(string path)
     {
         if (path is null) return null;
         if (_materials.TryGetValue(path, out var cached)) return Exists(cached) ? cached : null;
@@ -50,7 +69,7 @@ internal sealed class RenderAssetCache
         return material;
     }
 
-    public Texture2D? LoadTexture(string path)
+    private Texture2D? TextureAt(string path)
     {
         if (path is null) return null;
         if (_textures.TryGetValue(path, out var cached)) return Exists(cached) ? cached : null;
@@ -92,7 +111,7 @@ internal sealed class RenderAssetCache
             var material = new Material(Shader.FindOrFallback(shaderName), NameOf(path));
             if (root.TryGetProperty("texture", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() is { Length: > 0 } texturePath)
             {
-                material.MainTexture = LoadTexture(texturePath);
+                material.MainTexture = TextureAt(texturePath);
                 if (material.MainTexture is null) Log.Warning($"Material \"{path}\": texture \"{texturePath}\" is missing or damaged; drawn without it.");
             }
             if (root.TryGetProperty("properties", out var props))
@@ -138,7 +157,7 @@ internal sealed class RenderAssetCache
             case JsonValueKind.String:
             {
                 var texturePath = p.Value.GetString()!;
-                var texture = texturePath.Length == 0 ? null : LoadTexture(texturePath);
+                var texture = texturePath.Length == 0 ? null : TextureAt(texturePath);
                 if (texturePath.Length > 0 && texture is null) Log.Warning($"Material \"{path}\": texture \"{texturePath}\" of \"{p.Name}\" is missing or damaged.");
                 material.SetTexture(p.Name, texture);
                 break;

@@ -79,7 +79,13 @@ public sealed class Shader : Asset
     public static Shader Fallback { get; }
 
     /// <summary>The UI shader.</summary>
-    public static Shader UI => Known[UIName];
+    public static Shader UI
+    {
+        get
+        {
+            lock (Gate) return Known[UIName];
+        }
+    }
 
     /// <summary>Blending.</summary>
     public BlendMode Blend { get; }

@@ -19,6 +19,12 @@ internal static class ParsedResources
         if (path is null) return null;
         var store = Resources.Store;
         var cache = Caches.GetValue(store, static _ => new Dictionary<(Type, string), object?>());
+        // Every world that reads the store shares its table (tests side by side share one store).
+        lock (cache) return LoadInto(cache, store, path, kind, read);
+    }
+
+    private static T? LoadInto<T>(Dictionary<(Type, string), object?> cache, ResourceStore store, string path, string kind, Func<string, string, string, T> read) where T : class
+    {
         if (cache.TryGetValue((typeof(T), path), out var cached)) return cached is EngineObject { IsAlive: false } ? null : (T?)cached;
         T? value = null;
         if (store.LoadBytes(path, kind) is { } bytes)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kyxland.Engine;
@@ -6,7 +7,8 @@ namespace Kyxland.Engine;
 internal static class MethodsByName
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly Dictionary<(Type, string, Type?), MethodInfo?> Cache = new();
+    // Read by every host, on whichever thread runs its frames.
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
 
     /// <summary>The method <paramref name="name"/> of <paramref name="type"/> taking <paramref name="argument"/> (null: none).</summary>
     public static MethodInfo? Find(Type type, string name, Type? argument)

@@ -1,5 +1,6 @@
 using Kyxland.Battle;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
@@ -10,6 +11,7 @@ namespace Kyxland.Tests.Battle;
 /// its prize. Under a display the result board is also drawn (battle-result-board.png beside the test assembly) and
 /// its texts' contrast checked.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class BattleLayoutTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 
 namespace Kyxland.Tests.Dungeon;
 
 /// <summary>The layout check over the dungeon screen over the pack's town and first floor: the HUD, its pop-out menu and the portal map.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class DungeonLayoutTests
 {
     // Under a display the states are also drawn, saved beside the test assembly and checked for contrast.

@@ -13,6 +13,7 @@ namespace Kyxland.Tests.Flow;
 /// Screens of the game over the built pack drawn through raylib and saved beside the test assembly
 /// (menu-box.png and others). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class FlowDisplayTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-shot-").FullName;

@@ -1,6 +1,7 @@
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -12,6 +13,7 @@ namespace Kyxland.Tests.Flow;
 /// and a story page, saved beside the test assembly (options-over-menu.png, how-to-page.png, story-page.png).
 /// Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class MenuDisplayTests : MenuScope
 {
     private static readonly Color Gold = new(225 / 255f, 193 / 255f, 122 / 255f);

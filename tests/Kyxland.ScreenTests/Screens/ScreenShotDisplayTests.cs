@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -12,6 +13,7 @@ namespace Kyxland.Tests.Screens;
 /// Window shots of the town's screens in the states a player brings them to, drawn through raylib and saved beside the
 /// test assembly, each with the layout check over it and every text's contrast against the pixels behind it. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class ScreenShotDisplayTests : LootScope
 {
     public ScreenShotDisplayTests() => KyxMessageBox.InitMgbResources();

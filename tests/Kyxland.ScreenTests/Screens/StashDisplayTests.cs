@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -16,6 +17,7 @@ namespace Kyxland.Tests.Screens;
 /// team-helm.png, team-compare.png, team-skills.png beside the test assembly). Each part is found drawn by hiding
 /// it: the pixels of its rectangle change. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class StashDisplayTests : StashScope
 {
     // The hero preview, in points of the board.

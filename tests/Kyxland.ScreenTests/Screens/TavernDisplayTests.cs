@@ -5,6 +5,7 @@ using Kyxland.Profile;
 using Kyxland.Screens;
 using Kyxland.Tests.Battle;
 using Kyxland.Tests.Dungeon;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -17,6 +18,7 @@ namespace Kyxland.Tests.Screens;
 /// battle portraits (tavern-hire.png, tavern-team.png, tavern-camp.png, tavern-camp-two.png beside the test assembly). Each part is
 /// found drawn by hiding it: the pixels of its rectangle change. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class TavernDisplayTests : IDisposable
 {
     private static readonly string[] Recruits = ["paladin_human_001", "barbarian_orcs_001", "firemage_elves_001"];

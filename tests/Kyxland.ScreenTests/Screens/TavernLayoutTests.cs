@@ -1,11 +1,13 @@
 using Kyxland.Profile;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
 namespace Kyxland.Tests.Screens;
 
 /// <summary>The layout check over the tavern's pages and its level-up panel, headless over the content pack.</summary>
+[Collection(OneAtATime.Name)]
 public class TavernLayoutTests : TavernScope
 {
     [Fact]

@@ -5,6 +5,7 @@ using Kyxland.Flow;
 using Kyxland.GameData;
 using Kyxland.Profile;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -16,6 +17,7 @@ namespace Kyxland.Tests.Screens;
 /// starter pack's loot over the main menu before and after "GET ALL", the shop's stock with a price, and the quick
 /// store's board. A picture counts as drawn where two shots differ by what the step changed. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class TradeDisplayTests : LootScope
 {
     [DisplayFact]

@@ -3,6 +3,7 @@ using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Services;
 using Kyxland.Services.Ombrix.Plugin;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -18,6 +19,7 @@ namespace Kyxland.Tests.Services;
 /// (simulated-ad.png, then ad-purchase-box.png). Places are device pixels from the bottom-left corner of the 1136 × 640 screen.
 /// Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class PurchaseDisplayTests : PurchaseScope
 {
     // The message boxes' cells, which start-up loads.

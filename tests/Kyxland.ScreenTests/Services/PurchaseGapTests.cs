@@ -12,6 +12,7 @@ using Kyxland.UIKit;
 namespace Kyxland.Tests.Services;
 
 /// <summary>Gaps met by the purchase screens: a missing layout or cell table, a damaged link file.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class PurchaseGapTests : PurchaseScope
 {
     private UIHelper Open(string screen)

@@ -12,6 +12,7 @@ namespace Kyxland.Tests.UIKit;
 /// Draws the demonstration screen through the raylib renderer into the device screen, saves the picture
 /// (demo-screen.png beside the test assembly) and checks colours at known places. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class DemoScreenDisplayTests : UIScope
 {
     private static readonly Color Backdrop = new(0.1f, 0.1f, 0.12f);

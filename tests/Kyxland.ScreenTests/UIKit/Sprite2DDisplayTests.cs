@@ -1,11 +1,13 @@
 using System.Numerics;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
 
 namespace Kyxland.Tests.UIKit;
 
 /// <summary>Two coloured sprites drawn through raylib on the sprite layer's white, saved beside the test assembly (sprites.png). Needs a display.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class Sprite2DDisplayTests : UIScope
 {
     [DisplayFact]

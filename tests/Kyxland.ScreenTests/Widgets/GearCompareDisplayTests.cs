@@ -2,6 +2,7 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
@@ -15,6 +16,7 @@ namespace Kyxland.Tests.Widgets;
 /// sheet from the content pack through the raylib renderer, saves the picture (gear-compare.png beside
 /// the test assembly) and checks that the text is drawn, in its colours, inside its windows. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class GearCompareDisplayTests : PackWidgetScope
 {
     private static readonly Color Backdrop = new(0.1f, 0.1f, 0.12f);

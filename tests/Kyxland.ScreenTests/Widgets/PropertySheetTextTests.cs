@@ -8,9 +8,10 @@ using Arms = Kyxland.GameData.KyxPuppetProfile.PuppetArms;
 namespace Kyxland.Tests.Widgets;
 
 /// <summary>The rows of a hero's property sheet, for heroes of the content pack.</summary>
-public class PropertySheetTextTests : IClassFixture<PackFixture>
+public class PropertySheetTextTests : InPack, IClassFixture<PackFixture>
 {
-    public PropertySheetTextTests(PackFixture pack) => Assert.Null(pack.Failure);
+    public PropertySheetTextTests(PackFixture pack)
+        : base(pack) => Assert.Null(pack.Failure);
 
     private static string[] Rows(KyxProfileInstance hero)
     {

@@ -6,9 +6,10 @@ using Kind = Kyxland.Widgets.SkillListing.Kind;
 namespace Kyxland.Tests.Widgets;
 
 /// <summary>Which skills of a pack class each filling of the skill list shows, and what the school paints as affordable.</summary>
-public class SkillListingTests : IClassFixture<PackFixture>
+public class SkillListingTests : InPack, IClassFixture<PackFixture>
 {
-    public SkillListingTests(PackFixture pack) => Assert.Null(pack.Failure);
+    public SkillListingTests(PackFixture pack)
+        : base(pack) => Assert.Null(pack.Failure);
 
     private static string[] Listed(KyxProfileInstance hero, Kind kind)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Command = Kyxland.UIKit.UIMove.Command;
 using Color = Kyxland.Engine.Color;
@@ -10,6 +11,7 @@ namespace Kyxland.Tests.Widgets;
 /// Draws the widget showcase through the raylib renderer, with the gear grid scrolled and the pages dragged
 /// part way, saves the picture (widgets-screen.png beside the test assembly) and checks it. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class WidgetDisplayTests : WidgetScope
 {
     private static readonly Color Backdrop = new(0.1f, 0.1f, 0.12f);

@@ -2,10 +2,12 @@ using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Arena;
 
 /// <summary>The fight button against the loopback arena server: it leaves only with lives, every team in and a readable opponent chosen.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class ArenaFightTests : IDisposable
 {
     private static readonly string[] Opponents = ["opp-a", "opp-b", "opp-c"];

@@ -1,6 +1,7 @@
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
@@ -11,6 +12,7 @@ namespace Kyxland.Tests.Arena;
 /// camera passes, drawn as their atlas cells and in the game fonts, the unavailable box over them, and the
 /// team screen opened for the bank above them. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class ArenaMenuDisplayTests
 {
     private static bool Ember((int R, int G, int B) c) => c.R > 110 && c.R > c.G + 50 && c.R > c.B + 50;

@@ -1,11 +1,13 @@
 using Kyxland.Engine;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 using Kyxland.UIKit;
 using Kyxland.Widgets;
 
 namespace Kyxland.Tests.Arena;
 
 /// <summary>The arena menu's look: its canvases drawn by the game's UI layers, from the pack's cells and fonts.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class ArenaMenuLookTests
 {
     [Fact]

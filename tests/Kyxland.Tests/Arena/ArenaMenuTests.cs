@@ -9,6 +9,7 @@ using Kyxland.Tests.Support;
 namespace Kyxland.Tests.Arena;
 
 /// <summary>The arena menu's own behaviour: the name entry, the refill, the fight button, the waits, Back and the bank.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class ArenaMenuTests
 {
     private static ArenaMenuRun OpenMenu()

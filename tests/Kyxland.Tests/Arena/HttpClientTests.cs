@@ -2,6 +2,7 @@ using System.Text;
 using Kyxland.Engine;
 using Kyxland.Engine.Tests.Net;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Client = Kyxland.Services.HttpClient;
 
 namespace Kyxland.Tests.Arena;
@@ -18,6 +19,7 @@ public sealed class Sink : Component
         throw new InvalidOperationException("receiver broke");
 }
 
+[Collection(OneAtATime.Name)]
 public sealed class HttpClientTests : IDisposable
 {
     private const string Key = "0123456789abcdef";

@@ -6,6 +6,7 @@ using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Arena;
 
+[Collection(OneAtATime.Name)]
 public sealed class PvpLifeTests : IDisposable
 {
     private static readonly DateTime ServerNow = new(2026, 12, 27, 8, 0, 0);

@@ -4,10 +4,12 @@ using Kyxland.Engine;
 using Kyxland.Engine.Tests.Net;
 using Kyxland.Profile;
 using Kyxland.Services;
+using Kyxland.Tests.Support;
 using Client = Kyxland.Services.HttpClient;
 
 namespace Kyxland.Tests.Arena;
 
+[Collection(OneAtATime.Name)]
 public sealed class PvpNetManagerTests : IDisposable
 {
     private readonly ArenaClientRun _run = new();

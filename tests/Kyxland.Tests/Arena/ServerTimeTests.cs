@@ -4,6 +4,7 @@ using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Arena;
 
+[Collection(OneAtATime.Name)]
 public sealed class ServerTimeTests : IDisposable
 {
     private readonly ArenaClientRun _run = new();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 
 namespace Kyxland.Tests.Battle;
 
 /// <summary>The first floor's hounds seen through the battle camera: their coat stands out from the barrow's dark flagstones. Needs a display.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class EnemyLookDisplayTests
 {
     // A light, warm tan: neither the grey flagstones, the red embers and eyes, nor the cream rim of the health bar.

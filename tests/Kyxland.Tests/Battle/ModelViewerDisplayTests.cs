@@ -3,6 +3,7 @@ using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.Flow;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Kyxland.UIKit;
@@ -14,6 +15,7 @@ namespace Kyxland.Tests.Battle;
 /// puppet shows model pixels where it stands, the plate hero's chest has the plate armour's colour, and a
 /// shot at the heroes' attack key frame differs from the idle one around each hero. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class ModelViewerDisplayTests
 {
     [DisplayFact]

@@ -3,6 +3,7 @@ using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using VariableType = Kyxland.GameData.TriggerVariable.VariableType;
 
@@ -14,6 +15,7 @@ namespace Kyxland.Tests.Battle;
 /// flash, a death and its grave, and the victory's experience bars. Pictures kept beside the tests
 /// (arena-*.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class PuppetArenaDisplayTests : IDisposable
 {
     private readonly BattleRun _run = BattleRun.Group("g_bones_f1", 1, 1).Start();

@@ -6,9 +6,12 @@ namespace Kyxland.Tests.Content;
 /// Every hero of the pack goes by one class name: the tavern and the team sheet show the hero's own class name, the
 /// new-skills notice and the level-up panel the class record's, so a hero may not name its class otherwise.
 /// </summary>
-public class ClassNameTests : IClassFixture<PackFixture>
+public class ClassNameTests : InPack, IClassFixture<PackFixture>
 {
-    public ClassNameTests(PackFixture pack) => _ = pack;
+    public ClassNameTests(PackFixture pack)
+        : base(pack)
+    {
+    }
 
     [Fact]
     public void NoHeroNamesItsClassOtherwiseThanItsClassRecord()

@@ -10,11 +10,12 @@ namespace Kyxland.Tests.Content;
 /// battle, the veterans arrive at full strength and can finish it, and the barrow gets harder floor
 /// by floor.
 /// </summary>
-public class FirstPlayTests : IClassFixture<PackFixture>
+public class FirstPlayTests : InPack, IClassFixture<PackFixture>
 {
     private readonly PackFixture pack;
 
-    public FirstPlayTests(PackFixture pack) => this.pack = pack;
+    public FirstPlayTests(PackFixture pack)
+        : base(pack) => this.pack = pack;
 
     private static KyxProfileInstance Hero(KyxGamer.KyxPuppetSaveData save)
     {

@@ -9,12 +9,13 @@ namespace Kyxland.Tests.Content;
 /// Every id the code names exists in the pack with the properties the code needs: each as a row,
 /// against the sources, and, where the database already reads the kind, against what it loaded.
 /// </summary>
-public class HardCodedIdTests : IClassFixture<PackFixture>
+public class HardCodedIdTests : InPack, IClassFixture<PackFixture>
 {
     private static readonly PackIndex Sources = new(ContentLoader.Load(RepositoryContent.Root, new ContentDiagnostics()));
     private readonly PackFixture pack;
 
-    public HardCodedIdTests(PackFixture pack) => this.pack = pack;
+    public HardCodedIdTests(PackFixture pack)
+        : base(pack) => this.pack = pack;
 
     public static TheoryData<string> Ids()
     {

@@ -37,3 +37,20 @@ public sealed class PackFixture : GameScope
     /// <summary>Warnings and errors logged during the reading.</summary>
     public List<string> Warnings => Problems.ToList();
 }
+
+/// <summary>
+/// A test class that shares the pack fixture: each of its tests runs with the fixture's world as the running
+/// one, whichever thread runs it, and puts back the one before when it ends.
+/// </summary>
+public abstract class InPack : IDisposable
+{
+    private readonly IDisposable entered;
+
+    protected InPack(PackFixture pack) => entered = pack.Enter();
+
+    public void Dispose()
+    {
+        entered.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

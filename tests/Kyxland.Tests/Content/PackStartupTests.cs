@@ -8,11 +8,12 @@ namespace Kyxland.Tests.Content;
 /// warning, and every dictionary they fill holds as many records as the sources define.
 /// Documents whose loader the database does not have yet are read by nothing and counted by nothing.
 /// </summary>
-public class PackStartupTests : IClassFixture<PackFixture>
+public class PackStartupTests : InPack, IClassFixture<PackFixture>
 {
     private readonly PackFixture pack;
 
-    public PackStartupTests(PackFixture pack) => this.pack = pack;
+    public PackStartupTests(PackFixture pack)
+        : base(pack) => this.pack = pack;
 
     [Fact]
     public void EveryDocumentLoadsWithoutFailureOrWarning()

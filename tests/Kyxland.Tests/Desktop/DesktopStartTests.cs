@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kyxland.Engine;
+using Kyxland.Tests.Support;
 
 namespace Kyxland.Tests.Desktop;
 
@@ -7,6 +8,7 @@ namespace Kyxland.Tests.Desktop;
 /// The executable started as a player would, on command lines, environments and data folders it cannot work
 /// with: each ends with one clear line that names the option or the file, and a non-zero exit, never a crash.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class DesktopStartTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kyxland-desktop-start-").FullName;

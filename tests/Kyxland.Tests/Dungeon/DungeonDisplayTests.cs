@@ -3,6 +3,7 @@ using Kyxland.Dungeon;
 using Kyxland.Engine;
 using Kyxland.GameData;
 using Kyxland.Profile;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
@@ -12,6 +13,7 @@ namespace Kyxland.Tests.Dungeon;
 /// The town and the first floor drawn through raylib over the built content, saved beside the test
 /// assembly (town.png, town-walked.png, floor1.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class DungeonDisplayTests
 {
     [DisplayFact]

@@ -20,6 +20,7 @@ namespace Kyxland.Tests.Dungeon;
 /// tutorial, a walk into the way down, the gate's story, floor 1 and its tutorial, a walk into a group, the
 /// battle fought and won, back on floor 1, a walk to a chest, the loot screen, and walking again.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class DungeonMenuJourneyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("kyxland-dungeon-journey-").FullName;

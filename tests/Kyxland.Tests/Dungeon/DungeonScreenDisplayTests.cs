@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Dungeon;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
@@ -11,6 +12,7 @@ namespace Kyxland.Tests.Dungeon;
 /// The dungeon screen drawn through raylib over the pack's town: the HUD, the pop-out menu open, the
 /// portal page and a frame of the hand-over, saved beside the test assembly. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class DungeonScreenDisplayTests
 {
     [DisplayFact]

@@ -19,6 +19,7 @@ namespace Kyxland.Tests.Journeys;
 /// way in), a name entered, the opponents and the top list fetched, lives refilled and spent on a VS
 /// battle played to its end, the result uploaded, and the menu again in the same run.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class ArenaJourneyTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly string[] Opponents = ["opp-a", "opp-b", "opp-c"];

@@ -6,6 +6,7 @@ using Kyxland.Engine;
 using Kyxland.Flow;
 using Kyxland.Screens;
 using Kyxland.Tests.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 using Xunit.Abstractions;
@@ -19,6 +20,7 @@ namespace Kyxland.Tests.Journeys;
 /// the test assembly as journey-NN-name.png and must show something (not one flat colour), no missing-shader
 /// magenta, and not the screen before it. Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class JourneyScreenCaptureTests(ITestOutputHelper output) : IDisposable
 {
     private readonly Journey journey = new();

@@ -73,6 +73,13 @@ public class GameScope : IDisposable
         KyxMain.Instance.LoadConfigurationDocuments();
     }
 
+    /// <summary>
+    /// Makes this scope's world the running one on the calling thread until the returned scope is disposed,
+    /// then puts back the one before: for a test of a class that shares a scope as its fixture, which may
+    /// run on another thread than the one that made the fixture.
+    /// </summary>
+    public IDisposable Enter() => new Entered(Host.World);
+
     /// <summary>Keeps a swap for the rest of the run; it is put back (the last kept first) before the host quits.</summary>
     public void Keep(EngineSwap swap) => _swaps.Add(swap);
 
@@ -103,5 +110,14 @@ public class GameScope : IDisposable
     /// <summary>Releases what a derived scope holds outside the host (a folder of its own, say), after the host is gone.</summary>
     protected virtual void OnDisposed()
     {
+    }
+
+    private sealed class Entered : IDisposable
+    {
+        private readonly World? _before = World.Current;
+
+        public Entered(World world) => World.Current = world;
+
+        public void Dispose() => World.Current = _before;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Kyxland.Engine;
@@ -85,7 +86,7 @@ public class PopFont3D : Component
     public string Text { get; private set; } = "";
 
     // A cache, not run state: the resource paths of a font and size, the same in every world.
-    private static readonly Dictionary<(string, int), (string, string)> Stems = new();
+    private static readonly ConcurrentDictionary<(string, int), (string, string)> Stems = new();
 
     // The fonts' metrics as read from the running world's store; a store swapped in is read again.
     private static readonly WorldSlot<MetricsRead> Metrics = new(() => new MetricsRead());

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kyxland.Engine;
 
@@ -81,9 +82,9 @@ public class MissileComponent : Component
     private static readonly KeptObjects<MissileComponent> Kept = new(KeptPerTemplate);
     private const int KeptPerTemplate = 8;
     // A cache, not run state: template paths by missile name, so that a launch builds no string.
-    private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
-    // Scratch, not run state: filled and emptied within one call.
-    private static readonly List<Component> Parts = new();
+    private static readonly ConcurrentDictionary<string, string> Paths = new(StringComparer.Ordinal);
+    // Scratch, not run state: filled and emptied within one call, one list per thread.
+    [ThreadStatic] private static List<Component>? Parts;
 
     // The template prototype this copy goes back to; none for a copy made elsewhere.
     [NotCopied] private SceneObject? _prototype;
@@ -177,13 +178,14 @@ public class MissileComponent : Component
     private bool Keepable()
     {
         if (SceneObject.Parent != null) return false;
-        Parts.Clear();
-        SceneObject.GetComponentsInChildren(Parts, includeInactive: true);
+        var parts = Parts ??= new List<Component>();
+        parts.Clear();
+        SceneObject.GetComponentsInChildren(parts, includeInactive: true);
         var plain = true;
         var emitters = 0;
-        for (var i = 0; i < Parts.Count && plain; i++)
+        for (var i = 0; i < parts.Count && plain; i++)
         {
-            switch (Parts[i])
+            switch (parts[i])
             {
                 case ParticleEmitter emitter:
                     if (emitter.AutoDestroyWhenDead) plain = false;
@@ -193,20 +195,20 @@ public class MissileComponent : Component
                 case MeshRenderer:
                     break;
                 default:
-                    plain = ReferenceEquals(Parts[i], this);
+                    plain = ReferenceEquals(parts[i], this);
                     break;
             }
         }
         if (plain && _emitters is null)
         {
             _emitters = new List<ParticleEmitter>(emitters);
-            for (var i = 0; i < Parts.Count; i++)
+            for (var i = 0; i < parts.Count; i++)
             {
-                if (Parts[i] is ParticleEmitter emitter) _emitters.Add(emitter);
+                if (parts[i] is ParticleEmitter emitter) _emitters.Add(emitter);
             }
         }
         plain = plain && _emitters!.Count == emitters;
-        Parts.Clear();
+        parts.Clear();
         return plain;
     }
 

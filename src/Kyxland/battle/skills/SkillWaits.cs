@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Kyxland.Engine;
 
 namespace Kyxland.Battle;
@@ -9,12 +10,12 @@ namespace Kyxland.Battle;
 internal static class SkillWaits
 {
     // A cache, not run state: a wait holds only its length.
-    private static readonly Dictionary<float, WaitSeconds> Waits = new();
+    private static readonly ConcurrentDictionary<float, WaitSeconds> Waits = new();
 
     /// <summary>The wait of <paramref name="seconds"/> scaled seconds.</summary>
     public static WaitSeconds For(float seconds)
     {
-        if (!Waits.TryGetValue(seconds, out var wait)) Waits[seconds] = wait = new WaitSeconds(seconds);
-        return wait;
+        // Two threads that miss together keep the first wait made; either serves.
+        return Waits.TryGetValue(seconds, out var wait) ? wait : Waits.GetOrAdd(seconds, new WaitSeconds(seconds));
     }
 }

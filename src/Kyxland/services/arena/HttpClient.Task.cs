@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Kyxland.Engine;
 
@@ -23,7 +24,7 @@ public sealed partial class HttpClient
         private static readonly IReadOnlyDictionary<string, string> KeepAlive = new Dictionary<string, string> { ["Connection"] = "keep-alive" }.AsReadOnly();
         private static readonly Type[] ReceiverParameters = [typeof(int), typeof(int), typeof(string), typeof(string), typeof(string), typeof(object)];
         // A cache, not run state: the receiving method of a receiver type and name, found once by reflection.
-        private static readonly Dictionary<(Type, string), MethodInfo?> Receivers = new();
+        private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Receivers = new();
 
         /// <summary>The request's id.</summary>
         public int m_taskId;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 namespace Kyxland.UIKit;
 
 /// <summary>
@@ -8,7 +9,7 @@ namespace Kyxland.UIKit;
 internal struct ObjectNameKey(string prefix)
 {
     // A cache, not run state: a key is made of its prefix and name alone.
-    private static readonly Dictionary<(string Prefix, string Name), string> Known = new();
+    private static readonly ConcurrentDictionary<(string Prefix, string Name), string> Known = new();
     private string? _name;
     private string? _key;
 

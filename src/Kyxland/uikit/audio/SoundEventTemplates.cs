@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Kyxland.Engine;
 
 namespace Kyxland.UIKit;
@@ -17,8 +18,8 @@ public static class SoundEventTemplates
 
     // A cache, not run state: paths by event name and copy names by template name, so that playing a
     // sound builds no string.
-    private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> CopyNames = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> Paths = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> CopyNames = new(StringComparer.Ordinal);
 
     static SoundEventTemplates() => Register();
 

@@ -16,6 +16,7 @@ namespace Kyxland.Tests.Battle.Effects;
 /// fx-aura.png), and the same hit and bolt from the developer tools (fx-tester-hit-fire.png,
 /// fx-launch-half.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class EffectDisplayTests : IDisposable
 {
     private readonly EffectScope _fx;

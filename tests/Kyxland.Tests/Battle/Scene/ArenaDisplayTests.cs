@@ -1,11 +1,13 @@
 using System.Numerics;
 using Kyxland.Battle;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
 namespace Kyxland.Tests.Battle.Scene;
 
 /// <summary>The arenas drawn through raylib under the battle camera, saved beside the test assembly. Needs a display.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class ArenaDisplayTests
 {
     private static int Brightness((int R, int G, int B) c) => c.R + c.G + c.B;

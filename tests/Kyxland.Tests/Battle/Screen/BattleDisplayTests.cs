@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.Screens;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
@@ -11,6 +12,7 @@ namespace Kyxland.Tests.Battle.Screen;
 /// The battle screen over the built pack drawn through raylib and saved beside the test assembly
 /// (battle-first.png, battle-pause.png, battle-result.png, loot-standin.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class BattleDisplayTests
 {
     private static DisplayShot Shot(BattleRun run, string name) => DisplayShot.Paint(run.Host.World, Path.Combine(AppContext.BaseDirectory, name));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Database;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Xunit;
 
@@ -11,6 +12,7 @@ namespace Kyxland.Tests.Battle.Skills;
 /// and its hit at the target, and the whirlwind's ring around its caster. Pictures kept beside the
 /// tests (firebolt-flight.png, firebolt-hit.png, whirlwind-ring.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class SkillDisplayTests
 {
     private static Kyxland.GameData.ActiveSkillTrigger Trigger(string skill) => KyxMain.Instance.GetActiveSkill(skill)!.skill_triggers![0];

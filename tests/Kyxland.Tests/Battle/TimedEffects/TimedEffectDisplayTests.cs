@@ -3,6 +3,7 @@ using Kyxland.Battle;
 using Kyxland.Database;
 using Kyxland.Engine;
 using Kyxland.GameData;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Xunit;
 using static Kyxland.Tests.Battle.Skills.SkillRecords;
@@ -15,6 +16,7 @@ namespace Kyxland.Tests.Battle.TimedEffects;
 /// one, each found by its pixels at the puppet's place. Picture kept beside the tests
 /// (timed-effects.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class TimedEffectDisplayTests
 {
     [DisplayFact]

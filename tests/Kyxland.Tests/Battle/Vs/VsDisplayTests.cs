@@ -2,6 +2,7 @@ using System.Numerics;
 using Kyxland.Battle;
 using Kyxland.Engine;
 using Kyxland.Tests.Battle.Ai;
+using Kyxland.Tests.Support;
 using Kyxland.Tests.UIKit;
 using Kyxland.Tests.Widgets;
 
@@ -13,6 +14,7 @@ namespace Kyxland.Tests.Battle.Vs;
 /// freeze, the opponents casting. Pictures kept beside the tests (vs-lineup.png, vs-arena.png,
 /// vs-fight.png). Needs a display.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class VsDisplayTests
 {
     private static string Saved(string file) => Path.Combine(AppContext.BaseDirectory, file);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kyxland.Database;
 using Kyxland.Engine;
@@ -17,7 +18,7 @@ public class BasicEffectComponent : Component
 
     private static readonly WorldValue<HashSet<string>> ReportedTemplates = new(() => new HashSet<string>(StringComparer.Ordinal));
     // A cache, not run state: template paths by effect name, so that playing an effect builds no string.
-    private static readonly Dictionary<string, string> Paths = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> Paths = new(StringComparer.Ordinal);
 
     /// <summary>The effect ends by itself; otherwise it loops until stopped.</summary>
     public bool one_shot;

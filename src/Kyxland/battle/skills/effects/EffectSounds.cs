@@ -34,18 +34,19 @@ internal static class EffectSounds
         KyxAudioManager.Instance.PlayAudio(name, player, false, true, true);
     }
 
-    // Scratch, not run state: filled and emptied within one call.
-    private static readonly List<KyxAudioBehaviour> Following = new();
+    // Scratch, not run state: filled and emptied within one call, one list per thread.
+    [ThreadStatic] private static List<KyxAudioBehaviour>? Following;
 
     /// <summary>Every sound that follows <paramref name="host"/> sees it gone, as after its removal; for an object kept for reuse.</summary>
     public static void LetGo(SceneObject host)
     {
-        SceneObject.FindAllComponents(Following);
-        for (var i = 0; i < Following.Count; i++)
+        var following = Following ??= new List<KyxAudioBehaviour>();
+        SceneObject.FindAllComponents(following);
+        for (var i = 0; i < following.Count; i++)
         {
-            if (ReferenceEquals(Following[i].audio_host, host)) Following[i].audio_host = null;
+            if (ReferenceEquals(following[i].audio_host, host)) following[i].audio_host = null;
         }
-        Following.Clear();
+        following.Clear();
     }
 
     private static bool Exists(string name, string owner)
