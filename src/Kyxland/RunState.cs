@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kyxland.Engine;
 
 namespace Kyxland;
@@ -42,9 +43,10 @@ public sealed class RunState : EngineSystem
 }
 
 /// <summary>
-/// One piece of run state, held by the running world's <see cref="RunState"/>. The value last read or
-/// written is kept with its world in one pair, so a read in the same world costs one reference compare, and
-/// a thread running another world (tests side by side) reads the pair whole: never one world's value for another.
+/// One piece of run state, held by the running world's <see cref="RunState"/>. The slot keeps the last world it
+/// was read in with that world's state, in one pair, so a read in the same world costs one reference compare and
+/// one array read, and a thread running another world (tests side by side) reads the pair whole: never one
+/// world's value for another.
 /// </summary>
 /// <typeparam name="T">The held object.</typeparam>
 public sealed class WorldSlot<T> where T : class
@@ -52,9 +54,9 @@ public sealed class WorldSlot<T> where T : class
     private readonly int _slot = RunState.NewSlot();
     private readonly Func<T>? _create;
 
-    // The world and its value last seen; null when nothing is kept (the detached state is never kept here).
-    // Replaced whole, never changed, so that a read sees a world and its own value.
-    private Kept? _kept;
+    // The world last seen and its run state, as one pair replaced whole, so that a read never takes one
+    // world's state for another's; made once per world, so a value that changes costs nothing.
+    private Bound? _bound;
 
     /// <summary>A slot empty until set, or made by <paramref name="create"/> on first use.</summary>
     public WorldSlot(Func<T>? create = null) => _create = create;
@@ -62,59 +64,41 @@ public sealed class WorldSlot<T> where T : class
     /// <summary>The running world's value, made on first use; for a slot without a maker, as <see cref="Value"/>.</summary>
     public T Get()
     {
-        var world = World.Current;
-        var kept = _kept;
-        if (kept is not null && ReferenceEquals(world, kept.World)) return kept.Value;
-        return Made(world);
+        var state = StateOf(World.Current);
+        return Unsafe.As<T?>(state[_slot]) ?? Made(state);
     }
 
     /// <summary>The running world's value, or null when it has none.</summary>
     public T? Value
     {
-        get
-        {
-            var world = World.Current;
-            var kept = _kept;
-            if (kept is not null && ReferenceEquals(world, kept.World)) return kept.Value;
-            return Keep(world, (T?)RunState.Of(world)[_slot]);
-        }
-        set
-        {
-            var world = World.Current;
-            RunState.Of(world)[_slot] = value;
-            Keep(world, value);
-        }
+        get => Unsafe.As<T?>(StateOf(World.Current)[_slot]);
+        set => StateOf(World.Current)[_slot] = value;
     }
 
     /// <summary>Forgets the running world's value; the next <see cref="Get"/> makes a new one.</summary>
     public void Forget() => Value = null;
 
-    private T Made(World? world)
+    private RunState StateOf(World? world)
     {
+        var bound = _bound;
+        if (bound is not null && ReferenceEquals(world, bound.World)) return bound.State;
         var state = RunState.Of(world);
-        var value = (T?)state[_slot];
-        if (value is null)
-        {
-            value = _create is null ? throw new InvalidOperationException($"The run state {typeof(T).Name} is not set.") : _create();
-            state[_slot] = value;
-        }
-        return Keep(world, value)!;
+        // The detached state is not kept: each thread has its own.
+        if (world is not null) _bound = new Bound(world, state);
+        return state;
     }
 
-    private T? Keep(World? world, T? value)
+    private T Made(RunState state)
     {
-        // A value is kept only while it is set: an empty slot is read again, so that a value set through
-        // another path of the same world is seen.
-        // A value of the detached state is not kept either: each thread has its own.
-        if (value is null || world is null) _kept = null;
-        else if (_kept is not { } kept || !ReferenceEquals(kept.World, world) || !ReferenceEquals(kept.Value, value)) _kept = new Kept(world, value);
+        var value = _create is null ? throw new InvalidOperationException($"The run state {typeof(T).Name} is not set.") : _create();
+        state[_slot] = value;
         return value;
     }
 
-    private sealed class Kept(World world, T value)
+    private sealed class Bound(World world, RunState state)
     {
         public readonly World World = world;
-        public readonly T Value = value;
+        public readonly RunState State = state;
     }
 }
 
