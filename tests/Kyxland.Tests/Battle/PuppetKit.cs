@@ -21,9 +21,6 @@ public sealed class PuppetKit : GameScope
         BootEmptyScene();
     }
 
-    /// <summary>The built content pack, <see cref="TestPack.Store"/>.</summary>
-    public static ResourceStore Pack => TestPack.Store;
-
     /// <summary>A save record of a hero at a level wearing its profile's first gear set, as a new game makes it.</summary>
     public static KyxGamer.KyxPuppetSaveData SaveOf(string profileId, int level = 1)
     {

@@ -20,7 +20,7 @@ public class SkillDisplayTests
     [DisplayFact]
     public void AFireBoltIsSeenInFlightBetweenThePuppets()
     {
-        using var kit = new BattleTestKit(PuppetKit.Pack, documents: true);
+        using var kit = new BattleTestKit(TestPack.Store, documents: true);
         var eye = BattleShot.BattleCamera();
         var mage = kit.Hero(-4f, 0f, yaw: 90f);
         var target = kit.Enemy(4f, 0f, yaw: -90f);
@@ -37,7 +37,7 @@ public class SkillDisplayTests
     [DisplayFact]
     public void AFireBoltBurstsAtItsTargetAndLeavesItBurning()
     {
-        using var kit = new BattleTestKit(PuppetKit.Pack, documents: true);
+        using var kit = new BattleTestKit(TestPack.Store, documents: true);
         var eye = BattleShot.BattleCamera();
         var mage = kit.Hero(-4f, 0f, yaw: 90f);
         var target = kit.Enemy(4f, 0f, yaw: -90f);
@@ -67,7 +67,7 @@ public class SkillDisplayTests
     [DisplayFact]
     public void TheWhirlwindStirsTheGroundAroundItsCaster()
     {
-        using var kit = new BattleTestKit(PuppetKit.Pack, documents: true);
+        using var kit = new BattleTestKit(TestPack.Store, documents: true);
         var eye = BattleShot.BattleCamera();
         var barbarian = kit.Hero(-4f, 0f);
         var still = BattleShot.Paint(kit.Host.World, eye, "whirlwind-before.png");

@@ -22,7 +22,7 @@ public class TimedEffectDisplayTests
     [DisplayFact]
     public void TheAuraTheBuffTheStunAndTheBurnEachShowAtTheirPuppet()
     {
-        using var kit = new BattleTestKit(PuppetKit.Pack, documents: true);
+        using var kit = new BattleTestKit(TestPack.Store, documents: true);
         var eye = BattleShot.BattleCamera();
         var paladin = kit.Hero(-5f, 0f);
         var friend = kit.Hero(-2f, 0f);
